@@ -1,0 +1,114 @@
+using System.Text.Json;
+using RamYard.Engine;
+using RamYard.Engine.Desktop;
+using RamYard.Game;
+
+namespace RamYard.App;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var (line, error) = CommandLine.Parse(args);
+        if (line == null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine();
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+
+        if (line.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        return Run(line);
+    }
+
+    public static int Run(CommandLine line)
+    {
+        var dataDir = DataFolder.Resolve(line.DataDir);
+        using var world = new World(new WorldOptions
+        {
+            DataDirectory = dataDir,
+            Seed = line.Seed ?? (ulong)Environment.TickCount64,
+            LogToStandardError = true,
+        });
+        world.Log.Info($"RamYard, data in {dataDir}, seed {world.Random.Seed}.");
+        GameBuild.Register(world);
+        GameBuild.Apply(world, new RunOptions
+        {
+            Scene = line.Scene,
+            Mode = line.Mode,
+            Level = line.Level,
+            Car = line.Car,
+            Autoplay = line.Autoplay,
+            UntilResult = line.UntilResult,
+        });
+
+        var first = line.Scene ?? world.Scenes.BuildList[0].Name;
+        if (!world.Scenes.Contains(first))
+        {
+            Console.Error.WriteLine($"There is no scene named '{first}'. Scenes: {string.Join(", ", world.Scenes.BuildList.Select(s => s.Name))}.");
+            return 2;
+        }
+
+        world.Scenes.LoadScene(first);
+        var started = System.Diagnostics.Stopwatch.StartNew();
+        int status;
+        var summary = new Dictionary<string, object?>();
+        if (line.Headless)
+        {
+            status = RunHeadless(world, line);
+        }
+        else
+        {
+            status = DesktopHost.Run(world, new DesktopRunOptions
+            {
+                Frames = line.Frames,
+                Seconds = line.Seconds,
+                ScreenshotPath = line.Screenshot,
+                StopWhen = w => ShouldStop(w, line),
+                Summary = summary,
+            });
+        }
+
+        summary["scene"] = world.Scenes.ActiveSceneName;
+        summary["frames"] = world.Time.FrameCount;
+        summary["gameSeconds"] = Math.Round(world.Time.Time, 3);
+        summary["realSeconds"] = Math.Round(line.Headless ? world.Time.RealTimeSinceStartup : started.Elapsed.TotalSeconds, 3);
+        GameBuild.AddSummary(world, summary);
+        world.Quit();
+        Console.WriteLine("summary: " + JsonSerializer.Serialize(summary));
+        return status;
+    }
+
+    private static int RunHeadless(World world, CommandLine line)
+    {
+        const double frameTime = 1.0 / 60.0;
+        while (!world.QuitRequested)
+        {
+            world.RunFrame(frameTime, world.RunOverlayPass);
+            if (line.Frames is { } f && world.Time.FrameCount >= f)
+            {
+                break;
+            }
+
+            if (line.Seconds is { } s && world.Time.RealTimeSinceStartup >= s - 1e-9)
+            {
+                break;
+            }
+
+            if (ShouldStop(world, line))
+            {
+                break;
+            }
+        }
+
+        return 0;
+    }
+
+    private static bool ShouldStop(World world, CommandLine line) => line.UntilResult && GameBuild.ResultFinished(world);
+}

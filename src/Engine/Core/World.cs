@@ -1,0 +1,1008 @@
+using System.Numerics;
+
+namespace RamYard.Engine;
+
+/// <summary>Everything a world needs from its host at creation.</summary>
+public sealed class WorldOptions
+{
+    /// <summary>Folder for the store, the log and the analytics file; null keeps everything in memory.</summary>
+    public string? DataDirectory { get; init; }
+
+    public ulong Seed { get; init; } = 1;
+
+    public bool LogToStandardError { get; init; }
+
+    /// <summary>Wall clock for game code (dates of bonuses and unlocks); the system clock when null.</summary>
+    public IWallClock? WallClock { get; init; }
+
+    public PlatformInfo? Platform { get; init; }
+}
+
+/// <summary>
+/// The runtime: objects, components, time, timed sequences, scenes, physics, audio, widgets and the store of one game.
+/// A host (headless or desktop) drives it frame by frame with <see cref="RunFrame"/>.
+/// </summary>
+public sealed partial class World : IDisposable
+{
+    [ThreadStatic]
+    private static World? current;
+
+    private readonly List<GameObject?> live = [];
+    private readonly List<GameObject> roots = [];
+    private readonly Dictionary<string, List<GameObject>> byTag = new(StringComparer.Ordinal);
+    private readonly BehaviourList updates = new(static (b, i) => b.UpdateSlot = i);
+    private readonly BehaviourList lateUpdates = new(static (b, i) => b.LateUpdateSlot = i);
+    private readonly BehaviourList fixedUpdates = new(static (b, i) => b.FixedUpdateSlot = i);
+    private readonly BehaviourList guis = new(static (b, i) => b.GuiSlot = i);
+    private readonly List<Behaviour> startQueue = [];
+    private readonly List<GameObject> destroyQueue = [];
+    private readonly List<(GameObject Target, double Due)> delayedDestroys = [];
+    private readonly Stack<List<GameObject>> batches = new();
+    private int nextObjectId;
+    private int liveHoles;
+    private bool disposed;
+
+    public World(WorldOptions? options = null)
+    {
+        options ??= new WorldOptions();
+        DataDirectory = options.DataDirectory;
+        Time = new GameClock();
+        Log = new RuntimeLog(
+            DataDirectory == null ? null : System.IO.Path.Combine(DataDirectory, "ramyard.log"),
+            options.LogToStandardError);
+        Random = new RandomSource(options.Seed);
+        Platform = options.Platform ?? new PlatformInfo();
+        Quality = new QualitySettings(this);
+        Clock = options.WallClock ?? new SystemWallClock();
+        Input = new InputState();
+        Coroutines = new CoroutineScheduler(this);
+        Scenes = new SceneManager(this);
+        Store = KeyValueStore.Open(DataDirectory, Log);
+        Physics = new PhysicsWorld(this);
+        Audio = new AudioSystem(this);
+        Ui = new UiSystem(this);
+        Overlay = new OverlayPass();
+        Tweens = new TweenSystem(this);
+        Services = new PlatformServices(this);
+        MakeCurrent();
+    }
+
+    /// <summary>The world of this thread; game code and <c>new GameObject()</c> use it.</summary>
+    public static World Current => current ?? throw new InvalidOperationException("No world is current on this thread.");
+
+    public static World? CurrentOrNull => current;
+
+    public string? DataDirectory { get; }
+
+    public GameClock Time { get; }
+
+    public RuntimeLog Log { get; }
+
+    public RandomSource Random { get; }
+
+    public PlatformInfo Platform { get; }
+
+    public QualitySettings Quality { get; }
+
+    public IWallClock Clock { get; set; }
+
+    public InputState Input { get; }
+
+    public CoroutineScheduler Coroutines { get; }
+
+    public SceneManager Scenes { get; }
+
+    public KeyValueStore Store { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public AudioSystem Audio { get; }
+
+    public UiSystem Ui { get; }
+
+    public OverlayPass Overlay { get; }
+
+    public TweenSystem Tweens { get; }
+
+    public PlatformServices Services { get; }
+
+    public RenderSettings RenderSettings { get; private set; } = new();
+
+    /// <summary>How many times game code asked to release unreferenced assets.</summary>
+    public int AssetReleaseRequests { get; private set; }
+
+    /// <summary>Raised when game code asks to release unreferenced assets; a renderer may drop unused uploads.</summary>
+    public event Action? AssetsReleaseRequested;
+
+    /// <summary>Set by a quit request; the host stops after the current frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public bool HasQuit { get; private set; }
+
+    public void MakeCurrent() => current = this;
+
+    public int ObjectCount => live.Count - liveHoles;
+
+    internal int NextObjectId() => ++nextObjectId;
+
+    // ---------------------------------------------------------------- frame
+
+    /// <summary>
+    /// One frame: time, physics, Update, timed sequences, tweens, LateUpdate, then <paramref name="draw"/>
+    /// (the host draws and runs <see cref="RunOverlayPass"/>), then deferred destroys and a pending scene change.
+    /// </summary>
+    public void RunFrame(double realDeltaSeconds, Action? draw = null)
+    {
+        MakeCurrent();
+        Time.Advance(realDeltaSeconds);
+        Ui.ProcessInput();
+        Physics.Simulate(Time.DeltaTime);
+        RunStarts();
+        Run(updates, static b => b.Update(), "Update");
+        Coroutines.Run();
+        Tweens.Advance();
+        Run(lateUpdates, static b => b.LateUpdate(), "LateUpdate");
+        Audio.Advance(Time.UnscaledDeltaTime);
+        draw?.Invoke();
+        EndFrame();
+        Input.EndFrame();
+        Log.Flush();
+    }
+
+    /// <summary>The overlay pass: every active behaviour that overrides OnGui draws into <see cref="Overlay"/>.</summary>
+    public void RunOverlayPass()
+    {
+        Overlay.Begin(Platform.ScreenWidth, Platform.ScreenHeight);
+        var gui = Overlay;
+        var count = guis.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = guis[i];
+            if (b != null && b.Started && b.IsActiveAndEnabled)
+            {
+                try
+                {
+                    b.OnGui(gui);
+                }
+                catch (Exception e)
+                {
+                    Log.Error($"Exception in OnGui of {b}: {e}");
+                }
+            }
+        }
+
+        Overlay.End();
+    }
+
+    internal void RunFixedUpdates() => Run(fixedUpdates, static b => b.FixedUpdate(), "FixedUpdate", requireStarted: false);
+
+    private void Run(BehaviourList list, Action<Behaviour> call, string what, bool requireStarted = true)
+    {
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = list[i];
+            if (b == null || (requireStarted && !b.Started) || !b.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            try
+            {
+                call(b);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Exception in {what} of {b}: {e}");
+            }
+        }
+    }
+
+    private void RunStarts()
+    {
+        // Starts queued by other Starts run in the same pass.
+        for (var i = 0; i < startQueue.Count; i++)
+        {
+            var b = startQueue[i];
+            if (b.Started || b.IsDestroyed)
+            {
+                b.StartQueued = false;
+                continue;
+            }
+
+            if (!b.IsActiveAndEnabled)
+            {
+                b.StartQueued = false;
+                continue;
+            }
+
+            b.Started = true;
+            b.StartQueued = false;
+            try
+            {
+                b.Start();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Exception in Start of {b}: {e}");
+            }
+        }
+
+        startQueue.Clear();
+    }
+
+    private void EndFrame()
+    {
+        if (delayedDestroys.Count > 0)
+        {
+            for (var i = delayedDestroys.Count - 1; i >= 0; i--)
+            {
+                if (delayedDestroys[i].Due <= Time.Time)
+                {
+                    var target = delayedDestroys[i].Target;
+                    delayedDestroys.RemoveAt(i);
+                    Destroy(target);
+                }
+            }
+        }
+
+        ProcessComponentDestroys();
+
+        // Destroys requested by OnDestroy callbacks are handled in the same pass.
+        for (var i = 0; i < destroyQueue.Count; i++)
+        {
+            DestroyNow(destroyQueue[i]);
+        }
+
+        destroyQueue.Clear();
+        Scenes.EndOfFrame();
+        Physics.FlushRemovals();
+        if (liveHoles > 256 && liveHoles > live.Count / 2)
+        {
+            Compact();
+        }
+
+        updates.CompactIfSparse();
+        lateUpdates.CompactIfSparse();
+        fixedUpdates.CompactIfSparse();
+        guis.CompactIfSparse();
+    }
+
+    private void Compact()
+    {
+        var w = 0;
+        for (var i = 0; i < live.Count; i++)
+        {
+            var go = live[i];
+            if (go == null)
+            {
+                continue;
+            }
+
+            go.LiveIndex = w;
+            live[w++] = go;
+        }
+
+        live.RemoveRange(w, live.Count - w);
+        liveHoles = 0;
+    }
+
+    // ---------------------------------------------------------------- creation and batches
+
+    /// <summary>
+    /// Runs <paramref name="build"/> with object wake-up deferred: the objects it creates wake (Awake, OnEnable) together
+    /// when it returns, after their fields have been set. Scene builders and prefabs use this.
+    /// </summary>
+    public T Build<T>(Func<T> build)
+    {
+        BeginBatch();
+        try
+        {
+            return build();
+        }
+        finally
+        {
+            ActivateBatch(EndBatch());
+        }
+    }
+
+    public void Build(Action build) => Build(() =>
+    {
+        build();
+        return 0;
+    });
+
+    internal void BeginBatch() => batches.Push([]);
+
+    internal List<GameObject> EndBatch() => batches.Pop();
+
+    internal bool InBatch => batches.Count > 0;
+
+    internal void OnObjectCreated(GameObject go)
+    {
+        roots.Add(go);
+        if (batches.Count > 0)
+        {
+            go.Pending = true;
+            batches.Peek().Add(go);
+            return;
+        }
+
+        Register(go);
+    }
+
+    /// <summary>Hands built objects to the world and wakes those that are active, in creation order.</summary>
+    internal void ActivateBatch(List<GameObject> batch)
+    {
+        if (batches.Count > 0)
+        {
+            // Nested inside a scene build: the outer batch wakes everything at once.
+            batches.Peek().AddRange(batch);
+            return;
+        }
+
+        foreach (var go in batch)
+        {
+            if (go.IsDestroyed)
+            {
+                continue;
+            }
+
+            go.Pending = false;
+            Register(go);
+        }
+
+        foreach (var go in batch)
+        {
+            go.ActiveInHierarchy = ComputeActiveInHierarchy(go);
+        }
+
+        foreach (var go in batch)
+        {
+            if (!go.IsDestroyed && !go.IsDestroyRequested && go.ActiveInHierarchy)
+            {
+                WakeObject(go);
+            }
+        }
+    }
+
+    private static bool ComputeActiveInHierarchy(GameObject go)
+    {
+        for (var t = go.Transform; t != null; t = t.Parent)
+        {
+            if (!t.GameObject.ActiveSelf)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private void Register(GameObject go)
+    {
+        go.LiveIndex = live.Count;
+        live.Add(go);
+        AddToTagIndex(go, go.Tag);
+        foreach (var c in go.Components)
+        {
+            RegisterComponent(c);
+        }
+    }
+
+    private void RegisterComponent(Component c)
+    {
+        if (c is not Behaviour b)
+        {
+            return;
+        }
+
+        var hooks = BehaviourHooks.Of(b.GetType());
+        if (hooks.Update && b.UpdateSlot < 0)
+        {
+            updates.Add(b);
+        }
+
+        if (hooks.LateUpdate && b.LateUpdateSlot < 0)
+        {
+            lateUpdates.Add(b);
+        }
+
+        if (hooks.FixedUpdate && b.FixedUpdateSlot < 0)
+        {
+            fixedUpdates.Add(b);
+        }
+
+        if (hooks.OnGui && b.GuiSlot < 0)
+        {
+            guis.Add(b);
+        }
+    }
+
+    private void UnregisterComponent(Component c)
+    {
+        if (c is not Behaviour b)
+        {
+            return;
+        }
+
+        updates.Remove(b.UpdateSlot);
+        lateUpdates.Remove(b.LateUpdateSlot);
+        fixedUpdates.Remove(b.FixedUpdateSlot);
+        guis.Remove(b.GuiSlot);
+        b.UpdateSlot = b.LateUpdateSlot = b.FixedUpdateSlot = b.GuiSlot = -1;
+    }
+
+    internal void OnComponentAdded(GameObject go, Component c)
+    {
+        if (go.Pending)
+        {
+            return;
+        }
+
+        RegisterComponent(c);
+        if (go.ActiveInHierarchy)
+        {
+            Wake(c);
+        }
+    }
+
+    /// <summary>Instantiates a prefab at a position and rotation; its objects wake once all are built and placed.</summary>
+    public GameObject Instantiate(Prefab prefab, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(prefab);
+        BeginBatch();
+        GameObject root;
+        try
+        {
+            root = prefab.Build(this);
+            if (parent != null)
+            {
+                root.Transform.SetParent(parent, false);
+            }
+
+            root.Transform.Position = position;
+            root.Transform.Rotation = rotation;
+        }
+        finally
+        {
+            ActivateBatch(EndBatch());
+        }
+
+        return root;
+    }
+
+    public GameObject Instantiate(Prefab prefab) => Instantiate(prefab, Vector3.Zero, Quaternion.Identity);
+
+    // ---------------------------------------------------------------- activation
+
+    private void WakeObject(GameObject go)
+    {
+        var comps = go.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (!go.ActiveInHierarchy || go.IsDestroyed)
+            {
+                return;
+            }
+
+            Wake(comps[i]);
+        }
+    }
+
+    private void Wake(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            Call(c, static x => x.Awake(), "Awake");
+            if (!c.GameObject.ActiveInHierarchy || c.IsDestroyed)
+            {
+                return;
+            }
+        }
+
+        if (c.Enabled && !c.EnableCalled)
+        {
+            c.EnableCalled = true;
+            Call(c, static x => x.OnEnable(), "OnEnable");
+            if (c is Behaviour { Started: false, StartQueued: false } b)
+            {
+                b.StartQueued = true;
+                startQueue.Add(b);
+            }
+        }
+    }
+
+    private void Sleep(Component c)
+    {
+        if (!c.EnableCalled)
+        {
+            return;
+        }
+
+        c.EnableCalled = false;
+        Call(c, static x => x.OnDisable(), "OnDisable");
+    }
+
+    private void Call(Component c, Action<Component> hook, string what)
+    {
+        try
+        {
+            hook(c);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Exception in {what} of {c}: {e}");
+        }
+    }
+
+    internal void OnBehaviourEnabledChanged(Behaviour b)
+    {
+        var go = b.GameObjectOrNull;
+        if (go == null || go.Pending || go.IsDestroyed || !go.ActiveInHierarchy || !b.Awoken)
+        {
+            return;
+        }
+
+        if (b.Enabled)
+        {
+            Wake(b);
+        }
+        else
+        {
+            Sleep(b);
+        }
+    }
+
+    internal void OnActiveChanged(GameObject go)
+    {
+        if (go.Pending || go.IsDestroyed)
+        {
+            return;
+        }
+
+        var parentActive = go.Transform.Parent?.GameObject.ActiveInHierarchy ?? true;
+        Propagate(go, parentActive);
+    }
+
+    private void Propagate(GameObject go, bool parentActive)
+    {
+        var now = parentActive && go.ActiveSelf;
+        if (now == go.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        go.ActiveInHierarchy = now;
+        if (now)
+        {
+            WakeObject(go);
+        }
+        else
+        {
+            foreach (var c in go.Components)
+            {
+                Sleep(c);
+                if (c is Behaviour b)
+                {
+                    Coroutines.StopAll(b);
+                }
+            }
+        }
+
+        var children = go.Transform.Children;
+        if (children.Count == 0)
+        {
+            return;
+        }
+
+        var snapshot = children.ToArray();
+        foreach (var child in snapshot)
+        {
+            if (child.Parent == go.Transform)
+            {
+                Propagate(child.GameObject, go.ActiveInHierarchy);
+            }
+        }
+    }
+
+    // ---------------------------------------------------------------- destruction
+
+    /// <summary>Destroys an object and its children at the end of the frame, or once <paramref name="delaySeconds"/> of game time have passed.</summary>
+    public void Destroy(GameObject? target, float delaySeconds = 0f)
+    {
+        if (target == null || target.IsDestroyed)
+        {
+            return;
+        }
+
+        if (delaySeconds > 0f)
+        {
+            delayedDestroys.Add((target, Time.Time + delaySeconds));
+            return;
+        }
+
+        if (!target.IsDestroyRequested)
+        {
+            target.IsDestroyRequested = true;
+            destroyQueue.Add(target);
+        }
+    }
+
+    /// <summary>Removes one component at the end of the frame.</summary>
+    public void Destroy(Component? component)
+    {
+        if (component == null || component.IsDestroyed)
+        {
+            return;
+        }
+
+        pendingComponentDestroys.Add(component);
+    }
+
+    private readonly List<Component> pendingComponentDestroys = [];
+
+    private void DestroyNow(GameObject go)
+    {
+        if (go.IsDestroyed)
+        {
+            return;
+        }
+
+        if (go.ActiveInHierarchy && !go.Pending)
+        {
+            // Switch the whole tree off first, as a deactivation would.
+            go.SetActiveSelfInternal(false);
+            Propagate(go, go.Transform.Parent?.GameObject.ActiveInHierarchy ?? true);
+        }
+
+        DestroyTree(go);
+        var parent = go.Transform.Parent;
+        if (parent != null)
+        {
+            parent.DetachChildForDestroy(go.Transform);
+            go.Transform.ClearParentForDestroy();
+        }
+        else
+        {
+            roots.Remove(go);
+        }
+    }
+
+    private void DestroyTree(GameObject go)
+    {
+        foreach (var c in go.Components)
+        {
+            if (c.Awoken && !c.IsDestroyed)
+            {
+                Call(c, static x => x.OnDestroy(), "OnDestroy");
+            }
+
+            c.IsDestroyed = true;
+            if (c is Behaviour b)
+            {
+                Coroutines.StopAll(b);
+            }
+
+            UnregisterComponent(c);
+        }
+
+        go.IsDestroyed = true;
+        go.IsDestroyRequested = true;
+        RemoveFromTagIndex(go, go.Tag);
+        if (go.LiveIndex >= 0)
+        {
+            live[go.LiveIndex] = null;
+            go.LiveIndex = -1;
+            liveHoles++;
+        }
+
+        foreach (var child in go.Transform.Children.ToArray())
+        {
+            DestroyTree(child.GameObject);
+        }
+    }
+
+    private void ProcessComponentDestroys()
+    {
+        foreach (var c in pendingComponentDestroys)
+        {
+            if (c.IsDestroyed || c.GameObjectOrNull == null)
+            {
+                continue;
+            }
+
+            Sleep(c);
+            if (c.Awoken)
+            {
+                Call(c, static x => x.OnDestroy(), "OnDestroy");
+            }
+
+            c.IsDestroyed = true;
+            if (c is Behaviour b)
+            {
+                Coroutines.StopAll(b);
+            }
+
+            UnregisterComponent(c);
+            c.GameObject.RemoveComponentInternal(c);
+        }
+
+        pendingComponentDestroys.Clear();
+    }
+
+    /// <summary>Keeps the object's root alive across scene loads.</summary>
+    public void DontDestroyOnLoad(GameObject go) => go.Transform.Root.GameObject.SurvivesSceneLoads = true;
+
+    /// <summary>Destroys at once every root object that does not survive scene loads (scene hand-over).</summary>
+    internal void UnloadSceneObjects(HashSet<GameObject>? keep)
+    {
+        ProcessComponentDestroys();
+        foreach (var root in roots.ToArray())
+        {
+            if (!root.SurvivesSceneLoads && !root.Pending && (keep == null || !keep.Contains(root)))
+            {
+                DestroyNow(root);
+            }
+        }
+
+        delayedDestroys.RemoveAll(d => d.Target.IsDestroyed);
+        RenderSettings = new RenderSettings();
+    }
+
+    /// <summary>Asks the host to release assets nothing refers to any more.</summary>
+    public void ReleaseUnusedAssets()
+    {
+        AssetReleaseRequests++;
+        AssetsReleaseRequested?.Invoke();
+    }
+
+    // ---------------------------------------------------------------- roots and tags
+
+    internal void AddRoot(GameObject go)
+    {
+        if (!roots.Contains(go))
+        {
+            roots.Add(go);
+        }
+    }
+
+    internal void RemoveRoot(GameObject go) => roots.Remove(go);
+
+    internal int RootIndex(GameObject go) => roots.IndexOf(go);
+
+    /// <summary>Root objects in creation order, inactive ones included.</summary>
+    public IReadOnlyList<GameObject> Roots => roots;
+
+    internal void OnTagChanged(GameObject go, string old)
+    {
+        if (go.Pending || go.IsDestroyed)
+        {
+            return;
+        }
+
+        RemoveFromTagIndex(go, old);
+        AddToTagIndex(go, go.Tag);
+    }
+
+    private void AddToTagIndex(GameObject go, string tag)
+    {
+        if (!byTag.TryGetValue(tag, out var list))
+        {
+            byTag[tag] = list = [];
+        }
+
+        list.Add(go);
+    }
+
+    private void RemoveFromTagIndex(GameObject go, string tag)
+    {
+        if (byTag.TryGetValue(tag, out var list))
+        {
+            list.Remove(go);
+        }
+    }
+
+    // ---------------------------------------------------------------- lookups
+
+    /// <summary>The first active object with this tag, in creation order.</summary>
+    public GameObject? FindWithTag(string tag)
+    {
+        if (!byTag.TryGetValue(tag, out var list))
+        {
+            return null;
+        }
+
+        foreach (var go in list)
+        {
+            if (go.ActiveInHierarchy && !go.IsDestroyed)
+            {
+                return go;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Every active object with this tag, added to <paramref name="results"/> (no allocation).</summary>
+    public void FindAllWithTag(string tag, List<GameObject> results)
+    {
+        if (!byTag.TryGetValue(tag, out var list))
+        {
+            return;
+        }
+
+        foreach (var go in list)
+        {
+            if (go.ActiveInHierarchy && !go.IsDestroyed)
+            {
+                results.Add(go);
+            }
+        }
+    }
+
+    public List<GameObject> FindAllWithTag(string tag)
+    {
+        var results = new List<GameObject>();
+        FindAllWithTag(tag, results);
+        return results;
+    }
+
+    /// <summary>The first component of type T on an active object, in creation order.</summary>
+    public T? FindObjectOfType<T>()
+        where T : class
+    {
+        foreach (var go in live)
+        {
+            if (go is { ActiveInHierarchy: true, IsDestroyed: false })
+            {
+                var c = go.GetComponent<T>();
+                if (c != null)
+                {
+                    return c;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false)
+        where T : class
+    {
+        var results = new List<T>();
+        foreach (var go in live)
+        {
+            if (go is { IsDestroyed: false } && (includeInactive || go.ActiveInHierarchy))
+            {
+                go.GetComponents(results);
+            }
+        }
+
+        return results;
+    }
+
+    /// <summary>Finds an object by its path of names from a root ("Canvas/Pause/Resume"), inactive ones included.</summary>
+    public GameObject? FindByPath(string path)
+    {
+        var slash = path.IndexOf('/', StringComparison.Ordinal);
+        var rootName = slash < 0 ? path : path[..slash];
+        foreach (var root in roots)
+        {
+            if (root.Name != rootName || root.IsDestroyed || root.Pending)
+            {
+                continue;
+            }
+
+            if (slash < 0)
+            {
+                return root;
+            }
+
+            var found = root.Transform.Find(path[(slash + 1)..]);
+            if (found != null)
+            {
+                return found.GameObject;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Every live object, in creation order (inactive ones included).</summary>
+    public IEnumerable<GameObject> AllObjects()
+    {
+        foreach (var go in live)
+        {
+            if (go != null)
+            {
+                yield return go;
+            }
+        }
+    }
+
+    // ---------------------------------------------------------------- quit
+
+    /// <summary>Asks the host to stop after this frame (the window's close button, a scripted end).</summary>
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Runs the quit callbacks and closes the store, waiting until every write is committed.</summary>
+    public void Quit()
+    {
+        if (HasQuit)
+        {
+            return;
+        }
+
+        HasQuit = true;
+        MakeCurrent();
+        foreach (var go in live.ToArray())
+        {
+            if (go == null)
+            {
+                continue;
+            }
+
+            foreach (var c in go.Components)
+            {
+                if (c.Awoken && !c.IsDestroyed)
+                {
+                    Call(c, static x => x.OnApplicationQuit(), "OnApplicationQuit");
+                }
+            }
+        }
+
+        Store.Close();
+        Log.Info("Quit.");
+        Log.Flush();
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        Quit();
+        Services.Dispose();
+        Physics.Dispose();
+        Log.Dispose();
+        if (current == this)
+        {
+            current = null;
+        }
+    }
+}
+
+public sealed partial class World
+{
+    /// <summary>Removes a built but never activated object tree without any callbacks.</summary>
+    internal void DiscardPending(GameObject root)
+    {
+        void Mark(GameObject go)
+        {
+            go.IsDestroyed = true;
+            go.IsDestroyRequested = true;
+            foreach (var c in go.Components)
+            {
+                c.IsDestroyed = true;
+            }
+
+            foreach (var child in go.Transform.Children)
+            {
+                Mark(child.GameObject);
+            }
+        }
+
+        Mark(root);
+        roots.Remove(root);
+    }
+}

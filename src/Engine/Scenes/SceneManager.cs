@@ -1,0 +1,292 @@
+using System.Collections;
+using System.Diagnostics;
+
+namespace RamYard.Engine;
+
+/// <summary>
+/// A scene of the build list: a name and a builder. The builder creates the scene's objects; in a background
+/// load each <c>yield return</c> ends one slice (a float yielded is the progress so far, 0 to 1).
+/// </summary>
+public sealed class SceneDefinition
+{
+    private readonly Func<World, IEnumerable> build;
+
+    public SceneDefinition(string name, Func<World, IEnumerable> build)
+    {
+        Name = name;
+        this.build = build;
+    }
+
+    public SceneDefinition(string name, Action<World> build)
+        : this(name, w => Once(w, build))
+    {
+    }
+
+    public string Name { get; }
+
+    internal IEnumerator Begin(World world) => build(world).GetEnumerator();
+
+    private static IEnumerable Once(World world, Action<World> build)
+    {
+        build(world);
+        yield break;
+    }
+}
+
+/// <summary>Progress of a background scene load.</summary>
+public sealed class SceneLoadOperation
+{
+    internal SceneLoadOperation(string sceneName) => SceneName = sceneName;
+
+    public string SceneName { get; }
+
+    /// <summary>0 to 1; 1 once the new scene has taken over.</summary>
+    public float Progress { get; internal set; }
+
+    /// <summary>True once the new scene has replaced the old one.</summary>
+    public bool IsDone { get; internal set; }
+
+    /// <summary>True when the scene could not be loaded (unknown name, or a builder that failed).</summary>
+    public bool Failed { get; internal set; }
+
+    public int Slices { get; internal set; }
+}
+
+/// <summary>The build list and scene changes. Every change takes effect at the end of a frame.</summary>
+public sealed class SceneManager
+{
+    private readonly World world;
+    private readonly List<SceneDefinition> buildList = [];
+    private SceneDefinition? pending;
+    private AsyncLoad? loading;
+
+    internal SceneManager(World world) => this.world = world;
+
+    public IReadOnlyList<SceneDefinition> BuildList => buildList;
+
+    /// <summary>Name of the scene that was loaded last; empty before the first load.</summary>
+    public string ActiveSceneName { get; private set; } = "";
+
+    public int ActiveSceneIndex { get; private set; } = -1;
+
+    /// <summary>How many scenes have been loaded in this run.</summary>
+    public int LoadCount { get; private set; }
+
+    /// <summary>
+    /// Real-time budget of background building per frame, in milliseconds; 0 runs exactly one slice a frame
+    /// (what a headless host on a virtual clock wants, so that a load takes the same frames every run).
+    /// </summary>
+    public double SliceBudgetMilliseconds { get; set; }
+
+    public bool IsLoading => pending != null || loading != null;
+
+    public event Action<string>? SceneLoaded;
+
+    public void Add(SceneDefinition scene)
+    {
+        if (buildList.Exists(s => s.Name == scene.Name))
+        {
+            throw new ArgumentException($"The build list already holds a scene named '{scene.Name}'.", nameof(scene));
+        }
+
+        buildList.Add(scene);
+    }
+
+    public int IndexOf(string name) => buildList.FindIndex(s => s.Name == name);
+
+    public bool Contains(string name) => IndexOf(name) >= 0;
+
+    /// <summary>Replaces the current scene by <paramref name="name"/> at the end of this frame.</summary>
+    public bool LoadScene(string name)
+    {
+        var def = Resolve(name);
+        if (def == null)
+        {
+            return false;
+        }
+
+        pending = def;
+        loading = null;
+        return true;
+    }
+
+    public bool LoadScene(int buildIndex)
+    {
+        if (buildIndex < 0 || buildIndex >= buildList.Count)
+        {
+            world.Log.Error($"Cannot load scene number {buildIndex}: the build list holds {buildList.Count} scenes. Staying in '{ActiveSceneName}'.");
+            return false;
+        }
+
+        return LoadScene(buildList[buildIndex].Name);
+    }
+
+    /// <summary>
+    /// Builds <paramref name="name"/> in slices over the next frames while the current scene keeps running,
+    /// and lets it take over the moment it is built.
+    /// </summary>
+    public SceneLoadOperation LoadSceneAsync(string name)
+    {
+        var op = new SceneLoadOperation(name);
+        var def = Resolve(name);
+        if (def == null)
+        {
+            op.Failed = true;
+            return op;
+        }
+
+        loading?.Abandon(world);
+        loading = new AsyncLoad(def, op);
+        return op;
+    }
+
+    private SceneDefinition? Resolve(string name)
+    {
+        var i = IndexOf(name);
+        if (i < 0)
+        {
+            world.Log.Error($"Cannot load scene '{name}': it is not in the build list. Staying in '{ActiveSceneName}'.");
+            return null;
+        }
+
+        return buildList[i];
+    }
+
+    internal void EndOfFrame()
+    {
+        if (pending != null)
+        {
+            var def = pending;
+            pending = null;
+            loading?.Abandon(world);
+            loading = null;
+            LoadNow(def);
+            return;
+        }
+
+        if (loading == null)
+        {
+            return;
+        }
+
+        var load = loading;
+        if (load.RunSlices(world, SliceBudgetMilliseconds))
+        {
+            loading = null;
+            if (load.Operation.Failed)
+            {
+                return;
+            }
+
+            HandOver(load.Definition, load.TakeBatch());
+            load.Operation.Progress = 1f;
+            load.Operation.IsDone = true;
+        }
+    }
+
+    private void LoadNow(SceneDefinition def)
+    {
+        var load = new AsyncLoad(def, new SceneLoadOperation(def.Name));
+        while (!load.RunSlices(world, double.PositiveInfinity))
+        {
+        }
+
+        if (!load.Operation.Failed)
+        {
+            HandOver(def, load.TakeBatch());
+        }
+    }
+
+    private void HandOver(SceneDefinition def, List<GameObject> batch)
+    {
+        world.UnloadSceneObjects(null);
+        ActiveSceneName = def.Name;
+        ActiveSceneIndex = IndexOf(def.Name);
+        LoadCount++;
+        world.Log.Info($"Scene '{def.Name}' loaded.");
+        world.ActivateBatch(batch);
+        SceneLoaded?.Invoke(def.Name);
+    }
+
+    /// <summary>A scene being built in slices; its objects stay out of the world until the hand-over.</summary>
+    private sealed class AsyncLoad(SceneDefinition definition, SceneLoadOperation operation)
+    {
+        private readonly List<GameObject> batch = [];
+        private IEnumerator? routine;
+
+        public SceneDefinition Definition { get; } = definition;
+
+        public SceneLoadOperation Operation { get; } = operation;
+
+        /// <summary>Runs slices within the budget; true when the build has finished (or failed).</summary>
+        public bool RunSlices(World world, double budgetMs)
+        {
+            var watch = Stopwatch.StartNew();
+            do
+            {
+                if (RunOneSlice(world))
+                {
+                    return true;
+                }
+            }
+            while (watch.Elapsed.TotalMilliseconds < budgetMs);
+
+            return false;
+        }
+
+        private bool RunOneSlice(World world)
+        {
+            world.BeginBatch();
+            var finished = false;
+            try
+            {
+                routine ??= Definition.Begin(world);
+                if (routine.MoveNext())
+                {
+                    if (routine.Current is float f)
+                    {
+                        Operation.Progress = Math.Clamp(f, 0f, 0.99f);
+                    }
+                }
+                else
+                {
+                    finished = true;
+                }
+            }
+            catch (Exception e)
+            {
+                world.Log.Error($"Building scene '{Definition.Name}' failed: {e}");
+                Operation.Failed = true;
+                finished = true;
+            }
+            finally
+            {
+                batch.AddRange(world.EndBatch());
+            }
+
+            Operation.Slices++;
+            if (Operation.Failed)
+            {
+                Abandon(world);
+            }
+
+            return finished;
+        }
+
+        public List<GameObject> TakeBatch() => batch;
+
+        /// <summary>Throws away what was built of a load that will not take over.</summary>
+        public void Abandon(World world)
+        {
+            foreach (var go in batch)
+            {
+                if (go.Transform.Parent == null)
+                {
+                    world.DiscardPending(go);
+                }
+            }
+
+            batch.Clear();
+        }
+    }
+}

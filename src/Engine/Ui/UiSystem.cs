@@ -1,0 +1,458 @@
+using System.Numerics;
+
+namespace RamYard.Engine;
+
+/// <summary>Fades a widget subtree and can take it out of pointer handling.</summary>
+public sealed class CanvasGroup : Component
+{
+    public float Alpha { get; set; } = 1f;
+
+    public bool Interactable { get; set; } = true;
+
+    public bool BlocksRaycasts { get; set; } = true;
+}
+
+/// <summary>One widget to draw, in screen pixels, in drawing order.</summary>
+public readonly record struct UiDrawItem(Graphic Graphic, RectF Rect, Color Tint, float Scale);
+
+/// <summary>
+/// Lays out the widget trees of the active canvases, routes the pointer to buttons (the top-most widget that takes the
+/// pointer wins), and moves keyboard and gamepad focus between buttons.
+/// </summary>
+public sealed class UiSystem
+{
+    private readonly World world;
+    private readonly List<Canvas> canvases = [];
+    private readonly List<Canvas> sorted = [];
+    private readonly List<Button> candidates = [];
+    private Button? hovered;
+    private Button? pressed;
+    private Button? selected;
+    private Button? keyHeld;
+    private Vector2 lastMouse = new(float.NaN);
+    private int stickX;
+    private int stickY;
+
+    internal UiSystem(World world) => this.world = world;
+
+    private static readonly Comparison<Canvas> ByDrawOrder = static (a, b) =>
+        a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.GameObject.Id.CompareTo(b.GameObject.Id);
+
+    public Button? Hovered => hovered;
+
+    /// <summary>The button with keyboard and gamepad focus.</summary>
+    public Button? Selected
+    {
+        get => selected;
+        set => selected = value;
+    }
+
+    /// <summary>True when the pointer is over a widget that takes it (so a click there is not a click on the world).</summary>
+    public bool PointerOverUi { get; private set; }
+
+    internal void Register(Canvas c)
+    {
+        if (!canvases.Contains(c))
+        {
+            canvases.Add(c);
+        }
+    }
+
+    internal void Unregister(Canvas c) => canvases.Remove(c);
+
+    public IReadOnlyList<Canvas> Canvases => canvases;
+
+    public ButtonState StateOf(Button b)
+    {
+        if (!b.Interactable)
+        {
+            return ButtonState.Disabled;
+        }
+
+        if ((pressed == b && hovered == b) || keyHeld == b)
+        {
+            return ButtonState.Pressed;
+        }
+
+        return hovered == b || selected == b ? ButtonState.Highlighted : ButtonState.Normal;
+    }
+
+    // ------------------------------------------------------------------ layout
+
+    /// <summary>The widget's rectangle on the screen in pixels, or null when it is not under an active canvas.</summary>
+    public RectF? ScreenRect(GameObject widget)
+    {
+        if (!Place(widget, out var rect, out var origin, out var scale))
+        {
+            return null;
+        }
+
+        return new RectF(origin.X + rect.X * scale, origin.Y + rect.Y * scale, rect.Width * scale, rect.Height * scale);
+    }
+
+    /// <summary>Local rectangle of a widget and the mapping screen = origin + scale × local.</summary>
+    private bool Place(GameObject go, out RectF rect, out Vector2 origin, out float scale)
+    {
+        var canvas = go.GetComponent<Canvas>();
+        var w = world.Platform.ScreenWidth;
+        var h = world.Platform.ScreenHeight;
+        if (canvas != null)
+        {
+            scale = canvas.ScaleFactor(w, h);
+            rect = new RectF(0, 0, w / scale, h / scale);
+            origin = Vector2.Zero;
+            return true;
+        }
+
+        var parent = go.Transform.Parent;
+        if (parent == null || !Place(parent.GameObject, out var parentRect, out var parentOrigin, out var parentScale))
+        {
+            rect = default;
+            origin = default;
+            scale = 1f;
+            return false;
+        }
+
+        var rt = go.GetComponent<RectTransform>();
+        if (rt == null)
+        {
+            rect = parentRect;
+            origin = parentOrigin;
+            scale = parentScale;
+            return true;
+        }
+
+        LocalRect(rt, parentRect, out rect, out var pivot);
+        var s = go.Transform.LocalScale.X;
+        scale = parentScale * s;
+        origin = parentOrigin + parentScale * pivot * (1f - s);
+        return true;
+    }
+
+    private static void LocalRect(RectTransform rt, RectF parent, out RectF rect, out Vector2 pivotPoint)
+    {
+        var ps = parent.Size;
+        var reference = parent.Position + Vector2.Lerp(rt.AnchorMin, rt.AnchorMax, rt.Pivot) * ps;
+        var size = (rt.AnchorMax - rt.AnchorMin) * ps + rt.SizeDelta;
+        pivotPoint = reference + rt.AnchoredPosition;
+        var min = pivotPoint - rt.Pivot * size;
+        rect = new RectF(min.X, min.Y, size.X, size.Y);
+    }
+
+    // ------------------------------------------------------------------ traversal
+
+    /// <summary>Every visible widget of the active canvases in drawing order (later ones lie on top).</summary>
+    public void CollectDrawList(List<UiDrawItem> items)
+    {
+        items.Clear();
+        Walk(items, null, default, out _);
+    }
+
+    /// <summary>The top-most widget that takes the pointer at <paramref name="point"/> (screen pixels).</summary>
+    public Graphic? RaycastGraphic(Vector2 point)
+    {
+        Walk(null, null, point, out var hit);
+        return hit;
+    }
+
+    /// <summary>The button that a click at <paramref name="point"/> reaches, if any (null when another widget is on top).</summary>
+    public Button? ButtonAt(Vector2 point)
+    {
+        var g = RaycastGraphic(point);
+        if (g == null)
+        {
+            return null;
+        }
+
+        for (var t = g.Transform; t != null; t = t.Parent)
+        {
+            var b = t.GameObject.GetComponent<Button>();
+            if (b != null && b.IsActiveAndEnabled)
+            {
+                return b.Interactable && GroupInteractable(b.GameObject) ? b : null;
+            }
+
+            if (t.GameObject.GetComponent<Canvas>() != null)
+            {
+                break;
+            }
+        }
+
+        return null;
+    }
+
+    private static bool GroupInteractable(GameObject go)
+    {
+        for (var t = go.Transform; t != null; t = t.Parent)
+        {
+            var g = t.GameObject.GetComponent<CanvasGroup>();
+            if (g != null && !g.Interactable)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private void Walk(List<UiDrawItem>? draw, List<Button>? buttons, Vector2 point, out Graphic? hit)
+    {
+        hit = null;
+        sorted.Clear();
+        foreach (var c in canvases)
+        {
+            if (c.IsActiveAndEnabled)
+            {
+                sorted.Add(c);
+            }
+        }
+
+        sorted.Sort(ByDrawOrder);
+        var w = world.Platform.ScreenWidth;
+        var h = world.Platform.ScreenHeight;
+        foreach (var c in sorted)
+        {
+            var scale = c.ScaleFactor(w, h);
+            var rect = new RectF(0, 0, w / scale, h / scale);
+            WalkNode(c.GameObject, rect, Vector2.Zero, scale, 1f, true, draw, buttons, point, ref hit);
+        }
+    }
+
+    private void WalkNode(GameObject go, RectF rect, Vector2 origin, float scale, float alpha, bool raycasts,
+        List<UiDrawItem>? draw, List<Button>? buttons, Vector2 point, ref Graphic? hit)
+    {
+        var group = go.GetComponent<CanvasGroup>();
+        if (group != null)
+        {
+            alpha *= group.Alpha;
+            raycasts &= group.BlocksRaycasts;
+        }
+
+        var screen = new RectF(origin.X + rect.X * scale, origin.Y + rect.Y * scale, rect.Width * scale, rect.Height * scale);
+        var button = go.GetComponent<Button>();
+        if (buttons != null && button != null && button.IsActiveAndEnabled)
+        {
+            buttons.Add(button);
+        }
+
+        var comps = go.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Graphic g || !g.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            if (draw != null && alpha > 0f)
+            {
+                var tint = button != null && button.IsActiveAndEnabled ? TintOf(button) : Color.White;
+                draw.Add(new UiDrawItem(g, screen, tint with { A = tint.A * alpha }, scale));
+            }
+
+            if (raycasts && g.RaycastTarget && screen.Contains(point))
+            {
+                hit = g;
+            }
+        }
+
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            if (!child.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var rt = child.GetComponent<RectTransform>();
+            if (rt == null)
+            {
+                WalkNode(child, rect, origin, scale, alpha, raycasts, draw, buttons, point, ref hit);
+                continue;
+            }
+
+            LocalRect(rt, rect, out var childRect, out var pivot);
+            var s = child.Transform.LocalScale.X;
+            WalkNode(child, childRect, origin + scale * pivot * (1f - s), scale * s, alpha, raycasts, draw, buttons, point, ref hit);
+        }
+    }
+
+    private Color TintOf(Button b) => StateOf(b) switch
+    {
+        ButtonState.Disabled => b.DisabledTint,
+        ButtonState.Pressed => b.PressedTint,
+        ButtonState.Highlighted => b.HighlightedTint,
+        _ => b.NormalTint,
+    };
+
+    // ------------------------------------------------------------------ input
+
+    internal void ProcessInput()
+    {
+        var input = world.Input;
+        var mouse = input.MousePosition;
+        var over = RaycastGraphic(mouse);
+        PointerOverUi = over != null;
+        hovered = over == null ? null : ButtonAt(mouse);
+        if (mouse != lastMouse && !float.IsNaN(lastMouse.X))
+        {
+            selected = null;
+        }
+
+        lastMouse = mouse;
+        if (input.GetMouseButtonDown(MouseButton.Left) && hovered != null)
+        {
+            pressed = hovered;
+            pressed.IsHeld = true;
+            pressed.RaisePointerDown();
+        }
+
+        if (input.GetMouseButtonUp(MouseButton.Left) && pressed != null)
+        {
+            var b = pressed;
+            pressed = null;
+            b.IsHeld = false;
+            b.RaisePointerUp();
+            if (b == hovered)
+            {
+                b.Click();
+            }
+        }
+
+        Navigate(input);
+    }
+
+    private void Navigate(InputState input)
+    {
+        var sx = StickStep(input.GetAxis(GamepadAxis.LeftX), ref stickX);
+        var sy = StickStep(input.GetAxis(GamepadAxis.LeftY), ref stickY);
+        var dir = Vector2.Zero;
+        if (input.GetKeyDown(Key.Up) || input.GetButtonDown(GamepadButton.DpadUp) || sy < 0)
+        {
+            dir = new Vector2(0, -1);
+        }
+        else if (input.GetKeyDown(Key.Down) || input.GetButtonDown(GamepadButton.DpadDown) || sy > 0)
+        {
+            dir = new Vector2(0, 1);
+        }
+        else if (input.GetKeyDown(Key.Left) || input.GetButtonDown(GamepadButton.DpadLeft) || sx < 0)
+        {
+            dir = new Vector2(-1, 0);
+        }
+        else if (input.GetKeyDown(Key.Right) || input.GetButtonDown(GamepadButton.DpadRight) || sx > 0)
+        {
+            dir = new Vector2(1, 0);
+        }
+
+        if (dir != Vector2.Zero)
+        {
+            MoveFocus(dir);
+        }
+
+        if (selected != null && !IsCandidate(selected))
+        {
+            selected = null;
+        }
+
+        var submitDown = input.GetKeyDown(Key.Enter) || input.GetButtonDown(GamepadButton.South);
+        if (submitDown && selected != null)
+        {
+            keyHeld = selected;
+            selected.IsHeld = true;
+        }
+
+        if (keyHeld != null && !input.GetKey(Key.Enter) && !input.GetButton(GamepadButton.South))
+        {
+            var b = keyHeld;
+            keyHeld = null;
+            b.IsHeld = false;
+            b.Click();
+        }
+    }
+
+    private static int StickStep(float value, ref int state)
+    {
+        var now = value > 0.6f ? 1 : value < -0.6f ? -1 : 0;
+        var step = now != state ? now : 0;
+        state = now;
+        return step;
+    }
+
+    /// <summary>Buttons that keyboard focus may reach now: active, interactable, navigable and not covered.</summary>
+    public List<Button> FocusCandidates()
+    {
+        var all = new List<Button>();
+        Walk(null, all, new Vector2(float.NaN), out _);
+        all.RemoveAll(b => !IsCandidate(b));
+        return all;
+    }
+
+    private bool IsCandidate(Button b)
+    {
+        if (!b.IsActiveAndEnabled || !b.Interactable || !b.Navigable)
+        {
+            return false;
+        }
+
+        var r = ScreenRect(b.GameObject);
+        return r is { Width: > 0, Height: > 0 } rect && ButtonAt(rect.Center) == b;
+    }
+
+    private void MoveFocus(Vector2 dir)
+    {
+        candidates.Clear();
+        candidates.AddRange(FocusCandidates());
+        if (candidates.Count == 0)
+        {
+            return;
+        }
+
+        if (selected == null)
+        {
+            // The first button of the top-most panel.
+            selected = candidates[^1];
+            var top = selected.Transform.Parent;
+            foreach (var c in candidates)
+            {
+                if (c.Transform.Parent == top)
+                {
+                    selected = c;
+                    break;
+                }
+            }
+
+            return;
+        }
+
+        var from = ScreenRect(selected.GameObject)!.Value.Center;
+        Button? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var c in candidates)
+        {
+            if (c == selected)
+            {
+                continue;
+            }
+
+            var d = ScreenRect(c.GameObject)!.Value.Center - from;
+            var along = Vector2.Dot(d, dir);
+            if (along <= 1f)
+            {
+                continue;
+            }
+
+            var across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
+            var score = along + across * 2f;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = c;
+            }
+        }
+
+        if (best != null)
+        {
+            selected = best;
+        }
+    }
+}

@@ -1,0 +1,22 @@
+namespace RamYard.Game;
+
+/// <summary>What a scripted run asks of the game before its first scene.</summary>
+public sealed record RunOptions
+{
+    /// <summary>The options of the run in progress (defaults when the game was started plainly).</summary>
+    public static RunOptions Current { get; set; } = new();
+
+    public string? Scene { get; init; }
+
+    public string? Mode { get; init; }
+
+    public int? Level { get; init; }
+
+    public int? Car { get; init; }
+
+    /// <summary>The driving AI drives the player's vehicle.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>End the run once a level result has run to its end.</summary>
+    public bool UntilResult { get; init; }
+}
