@@ -12,10 +12,7 @@ public static class Program
         var (line, error) = CommandLine.Parse(args);
         if (line == null)
         {
-            Console.Error.WriteLine(error);
-            Console.Error.WriteLine();
-            Console.Error.WriteLine(CommandLine.Usage);
-            return 2;
+            return BadUsage(error!);
         }
 
         if (line.Help)
@@ -51,8 +48,7 @@ public static class Program
         var first = line.Scene ?? world.Scenes.BuildList[0].Name;
         if (!world.Scenes.Contains(first))
         {
-            Console.Error.WriteLine($"There is no scene named '{first}'. Scenes: {string.Join(", ", world.Scenes.BuildList.Select(s => s.Name))}.");
-            return 2;
+            return BadUsage($"--scene takes one of {string.Join(", ", world.Scenes.BuildList.Select(s => $"\"{s.Name}\""))}, not '{first}'.");
         }
 
         world.Scenes.LoadScene(first);
@@ -83,6 +79,17 @@ public static class Program
         world.Quit();
         Console.WriteLine("summary: " + JsonSerializer.Serialize(summary));
         return status;
+    }
+
+    /// <summary>Exit status of a run asked for with a bad flag or value.</summary>
+    public const int UsageError = 2;
+
+    private static int BadUsage(string error)
+    {
+        Console.Error.WriteLine(error);
+        Console.Error.WriteLine();
+        Console.Error.WriteLine(CommandLine.Usage);
+        return UsageError;
     }
 
     private static int RunHeadless(World world, CommandLine line)
