@@ -10,6 +10,7 @@ internal static class StoreFile
     private const int SqliteError = 1;
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
+    private const int BusyTimeoutSeconds = 3;
 
     private enum Outcome
     {
@@ -74,25 +75,26 @@ internal static class StoreFile
         SqliteConnection? c = null;
         try
         {
-            c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+            // A file held by another copy of the game is waited for a little, then left alone.
+            c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false, DefaultTimeout = BusyTimeoutSeconds }.ToString());
             c.Open();
+
+            // Judge the file before changing anything in it: a file that is set aside stays as the player had it.
+            var problemFound = Check(c);
+            if (problemFound != null)
+            {
+                problem = problemFound;
+                c.Dispose();
+                return Outcome.Invalid;
+            }
+
             Exec(c, "PRAGMA journal_mode=WAL;");
             Exec(c, "PRAGMA synchronous=NORMAL;");
 
-            // The writer checkpoints when it is idle, so that a commit never waits behind one.
+            // The writer checkpoints when it is idle, so that a commit rarely waits behind one; the log file is cut
+            // back after a checkpoint so that a burst of writes does not leave it large.
             Exec(c, "PRAGMA wal_autocheckpoint=0;");
-            using (var check = c.CreateCommand())
-            {
-                check.CommandText = "PRAGMA quick_check;";
-                var result = check.ExecuteScalar() as string;
-                if (result != "ok")
-                {
-                    problem = $"the integrity check said '{result}'";
-                    c.Dispose();
-                    return Outcome.Invalid;
-                }
-            }
-
+            Exec(c, "PRAGMA journal_size_limit=1048576;");
             Exec(c, "CREATE TABLE IF NOT EXISTS kv (key TEXT PRIMARY KEY NOT NULL, ivalue INTEGER, svalue TEXT) WITHOUT ROWID;");
             opened = (c, Load(c));
             return Outcome.Ready;
@@ -110,6 +112,45 @@ internal static class StoreFile
             c?.Dispose();
             return e is InvalidCastException or FormatException ? Outcome.Invalid : Outcome.Unavailable;
         }
+    }
+
+    /// <summary>What is wrong with the file as a store, or null when it is a store (or empty).</summary>
+    private static string? Check(SqliteConnection c)
+    {
+        using (var check = c.CreateCommand())
+        {
+            check.CommandText = "PRAGMA quick_check;";
+            var result = check.ExecuteScalar() as string;
+            if (result != "ok")
+            {
+                return $"the integrity check said '{result}'";
+            }
+        }
+
+        var tables = new List<string>();
+        using (var list = c.CreateCommand())
+        {
+            list.CommandText = "SELECT name FROM sqlite_master WHERE type = 'table';";
+            using var r = list.ExecuteReader();
+            while (r.Read())
+            {
+                tables.Add(r.GetString(0));
+            }
+        }
+
+        if (tables.Count == 0)
+        {
+            return null;
+        }
+
+        if (tables is not ["kv"])
+        {
+            return $"it holds the tables {string.Join(", ", tables)}, not a store";
+        }
+
+        // Fails with SQLITE_ERROR when the table has other columns.
+        Exec(c, "SELECT key, ivalue, svalue FROM kv LIMIT 0;");
+        return null;
     }
 
     private static Dictionary<string, StoredValue> Load(SqliteConnection c)

@@ -11,7 +11,7 @@ namespace RamYard.Engine;
 internal sealed class StoreWriter
 {
     private const int IdleBeforeCheckpointMs = 250;
-    private const int CommitsBeforeForcedCheckpoint = 4000;
+    private const int CommitsBeforeForcedCheckpoint = 1000;
     private const int Attempts = 3;
 
     private readonly SqliteConnection connection;
