@@ -35,6 +35,12 @@ public static class Program
         });
         world.Log.Info($"RamYard, data in {dataDir}, seed {world.Random.Seed}.");
         GameBuild.Register(world);
+        var first = line.Scene ?? world.Scenes.BuildList[0].Name;
+        if (!world.Scenes.Contains(first))
+        {
+            return BadUsage($"--scene takes one of {string.Join(", ", world.Scenes.BuildList.Select(s => $"\"{s.Name}\""))}, not '{first}'.");
+        }
+
         GameBuild.Apply(world, new RunOptions
         {
             Scene = line.Scene,
@@ -44,12 +50,6 @@ public static class Program
             Autoplay = line.Autoplay,
             UntilResult = line.UntilResult,
         });
-
-        var first = line.Scene ?? world.Scenes.BuildList[0].Name;
-        if (!world.Scenes.Contains(first))
-        {
-            return BadUsage($"--scene takes one of {string.Join(", ", world.Scenes.BuildList.Select(s => $"\"{s.Name}\""))}, not '{first}'.");
-        }
 
         world.Scenes.LoadScene(first);
         var started = System.Diagnostics.Stopwatch.StartNew();
@@ -92,12 +92,17 @@ public static class Program
         return UsageError;
     }
 
+    /// <summary>Virtual seconds after which a headless run waiting only for a result gives up (a result that never comes).</summary>
+    public const double UntilResultLimitSeconds = 30 * 60;
+
     private static int RunHeadless(World world, CommandLine line)
     {
         const double frameTime = 1.0 / 60.0;
+        Action draw = world.RunOverlayPass;
+        var limit = line.Frames == null && line.Seconds == null ? UntilResultLimitSeconds : double.PositiveInfinity;
         while (!world.QuitRequested)
         {
-            world.RunFrame(frameTime, world.RunOverlayPass);
+            world.RunFrame(frameTime, draw);
             if (line.Frames is { } f && world.Time.FrameCount >= f)
             {
                 break;
@@ -111,6 +116,12 @@ public static class Program
             if (ShouldStop(world, line))
             {
                 break;
+            }
+
+            if (world.Time.RealTimeSinceStartup >= limit)
+            {
+                world.Log.Error($"No level result within {UntilResultLimitSeconds:0} seconds; stopping.");
+                return 1;
             }
         }
 
