@@ -5,12 +5,17 @@ namespace RamYard.Engine;
 
 /// <summary>
 /// The store's background writer: takes writes from the main thread without blocking it and commits them in order,
-/// everything waiting at once in one transaction. It checkpoints the write-ahead log when it has been idle for a while
-/// (a checkpoint can take tens of milliseconds), so a commit rarely waits behind one.
+/// everything waiting at once in one transaction. The main thread never wakes it (waking a thread is a system call that
+/// costs several microseconds); it looks for work every millisecond while writes are coming and every few milliseconds
+/// otherwise, so a write is committed within a few milliseconds. It checkpoints the write-ahead log when it has been idle
+/// for a while (a checkpoint can take tens of milliseconds), so a commit rarely waits behind one.
 /// </summary>
 internal sealed class StoreWriter
 {
-    private const int IdleBeforeCheckpointMs = 250;
+    private const int BusyPollMs = 1;
+    private const int IdlePollMs = 3;
+    private const long BusyForMs = 1000;
+    private const long IdleBeforeCheckpointMs = 250;
     private const int CommitsBeforeForcedCheckpoint = 1000;
     private const int Attempts = 3;
 
@@ -18,7 +23,7 @@ internal sealed class StoreWriter
     private readonly RuntimeLog log;
     private readonly Thread thread;
 
-    // Guards the incoming list; the writer waits on it for work.
+    // Guards the incoming list and the request count.
     private readonly object queueGate = new();
 
     // Guards the counters of finished writes; Flush waits on it.
@@ -48,7 +53,6 @@ internal sealed class StoreWriter
         {
             incoming.Add(op);
             requested++;
-            Monitor.Pulse(queueGate);
         }
     }
 
@@ -91,7 +95,6 @@ internal sealed class StoreWriter
         lock (queueGate)
         {
             completing = true;
-            Monitor.Pulse(queueGate);
         }
 
         if (!thread.Join(timeout))
@@ -103,45 +106,41 @@ internal sealed class StoreWriter
     private void Run()
     {
         using var commands = new Commands(connection);
+        var clock = Stopwatch.StartNew();
+        var lastWorkMs = 0L;
         var commitsSinceCheckpoint = 0;
         try
         {
             while (true)
             {
-                var idle = false;
+                bool hasWork;
                 lock (queueGate)
                 {
-                    while (incoming.Count == 0 && !completing)
+                    hasWork = incoming.Count > 0;
+                    if (hasWork)
                     {
-                        if (commitsSinceCheckpoint == 0)
-                        {
-                            Monitor.Wait(queueGate);
-                        }
-                        else if (!Monitor.Wait(queueGate, IdleBeforeCheckpointMs) && incoming.Count == 0)
-                        {
-                            idle = true;
-                            break;
-                        }
-                    }
-
-                    if (!idle)
-                    {
-                        if (incoming.Count == 0)
-                        {
-                            return;
-                        }
-
                         (incoming, working) = (working, incoming);
+                    }
+                    else if (completing)
+                    {
+                        return;
                     }
                 }
 
-                if (idle)
+                var nowMs = clock.ElapsedMilliseconds;
+                if (!hasWork)
                 {
-                    Checkpoint();
-                    commitsSinceCheckpoint = 0;
+                    if (commitsSinceCheckpoint > 0 && nowMs - lastWorkMs >= IdleBeforeCheckpointMs)
+                    {
+                        Checkpoint();
+                        commitsSinceCheckpoint = 0;
+                    }
+
+                    Thread.Sleep(nowMs - lastWorkMs < BusyForMs ? BusyPollMs : IdlePollMs);
                     continue;
                 }
 
+                lastWorkMs = nowMs;
                 var ok = Commit(commands, working);
                 lock (doneGate)
                 {
