@@ -84,6 +84,18 @@ public sealed class SceneTests : HostedTest
     }
 
     [Fact]
+    public void Objects_the_old_scene_makes_while_it_is_torn_down_go_with_it()
+    {
+        Load("Menu");
+        host.Find("MenuRoot")!.GetComponent<Probe>()!.OnDestroyed = _ => new GameObject("Debris").CreateChild("Smoke");
+
+        Load("Arena");
+
+        Assert.Null(host.Find("Debris"));
+        Assert.NotNull(host.Find("ArenaRoot"));
+    }
+
+    [Fact]
     public void A_scene_loads_by_build_index()
     {
         Assert.True(host.World.Scenes.LoadScene(1));

@@ -106,6 +106,21 @@ public sealed class SequenceTests : HostedTest
         Assert.True(host.Log.Contains("was not started because its object is inactive"));
     }
 
+    [Fact]
+    public void A_sequence_cannot_start_while_its_object_is_still_being_built()
+    {
+        Coroutine run = null!;
+        host.World.Build(() =>
+        {
+            var owner = new GameObject("Building").AddComponent<Probe>();
+            run = owner.StartCoroutine(Ticker("b"));
+        });
+
+        Assert.True(run.IsDone);
+        Assert.Empty(marks);
+        Assert.True(host.Log.Contains("still being built"));
+    }
+
     [Theory]
     [InlineData(0.0001f)]
     [InlineData(0.00001f)]

@@ -24,7 +24,7 @@ public sealed class RuntimeLog : IDisposable
 {
     private const int MemoryLimit = 50_000;
     private readonly List<LogLine> lines = [];
-    private readonly StreamWriter? file;
+    private StreamWriter? file;
     private readonly bool toStandardError;
     private readonly Func<double> clock;
     private bool dirty;
@@ -135,12 +135,14 @@ public sealed class RuntimeLog : IDisposable
         }
     }
 
+    /// <summary>Closes the file; later lines still reach memory and standard error.</summary>
     public void Dispose()
     {
         lock (lines)
         {
             file?.Flush();
             file?.Dispose();
+            file = null;
         }
     }
 }

@@ -757,11 +757,24 @@ public sealed partial class World : IDisposable
     internal void UnloadSceneObjects(HashSet<GameObject>? keep)
     {
         ProcessComponentDestroys();
-        foreach (var root in roots.ToArray())
+
+        // Objects made by OnDisable or OnDestroy of the old scene (debris, effects) belong to it too; a few passes
+        // catch them without looping for ever on a component that keeps spawning.
+        for (var pass = 0; pass < 4; pass++)
         {
-            if (!root.SurvivesSceneLoads && !root.Pending && (keep == null || !keep.Contains(root)))
+            var destroyed = 0;
+            foreach (var root in roots.ToArray())
             {
-                DestroyNow(root);
+                if (!root.SurvivesSceneLoads && !root.Pending && !root.IsDestroyed && (keep == null || !keep.Contains(root)))
+                {
+                    DestroyNow(root);
+                    destroyed++;
+                }
+            }
+
+            if (destroyed == 0)
+            {
+                break;
             }
         }
 

@@ -85,7 +85,11 @@ public sealed class HeadlessHost : IDisposable
         return true;
     }
 
+    /// <summary>The object at a path of names from a root ("Canvas/Pause/Resume"), inactive ones included.</summary>
     public GameObject? Find(string path) => World.FindByPath(path);
+
+    /// <summary>The first active object with the tag.</summary>
+    public GameObject? FindWithTag(string tag) => World.FindWithTag(tag);
 
     /// <summary>Presses the button at a path as the player would; fails with a clear message when it cannot be pressed.</summary>
     public void Press(string path)
