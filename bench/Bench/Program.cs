@@ -7,7 +7,16 @@ namespace RamYard.Bench;
 
 public static class Program
 {
-    // In-process: the generated project would look for a project file named after the assembly (RamYard.Bench).
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly)
-        .Run(args, DefaultConfig.Instance.AddJob(Job.Default.WithToolchain(InProcessEmitToolchain.Instance)));
+    public static void Main(string[] args)
+    {
+        if (args is ["store-latency"])
+        {
+            StoreLatencyProbe.Run();
+            return;
+        }
+
+        // In-process: the generated project would look for a project file named after the assembly (RamYard.Bench).
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly)
+            .Run(args, DefaultConfig.Instance.AddJob(Job.Default.WithToolchain(InProcessEmitToolchain.Instance)));
+    }
 }
