@@ -73,6 +73,7 @@ public sealed class LifecycleTests : HostedTest
     [Fact]
     public void Start_comes_before_the_first_fixed_step_and_the_steps_follow_game_time()
     {
+        host.World.Time.FixedDeltaTime = 1f / 60f;
         new GameObject("Car").AddComponent(new FixedStepProbe { Journal = journal });
 
         host.Step();
