@@ -234,7 +234,7 @@ public sealed class SceneManager
         /// <summary>Runs slices within the budget; true when the build has finished (or failed).</summary>
         public bool RunSlices(World world, double budgetMs)
         {
-            var watch = Stopwatch.StartNew();
+            var start = Stopwatch.GetTimestamp();
             do
             {
                 if (RunOneSlice(world))
@@ -242,7 +242,7 @@ public sealed class SceneManager
                     return true;
                 }
             }
-            while (watch.Elapsed.TotalMilliseconds < budgetMs);
+            while (Stopwatch.GetElapsedTime(start).TotalMilliseconds < budgetMs);
 
             return false;
         }
