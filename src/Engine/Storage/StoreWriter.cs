@@ -7,7 +7,8 @@ namespace RamYard.Engine;
 /// The store's background writer: takes writes from the main thread without blocking it and commits them in order,
 /// everything waiting at once in one transaction. The main thread never wakes it (waking a thread is a system call that
 /// costs several microseconds); it looks for work every millisecond while writes are coming and every few milliseconds
-/// otherwise, so a write is committed within a few milliseconds. It checkpoints the write-ahead log when it has been idle
+/// otherwise, so a write is committed within a few milliseconds. After a few quiet seconds it parks, so an idle game
+/// does not wake a thread hundreds of times a second; only the first write after such a pause pays for waking it. It checkpoints the write-ahead log when it has been idle
 /// for a while (a checkpoint can take tens of milliseconds), so a commit rarely waits behind one.
 /// </summary>
 internal sealed class StoreWriter
@@ -18,6 +19,9 @@ internal sealed class StoreWriter
     private const long IdleBeforeCheckpointMs = 250;
     private const int CommitsBeforeForcedCheckpoint = 1000;
     private const int Attempts = 3;
+
+    /// <summary>Quiet time after which the writer parks until the next write.</summary>
+    internal static long ParkAfterMs { get; set; } = 3000;
 
     private readonly SqliteConnection connection;
     private readonly RuntimeLog log;
@@ -31,6 +35,7 @@ internal sealed class StoreWriter
     private List<StoreOp> incoming = new(64);
     private List<StoreOp> working = new(64);
     private bool completing;
+    private bool parked;
     private long requested;
     private long committed;
     private long dropped;
@@ -53,6 +58,10 @@ internal sealed class StoreWriter
         {
             incoming.Add(op);
             requested++;
+            if (parked)
+            {
+                Monitor.Pulse(queueGate);
+            }
         }
     }
 
@@ -95,6 +104,7 @@ internal sealed class StoreWriter
         lock (queueGate)
         {
             completing = true;
+            Monitor.PulseAll(queueGate);
         }
 
         if (!thread.Join(timeout))
@@ -114,6 +124,7 @@ internal sealed class StoreWriter
             while (true)
             {
                 bool hasWork;
+                var nowMs = clock.ElapsedMilliseconds;
                 lock (queueGate)
                 {
                     hasWork = incoming.Count > 0;
@@ -125,9 +136,20 @@ internal sealed class StoreWriter
                     {
                         return;
                     }
+                    else if (commitsSinceCheckpoint == 0 && nowMs - lastWorkMs >= ParkAfterMs)
+                    {
+                        parked = true;
+                        while (incoming.Count == 0 && !completing)
+                        {
+                            Monitor.Wait(queueGate);
+                        }
+
+                        parked = false;
+                        lastWorkMs = clock.ElapsedMilliseconds;
+                        continue;
+                    }
                 }
 
-                var nowMs = clock.ElapsedMilliseconds;
                 if (!hasWork)
                 {
                     if (commitsSinceCheckpoint > 0 && nowMs - lastWorkMs >= IdleBeforeCheckpointMs)

@@ -155,6 +155,31 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal("42", RawText("FREE_MODE_UNLOCK_TIME_"));
     }
 
+    [Fact]
+    public void A_write_after_a_quiet_spell_wakes_the_parked_writer()
+    {
+        var before = StoreWriter.ParkAfterMs;
+        StoreWriter.ParkAfterMs = 20;
+        try
+        {
+            using var store = Open();
+            store.SetInt("Coins", 1);
+            Assert.True(store.Flush(TimeSpan.FromSeconds(5)));
+
+            // Quiet long enough for the writer to park, then a write must still be committed promptly.
+            Thread.Sleep(400);
+            store.SetInt("Coins", 2);
+            Assert.True(store.Flush(TimeSpan.FromSeconds(2)));
+            Assert.Equal(store.WritesRequested, store.WritesCommitted);
+        }
+        finally
+        {
+            StoreWriter.ParkAfterMs = before;
+        }
+
+        Session(s => Assert.Equal(2, s.GetInt("Coins")));
+    }
+
     public static TheoryData<string, Action<string>> DamagedFiles => new()
     {
         { "text that is no database", path => File.WriteAllText(path, "my saved game, honest") },
