@@ -29,6 +29,11 @@ public static class Program
 
     public static int Run(CommandLine line)
     {
+        if (line.BenchRender is { } level)
+        {
+            return RenderBenchmark.Run(level, line.Frames ?? 300);
+        }
+
         var dataDir = DataFolder.Resolve(line.DataDir);
         using var world = new World(new WorldOptions
         {
@@ -38,6 +43,10 @@ public static class Program
         });
         world.Log.Info($"RamYard, data in {dataDir}, seed {world.Random.Seed}.");
         GameBuild.Register(world);
+        if (line.Showcase)
+        {
+            RenderShowcase.Register(world);
+        }
         GameBuild.Apply(world, new RunOptions
         {
             Scene = line.Scene,
@@ -48,7 +57,7 @@ public static class Program
             UntilResult = line.UntilResult,
         });
 
-        var first = line.Scene ?? world.Scenes.BuildList[0].Name;
+        var first = line.Scene ?? (line.Showcase ? RenderShowcase.DayScene : world.Scenes.BuildList[0].Name);
         if (!world.Scenes.Contains(first))
         {
             Console.Error.WriteLine($"There is no scene named '{first}'. Scenes: {string.Join(", ", world.Scenes.BuildList.Select(s => s.Name))}.");

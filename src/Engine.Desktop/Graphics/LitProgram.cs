@@ -3,12 +3,12 @@ namespace RamYard.Engine.Desktop;
 /// <summary>The lit surface program (with or without shadows) and where its uniforms are.</summary>
 internal sealed class LitProgram : IDisposable
 {
-    public LitProgram(bool shadows)
+    public LitProgram(bool shadows, bool pointLights)
     {
-        Program = shadows
-            ? ShaderProgram.Load("lit.vs.glsl", "lit.fs.glsl", "SHADOWS")
-            : ShaderProgram.Load("lit.vs.glsl", "lit.fs.glsl");
+        string[] defines = [.. shadows ? ["SHADOWS"] : Array.Empty<string>(), .. pointLights ? ["POINT_LIGHTS"] : Array.Empty<string>()];
+        Program = ShaderProgram.Load("lit.vs.glsl", "lit.fs.glsl", defines);
         Shadows = shadows;
+        PointLights = pointLights;
         Mvp = Program.Location("mvp");
         Model = Program.Location("matModel");
         Normal = Program.Location("matNormal");
@@ -38,6 +38,8 @@ internal sealed class LitProgram : IDisposable
     public ShaderProgram Program { get; }
 
     public bool Shadows { get; }
+
+    public bool PointLights { get; }
 
     public int Mvp { get; }
 

@@ -46,6 +46,7 @@ internal sealed unsafe class ParticleRenderer
         }
 
         var eyePos = eye.Position;
+        var forward = eye.Forward;
         var right = eye.Right;
         var up = eye.Up;
         Grow(ref emitterKeys, ref emitterOrder, emitters.Count);
@@ -68,7 +69,7 @@ internal sealed unsafe class ParticleRenderer
         Rlgl.DisableBackfaceCulling();
         for (var k = 0; k < emitters.Count; k++)
         {
-            DrawEmitter(emitters[emitterOrder[k]], eyePos, right, up, fog, textures, frame);
+            DrawEmitter(emitters[emitterOrder[k]], eyePos, forward, right, up, fog, textures, frame);
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -80,7 +81,7 @@ internal sealed unsafe class ParticleRenderer
         Rlgl.SetMatrixModelView(savedModelview);
     }
 
-    private void DrawEmitter(ParticleEmitter e, Vector3 eyePos, Vector3 right, Vector3 up, in FogState fog, TextureCache textures, long frame)
+    private void DrawEmitter(ParticleEmitter e, Vector3 eyePos, Vector3 forward, Vector3 right, Vector3 up, in FogState fog, TextureCache textures, long frame)
     {
         var particles = e.Particles;
         var material = e.Material;
@@ -114,7 +115,7 @@ internal sealed unsafe class ParticleRenderer
                 continue;
             }
 
-            var f = fog.Amount(Vector3.Distance(p.Position, eyePos));
+            var f = fog.Amount(Vector3.Dot(p.Position - eyePos, forward));
             c = additive ? c * (1f - f) : Color.Lerp(c, fog.Color.WithAlpha(c.A), f);
             var angle = p.Spin * p.Age;
             var (sin, cos) = MathF.SinCos(angle);

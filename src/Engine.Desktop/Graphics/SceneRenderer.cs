@@ -16,8 +16,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly MeshCache meshes;
     private readonly TextureCache textures;
     private readonly RuntimeLog log;
-    private readonly LitProgram lit;
-    private readonly LitProgram litShadowed;
+    // Indexed by (shadows ? 2 : 0) + (point lights ? 1 : 0): each pays only for what the frame needs.
+    private readonly LitProgram[] lit;
     private readonly ShaderProgram depth;
     private readonly int depthMvp;
     private readonly SkyRenderer sky;
@@ -40,8 +40,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         this.meshes = meshes;
         this.textures = textures;
         this.log = log;
-        lit = new LitProgram(false);
-        litShadowed = new LitProgram(true);
+        lit = [new LitProgram(false, false), new LitProgram(false, true), new LitProgram(true, false), new LitProgram(true, true)];
         depth = ShaderProgram.Load("depth.vs.glsl", "depth.fs.glsl");
         depthMvp = depth.Location("mvp");
         sky = new SkyRenderer();
@@ -406,7 +405,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Array.Sort(keys, order, itemCount - blended, blended);
         DrawnObjects += opaque + blended;
 
-        var program = shadowsOn ? litShadowed : lit;
+        var program = lit[(shadowsOn ? 2 : 0) + (pointCount > 0 ? 1 : 0)];
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         if (opaque > 0 || blended > 0)
@@ -422,7 +421,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         if (skyDef != null)
         {
-            sky.Draw(skyDef, viewProj, eye, settings, time, textures, frame);
+            sky.Draw(skyDef, GlMath.View(Vector3.Zero, t.Forward, t.Up) * projection, settings, time, textures, frame);
         }
 
         if (blended > 0)
@@ -475,9 +474,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         ShaderProgram.SetRgb(p.AmbientGround, ambient * new Color(0.62f, 0.58f, 0.55f));
         ShaderProgram.Set(p.FogColor, fog.Enabled ? fog.Color.WithAlpha(1f).ToVector4() : Vector4.Zero);
         ShaderProgram.Set(p.FogRange, new Vector2(fog.Start, 1f / (fog.End - fog.Start)));
-        ShaderProgram.Set(p.PointCount, pointCount);
-        ShaderProgram.SetArray(p.PointPosition, pointPositions.AsSpan(0, pointCount));
-        ShaderProgram.SetArray(p.PointColor, pointColors.AsSpan(0, pointCount));
+        if (p.PointLights)
+        {
+            ShaderProgram.Set(p.PointCount, pointCount);
+            ShaderProgram.SetArray(p.PointPosition, pointPositions.AsSpan(0, pointCount));
+            ShaderProgram.SetArray(p.PointColor, pointColors.AsSpan(0, pointCount));
+        }
+
         if (p.Shadows)
         {
             ShaderProgram.Set(p.LightViewProj, shadow.ViewProj);
@@ -538,8 +541,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         FreeTarget();
         shadow.Dispose();
         sky.Dispose();
-        lit.Dispose();
-        litShadowed.Dispose();
+        foreach (var p in lit)
+        {
+            p.Dispose();
+        }
+
         depth.Dispose();
     }
 }

@@ -1,6 +1,9 @@
 #version 330
-// One sun, a sky/ground ambient, up to four point lights, emission, linear fog; shadows and a sun highlight when SHADOWS.
-in vec3 fragPosition;
+// One sun, a sky/ground ambient, emission and linear fog by view depth; with SHADOWS the sun's shadow map and a sun
+// highlight, with POINT_LIGHTS up to four point lights.
+#if defined(SHADOWS) || defined(POINT_LIGHTS)
+#define WORLD_POSITION
+#endif
 in vec3 fragNormal;
 in vec4 fragColor;
 in vec2 fragTexCoord;
@@ -14,12 +17,19 @@ uniform vec3 sunDirection;
 uniform vec3 sunColor;
 uniform vec3 ambientSky;
 uniform vec3 ambientGround;
-uniform vec3 viewPosition;
 uniform vec4 fogColor;
 uniform vec2 fogRange;
+
+#ifdef WORLD_POSITION
+in vec3 fragPosition;
+uniform vec3 viewPosition;
+#endif
+
+#ifdef POINT_LIGHTS
 uniform int pointCount;
 uniform vec4 pointPosition[4];
 uniform vec3 pointColor[4];
+#endif
 
 #ifdef SHADOWS
 in vec3 fragShadow;
@@ -60,18 +70,19 @@ void main()
         n *= gl_FrontFacing ? surface.w : -surface.w;
     }
 
-    vec3 toEye = viewPosition - fragPosition;
-    float dist = length(toEye);
+    // View depth: one over w of the fragment.
+    float depth = 1.0 / gl_FragCoord.w;
     float ndl = max(dot(n, sunDirection), 0.0);
     float shade = 1.0;
 #ifdef SHADOWS
     if (ndl > 0.0 && surface.y > 0.5)
     {
-        shade = mix(sunShadow(), 1.0, clamp((dist - shadowFade.x) * shadowFade.y, 0.0, 1.0));
+        shade = mix(sunShadow(), 1.0, clamp((depth - shadowFade.x) * shadowFade.y, 0.0, 1.0));
     }
 #endif
 
     vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * (ndl * shade);
+#ifdef POINT_LIGHTS
     for (int i = 0; i < pointCount; i++)
     {
         vec3 d = pointPosition[i].xyz - fragPosition;
@@ -79,14 +90,15 @@ void main()
         float a = clamp(1.0 - dd * pointPosition[i].w, 0.0, 1.0);
         light += pointColor[i] * (a * a * max(dot(n, d), 0.0) * inversesqrt(max(dd, 1e-6)));
     }
+#endif
 
     vec3 color = mix(albedo.rgb, albedo.rgb * light, surface.x) + emission;
 #ifdef SHADOWS
-    vec3 h = normalize(sunDirection + toEye / max(dist, 1e-4));
+    vec3 h = normalize(sunDirection + normalize(viewPosition - fragPosition));
     color += sunColor * (pow(max(dot(n, h), 0.0), 48.0) * 0.18 * shade * surface.x * step(0.0001, ndl));
 #endif
 
-    float fog = clamp((dist - fogRange.x) * fogRange.y, 0.0, 1.0) * fogColor.a;
+    float fog = clamp((depth - fogRange.x) * fogRange.y, 0.0, 1.0) * fogColor.a;
     color = mix(mix(color, fogColor.rgb, fog), color * (1.0 - fog), surface.z);
     finalColor = vec4(color, albedo.a);
 }

@@ -1,17 +1,20 @@
 #version 330
-// Gradient, sun or moon with its glow, stars and clouds from one small texture made in code, fog at the horizon.
-in vec3 ray;
+// Sun or moon disc with its tight glow, clouds and stars from one small texture made in code, haze at the horizon.
+in vec3 dir;
+in vec3 skyColor;
+in vec2 cloudUv;
+in vec2 starUv;
+in float starFade;
+in float cloudFade;
+in float haze;
 
 uniform sampler2D texture0;
-uniform vec3 zenith;
-uniform vec3 horizon;
-uniform vec3 groundColor;
 uniform vec3 sunDirection;
 uniform vec3 sunColor;
-uniform vec2 sunDisc;
-uniform vec2 sunGlow;
+// x, y: cosines of the disc's outer and inner edge; z, w: where the tight glow starts and one over its span
+uniform vec4 sunDisc;
+uniform float sunGlow;
 uniform vec4 cloudColor;
-uniform vec2 cloudOffset;
 uniform float starAmount;
 uniform vec4 fogColor;
 
@@ -19,28 +22,26 @@ out vec4 finalColor;
 
 void main()
 {
-    vec3 d = normalize(ray);
-    float h = d.y;
-    float up = max(h, 0.0);
-    vec3 col = h >= 0.0 ? mix(horizon, zenith, pow(up, 0.55)) : mix(horizon, groundColor, clamp(-h * 5.0, 0.0, 1.0));
+    vec3 col = skyColor;
+    float c = dot(dir, sunDirection) * inversesqrt(dot(dir, dir));
+    float g = clamp((c - sunDisc.z) * sunDisc.w, 0.0, 1.0);
+    float glow = sunGlow * g * g * g;
+    float cover = 0.0;
+    float noise = 0.0;
+    if (cloudColor.a > 0.0)
+    {
+        noise = texture(texture0, cloudUv).r;
+        float edge = 1.0 - cloudColor.a;
+        cover = smoothstep(edge, edge + 0.3, noise) * cloudFade;
+    }
 
-    // Clouds lie on a plane above the viewer; stars on a dome. Both fade out towards the horizon.
-    vec2 cloudUv = d.xz / (up + 0.12) * 0.16 + cloudOffset;
-    vec2 starUv = d.xz / (1.0 + up) * 1.7;
-    float cloudNoise = texture(texture0, cloudUv).r;
-    float star = texture(texture0, starUv).g;
-    float aboveHorizon = smoothstep(0.0, 0.2, h);
-    float edge = 1.0 - cloudColor.a;
-    float cover = smoothstep(edge, edge + 0.3, cloudNoise) * smoothstep(0.0, 0.12, h) * step(0.001, cloudColor.a);
+    if (starAmount > 0.0)
+    {
+        col += vec3(texture(texture0, starUv).g * starAmount * starFade * (1.0 - cover));
+    }
 
-    col += vec3(star * starAmount * aboveHorizon);
-    float c = dot(d, sunDirection);
-    float glow = sunGlow.x * pow(max(c, 0.0), 8.0) + sunGlow.y * pow(max(c, 0.0), 200.0);
     col += sunColor * glow;
     col = mix(col, sunColor, smoothstep(sunDisc.x, sunDisc.y, c) * (1.0 - cover * 0.85));
-    col = mix(col, cloudColor.rgb * (0.82 + 0.3 * cloudNoise) + sunColor * glow * 0.5, cover * 0.92);
-
-    float haze = h < 0.0 ? 1.0 : 1.0 - smoothstep(0.0, 0.25, h);
-    col = mix(col, fogColor.rgb, fogColor.a * haze);
-    finalColor = vec4(col, 1.0);
+    col = mix(col, cloudColor.rgb * (0.82 + 0.3 * noise) + sunColor * glow * 0.5, cover * 0.92);
+    finalColor = vec4(mix(col, fogColor.rgb, haze), 1.0);
 }

@@ -59,8 +59,12 @@ void main()
     vec4 shape = borderWidth > 0.0 ? mix(borderColor, body, clamp(0.5 - (d + borderWidth), 0.0, 1.0)) : body;
     shape.a *= cover * mask;
 
-    float sd = roundedBox(local - shadow.xy, halfSize, radius);
-    float sa = shadow.w > 0.0 ? shadow.w * (1.0 - smoothstep(-shadow.z, shadow.z, sd)) * mask : 0.0;
+    float sa = 0.0;
+    if (shadow.w > 0.0)
+    {
+        sa = shadow.w * (1.0 - smoothstep(-shadow.z, shadow.z, roundedBox(local - shadow.xy, halfSize, radius))) * mask;
+    }
+
     float a = shape.a + sa * (1.0 - shape.a);
     finalColor = vec4(a > 0.0 ? shape.rgb * (shape.a / a) : vec3(0.0), a);
 }

@@ -338,7 +338,9 @@ public sealed class UiSystem
         var over = RaycastGraphic(mouse);
         PointerOverUi = over != null;
         hovered = over == null ? null : ButtonAt(mouse);
-        if (mouse != lastMouse && !float.IsNaN(lastMouse.X))
+        // Keyboard focus gives way once the pointer moves onto a button; a pointer that moves (or is first reported)
+        // over empty space leaves it where it is.
+        if (mouse != lastMouse && !float.IsNaN(lastMouse.X) && hovered != null)
         {
             selected = null;
         }
