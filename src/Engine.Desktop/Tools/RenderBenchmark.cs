@@ -35,9 +35,9 @@ public static class RenderBenchmark
             using var session = new DesktopSession(world, window, audio: false) { SampleDevices = false };
             using var floor = new PlainRenderer(session.Renderer);
             var rounds = Math.Max(1, frames / FramesPerRound);
-            var empty = new List<double>();
-            var plain = new List<double>();
-            var ours = new List<double>();
+            var empty = new Kind("empty frame");
+            var plain = new Kind("raylib plain calls (floor)");
+            var ours = new Kind("RamYard renderer");
 
             // Warm up: first uploads, font sizes, shader compiles and the JIT.
             for (var i = 0; i < 60; i++)
@@ -79,15 +79,32 @@ public static class RenderBenchmark
         Raylib.EndDrawing();
     }
 
-    private static void Measure(List<double> into, int frames, Action frame)
+    /// <summary>Frame times of one kind, and the processor time all threads (the software rasteriser's too) spent on it.</summary>
+    private sealed class Kind(string name)
+    {
+        public string Name => name;
+
+        public List<double> Wall { get; } = [];
+
+        public double CpuMs { get; set; }
+
+        public double CpuPerFrame => Wall.Count == 0 ? 0 : CpuMs / Wall.Count;
+    }
+
+    private static void Measure(Kind into, int frames, Action frame)
     {
         var clock = new Stopwatch();
+        using var process = Process.GetCurrentProcess();
+        var cpu = process.TotalProcessorTime;
         for (var i = 0; i < frames; i++)
         {
             clock.Restart();
             frame();
-            into.Add(clock.Elapsed.TotalMilliseconds);
+            into.Wall.Add(clock.Elapsed.TotalMilliseconds);
         }
+
+        process.Refresh();
+        into.CpuMs += (process.TotalProcessorTime - cpu).TotalMilliseconds;
     }
 
     public static double Percentile(List<double> values, double fraction)
@@ -98,22 +115,24 @@ public static class RenderBenchmark
         return sorted[rank];
     }
 
-    private static void Report(World world, int level, List<double> empty, List<double> plain, List<double> ours, FrameRenderer renderer)
+    private static void Report(World world, int level, Kind empty, Kind plain, Kind ours, FrameRenderer renderer)
     {
         var preset = world.Quality.Current;
         var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(inv, $"bench-render: quality {level} ({preset.Name}; shadows {(preset.Shadows ? preset.ShadowMapSize.ToString(inv) : "off")}, anti-aliasing {(renderer.Scene.AntiAliasingActive ? preset.AntiAliasing + "x" : "off")}), {Width}x{Height}, {ours.Count} frames per kind"));
-        Console.WriteLine("  kind                              median ms   p99 ms");
-        Row("empty frame", empty);
-        Row("raylib plain calls (floor)", plain);
-        Row("RamYard renderer", ours);
-        var ratio = Percentile(ours, 0.5) / Percentile(plain, 0.5);
-        Console.WriteLine(string.Create(inv, $"  ratio to the floor (median)       {ratio,8:0.00}"));
-        Console.WriteLine(string.Create(inv,
-            $"bench: {{\"quality\":{level},\"emptyMedian\":{Percentile(empty, 0.5):0.00},\"emptyP99\":{Percentile(empty, 0.99):0.00},\"floorMedian\":{Percentile(plain, 0.5):0.00},\"floorP99\":{Percentile(plain, 0.99):0.00},\"oursMedian\":{Percentile(ours, 0.5):0.00},\"oursP99\":{Percentile(ours, 0.99):0.00},\"ratio\":{ratio:0.00},\"drawn\":{renderer.Scene.DrawnObjects},\"shadowCasters\":{renderer.Scene.ShadowCasters},\"widgets\":{renderer.Widgets.DrawnWidgets}}}"));
+        var shadows = preset.Shadows ? preset.ShadowMapSize.ToString(inv) : "off";
+        var aa = renderer.Scene.AntiAliasingActive ? preset.AntiAliasing + "x" : "off";
+        Console.WriteLine(string.Create(inv, $"bench-render: quality {level} ({preset.Name}; shadows {shadows}, anti-aliasing {aa}), {Width}x{Height}, {ours.Wall.Count} frames per kind"));
+        Console.WriteLine("  kind                              median ms   p99 ms   cpu ms/frame");
+        foreach (var k in (ReadOnlySpan<Kind>)[empty, plain, ours])
+        {
+            Console.WriteLine(string.Create(inv, $"  {k.Name,-32} {Percentile(k.Wall, 0.5),9:0.00} {Percentile(k.Wall, 0.99),8:0.00} {k.CpuPerFrame,12:0.00}"));
+        }
 
-        void Row(string name, List<double> v) =>
-            Console.WriteLine(string.Create(inv, $"  {name,-32} {Percentile(v, 0.5),9:0.00} {Percentile(v, 0.99),8:0.00}"));
+        var ratio = Percentile(ours.Wall, 0.5) / Percentile(plain.Wall, 0.5);
+        var cpuRatio = ours.CpuPerFrame / plain.CpuPerFrame;
+        Console.WriteLine(string.Create(inv, $"  ratio to the floor                {ratio,9:0.00}          {cpuRatio,12:0.00}"));
+        Console.WriteLine(string.Create(inv,
+            $"bench: {{\"quality\":{level},\"emptyMedian\":{Percentile(empty.Wall, 0.5):0.00},\"emptyP99\":{Percentile(empty.Wall, 0.99):0.00},\"floorMedian\":{Percentile(plain.Wall, 0.5):0.00},\"floorP99\":{Percentile(plain.Wall, 0.99):0.00},\"oursMedian\":{Percentile(ours.Wall, 0.5):0.00},\"oursP99\":{Percentile(ours.Wall, 0.99):0.00},\"ratio\":{ratio:0.00},\"floorCpu\":{plain.CpuPerFrame:0.00},\"oursCpu\":{ours.CpuPerFrame:0.00},\"cpuRatio\":{cpuRatio:0.00},\"drawn\":{renderer.Scene.DrawnObjects},\"shadowCasters\":{renderer.Scene.ShadowCasters},\"widgets\":{renderer.Widgets.DrawnWidgets}}}"));
     }
 }
 
