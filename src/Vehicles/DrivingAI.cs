@@ -64,6 +64,9 @@ public sealed class DrivingAI : Behaviour, IVehicleInputSource
     /// <summary>Time lying overturned before the vehicle rights itself.</summary>
     public float OverturnedTime { get; set; } = 2.0f;
 
+    /// <summary>Speed the AI slows to for a sharp turn.</summary>
+    public float TurnSpeed { get; set; } = 10f;
+
     public DrivingAIState State { get; private set; } = DrivingAIState.Idle;
 
     /// <summary>The target hunted now.</summary>
@@ -230,16 +233,52 @@ public sealed class DrivingAI : Behaviour, IVehicleInputSource
     {
         if (Arena != null)
         {
-            aim = Arena.Clamp(aim, EdgeMargin);
+            // Out near the edge: head back to the middle before anything else.
+            var inside = Arena.Clamp(aim, EdgeMargin);
+            if (!Arena.Contains(Transform.Position, EdgeMargin * 0.5f))
+            {
+                aim = Arena.Center;
+            }
+            else if (inside != aim && Vector3.Distance(Flat(inside), Flat(Transform.Position)) < 12f)
+            {
+                // What it wants lies outside: wait at the edge, facing it.
+                var toward = Transform.InverseTransformPoint(aim);
+                input = new VehicleInput(0f, driven.ForwardSpeed > 0.5f ? 1f : 0f, Math.Clamp(MathF.Atan2(toward.X, toward.Z) * Mathf.Rad2Deg / 25f, -1f, 1f));
+                return;
+            }
+            else
+            {
+                aim = inside;
+            }
         }
 
         var local = Transform.InverseTransformPoint(aim);
         var angle = MathF.Atan2(local.X, local.Z) * Mathf.Rad2Deg;
         var speed = driven.ForwardSpeed;
         input.Steer = Math.Clamp(angle / 25f, -1f, 1f);
-        input.Throttle = MathF.Abs(angle) > 70f && speed > 12f ? 0.35f : 1f;
-        input.Brake = 0f;
+
+        // Full speed when lined up, slower for a sharp turn, and slow enough to turn before the arena's edge.
+        var wanted = driven.Parameters.TopSpeed + (TurnSpeed - driven.Parameters.TopSpeed) * Mathf.Clamp01(MathF.Abs(angle) / 75f);
+        if (Arena != null)
+        {
+            wanted = MathF.Min(wanted, TurnSpeed + MathF.Sqrt(2f * 6f * EdgeDistanceAhead(Arena)));
+        }
+
+        var tooFast = speed > wanted + 3f;
+        input.Throttle = tooFast ? 0f : speed > wanted ? 0.3f : 1f;
+        input.Brake = tooFast && speed > 1f ? 1f : 0f;
         input.Handbrake = MathF.Abs(angle) > 100f && speed > 9f;
+    }
+
+    /// <summary>Distance from the vehicle to the arena's edge straight ahead.</summary>
+    private float EdgeDistanceAhead(ArenaArea arena)
+    {
+        var p = Transform.Position - arena.Center;
+        var f = Transform.Forward;
+        var half = arena.Size / 2f;
+        var dx = f.X > 1e-3f ? (half.X - p.X) / f.X : f.X < -1e-3f ? (-half.X - p.X) / f.X : float.MaxValue;
+        var dz = f.Z > 1e-3f ? (half.Y - p.Z) / f.Z : f.Z < -1e-3f ? (-half.Y - p.Z) / f.Z : float.MaxValue;
+        return MathF.Max(0f, MathF.Min(dx, dz) - EdgeMargin);
     }
 
     private bool IsHuntable(Transform? t)

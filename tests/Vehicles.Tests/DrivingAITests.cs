@@ -107,4 +107,28 @@ public sealed class DrivingAITests
         scene.Run(0.6);
         Assert.Same(live.Transform, ai.CurrentTarget);
     }
+
+    [Fact]
+    public void It_keeps_inside_its_arena_even_when_the_target_is_outside()
+    {
+        using var scene = new DriveScene(crates: 0);
+        var area = new GameObject(scene.World, "SmallArena");
+        area.Transform.Position = new Vector3(60, 0, 0);
+        var arena = area.AddComponent(new ArenaArea { Size = new Vector2(60, 60) });
+        var target = scene.Spawn(VehicleParameters.Jeep, new Vector3(60, 0, 80), 0f, "Target", "Player").Vehicle;
+        target.InputSource = null;
+        var hunter = PlaceholderVehicle.Build(scene.World, VehicleParameters.FormulaCar, Color.Red, new Vector3(60, 0, -10), 0f, "Hunter", "Enemy");
+        hunter.GameObject.AddComponent(new DrivingAI { Arena = arena });
+        var farthest = 0f;
+
+        scene.RunUntil(() =>
+        {
+            var d = hunter.Transform.Position - arena.Center;
+            farthest = MathF.Max(farthest, MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Z)) - 30f);
+            return false;
+        }, 20);
+
+        Assert.True(farthest < 6f, $"went {farthest:0.0} m past the edge");
+        Assert.True(hunter.Body.Velocity.Length() > 2f || hunter.GetComponent<DrivingAI>()!.State != DrivingAIState.Idle);
+    }
 }
