@@ -55,11 +55,11 @@ public static class ScriptedDrives
         });
     }
 
-    /// <summary>A jeep rams a parked monster truck side-on; the picture is taken while the sparks fly.</summary>
+    /// <summary>A jeep rams a parked jeep side-on; the picture is taken while the sparks fly.</summary>
     public static ScriptedShot Sparks(World world)
     {
         var arena = TestArena.Build(world);
-        var truck = PlaceholderVehicle.Build(world, VehicleParameters.MonsterTruck, new Color(0.5f, 0.5f, 0.55f), new Vector3(0, 0, 0), 90f, "Truck");
+        var truck = PlaceholderVehicle.Build(world, VehicleParameters.Jeep, new Color(0.5f, 0.5f, 0.55f), new Vector3(0, 0, 0), 90f, "Parked");
         var car = PlaceholderVehicle.Build(world, VehicleParameters.Jeep, new Color(0.8f, 0.15f, 0.15f), new Vector3(0, 0, -30), 0f, "Jeep");
         car.InputSource = new ScriptedDriver { Input = new VehicleInput(1f, 0f, 0f) };
         var hitAt = 0.0;
@@ -71,8 +71,8 @@ public static class ScriptedDrives
             }
         };
         arena.Camera.GetComponent<FollowCamera>()!.Enabled = false;
-        arena.Camera.Transform.Position = new Vector3(-9f, 3f, -9f);
-        arena.Camera.Transform.LookAt(new Vector3(0f, 1.2f, -2.5f));
+        arena.Camera.Transform.Position = new Vector3(-8f, 2.6f, -6f);
+        arena.Camera.Transform.LookAt(new Vector3(0f, 0.9f, -1.2f));
         return new ScriptedShot("sparks", arena, () => hitAt > 0 && world.Time.Time > hitAt + 0.08);
     }
 }
