@@ -355,8 +355,7 @@ public sealed class VehicleController : Behaviour
         foreach (var w in wheels)
         {
             // A wheel only stands on ground it faces: on its side or roof the vehicle lies on its body.
-            if (!w.Active || !World.Physics.Raycast(w.Transform.Position, -up, travel + p.WheelRadius, out var hit, body)
-                || Vector3.Dot(hit.Normal, up) < 0.4f)
+            if (!w.Active || !CastWheel(w, up, travel + p.WheelRadius, out var hit) || Vector3.Dot(hit.Normal, up) < 0.4f)
             {
                 w.IsGrounded = false;
                 w.Ground = null;
@@ -401,6 +400,18 @@ public sealed class VehicleController : Behaviour
         }
 
         return count;
+    }
+
+    private bool CastWheel(VehicleWheel w, Vector3 up, float length, out RaycastHit hit)
+    {
+        var from = w.Transform.Position;
+        if (World.Physics.Raycast(from, -up, length, out hit, body))
+        {
+            return true;
+        }
+
+        // A ray exactly along a seam between two ground triangles can slip through: a grounded wheel tries once more beside it.
+        return w.IsGrounded && World.Physics.Raycast(from + Transform.Right * 0.002f, -up, length, out hit, body);
     }
 
     /// <summary>Each axle's bar pushes up the more compressed side and pulls down the other, against body roll.</summary>
