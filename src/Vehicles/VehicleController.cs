@@ -335,7 +335,7 @@ public sealed class VehicleController : Behaviour
         var limit = p.MaxSteerAngle + (p.SteerAngleAtTopSpeed - p.MaxSteerAngle) * Mathf.Clamp01(MathF.Abs(forwardSpeed) / p.TopSpeed);
         steerAngle = Mathf.MoveTowards(steerAngle, input.Steer * limit, p.SteerSpeed * dt);
 
-        groundedCount = SenseGround(p, up, dt);
+        groundedCount = SenseGround(p, up);
         ApplyAntiRoll(p, up);
         if (groundedCount > 0)
         {
@@ -348,7 +348,7 @@ public sealed class VehicleController : Behaviour
     }
 
     /// <summary>Casts each wheel's ray, pushes the body up on its springs and dampers; returns the grounded wheels.</summary>
-    private int SenseGround(VehicleParameters p, Vector3 up, float dt)
+    private int SenseGround(VehicleParameters p, Vector3 up)
     {
         var count = 0;
         var travel = p.SuspensionTravel;
