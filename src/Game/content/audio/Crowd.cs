@@ -19,7 +19,7 @@ internal static class Crowd
     /// <summary>A calm stand: people talking among themselves.</summary>
     public static float[] Murmur() => Mix(720, 0.08f, 700, (stands, noise) =>
     {
-        for (var v = 0; v < 6; v++)
+        for (var v = 0; v < 4; v++)
         {
             var pitch = v % 2 == 0 ? 110f : 205f;
             var seed = Seed(ref noise);
@@ -30,7 +30,7 @@ internal static class Crowd
     /// <summary>An excited stand: quick talk, "woo" and "yeah" shouts, clapping and whistles.</summary>
     public static float[] Cheer() => Mix(721, 0.14f, 1100, (stands, noise) =>
     {
-        for (var v = 0; v < 4; v++)
+        for (var v = 0; v < 3; v++)
         {
             var pitch = v % 2 == 0 ? 140f : 250f;
             var seed = Seed(ref noise);
@@ -59,7 +59,7 @@ internal static class Crowd
     /// <summary>A chanting stand at 120 beats a minute: stomp, stomp, clap and a shouted "hey", four times a loop.</summary>
     public static float[] Chant() => Mix(722, 0.07f, 800, (stands, noise) =>
     {
-        for (var v = 0; v < 3; v++)
+        for (var v = 0; v < 2; v++)
         {
             var pitch = v % 2 == 0 ? 120f : 220f;
             var seed = Seed(ref noise);
@@ -92,7 +92,7 @@ internal static class Crowd
     /// <summary>The whole arena on its feet: a wall of shouting with whistles over it.</summary>
     public static float[] Roar() => Mix(723, 0.3f, 1300, (stands, noise) =>
     {
-        for (var v = 0; v < 7; v++)
+        for (var v = 0; v < 5; v++)
         {
             var seed = Seed(ref noise);
             stands.Voice(() => Shouting(seed), noise.Range(0.6f, 1f));
@@ -107,10 +107,11 @@ internal static class Crowd
 
     /// <summary>
     /// The people of a stand: single sounds at a time, and voices that go on all through the loop. A voice is heard
-    /// twice, from two places and half a loop apart, which no one can tell in a crowd.
+    /// three times, from three places and a third of a loop apart, which no one can tell in a crowd.
     /// </summary>
     private sealed class Stands(Noise noise)
     {
+        private const int Copies = 3;
         private Noise noise = noise;
 
         public List<(float At, float Pan, float Gain, bool Continuous, Func<float[]> Render)> Parts { get; } = [];
@@ -119,9 +120,12 @@ internal static class Crowd
 
         public void Voice(Func<float[]> render, float gain)
         {
-            var shift = noise.Range(0f, LoopSeconds / 2);
-            Parts.Add((shift, noise.Range(-0.9f, 0f), gain, true, render));
-            Parts.Add((shift + LoopSeconds / 2 + noise.Range(-0.5f, 0.5f), noise.Range(0f, 0.9f), gain, true, render));
+            var shift = noise.Range(0f, LoopSeconds / Copies);
+            for (var c = 0; c < Copies; c++)
+            {
+                var pan = -0.9f + 1.8f * (c + noise.Unit()) / Copies;
+                Parts.Add((shift + c * LoopSeconds / Copies + noise.Range(-0.3f, 0.3f), pan, gain, true, render));
+            }
         }
     }
 
@@ -140,26 +144,21 @@ internal static class Crowd
         build(stands, noise);
         var parts = stands.Parts;
         var renders = parts.Select(p => p.Render).Distinct().ToArray();
-        var rendered = new Dictionary<Func<float[]>, float[]>();
-        var done = new float[renders.Length][];
-        Parallel.For(0, renders.Length, i => done[i] = renders[i]());
-        for (var i = 0; i < renders.Length; i++)
-        {
-            rendered[renders[i]] = done[i];
-        }
-
         var loop = Samples(LoopSeconds);
         var overlap = Samples(Overlap);
+        var continuous = parts.Where(p => p.Continuous).Select(p => p.Render).ToHashSet();
+        var done = new float[renders.Length][];
+        Parallel.For(0, renders.Length, i =>
+        {
+            var sound = renders[i]();
+            done[i] = continuous.Contains(renders[i]) ? CrossfadeLoop(sound, loop, overlap, 1) : sound;
+        });
+        var rendered = renders.Zip(done).ToDictionary(p => p.First, p => p.Second);
+
         var mix = new float[loop * 2];
         foreach (var part in parts)
         {
-            var sound = rendered[part.Render];
-            if (part.Continuous)
-            {
-                sound = CrossfadeLoop(sound, loop, overlap, 1);
-            }
-
-            Place(mix, sound, Samples(part.At), part.Pan, part.Gain);
+            Place(mix, rendered[part.Render], Samples(part.At), part.Pan, part.Gain);
         }
 
         Bed(mix, bedLevel, bedCutoff, seed);
