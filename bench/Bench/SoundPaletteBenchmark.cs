@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Diagnosers;
 using BenchmarkDotNet.Engines;
@@ -21,13 +22,20 @@ public class SoundPaletteStartUpBenchmark
 
     private sealed class StartUpConfig : ManualConfig
     {
-        public StartUpConfig() => AddJob(Job.Default
-            .WithStrategy(RunStrategy.ColdStart)
-            .WithLaunchCount(1)
-            .WithWarmupCount(0)
-            .WithIterationCount(1)
-            .WithToolchain(InProcessEmitToolchain.Instance)
-            .WithId("StartUp"));
+        public StartUpConfig()
+        {
+            // This job alone: any other job would warm the process first.
+            UnionRule = ConfigUnionRule.AlwaysUseLocal;
+            AddColumnProvider(DefaultColumnProviders.Instance);
+            AddLogger(BenchmarkDotNet.Loggers.ConsoleLogger.Default);
+            AddJob(Job.Default
+                .WithStrategy(RunStrategy.ColdStart)
+                .WithLaunchCount(1)
+                .WithWarmupCount(0)
+                .WithIterationCount(1)
+                .WithToolchain(InProcessEmitToolchain.Instance)
+                .WithId("StartUp"));
+        }
     }
 }
 
@@ -42,6 +50,9 @@ public class SoundPaletteBenchmark
     {
         public WarmConfig()
         {
+            UnionRule = ConfigUnionRule.AlwaysUseLocal;
+            AddColumnProvider(DefaultColumnProviders.Instance);
+            AddLogger(BenchmarkDotNet.Loggers.ConsoleLogger.Default);
             AddJob(Job.Default.WithWarmupCount(2).WithIterationCount(10).WithToolchain(InProcessEmitToolchain.Instance).WithId("Warm"));
             AddDiagnoser(MemoryDiagnoser.Default);
         }
