@@ -337,14 +337,20 @@ internal static class Dsp
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] TrimSilence(float[] buffer, int channels, float threshold)
     {
+        var frames = Math.Min(buffer.Length / channels, SoundingLength(buffer, threshold) / channels + 1 + Samples(0.05));
+        return buffer[..(frames * channels)];
+    }
+
+    /// <summary>Samples up to and with the last one at or above <paramref name="threshold"/>.</summary>
+    public static int SoundingLength(ReadOnlySpan<float> buffer, float threshold)
+    {
         var last = buffer.Length - 1;
         while (last > 0 && MathF.Abs(buffer[last]) < threshold)
         {
             last--;
         }
 
-        var frames = Math.Min(buffer.Length / channels, last / channels + 1 + Samples(0.05));
-        return buffer[..(frames * channels)];
+        return last + 1;
     }
 
     /// <summary>Interleaves a left and a right channel.</summary>

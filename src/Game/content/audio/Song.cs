@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Runtime.CompilerServices;
 using static RamYard.Game.Audio.Dsp;
 
@@ -178,9 +179,16 @@ internal sealed class Song(float bpm, int bars, int beatsPerBar = 4)
         public float[] RenderKind((float Hz, float Length, float Velocity, int Take) kind)
         {
             var gate = kind.Length * song.SecondsPerBeat;
-            var sound = new float[Samples(gate + 2.3f)];
-            instrument(sound, kind.Hz, gate, kind.Velocity, seed + (uint)kind.Take * 2654435761u);
-            return TrimSilence(sound, 1, 1e-6f);
+            var n = Samples(gate + 2.3f);
+
+            // Rendered into a borrowed buffer, kept only as long as it rings.
+            var scratch = ArrayPool<float>.Shared.Rent(n);
+            var span = scratch.AsSpan(0, n);
+            span.Clear();
+            instrument(span, kind.Hz, gate, kind.Velocity, seed + (uint)kind.Take * 2654435761u);
+            var sound = span[..SoundingLength(span, 1e-6f)].ToArray();
+            ArrayPool<float>.Shared.Return(scratch);
+            return sound;
         }
 
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
