@@ -15,7 +15,7 @@ public readonly record struct SectionLayout(int Side, int Top, int Bottom, int C
     public static SectionLayout For(float maxHalfWidth, float maxHeight, float spacing, int corner = 2, bool fineBottom = false) => new(
         Math.Max(1, (int)MathF.Ceiling(maxHeight / spacing)),
         Math.Max(1, (int)MathF.Ceiling(2f * maxHalfWidth / spacing)),
-        fineBottom ? Math.Max(1, (int)MathF.Ceiling(2f * maxHalfWidth / spacing)) : 2,
+        fineBottom ? Math.Max(1, (int)MathF.Ceiling(2f * maxHalfWidth / spacing)) : 1,
         corner);
 }
 
@@ -38,7 +38,8 @@ public readonly record struct LoftStation(float Z, float HalfWidthBottom, float 
     /// <summary>The cross-section as a counter-clockwise ring (seen with x right and y up), starting low on the right side.</summary>
     public Vector3[] Ring(SectionLayout layout)
     {
-        var r = MathF.Max(0.005f, MathF.Min(Radius, MathF.Min(MathF.Min(HalfWidthBottom, HalfWidthTop), (Top - Bottom) / 2f) * 0.99f));
+        // The rounding never eats a whole side, so thin sections keep straight sides and cannot fold over.
+        var r = MathF.Max(0.005f, MathF.Min(Radius, MathF.Min(MathF.Min(HalfWidthBottom, HalfWidthTop), Top - Bottom) * 0.3f));
         var pts = new List<Vector3>(layout.Count);
         var z = Z;
         void Edge(Vector2 from, Vector2 to, int n)
@@ -181,7 +182,7 @@ public static class MeshShapes
 
         centre /= n;
         var reach = ring.Max(p => Vector3.Distance(p, centre));
-        var rows = Math.Max(1, (int)MathF.Ceiling(reach / spacing * 0.6f));
+        var rows = Math.Max(1, (int)MathF.Ceiling(reach / spacing * 0.4f));
         Vector3 At(int i) => ring[reverse ? (n - i) % n : i % n];
         b.Grid(n, rows, (i, j) => Vector3.Lerp(At(i), centre, (float)j / rows), wrapU: true);
     }
