@@ -160,6 +160,9 @@ public sealed partial class World : IDisposable
             var b = guis[i];
             if (b != null && b.Started && b.IsActiveAndEnabled)
             {
+                // Each behaviour starts its drawing from a plain state, whatever the previous one left.
+                gui.Color = Color.White;
+                gui.Matrix = Matrix3x2.Identity;
                 try
                 {
                     b.OnGui(gui);
