@@ -143,9 +143,13 @@ public sealed class Canvas
     /// <summary>Width in pixels of <paramref name="text"/> in cells of <paramref name="cell"/> pixels.</summary>
     public static float TextWidth(string text, float cell) => text.Length == 0 ? 0f : (text.Length * 6 - 1) * cell;
 
-    /// <summary>Writes capital letters, digits and a few signs in a blocky 5×7 font; the top-left corner at (x, y).</summary>
-    public void Text(string text, float x, float y, float cell, Color c)
+    /// <summary>
+    /// Writes capital letters, digits and a few signs in a blocky 5×7 font; the top-left corner at (x, y).
+    /// <paramref name="slant"/> leans the letters right by that many pixels per pixel of height.
+    /// </summary>
+    public void Text(string text, float x, float y, float cell, Color c, float slant = 0f)
     {
+        var bottom = y + 7 * cell;
         foreach (var ch in text.ToUpperInvariant())
         {
             if (Font.TryGetValue(ch, out var rows))
@@ -154,15 +158,43 @@ public sealed class Canvas
                 {
                     for (var k = 0; k < 5; k++)
                     {
-                        if ((rows[r] >> (4 - k) & 1) != 0)
+                        if ((rows[r] >> (4 - k) & 1) == 0)
                         {
-                            FillRect(x + k * cell, y + r * cell, x + (k + 1) * cell, y + (r + 1) * cell, c);
+                            continue;
+                        }
+
+                        float x0 = x + k * cell, y0 = y + r * cell, x1 = x0 + cell, y1 = y0 + cell;
+                        if (slant == 0f)
+                        {
+                            FillRect(x0, y0, x1, y1, c);
+                        }
+                        else
+                        {
+                            // Cells overlap a hair so that slanted strokes show no seams.
+                            float s0 = (bottom - y0 + 0.3f) * slant, s1 = (bottom - y1 - 0.3f) * slant;
+                            FillPolygon([new(x0 + s0 - 0.3f, y0 - 0.3f), new(x1 + s0 + 0.3f, y0 - 0.3f), new(x1 + s1 + 0.3f, y1 + 0.3f), new(x0 + s1 - 0.3f, y1 + 0.3f)], c);
                         }
                     }
                 }
             }
 
             x += 6 * cell;
+        }
+    }
+
+    /// <summary>Paints through a mask: each pixel gets <paramref name="paint"/> with the mask's alpha there.</summary>
+    public void Stamp(Canvas mask, Func<int, int, Color> paint)
+    {
+        for (var y = 0; y < Height; y++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                var a = mask[x, y].A;
+                if (a > 0f)
+                {
+                    Blend(x, y, paint(x, y), a);
+                }
+            }
         }
     }
 

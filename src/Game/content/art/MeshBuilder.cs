@@ -194,6 +194,28 @@ public sealed class MeshBuilder
             smooth: false);
     }
 
+    /// <summary>A flat four-cornered panel with texture coordinates, its front turned towards <paramref name="outward"/>.</summary>
+    public void Panel(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector2 uvA, Vector2 uvB, Vector2 uvC, Vector2 uvD, Vector3 outward)
+    {
+        var v0 = positions.Count;
+        var t0 = triangles.Count;
+        Vertex(a, uvA);
+        Vertex(b, uvB);
+        Vertex(c, uvC);
+        Vertex(d, uvD);
+        var front = Vector3.Dot(Vector3.Cross(b - a, c - a), outward) >= 0f;
+        if (front)
+        {
+            Quad(v0, v0 + 1, v0 + 2, v0 + 3);
+        }
+        else
+        {
+            Quad(v0, v0 + 3, v0 + 2, v0 + 1);
+        }
+
+        FinishPart(v0, t0);
+    }
+
     /// <summary>
     /// A filled flat polygon (counter-clockwise in its x-y plane, facing +Z) that may be concave, cut into triangles
     /// from its outline. <paramref name="uv"/> maps each point to texture coordinates.

@@ -189,11 +189,21 @@ public static class MeshShapes
 
     /// <summary>
     /// Turns a profile about the Y axis. The profile should run from the bottom up on the outside so that the
-    /// surface faces outwards; repeat a point to crease the surface or change colour sharply there.
+    /// surface faces outwards; repeat a point to crease the surface or change colour sharply there. Texture u runs
+    /// once around; v runs from <paramref name="vStart"/> at the first point to <paramref name="vEnd"/> at the last,
+    /// spaced by distance along the profile.
     /// </summary>
-    public static void Lathe(this MeshBuilder b, IReadOnlyList<LathePoint> profile, int segments, bool smooth = true, float phase = 0f)
+    public static void Lathe(this MeshBuilder b, IReadOnlyList<LathePoint> profile, int segments, bool smooth = true, float phase = 0f,
+        float vStart = 1f, float vEnd = 0f)
     {
         var rows = profile.Count - 1;
+        var along = new float[profile.Count];
+        for (var j = 1; j < profile.Count; j++)
+        {
+            along[j] = along[j - 1] + Vector2.Distance(new(profile[j].Radius, profile[j].Height), new(profile[j - 1].Radius, profile[j - 1].Height));
+        }
+
+        var total = MathF.Max(along[^1], 1e-6f);
         var fallback = b.Color;
         b.Grid(segments, rows,
             (i, j) =>
@@ -202,7 +212,7 @@ public static class MeshShapes
                 var p = profile[j];
                 return new Vector3(p.Radius * MathF.Cos(a), p.Height, p.Radius * MathF.Sin(a));
             },
-            (i, j) => new Vector2((float)i / segments, 1f - (float)j / rows),
+            (i, j) => new Vector2(1f - (float)i / segments, vStart + (vEnd - vStart) * along[j] / total),
             wrapU: true, smooth: smooth,
             color: (_, j) => profile[j].Color ?? fallback);
     }

@@ -61,13 +61,13 @@ public static class VehicleArt
         var root = new GameObject(d.Name);
 
         var bodyMesh = kit.Paint.ToMesh(d.Name + " body", dynamic: true);
-        var body = Part(root, Body, bodyMesh, paint);
+        var body = ArtObjects.Part(root, Body, bodyMesh, paint);
         AddIfAny(body, "Glass", kit.Glass, new Material(d.Name + " glass") { Transparent = true });
         AddIfAny(body, "Lamps", kit.Lamps, new Material(d.Name + " lamps") { Color = new Color(1f, 0.97f, 0.88f), Emission = new Color(1f, 0.92f, 0.72f) });
         AddIfAny(body, "TailLamps", kit.TailLamps, new Material(d.Name + " tail lamps") { Color = new Color(1f, 0.22f, 0.16f), Emission = new Color(0.95f, 0.1f, 0.06f) });
 
         var wreck = root.CreateChild(Wreck);
-        Part(wreck, "Hulk", WreckArt.Hulk(bodyMesh, d), new Material(d.Name + " wreck") { DoubleSided = true });
+        ArtObjects.Part(wreck, "Hulk", WreckArt.Hulk(bodyMesh, d), new Material(d.Name + " wreck") { DoubleSided = true });
         wreck.SetActive(false);
 
         var left = WheelArt.Wheel(d, left: true);
@@ -76,7 +76,7 @@ public static class VehicleArt
         foreach (var name in WheelNames)
         {
             var isLeft = name[^1] == 'L';
-            var wheel = Part(root, name, isLeft ? left : right, paint);
+            var wheel = ArtObjects.Part(root, name, isLeft ? left : right, paint);
             wheel.Transform.LocalPosition = d.WheelHub(front: name[5] == 'F', left: isLeft);
             wheels.Add(wheel);
         }
@@ -85,7 +85,7 @@ public static class VehicleArt
         ParticlePresets.DamageSmoke(smoke);
         smoke.SetActive(false);
 
-        var shadow = Part(root, Shadow, ShadowQuad(d, bodyMesh.Bounds), new Material(d.Name + " shadow")
+        var shadow = ArtObjects.Part(root, Shadow, ShadowQuad(d, bodyMesh.Bounds), new Material(d.Name + " shadow")
         {
             Transparent = true,
             Unlit = true,
@@ -121,13 +121,13 @@ public static class VehicleArt
 
         var back = new MeshBuilder { Color = Color.Hex("#1a1c20") };
         back.Block(Vector3.Zero, new Vector3(0.26f, 0.12f, HealthBarLength + 0.06f));
-        Part(bar, HealthBackground, back.ToMesh("Health bar background"), look, castShadows: false).Tag = HealthTag;
+        ArtObjects.Part(bar, HealthBackground, back.ToMesh("Health bar background"), look, castShadows: false).Tag = HealthTag;
 
         var front = new MeshBuilder { Color = Color.Hex("#2bd94a") };
         front.Block(new Vector3(0f, 0f, HealthBarLength / 2f), new Vector3(0.32f, 0.18f, HealthBarLength));
         front.Color = Color.Hex("#9dff8a");
         front.Face(new Vector3(-0.13f, 0.091f, 0.02f), new Vector3(0f, 0f, HealthBarLength - 0.04f), new Vector3(0.26f, 0f, 0f));
-        var fill = Part(bar, HealthFill, front.ToMesh("Health bar fill"), look, castShadows: false);
+        var fill = ArtObjects.Part(bar, HealthFill, front.ToMesh("Health bar fill"), look, castShadows: false);
         fill.Transform.LocalPosition = new Vector3(0f, 0f, -HealthBarLength / 2f);
         fill.Tag = HealthTag;
         return (bar, fill);
@@ -146,16 +146,7 @@ public static class VehicleArt
     {
         if (b.TriangleCount > 0)
         {
-            Part(parent, name, b.ToMesh(parent.Transform.Root.GameObject.Name + " " + name.ToLowerInvariant(), dynamic: true), material);
+            ArtObjects.Part(parent, name, b.ToMesh(parent.Transform.Root.GameObject.Name + " " + name.ToLowerInvariant(), dynamic: true), material);
         }
-    }
-
-    /// <summary>A child object showing a mesh.</summary>
-    internal static GameObject Part(GameObject parent, string name, Mesh mesh, Material material, bool castShadows = true)
-    {
-        var go = parent.CreateChild(name);
-        go.AddComponent<MeshFilter>().Mesh = mesh;
-        go.AddComponent(new MeshRenderer { Material = material, CastShadows = castShadows, ReceiveShadows = castShadows });
-        return go;
     }
 }
