@@ -60,15 +60,15 @@ public static class CrowdArt
                 c.FillRoundedRect(x + 2, height - 30, x + spacing / 2f - 2, height - 8, 4, Color.Hex("#3c4154"));
             }
 
-            foreach (var fan in fans)
+            // Copies shifted by a whole width fill the edges; drawing back row first and left to right everywhere
+            // makes the overlaps match at both edges, so the frame tiles without a seam.
+            var copies = fans.SelectMany(fan => new[] { -width, 0, width }.Select(o => fan with { X = fan.X + o }))
+                .Where(fan => fan.X > -80 && fan.X < width + 80)
+                .OrderBy(fan => fan.Shade)
+                .ThenBy(fan => fan.X);
+            foreach (var fan in copies)
             {
-                foreach (var offset in new[] { -width, 0, width })
-                {
-                    if (fan.X + offset > -40 && fan.X + offset < width + 40)
-                    {
-                        Draw(c, fan with { X = fan.X + offset }, (f + fan.Phase) % FrameCount, height);
-                    }
-                }
+                Draw(c, fan, (f + fan.Phase) % FrameCount, height);
             }
 
             frames[f] = c.ToTexture("Crowd " + f, repeat: true);

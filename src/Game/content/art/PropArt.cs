@@ -42,8 +42,8 @@ public static class PropArt
             var a = rng.Range(0f, MathF.Tau);
             var r = rng.Range(0.3f, 1.6f);
             var lean = i % 4 == 3;
-            plank.Transform.LocalPosition = new Vector3(MathF.Cos(a) * r, lean ? 0.22f : 0.03f + (i % 3) * 0.05f, MathF.Sin(a) * r);
-            plank.Transform.LocalRotation = Mathf.Euler(lean ? 18f : rng.Range(-4f, 4f), rng.Range(0f, 360f), rng.Range(-5f, 5f));
+            plank.Transform.LocalPosition = new Vector3(MathF.Cos(a) * r, lean ? 0.26f : 0.035f + (i % 3) * 0.05f, MathF.Sin(a) * r);
+            plank.Transform.LocalRotation = Mathf.Euler(lean ? 18f : rng.Range(-1.5f, 1.5f), rng.Range(0f, 360f), rng.Range(-2f, 2f));
         }
 
         pieces.SetActive(false);
