@@ -17,7 +17,7 @@ public static class VehicleCatalog
         Make(VehicleClass.MonsterTruck, "Iron Hog", BodyStyle.CabOver, "#264b8c", "#f77f00", 1.0f, 0.9f, 3.0f, 3.7f, 1.45f, new(2.1f, 1.85f, 5.0f), 2900f,
             new(98f, 0.45f, 0.5f, 28f, 0.5f, 0.8f)) with { Seed = 12 },
         Make(VehicleClass.MonsterTruck, "Thunder Hauler", BodyStyle.Suv, "#7cb518", "#1e1f24", 1.0f, 0.9f, 3.0f, 3.8f, 1.4f, new(2.0f, 1.75f, 5.0f), 2700f,
-            new(108f, 0.5f, 0.58f, 30f, 0.5f, 0.7f)) with { Seed = 13, RimColor = Black },
+            new(108f, 0.5f, 0.58f, 30f, 0.5f, 0.7f)) with { Seed = 13, RimColor = Color.Hex("#7cb518") },
         Make(VehicleClass.MonsterTruck, "Goliath", BodyStyle.HotRod, "#5a189a", "#ff7b00", 1.05f, 0.95f, 3.1f, 3.9f, 1.5f, new(2.0f, 1.45f, 5.2f), 3100f,
             new(115f, 0.6f, 0.52f, 30f, 0.55f, 0.9f)) with { Seed = 14 },
 
@@ -31,11 +31,11 @@ public static class VehicleCatalog
             new(140f, 0.8f, 0.62f, 38f, 0.38f, 0.35f)) with { Seed = 24, RimColor = Color.Hex("#ffd60a") },
 
         Make(VehicleClass.Racer, "Comet", BodyStyle.Coupe, "#ffbe0b", "#1e1f24", 0.36f, 0.32f, 1.66f, 2.6f, 0.16f, new(1.9f, 1.15f, 4.3f), 1250f,
-            new(175f, 0.8f, 0.78f, 30f, 0.16f, 0.35f)) with { Seed = 31, RimColor = Black },
+            new(175f, 0.8f, 0.78f, 30f, 0.16f, 0.35f)) with { Seed = 31 },
         Make(VehicleClass.Racer, "Razor", BodyStyle.Formula, "#d00000", "#f1f3f5", 0.38f, 0.42f, 1.72f, 3.0f, 0.12f, new(0.9f, 0.95f, 4.8f), 1000f,
             new(200f, 0.95f, 0.9f, 26f, 0.1f, 0.25f)) with { Seed = 32 },
         Make(VehicleClass.Racer, "Vortex", BodyStyle.Wedge, "#ff006e", "#3a0ca3", 0.37f, 0.36f, 1.7f, 2.7f, 0.14f, new(1.95f, 1.05f, 4.5f), 1300f,
-            new(190f, 0.88f, 0.82f, 28f, 0.14f, 0.4f)) with { Seed = 33, RimColor = Color.Hex("#2b2d31") },
+            new(190f, 0.88f, 0.82f, 28f, 0.14f, 0.4f)) with { Seed = 33, RimColor = Color.Hex("#9d4edd") },
         Make(VehicleClass.Racer, "Inferno", BodyStyle.Prototype, "#3a86ff", "#f1f3f5", 0.37f, 0.38f, 1.72f, 2.9f, 0.13f, new(2.0f, 1.05f, 4.8f), 1350f,
             new(210f, 0.9f, 0.86f, 27f, 0.12f, 0.45f)) with { Seed = 34 },
     ];

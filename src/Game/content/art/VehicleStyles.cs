@@ -506,7 +506,7 @@ internal static class VehicleStyles
         // Jerry cans and an antenna at the back, a snorkel up the side.
         k.Pair(s => k.Box(new Vector3(s * 0.45f, b + 0.55f, -hl - 0.12f), new Vector3(0.34f, 0.48f, 0.16f), d.BodyColor * 0.75f, 0.03f));
         k.Rod(new Vector3(-hw + 0.15f, k.Roof - 0.2f, cabRear + 0.1f), new Vector3(-hw + 0.2f, k.Roof + 1.4f, cabRear - 0.05f), 0.012f, VehicleCatalog.Dark, 4);
-        k.Rod(new Vector3(hw + 0.06f, top - 0.2f, cabFront + 0.3f), new Vector3(hw + 0.06f, k.Roof + 0.15f, cabFront - 0.05f), 0.08f, VehicleCatalog.Dark, 8);
+        k.Rod(new Vector3(hw + 0.06f, top - 0.2f, cabFront + 0.05f), new Vector3(hw + 0.06f, k.Roof + 0.15f, cabFront - 0.3f), 0.08f, VehicleCatalog.Dark, 8);
         k.SmokePoint = new Vector3(0f, top + 0.1f, hl - 0.6f);
         k.RearViewPoint = new Vector3(0f, k.Roof + 0.25f, cabRear);
     }

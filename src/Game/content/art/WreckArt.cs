@@ -57,27 +57,30 @@ internal static class WreckArt
             return q + new Vector3(n, n * 0.5f, -n) * 0.06f;
         });
 
-        var soot = Color.Hex("#1d1a18");
-        var ash = Color.Hex("#57514b");
+        var soot = Color.Hex("#161311");
+        var ash = Color.Hex("#4d4842");
         var scorch = Color.Hex("#7a3b1c");
+        float Tear(Vector3 p) => ArtNoise.Fractal(p * 2.4f, d.Seed + 5, 2);
         b.Paint(0, (p, _, c) =>
         {
             var burn = ArtNoise.Fractal(p * 1.6f, d.Seed + 11, 3);
-            var result = Color.Lerp(c * 0.5f, soot, 0.55f + burn * 0.4f);
-            if (burn < 0.35f)
+            var result = Color.Lerp(c * 0.35f, soot, 0.68f + burn * 0.3f);
+            if (burn < 0.33f)
             {
-                result = Color.Lerp(result, ash, 0.5f);
+                result = Color.Lerp(result, ash, 0.55f);
             }
-            else if (burn > 0.62f)
+            else if (burn > 0.6f)
             {
-                result = Color.Lerp(result, scorch, (burn - 0.62f) * 2.5f);
+                result = Color.Lerp(result, scorch, (burn - 0.6f) * 2.5f);
             }
 
-            return result with { A = 1f };
+            // Torn edges are charred black, inside and out.
+            var edge = Mathf.InverseLerp(0.55f, 0.7f, Tear(p));
+            return Color.Lerp(result, Color.Black, edge * 0.9f) with { A = 1f };
         });
 
         // Panels torn open where the fire was hottest.
-        b.RemoveTriangles(0, centre => centre.Y > d.RideHeight && ArtNoise.Fractal(centre * 2.4f, d.Seed + 5, 2) > 0.7f);
+        b.RemoveTriangles(0, centre => centre.Y > d.RideHeight && Tear(centre) > 0.7f);
 
         foreach (var front in new[] { true, false })
         {
