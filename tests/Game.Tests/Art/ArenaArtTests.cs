@@ -6,11 +6,16 @@ namespace RamYard.Game.Tests.Art;
 
 public class ArenaArtTests
 {
-    [Fact]
-    public void Floor_walls_garage_and_ramps_are_marked_solid_and_close_the_arena()
+    public static TheoryData<string> Themes => [ArenaTheme.Dirt.Name, ArenaTheme.WhirlPool.Name];
+
+    private static ArenaTheme Theme(string name) => name == ArenaTheme.Dirt.Name ? ArenaTheme.Dirt : ArenaTheme.WhirlPool;
+
+    [Theory]
+    [MemberData(nameof(Themes))]
+    public void Floor_walls_garage_and_ramps_are_marked_solid_and_close_the_arena(string theme)
     {
         using var world = new World();
-        var arena = world.Build(() => ArenaArt.Build());
+        var arena = world.Build(() => ArenaArt.Build(Theme(theme)));
         var names = arena.Solids.Select(s => s.Name).ToList();
         foreach (var expected in new[] { "Floor", "SouthWall", "EastWall", "WestWall", "NorthWallWest", "NorthWallEast", "Building", "KickerRamp", "Hump", "JumpRamp" })
         {
@@ -42,11 +47,12 @@ public class ArenaArtTests
         }
     }
 
-    [Fact]
-    public void Every_arena_mesh_is_valid_and_wound_outwards()
+    [Theory]
+    [MemberData(nameof(Themes))]
+    public void Every_arena_mesh_is_valid_and_wound_outwards(string theme)
     {
         using var world = new World();
-        var arena = world.Build(() => ArenaArt.Build());
+        var arena = world.Build(() => ArenaArt.Build(Theme(theme)));
         var meshes = MeshChecks.MeshesBelow(arena.Root);
         Assert.True(meshes.Count > 20);
         foreach (var (mesh, _, _) in meshes)

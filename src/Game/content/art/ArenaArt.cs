@@ -22,6 +22,21 @@ public sealed record ArenaModel(
     Material CrowdMaterial,
     IReadOnlyList<Texture2D> CrowdFrames);
 
+/// <summary>The look of one arena: its floor and the paint of its barriers.</summary>
+/// <param name="Name">Shown in object names.</param>
+/// <param name="Concrete">A concrete floor with a painted whirl instead of dirt.</param>
+/// <param name="BarrierA">Paint of every other barrier block.</param>
+/// <param name="BarrierB">Paint of the blocks between.</param>
+/// <param name="Seed">Seed of the floor, crowd and skid-mark patterns.</param>
+public sealed record ArenaTheme(string Name, bool Concrete, Color BarrierA, Color BarrierB, int Seed)
+{
+    /// <summary>The Battle Arena: packed dirt inside red and white barriers.</summary>
+    public static ArenaTheme Dirt { get; } = new("Dirt", false, Color.Hex("#d62828"), Color.Hex("#f1f3f5"), 1);
+
+    /// <summary>The WhirlPool arena: concrete with a painted whirl inside blue and white barriers.</summary>
+    public static ArenaTheme WhirlPool { get; } = new("WhirlPool", true, Color.Hex("#1d70b8"), Color.Hex("#f1f3f5"), 2);
+}
+
 /// <summary>
 /// Builds the walled arena: a dirt floor, red and white concrete barriers under a catch fence with advertising
 /// boards, stands with a crowd on four sides, floodlight towers in the corners, a garage in the north wall and ramps.
@@ -67,16 +82,19 @@ public static class ArenaArt
         (South, -56f, 56f), (East, -56f, 56f), (West, -56f, 56f), (North, -56f, -11f), (North, 11f, 56f),
     ];
 
-    public static ArenaModel Build(int seed = 1)
+    public static ArenaModel Build() => Build(ArenaTheme.Dirt);
+
+    public static ArenaModel Build(ArenaTheme theme)
     {
+        var seed = theme.Seed;
         var root = new GameObject("Arena");
         var solids = new List<GameObject>();
         var concrete = ArenaTextures.Concrete();
         var painted = new Material("Arena paint");
         var concreteLook = new Material("Arena concrete") { MainTexture = concrete, TextureScale = new Vector2(0.5f, 0.5f) };
 
-        solids.Add(Floor(root, seed));
-        solids.AddRange(Walls(root, concreteLook));
+        solids.Add(Floor(root, theme));
+        solids.AddRange(Walls(root, concreteLook, theme));
         Fence(root, painted);
         CornerTyres(root, painted, solids);
         var (crowd, crowdMaterial, frames) = Stands(root, concreteLook, painted, seed);
@@ -117,9 +135,11 @@ public static class ArenaArt
         return go;
     }
 
-    private static GameObject Floor(GameObject root, int seed)
+    private static GameObject Floor(GameObject root, ArenaTheme theme)
     {
+        var seed = theme.Seed;
         const int cells = 24;
+        var (light, dark) = theme.Concrete ? (Color.Hex("#d9dce0"), Color.Hex("#8a8f96")) : (Color.Hex("#fff4e0"), Color.Hex("#b29a7e"));
         var b = new MeshBuilder();
         var centre = new Vector2(0f, -5f);
         b.Grid(cells, cells,
@@ -131,9 +151,17 @@ public static class ArenaArt
                 var z = -HalfSize + 2f * HalfSize * i / cells;
                 var worn = 1f - Mathf.Clamp01(MathF.Abs(Vector2.Distance(new(x, z), centre) - 30f) / 12f);
                 var n = ArtNoise.Fractal(x / 22f, z / 22f, seed, 3);
-                return Color.Lerp(Color.Hex("#fff4e0"), Color.Hex("#b29a7e"), 0.55f * worn + 0.6f * (n - 0.3f));
+                return Color.Lerp(light, dark, 0.55f * worn + 0.6f * (n - 0.3f));
             });
-        var floor = ArtObjects.Part(root, "Floor", b.ToMesh("Arena floor"), new Material("Arena dirt") { MainTexture = ArenaTextures.Dirt(seed: seed) });
+        var surface = theme.Concrete
+            ? new Material("Arena concrete floor") { MainTexture = ArenaTextures.Concrete(256, seed), TextureScale = new Vector2(0.5f, 0.5f) }
+            : new Material("Arena dirt") { MainTexture = ArenaTextures.Dirt(seed: seed) };
+        var floor = ArtObjects.Part(root, "Floor", b.ToMesh("Arena floor"), surface);
+        if (theme.Concrete)
+        {
+            Whirl(root, theme.BarrierA);
+        }
+
 
         // The ground beyond the walls, under the stands and out to the horizon: a square ring.
         var outside = new MeshBuilder { Color = Color.Hex("#6b6152") };
@@ -148,7 +176,7 @@ public static class ArenaArt
         return floor;
     }
 
-    private static IEnumerable<GameObject> Walls(GameObject root, Material concrete)
+    private static IEnumerable<GameObject> Walls(GameObject root, Material concrete, ArenaTheme theme)
     {
         var walls = root.CreateChild("Walls");
         var b = new MeshBuilder();
@@ -163,7 +191,7 @@ public static class ArenaArt
                     continue;
                 }
 
-                b.Color = k % 2 == 0 ? Color.Hex("#d62828") : Color.Hex("#f1f3f5");
+                b.Color = k % 2 == 0 ? theme.BarrierA : theme.BarrierB;
                 using var _ = b.Push(Matrix4x4.CreateTranslation(WallThickness / 2f, 0f, t) * side.Frame);
                 PropArt.Barrier(b, block - 0.04f, WallHeight, WallThickness / 2f);
             }
@@ -493,6 +521,26 @@ public static class ArenaArt
         return b.ToMesh("Garage door");
     }
 
+    /// <summary>A spiral of paint on the floor, winding in towards the middle.</summary>
+    private static void Whirl(GameObject root, Color paint)
+    {
+        var b = new MeshBuilder();
+        for (var arm = 0; arm < 3; arm++)
+        {
+            const int steps = 90;
+            var start = MathF.Tau * arm / 3f;
+            b.Grid(1, steps, (i, j) =>
+            {
+                var t = (float)j / steps;
+                var a = start + t * MathF.Tau * 1.25f;
+                var r = 6f + t * 38f + (i == 0 ? -0.6f : 0.6f) * (0.4f + t);
+                return new Vector3(MathF.Cos(a) * r, 0.025f, MathF.Sin(a) * r);
+            }, color: (_, j) => paint.WithAlpha(0.75f * MathF.Min(1f, 4f * MathF.Min((float)j / steps, 1f - (float)j / steps))));
+        }
+
+        ArtObjects.Part(root, "Whirl", b.ToMesh("Whirl"), new Material("Floor paint") { Transparent = true, DoubleSided = true }, castShadows: false);
+    }
+
     private static void SkidMarks(GameObject root, int seed)
     {
         var b = new MeshBuilder();
@@ -511,7 +559,7 @@ public static class ArenaArt
                 {
                     var a = start + sweep * j / steps;
                     var r = radius + offset + (i == 0 ? -0.16f : 0.16f);
-                    return new Vector3(centre.X + MathF.Cos(a) * r, 0.015f, centre.Y + MathF.Sin(a) * r);
+                    return new Vector3(centre.X + MathF.Cos(a) * r, 0.03f, centre.Y + MathF.Sin(a) * r);
                 }, color: (_, j) => Color.Hex("#1a1612").WithAlpha(alpha * MathF.Sin(MathF.PI * j / steps)));
             }
         }
