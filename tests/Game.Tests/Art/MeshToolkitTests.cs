@@ -17,6 +17,7 @@ public class MeshToolkitTests
         { "concave extrusion", 1.75f * 2f },
         { "mirrored block", 1f },
         { "loft", 0f },
+        { "wedge", 2f * 1f * 4f / 2f },
     };
 
     private static Mesh Build(string shape)
@@ -52,6 +53,9 @@ public class MeshToolkitTests
                     b.Block(Vector3.Zero, Vector3.One);
                 }
 
+                break;
+            case "wedge":
+                b.Wedge(new Vector3(1f, 0.5f, -2f), new Vector3(2f, 1f, 4f));
                 break;
             case "loft":
                 b.Loft(
@@ -95,6 +99,16 @@ public class MeshToolkitTests
         var nearTop = mesh.Vertices.Count(v => Vector3.Distance(v, new Vector3(0.2f, 0.6f, -1f)) < 0.5f);
         Assert.InRange(nearSide, 10, 200);
         Assert.InRange(nearTop, 10, 200);
+    }
+
+    [Fact]
+    public void A_wedge_rises_from_its_front_to_its_back()
+    {
+        var b = new MeshBuilder();
+        b.Wedge(new Vector3(0f, 1f, 0f), new Vector3(2f, 2f, 6f));
+        var mesh = b.ToMesh("wedge");
+        Assert.True(Vector3.Distance(mesh.Bounds.Min, new Vector3(-1f, 0f, -3f)) < 1e-4f && Vector3.Distance(mesh.Bounds.Max, new Vector3(1f, 2f, 3f)) < 1e-4f, $"{mesh.Bounds}");
+        Assert.All(mesh.Vertices.Where(v => v.Y > 1.99f), v => Assert.Equal(-3f, v.Z, 4));
     }
 
     [Fact]

@@ -257,6 +257,19 @@ public static class MeshShapes
     }
 
     /// <summary>
+    /// A wedge standing on y = 0: <paramref name="size"/>.Z long, rising from nothing at its front (+Z) to
+    /// <paramref name="size"/>.Y at its back, <paramref name="size"/>.X wide and centred on <paramref name="centre"/>.
+    /// </summary>
+    public static void Wedge(this MeshBuilder b, Vector3 centre, Vector3 size)
+    {
+        var h = size / 2f;
+
+        // The triangle lies in local x-y (x backwards); a quarter turn sends the sweep across X.
+        using var _ = b.Push(Matrix4x4.CreateRotationY(MathF.PI / 2f) * Matrix4x4.CreateTranslation(centre.X, centre.Y - h.Y, centre.Z + h.Z));
+        b.Extrude([new(0f, 0f), new(size.Z, 0f), new(size.Z, size.Y)], -h.X, h.X, uv: p => p);
+    }
+
+    /// <summary>
     /// Sweeps a flat outline (x-y, either winding) from <paramref name="z0"/> to <paramref name="z1"/> with flat sides
     /// and filled ends.
     /// </summary>

@@ -704,7 +704,8 @@ internal static class VehicleStyles
         k.Pair(s => k.Box(new Vector3(s * 0.7f, 1.12f, -hl + 0.3f), new Vector3(0.06f, 0.3f, 0.22f), d.AccentColor, 0.02f));
         k.Wing(new Vector3(0f, 1.3f, -hl + 0.25f), 2.0f, 0.42f, 0.08f, d.AccentColor, 10f);
         k.Pair(s => k.Box(new Vector3(s * 1.0f, 1.27f, -hl + 0.25f), new Vector3(0.03f, 0.2f, 0.48f), VehicleCatalog.Dark, 0.01f));
-        k.Box(new Vector3(0f, b + 0.1f, hl - 0.05f), new Vector3(2f * hw - 0.2f, 0.08f, 0.22f), VehicleCatalog.Dark, 0.03f);
+        k.Paint.Color = VehicleCatalog.Dark;
+        k.Paint.Wedge(new Vector3(0f, b + 0.08f, hl - 0.05f), new Vector3(2f * hw - 0.2f, 0.12f, 0.4f));
         k.SmokePoint = new Vector3(0f, 1.0f, -1.8f);
         k.RearViewPoint = new Vector3(0f, k.Roof + 0.15f, -0.5f);
     }
@@ -746,7 +747,8 @@ internal static class VehicleStyles
         k.Lamp(new Vector3(0f, 0.66f, -hl - 0.01f), new Vector3(2f * hw - 0.4f, 0.05f, 0.05f), tail: true);
         k.Wing(new Vector3(0f, 1.1f, -hl + 0.25f), 2.0f, 0.45f, 0.07f, d.BodyColor, 8f);
         k.Pair(s => k.Box(new Vector3(s * 1.0f, 0.95f, -hl + 0.3f), new Vector3(0.04f, 0.4f, 0.55f), d.AccentColor, 0.015f));
-        k.Box(new Vector3(0f, b + 0.08f, hl - 0.08f), new Vector3(2f * hw - 0.2f, 0.06f, 0.3f), VehicleCatalog.Dark, 0.02f);
+        k.Paint.Color = VehicleCatalog.Dark;
+        k.Paint.Wedge(new Vector3(0f, b + 0.06f, hl - 0.04f), new Vector3(2f * hw - 0.25f, 0.1f, 0.45f));
         k.SmokePoint = new Vector3(0f, 0.9f, -1.6f);
         k.RearViewPoint = new Vector3(0f, k.Roof + 0.15f, -0.7f);
     }
