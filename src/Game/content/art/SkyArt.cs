@@ -1,0 +1,85 @@
+using System.Numerics;
+using RamYard.Engine;
+
+namespace RamYard.Game.Art;
+
+/// <summary>
+/// How a scene looks under one sky: the sky material, ambient light, fog that matches the horizon, and the main
+/// light. <see cref="SunDirection"/> points towards the light; the light itself shines the other way.
+/// </summary>
+public sealed record SkyLook(
+    string Name,
+    Material Skybox,
+    Color Ambient,
+    Color FogColor,
+    float FogStart,
+    float FogEnd,
+    Color SunColor,
+    float SunIntensity,
+    Vector3 SunDirection)
+{
+    public SkyDefinition Sky => Skybox.Sky!;
+
+    /// <summary>Puts this look on a scene: its render settings and, when given, its sun.</summary>
+    public void Apply(RenderSettings settings, Light? sun)
+    {
+        settings.Skybox = Skybox;
+        settings.Ambient = Ambient;
+        settings.Fog = true;
+        settings.FogColor = FogColor;
+        settings.FogStart = FogStart;
+        settings.FogEnd = FogEnd;
+        if (sun != null)
+        {
+            sun.Kind = LightKind.Directional;
+            sun.Color = SunColor;
+            sun.Intensity = SunIntensity;
+            sun.Transform.Rotation = Mathf.LookRotation(-SunDirection);
+        }
+    }
+}
+
+/// <summary>The day and night skies of the arenas.</summary>
+public static class SkyArt
+{
+    /// <summary>A bright afternoon: deep blue overhead, a pale hazy horizon, a warm sun and a few clouds.</summary>
+    public static SkyLook Day()
+    {
+        var sky = new SkyDefinition
+        {
+            Zenith = Color.Hex("#2f6fd0"),
+            Horizon = Color.Hex("#c4ddf2"),
+            Ground = Color.Hex("#6f6a60"),
+            SunDirection = Vector3.Normalize(new Vector3(0.45f, 0.62f, 0.5f)),
+            SunColor = new Color(1f, 0.95f, 0.82f),
+            SunSize = 2.6f,
+            Clouds = 0.35f,
+            Stars = 0f,
+            Seed = 7,
+        };
+        return new SkyLook("Day", new Material("Day sky") { Sky = sky, Unlit = true }, new Color(0.47f, 0.5f, 0.56f),
+            Color.Hex("#bdd3e6"), 90f, 320f, new Color(1f, 0.95f, 0.84f), 1.1f, sky.SunDirection);
+    }
+
+    /// <summary>
+    /// A clear night: near-black overhead, a deep blue glow at the horizon, stars and a pale moon. The main light
+    /// stands for the floodlights, high and cool, so the arena stays readable.
+    /// </summary>
+    public static SkyLook Night()
+    {
+        var sky = new SkyDefinition
+        {
+            Zenith = Color.Hex("#03060f"),
+            Horizon = Color.Hex("#1b2a4d"),
+            Ground = Color.Hex("#0c0e13"),
+            SunDirection = Vector3.Normalize(new Vector3(-0.35f, 0.5f, 0.6f)),
+            SunColor = new Color(0.78f, 0.84f, 1f),
+            SunSize = 1.6f,
+            Clouds = 0.08f,
+            Stars = 0.85f,
+            Seed = 11,
+        };
+        return new SkyLook("Night", new Material("Night sky") { Sky = sky, Unlit = true }, new Color(0.17f, 0.19f, 0.27f),
+            Color.Hex("#111a2e"), 70f, 260f, new Color(0.86f, 0.9f, 1f), 0.8f, Vector3.Normalize(new Vector3(0.15f, 0.92f, 0.3f)));
+    }
+}
