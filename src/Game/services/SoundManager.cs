@@ -83,7 +83,7 @@ public sealed class SoundManager : Behaviour
     /// <summary>One row of the table: a play (source, clip, delay, volume, loop) or, with <see cref="Stop"/>, a stop of the source.</summary>
     private readonly record struct Row(AudioSource? Source, AudioClip? Clip, float Delay, float Volume, bool Loop, bool Stop = false);
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (AnotherCopyIsKept())
         {
