@@ -150,7 +150,10 @@ public sealed class EnemyDamage : Behaviour
         }
     }
 
-    protected override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision) => HandleCollision(collision);
+
+    /// <summary>The reaction to one contact of the vehicle: the mass sequence after a ram, and the dents.</summary>
+    public void HandleCollision(Collision collision)
     {
         if (!Enabled || collision.ContactCount == 0 || collision.RelativeVelocity.Length() < minimumCollisionForce)
         {

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using RamYard.Engine;
+using RamYard.Vehicles;
 
 namespace RamYard.Game;
 
@@ -54,6 +55,12 @@ public sealed class HealthScript : Behaviour
 
     protected override void Awake()
     {
+        // The game's ramming rule takes over the contact handling of the vehicle's controller.
+        if (GetComponent<VehicleController>() != null && GetComponent<RammingRule>() == null)
+        {
+            GameObject.AddComponent<RammingRule>();
+        }
+
         currentHealth = startingHealth;
         if (SceneName is Constant.GameplayScreen or Constant.GameplayScreenWhirlPool || Constant.SelectedMod == Constant.FreeMod)
         {

@@ -56,6 +56,26 @@ public sealed class LevelBaseTask : Behaviour
 
     public GameObject? _player;
 
+    /// <summary>
+    /// The <see cref="WaveTask"/> that matches what the release rule brings for a level: the first wave, then for each
+    /// later wave its garage leader plus the extra cars released with it (levels up to 5 bring <see cref="carsWave2"/>
+    /// with the first garage release; later levels bring <see cref="carsWave2"/> while another wave follows and
+    /// <see cref="carsWave3"/> with the last).
+    /// </summary>
+    public static int[] WaveTasksFor(int level, int firstWave, int waves, int carsWave2, int carsWave3)
+    {
+        var tasks = new int[Math.Max(1, waves)];
+        tasks[0] = firstWave;
+        for (var w = 1; w < tasks.Length; w++)
+        {
+            var last = w == tasks.Length - 1;
+            var extra = level <= 5 ? (w == 1 ? carsWave2 : 0) : last ? carsWave3 : w == 1 ? carsWave2 : 0;
+            tasks[w] = 1 + extra;
+        }
+
+        return tasks;
+    }
+
     protected override void Start()
     {
         Constant.EnemyTaskLevelBase = WaveTask[index];

@@ -177,7 +177,6 @@ public sealed class TestLevel
             FirstWave.Add(Enemy("Wave1_" + i, setup.EnemyHealth, active: false));
         }
 
-        var waveTask = new List<int> { setup.FirstWave };
         var sets = new List<GameObject?>();
         for (var w = 2; w <= setup.Waves; w++)
         {
@@ -202,24 +201,14 @@ public sealed class TestLevel
             CarsWave3.Add(Enemy("Extra3_" + i, setup.EnemyHealth, active: false));
         }
 
-        if (setup.Waves >= 2)
-        {
-            waveTask.Add(1 + (setup.Level <= 5 ? CarsWave2.Count : setup.Waves == 3 ? CarsWave2.Count : CarsWave3.Count));
-        }
-
-        if (setup.Waves >= 3)
-        {
-            waveTask.Add(1 + (setup.Level <= 5 ? 0 : CarsWave3.Count));
-        }
-
         task.EnemyWaves = setup.Waves;
-        task.WaveTask = [.. waveTask];
+        task.WaveTask = LevelBaseTask.WaveTasksFor(setup.Level, setup.FirstWave, setup.Waves, CarsWave2.Count, CarsWave3.Count);
         task.EnemyObject = [.. FirstWave];
         task.CarAnimation = [.. sets];
         task.carsWave2 = [.. CarsWave2];
         task.carsWave3 = [.. CarsWave3];
         task.GarageCamera = GarageCamera;
-        task.totalEnemies = waveTask.Sum();
+        task.totalEnemies = task.WaveTask.Sum();
         var door = new GameObject("GarageDoor").AddComponent<Animator>();
         door.Enabled = false;
         task.GarageDoorAnimation = door;
