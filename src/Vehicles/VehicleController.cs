@@ -29,6 +29,9 @@ public sealed class VehicleController : Behaviour
     /// <summary>Name of the child object that holds the four wheel objects.</summary>
     public const string WheelsObjectName = "WheelColliders";
 
+    /// <summary>Largest load one wheel takes, in multiples of the vehicle's weight.</summary>
+    private const float MaxWheelLoad = 2.5f;
+
     private readonly VehicleWheel?[] wheelAt = new VehicleWheel?[4];
     private readonly TyrePush[] pending = new TyrePush[4];
     private readonly List<VehicleWheel> wheels = [];
@@ -236,12 +239,12 @@ public sealed class VehicleController : Behaviour
             {
                 Emitting = false,
                 MaxParticles = 96,
-                LifetimeMin = 0.25f,
-                LifetimeMax = 0.6f,
+                LifetimeMin = 0.3f,
+                LifetimeMax = 0.8f,
                 SpeedMin = 3f,
-                SpeedMax = 9f,
-                StartSize = 0.09f,
-                EndSize = 0.02f,
+                SpeedMax = 10f,
+                StartSize = 0.14f,
+                EndSize = 0.03f,
                 StartColor = new Color(1f, 0.85f, 0.35f),
                 EndColor = new Color(1f, 0.35f, 0.05f, 0f),
                 Gravity = new Vector3(0f, -12f, 0f),
@@ -351,7 +354,9 @@ public sealed class VehicleController : Behaviour
         var travel = p.SuspensionTravel;
         foreach (var w in wheels)
         {
-            if (!w.Active || !World.Physics.Raycast(w.Transform.Position, -up, travel + p.WheelRadius, out var hit, body))
+            // A wheel only stands on ground it faces: on its side or roof the vehicle lies on its body.
+            if (!w.Active || !World.Physics.Raycast(w.Transform.Position, -up, travel + p.WheelRadius, out var hit, body)
+                || Vector3.Dot(hit.Normal, up) < 0.4f)
             {
                 w.IsGrounded = false;
                 w.Ground = null;
@@ -369,10 +374,11 @@ public sealed class VehicleController : Behaviour
             if (length < 0f)
             {
                 // Bottomed out: a stiff bump stop keeps the wheel out of the ground.
-                force += p.SpringStiffness * 6f * -length;
+                force += p.SpringStiffness * 6f * MathF.Min(-length, 0.1f);
             }
 
-            force = MathF.Max(0f, force);
+            // No spring kicks harder than a hard landing would; the body's own collider takes the rest.
+            force = Math.Clamp(force, 0f, body.Mass * 9.81f * MaxWheelLoad);
             ground?.AddForceAtPosition(-up * force, hit.Point);
 
             w.IsGrounded = true;

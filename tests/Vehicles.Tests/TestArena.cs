@@ -50,6 +50,7 @@ public sealed class TestArena
         }
 
         arena.Ramp = Static(world, "Ramp", RampMesh(), new Color(0.85f, 0.7f, 0.2f));
+        new GameObject(world, "ArenaArea").AddComponent(new ArenaArea { Size = new Vector2(2 * HalfSize, 2 * HalfSize) });
         for (var i = 0; i < crates; i++)
         {
             var crate = new GameObject(world, "Crate" + i);

@@ -77,11 +77,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        if (!rb.ShapesDirty)
-        {
-            rb.ShapesDirty = true;
-        }
-
+        rb.ShapesDirty = true;
         if (!dirtyBodies.Contains(rb))
         {
             dirtyBodies.Add(rb);

@@ -179,8 +179,7 @@ public sealed partial class Rigidbody : Component
         {
             centerOfMass = value;
             centerOfMassSet = true;
-            ShapesDirty = true;
-            World.Physics.MarkDirty(this);
+            GameObjectOrNull?.World.Physics.MarkDirty(this);
         }
     }
 
@@ -202,8 +201,7 @@ public sealed partial class Rigidbody : Component
     public void ResetCenterOfMass()
     {
         centerOfMassSet = false;
-        ShapesDirty = true;
-        World.Physics.MarkDirty(this);
+        GameObjectOrNull?.World.Physics.MarkDirty(this);
     }
 
     public void WakeUp() => Body?.SetActivationState(true);

@@ -216,6 +216,32 @@ public sealed class PhysicsWorldTests
         Assert.True(hit.Normal.Y > 0.99f);
     }
 
+    [Fact]
+    public void A_kinematic_body_moves_by_its_velocity_and_pushes_dynamic_bodies_and_a_destroyed_one_leaves()
+    {
+        using var scene = new PhysicsScene();
+        var pusher = scene.Box("Pusher", new Vector3(-3, 0.6f, 0), new Vector3(1, 1, 3), mass: 1000f);
+        var rb = pusher.GetComponent<Rigidbody>()!;
+        rb.IsKinematic = true;
+        rb.Velocity = new Vector3(2, 0, 0);
+        var crate = scene.Box("Crate", new Vector3(0, 0.5f, 0), Vector3.One, mass: 10f);
+        var log = crate.AddComponent<ContactRecorder>();
+
+        scene.Host.RunGameSeconds(2);
+        Assert.Equal(1f, pusher.Transform.Position.X, 0.05f);
+        Assert.Equal(0.6f, pusher.Transform.Position.Y, 0.01f);
+        Assert.True(crate.Transform.Position.X > 1.4f, "pushed along");
+        var hit = Assert.Single(log.Collisions, c => c.GameObject == pusher);
+        Assert.Same(rb, hit.Rigidbody);
+
+        var count = scene.World.Physics.BodyCount;
+        scene.World.Destroy(pusher);
+        scene.Host.Step();
+        Assert.False(rb.InSimulation);
+        Assert.Equal(count - 1, scene.World.Physics.BodyCount);
+        Assert.False(scene.World.Physics.Raycast(new Vector3(pusher.Transform.Position.X, 5, 1.2f), -Vector3.UnitY, 4.8f, out _));
+    }
+
     private static Vector3[] BoxCorners(Vector3 half, Vector3 offset)
     {
         var points = new List<Vector3>();
