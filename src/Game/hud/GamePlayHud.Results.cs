@@ -201,8 +201,7 @@ public sealed partial class GamePlayHud
 
     private IEnumerator ShowDialog()
     {
-        AdsUtility.hideBanner(AdsUtility.BannerViewNormal);
-        AdsUtility.showBanner(1, AdsUtility.BannerViewRectangle);
+        ShowBigBanner();
         yield return ResultDelay;
         SendByMode("User_Arena_LevelFailed_Lvl_" + LevelNumber, "User_WhirlPool_LevelFailed_Lvl_" + LevelNumber,
             "User_StuntMod_LevelFailed_Lvl_" + LevelNumber, null);
@@ -269,8 +268,7 @@ public sealed partial class GamePlayHud
     {
         yield return FailPanelHide;
         LevelFail?.SetActive(false);
-        AdsUtility.hideBanner(AdsUtility.BannerViewRectangle);
-        AdsUtility.showBanner(0, AdsUtility.BannerViewNormal);
+        ShowNormalBanner();
     }
 
     public void RateUs()

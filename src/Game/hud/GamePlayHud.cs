@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using RamYard.Engine;
+using RamYard.Vehicles;
 
 namespace RamYard.Game;
 
@@ -15,6 +16,7 @@ public sealed partial class GamePlayHud : Behaviour
     private static readonly WaitForSecondsRealtime CountdownLead = new(0.5f);
     private static readonly WaitForSecondsRealtime CountdownBeat = new(1f);
     private static readonly WaitForSecondsRealtime StuntShot = new(2.5f);
+    private static readonly WaitForSecondsRealtime AutoplayReading = new(1.5f);
 
     /// <summary>The HUD created last; never cleared.</summary>
     public static GamePlayHud? gph;
@@ -155,6 +157,36 @@ public sealed partial class GamePlayHud : Behaviour
         {
             Player?.GetComponent<RadarSystem>().SetEnabled(false);
         }
+
+        var controls = vexCanvas?.GetComponent<DrivingControls>();
+        if (controls != null)
+        {
+            controls.BeforeSchemeChange += HideBigBanner;
+        }
+
+        if (RunOptions.Current.Autoplay && !isCloseObjective)
+        {
+            StartCoroutine(CloseObjectiveForAutoplay());
+        }
+    }
+
+    /// <summary>A scripted run plays on its own: the objective is read for a moment, then closed as a player would.</summary>
+    private IEnumerator CloseObjectiveForAutoplay()
+    {
+        yield return AutoplayReading;
+        if (!isCloseObjective)
+        {
+            CloseObjectiveDialog();
+        }
+    }
+
+    private static void HideBigBanner() => AdsUtility.hideBanner(AdsUtility.BannerViewRectangle);
+
+    /// <summary>The rectangle banner gives way to the normal one.</summary>
+    private static void ShowNormalBanner()
+    {
+        HideBigBanner();
+        AdsUtility.showBanner(0, AdsUtility.BannerViewNormal);
     }
 
     private void StartMusic(bool on)
@@ -196,7 +228,7 @@ public sealed partial class GamePlayHud : Behaviour
         }
     }
 
-    protected override void OnDisable() => AdsUtility.hideBanner(AdsUtility.BannerViewRectangle);
+    protected override void OnDisable() => HideBigBanner();
 
     /// <summary>Sends one analytics event chosen by the mode; a null name sends nothing.</summary>
     private static void SendByMode(string? battleArena, string? whirlPool, string? stunt, string? free)
@@ -256,8 +288,7 @@ public sealed partial class GamePlayHud : Behaviour
 
     public void OnPausePressed()
     {
-        AdsUtility.hideBanner(AdsUtility.BannerViewNormal);
-        AdsUtility.showBanner(1, AdsUtility.BannerViewRectangle);
+        ShowBigBanner();
         SendByMode("User_Arena_Pause_Lvl_" + LevelNumber, "User_Arena_WhirlPool_Lvl_" + LevelNumber, null, "User_FreeMod_Pause");
         showAdsOnSomeEvent();
         FullClick();
@@ -273,8 +304,7 @@ public sealed partial class GamePlayHud : Behaviour
         Time.TimeScale = 1f;
         Player?.SetActive(true);
         PauseDialog?.SetActive(false);
-        AdsUtility.hideBanner(AdsUtility.BannerViewRectangle);
-        AdsUtility.showBanner(0, AdsUtility.BannerViewNormal);
+        ShowNormalBanner();
     }
 
     public void OnRestartPressed()

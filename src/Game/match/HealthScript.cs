@@ -45,6 +45,9 @@ public sealed class HealthScript : Behaviour
 
     public bool show_fail_once;
 
+    /// <summary>Enemies wrecked since the app started (for the run summary of scripted runs).</summary>
+    public static int EnemiesWrecked { get; internal set; }
+
     private bool IsEnemy => CompareTag("Enemy");
 
     private bool IsPlayer => CompareTag("Player");
@@ -110,6 +113,7 @@ public sealed class HealthScript : Behaviour
         if (currentHealth < 0f && Enabled)
         {
             Constant.EnemyTaskLevelBase--;
+            EnemiesWrecked++;
             if (Constant.SelectedMod == Constant.FreeMod)
             {
                 Constant.killCount++;

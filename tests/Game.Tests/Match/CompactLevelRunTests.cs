@@ -10,7 +10,7 @@ public sealed class CompactLevelRunTests : IDisposable
     public void Two_waves_wrecked_by_real_rams_complete_the_level_and_pay_into_the_store()
     {
         // Step: load a two-wave level of the yard and close its objective with its button.
-        var yard = YardScene.Load(game, new YardLayout { FirstWave = 2, Waves = 2, EnemyHealth = 35f, PlayerHealth = 400f }, Constant.BattleArena, 2);
+        var yard = YardScene.Load(game, new YardLayout { FirstWave = 2, Waves = 2, EnemyHealth = 35f, PlayerHealth = 400f, EnemiesDrive = false }, Constant.BattleArena, 2);
         game.Store.SetInt("Coins", 5000);
         var driver = new ChaseDriver();
         yard.Player.ContactBegan += (_, c) =>

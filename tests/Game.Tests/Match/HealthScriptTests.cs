@@ -12,7 +12,7 @@ public sealed class HealthScriptTests : IDisposable
 
     private HudYard Yard(string mode = Constant.BattleArena, string scene = Constant.GameplayScreen, float enemyHealth = 100f)
     {
-        var yard = YardScene.Load(game, new YardLayout { FirstWave = 2, Waves = 1, EnemyHealth = enemyHealth }, mode, 1, scene);
+        var yard = YardScene.Load(game, new YardLayout { FirstWave = 2, Waves = 1, EnemyHealth = enemyHealth, EnemiesDrive = false }, mode, 1, scene);
         yard.Hud.CloseObjectiveDialog();
         game.Host.Step();
         return yard;
@@ -204,7 +204,7 @@ public sealed class HealthScriptTests : IDisposable
     [InlineData(Constant.GameplayFreeMode, Constant.FreeMod)]
     public void A_player_wreck_in_stunt_or_free_mode_asks_for_no_result(string scene, string mode)
     {
-        var yard = YardScene.Load(game, new YardLayout(), mode, 1, scene);
+        var yard = YardScene.Load(game, new YardLayout { EnemiesDrive = false }, mode, 1, scene);
         yard.PlayerHealth.Damage(500f);
         game.Host.RunGameSeconds(4);
 

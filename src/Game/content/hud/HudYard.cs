@@ -18,6 +18,12 @@ public sealed record YardLayout
     public float EnemyHealth { get; init; } = 60f;
 
     public float PlayerHealth { get; init; } = 100f;
+
+    /// <summary>Enemies are driven by the driving AI and hunt the player; otherwise they stand where they are released.</summary>
+    public bool EnemiesDrive { get; init; } = true;
+
+    /// <summary>The driving AI drives the player's truck against the enemies (a scripted run).</summary>
+    public bool Autoplay { get; init; }
 }
 
 /// <summary>
@@ -109,6 +115,7 @@ public sealed class HudYard
         var sun = new GameObject(world, "Sun");
         sun.Transform.Rotation = Mathf.LookRotation(new Vector3(-0.45f, -0.8f, 0.4f));
         sun.AddComponent(new Light { Kind = LightKind.Directional, Intensity = 1.1f });
+        new GameObject(world, "ArenaArea").AddComponent(new ArenaArea { Size = new Vector2(2 * HalfSize, 2 * HalfSize) });
     }
 
     private static void Wall(World world, string name, Vector3 foot, Vector3 size, Color color) =>
@@ -175,6 +182,11 @@ public sealed class HudYard
         back.SetActive(false);
         health.BackCameraObject = back;
         BackCamera = back;
+        if (layout.Autoplay)
+        {
+            player.GameObject.AddComponent(new DrivingAI { TargetTag = "Enemy" });
+        }
+
         Player = player;
     }
 
@@ -205,14 +217,14 @@ public sealed class HudYard
         for (var i = 0; i < layout.FirstWave; i++)
         {
             var x = (i - (layout.FirstWave - 1) / 2f) * 9f;
-            FirstWave.Add(Enemy(world, "Enemy" + (i + 1), new Vector3(x, 0f, 6f + 3f * (i % 2)), 180f, EnemyRed, layout.EnemyHealth, false));
+            FirstWave.Add(Enemy(world, "Enemy" + (i + 1), new Vector3(x, 0f, 6f + 3f * (i % 2)), 180f, EnemyRed, layout, false));
         }
 
         var sets = new List<GameObject?>();
         for (var w = 2; w <= layout.Waves; w++)
         {
             var set = new GameObject(world, "GarageSet" + w);
-            var leader = Enemy(world, "Leader" + w, GarageSpot, 180f, EnemyOrange, layout.EnemyHealth, true);
+            var leader = Enemy(world, "Leader" + w, GarageSpot, 180f, EnemyOrange, layout, true);
             leader.Transform.SetParent(set.Transform);
             leader.GetComponent<HealthScript>()!.Enabled = false;
             leader.GetComponent<EnemyDamage>()!.Enabled = false;
@@ -224,12 +236,12 @@ public sealed class HudYard
 
         for (var i = 0; i < layout.CarsWave2; i++)
         {
-            CarsWave2.Add(Enemy(world, "Extra2_" + (i + 1), new Vector3(i % 2 == 0 ? -22f : 22f, 0f, 14f - 6f * (i / 2)), i % 2 == 0 ? 120f : 240f, EnemyRed, layout.EnemyHealth, false));
+            CarsWave2.Add(Enemy(world, "Extra2_" + (i + 1), new Vector3(i % 2 == 0 ? -22f : 22f, 0f, 14f - 6f * (i / 2)), i % 2 == 0 ? 120f : 240f, EnemyRed, layout, false));
         }
 
         for (var i = 0; i < layout.CarsWave3; i++)
         {
-            CarsWave3.Add(Enemy(world, "Extra3_" + (i + 1), new Vector3(i % 2 == 0 ? -22f : 22f, 0f, -4f - 6f * (i / 2)), i % 2 == 0 ? 90f : 270f, EnemyRed, layout.EnemyHealth, false));
+            CarsWave3.Add(Enemy(world, "Extra3_" + (i + 1), new Vector3(i % 2 == 0 ? -22f : 22f, 0f, -4f - 6f * (i / 2)), i % 2 == 0 ? 90f : 270f, EnemyRed, layout, false));
         }
 
         task.EnemyWaves = layout.Waves;
@@ -243,10 +255,15 @@ public sealed class HudYard
         task.GarageDoorAnimation = GarageDoor;
     }
 
-    private static VehicleController Enemy(World world, string name, Vector3 at, float heading, Color color, float health, bool active)
+    private static VehicleController Enemy(World world, string name, Vector3 at, float heading, Color color, YardLayout layout, bool active)
     {
         var enemy = PlaceholderVehicle.Build(world, VehicleParameters.MonsterTruck, color, at, heading, name, "Enemy");
-        var h = Dress(enemy, health);
+        var h = Dress(enemy, layout.EnemyHealth);
+        if (layout.EnemiesDrive)
+        {
+            enemy.GameObject.AddComponent(new DrivingAI());
+        }
+
         var bar = enemy.GameObject.CreateChild("HealthBar", new Vector3(0f, 3.4f, 0f));
         bar.Tag = "Health";
         bar.AddComponent(new MeshFilter { Mesh = PrimitiveMeshes.Box(new Vector3(0.25f, 0.25f, 2.6f), default, "HealthBar") });
