@@ -180,6 +180,16 @@ public sealed class HealthScript : Behaviour
         }
     }
 
+    /// <summary>
+    /// Free mode's heal after each new wave: 30 % of the current health, up to full health (a vehicle healed above full
+    /// by the waves keeps what it has), and the HUD bar shows the result.
+    /// </summary>
+    public void UpdateHealth()
+    {
+        currentHealth = Math.Max(currentHealth, Math.Min(startingHealth, currentHealth * 1.3f));
+        Menu?.UpdateHeealth(Fraction);
+    }
+
     /// <summary>The second chance: half health, intact, upright and lifted clear of the wreck.</summary>
     public void reSpawnPlayerCar()
     {

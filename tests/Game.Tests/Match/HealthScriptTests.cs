@@ -234,4 +234,19 @@ public sealed class HealthScriptTests : IDisposable
         Assert.False(yard.PlayerHealth.SmokeParticle!.ActiveSelf);
         Assert.True(yard.PlayerHealth.show_fail_once);
     }
+
+    [Theory]
+    [InlineData(50f, 65f)]
+    [InlineData(90f, 100f)]
+    [InlineData(120f, 120f)]
+    public void Free_mode_heals_by_thirty_percent_up_to_full_health(float before, float after)
+    {
+        var yard = Yard(Constant.FreeMod, Constant.GameplayFreeMode);
+        yard.PlayerHealth.currentHealth = before;
+
+        yard.PlayerHealth.UpdateHealth();
+
+        Assert.Equal(after, yard.PlayerHealth.currentHealth, 3);
+        Assert.Equal(after / 100f, yard.Hud.HealthBar!.GetComponent<Image>()!.FillAmount, 3);
+    }
 }
