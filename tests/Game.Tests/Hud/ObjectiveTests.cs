@@ -1,6 +1,8 @@
 using RamYard.Engine;
 using RamYard.Game.Tests.Match;
 
+using static RamYard.Game.Tests.Hud.ServiceProbe;
+
 namespace RamYard.Game.Tests.Hud;
 
 public sealed class ObjectiveTests : IDisposable
@@ -93,7 +95,7 @@ public sealed class ObjectiveTests : IDisposable
         Assert.True(level.Hud.Objectivedialog!.ActiveSelf);
         game.Host.RunRealSeconds(2.1);
         Assert.False(level.Hud.Objectivedialog.ActiveSelf);
-        Assert.Equal(0, probe.Played("click"));
+        Assert.Equal(0, probe.Played(Palette.ButtonClick));
     }
 
     private (LetterTyping Typing, Text Label, GameObject Ok, ServiceProbe Sounds) Typing(string text, string already = "")
@@ -128,7 +130,7 @@ public sealed class ObjectiveTests : IDisposable
 
         Assert.InRange(game.World.Time.Time, 2.95, 3.3);
         Assert.Equal("> " + text, label.Value);
-        Assert.Equal(25, sounds.Played("typing"));
+        Assert.Equal(25, sounds.Played(Palette.Typing));
         Assert.Equal(0.00001f, game.World.Time.TimeScale);
     }
 
@@ -144,7 +146,7 @@ public sealed class ObjectiveTests : IDisposable
 
         Assert.Equal(text, label.Value);
         Assert.True(ok.ActiveSelf);
-        Assert.Equal(10, sounds.Played("typing"));
+        Assert.Equal(10, sounds.Played(Palette.Typing));
         Assert.False(typing.skip);
     }
 

@@ -1,6 +1,8 @@
 using System.Globalization;
 using RamYard.Game.Tests.Match;
 
+using static RamYard.Game.Tests.Hud.ServiceProbe;
+
 namespace RamYard.Game.Tests.Hud;
 
 public sealed class ResultsTests : IDisposable
@@ -89,11 +91,11 @@ public sealed class ResultsTests : IDisposable
         Assert.False(level.Controls.ActiveSelf);
         Assert.Equal(["User_Arena_LevelCompleted_Lvl_2"], probe.Events);
         Assert.Equal([2], probe.Interstitials);
-        Assert.Equal(0, probe.Played("success"));
+        Assert.Equal(0, probe.Played(Palette.LevelComplete));
 
         game.Host.RunGameSeconds(1);
         Assert.Equal((11, 1), probe.LastSounds);
-        Assert.Equal(1, probe.Played("success"));
+        Assert.Equal(1, probe.Played(Palette.LevelComplete));
         game.Host.RunRealSeconds(0.35);
         Assert.False(hud.star1!.ActiveSelf);
         game.Host.RunRealSeconds(0.2);
@@ -236,7 +238,7 @@ public sealed class ResultsTests : IDisposable
         {
             var level = Load();
             game.Store.SetInt("Coins", 1234567);
-            var ticks = game.Host.AudioPlayed.Count(a => a.Clip == "HudCoin");
+            var ticks = game.Host.AudioPlayed.Count(a => a.Clip == Palette.CoinTick.Name);
             level.Hud.startPrinting("1234567");
             Assert.Equal("", level.Hud.totalCash!.Value);
 
@@ -247,7 +249,7 @@ public sealed class ResultsTests : IDisposable
 
             game.Host.RunGameSeconds(1);
             Assert.Equal("1,234,567", level.Hud.totalCash.Value);
-            Assert.Equal(7, game.Host.AudioPlayed.Count(a => a.Clip == "HudCoin") - ticks);
+            Assert.Equal(7, game.Host.AudioPlayed.Count(a => a.Clip == Palette.CoinTick.Name) - ticks);
         }
         finally
         {
@@ -315,6 +317,6 @@ public sealed class ResultsTests : IDisposable
         game.Host.Step();
 
         Assert.False(level.Hud.LevelupDialog.ActiveSelf);
-        Assert.Equal(1, probe.Played("click"));
+        Assert.Equal(1, probe.Played(Palette.ButtonClick));
     }
 }

@@ -1,4 +1,5 @@
 using RamYard.Engine;
+using RamYard.Game.Audio;
 
 namespace RamYard.Game.Tests.Hud;
 
@@ -34,8 +35,10 @@ public sealed class ServiceProbe
     /// <summary>The two sound numbers requested last, the later one second.</summary>
     public (int Previous, int Current) LastSounds => Sounds is { } s ? (s.mSoundPreviousID, s.mSoundCurrentID) : (-1, -1);
 
-    /// <summary>How many times a clip started playing since the probe was made (the sound object's clips: click, success, fail, typing).</summary>
-    public int Played(string clip) => host.AudioPlayed.Skip(audioAtStart).Count(a => a.Kind == AudioEventKind.Play && a.Clip == clip);
+    public static SoundPalette Palette => SoundPalette.Shared;
+
+    /// <summary>How many times a clip started playing since the probe was made.</summary>
+    public int Played(AudioClip clip) => host.AudioPlayed.Skip(audioAtStart).Count(a => a.Kind == AudioEventKind.Play && a.Clip == clip.Name);
 
     /// <summary>Placements of the interstitials shown (the facade turns every third request into placement 0).</summary>
     public IReadOnlyList<int> Interstitials => interstitials;

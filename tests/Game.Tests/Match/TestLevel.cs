@@ -216,18 +216,8 @@ public sealed class TestLevel
 
     private static readonly AudioClip Loop = new("Loop", new float[4410]);
 
-    /// <summary>A sound object whose button click, result and typing sounds are short named clips.</summary>
-    public static void SoundObject()
-    {
-        var go = new GameObject("Sound") { Tag = "Sound" };
-        var sounds = go.AddComponent<SoundManager>();
-        sounds.SoundAudioSource = go.CreateChild("Main").AddComponent<AudioSource>();
-        sounds.SoundAudioDeath = go.CreateChild("Death").AddComponent<AudioSource>();
-        sounds.buttonClickSound = new AudioClip("click", new float[441]);
-        sounds.levelSuccessSound = new AudioClip("success", new float[441]);
-        sounds.levelFailSound = new AudioClip("fail", new float[441]);
-        sounds.TypingSound = new AudioClip("typing", new float[441]);
-    }
+    /// <summary>The game's sound object, with the palette's clips.</summary>
+    public static void SoundObject() => Audio.SoundObject.Create(World.Current);
 
     private static GameObject Music(string name)
     {

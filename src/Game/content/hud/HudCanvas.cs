@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using RamYard.Engine;
+using RamYard.Game.Audio;
 using static RamYard.Engine.WidgetKit;
 using static RamYard.Game.HudStyle;
 
@@ -284,11 +285,12 @@ public static class HudCanvas
             return source;
         }
 
-        hud.three = Source("Three", HudSounds.Count);
-        hud.two = Source("Two", HudSounds.Count);
-        hud.one = Source("One", HudSounds.Count);
-        hud.go = Source("Go", HudSounds.Go);
-        hud.coinsAudio = Source("Coins", HudSounds.Coin);
-        hud.hitpointsSound = Source("HitPoints", HudSounds.Pop);
+        var palette = SoundPalette.Shared;
+        hud.three = Source("Three", palette.CountThree);
+        hud.two = Source("Two", palette.CountTwo);
+        hud.one = Source("One", palette.CountOne);
+        hud.go = Source("Go", palette.CountGo);
+        hud.coinsAudio = Source("Coins", palette.CoinTick);
+        hud.hitpointsSound = Source("HitPoints", palette.HitPointPop);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using RamYard.Engine;
+using RamYard.Game.Audio;
 using RamYard.Vehicles;
 
 namespace RamYard.Game;
@@ -86,7 +87,7 @@ public sealed class HudYard
         var yard = new HudYard();
         yard.BuildGround(world);
         yard.BuildCameras(world);
-        BuildSound(world);
+        SoundObject.Create(world);
         yard.Controls = DrivingControls.Build(world);
         yard.BuildPlayer(world, layout);
         yard.BuildHud(world);
@@ -160,16 +161,12 @@ public sealed class HudYard
         GarageCamera = garage;
     }
 
-    private static void BuildSound(World world)
+    /// <summary>The gameplay music and the crowd around the yard, which the HUD starts or keeps silent.</summary>
+    private static GameObject Loop(World world, string name, AudioClip clip, float volume, bool music)
     {
-        var sound = new GameObject(world, "Sound") { Tag = "Sound" };
-        var manager = sound.AddComponent<SoundManager>();
-        manager.SoundAudioSource = sound.CreateChild("Main").AddComponent<AudioSource>();
-        manager.SoundAudioDeath = sound.CreateChild("Death").AddComponent<AudioSource>();
-        manager.buttonClickSound = HudSounds.Coin;
-        manager.TypingSound = HudSounds.Coin;
-        manager.levelSuccessSound = HudSounds.Go;
-        manager.levelFailSound = HudSounds.Count;
+        var go = new GameObject(world, name);
+        go.AddComponent(new AudioSource { Clip = clip, Loop = true, Volume = volume, IsMusic = music });
+        return go;
     }
 
     private void BuildPlayer(World world, YardLayout layout)
@@ -194,6 +191,12 @@ public sealed class HudYard
     {
         Hud = HudCanvas.Build();
         Hud.vexCanvas = Controls.GameObject;
+        var palette = SoundPalette.Shared;
+        Hud.GameplayMusic = Loop(world, "GameplayMusic", palette.GameplayMusic, 0.6f, true);
+        Hud.Crod1Sound = Loop(world, "Crowd1", palette.CrowdMurmur, 0.5f, false);
+        Hud.Crod2Sound = Loop(world, "Crowd2", palette.CrowdChant, 0.35f, false);
+        Hud.Crod3Sound = Loop(world, "Crowd3", palette.CrowdCheer, 0.3f, false);
+        Hud.Crod4Sound = Loop(world, "Crowd4", palette.CrowdRoar, 0.2f, false);
         Hud.DaySkyBox = new Material("DaySky") { Sky = new SkyDefinition() };
         Hud.NightSkyBox = new Material("NightSky")
         {
