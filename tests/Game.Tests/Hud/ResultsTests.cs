@@ -125,11 +125,30 @@ public sealed class ResultsTests : IDisposable
     [Theory]
     [InlineData(5, false)]
     [InlineData(6, true)]
-    public void The_home_button_of_the_complete_panel_shows_from_level_six(int levelNumber, bool shown)
+    public void The_home_button_of_the_complete_panel_shows_from_level_six_and_the_row_stays_centred(int levelNumber, bool shown)
     {
         var level = Complete(Constant.BattleArena, levelNumber);
 
         Assert.Equal(shown, level.Hud.homeButton!.ActiveSelf);
+        var panel = game.World.Ui.ScreenRect(level.Hud.LevelComplete!.Transform.Find("Panel")!.GameObject)!.Value;
+        var restart = game.World.Ui.ScreenRect(game.Host.Find("HudCanvas/LevelComplete/Panel/Buttons/Restart")!)!.Value;
+        var next = game.World.Ui.ScreenRect(game.Host.Find("HudCanvas/LevelComplete/Panel/Buttons/Next")!)!.Value;
+        var middle = shown ? restart.Center.X : (restart.X + next.XMax) / 2f;
+        Assert.Equal(panel.Center.X, middle, 1);
+    }
+
+    [Fact]
+    public void Enter_takes_the_main_action_of_the_panel_on_top_when_no_button_has_the_focus()
+    {
+        var level = Complete(Constant.BattleArena, 3);
+        new ServiceProbe(game.Host).CloseAdvert();
+        game.World.Ui.Selected = null;
+
+        game.Host.TapKey(Engine.Key.Enter);
+
+        Assert.False(level.Hud.rateUs!.ActiveSelf);
+        Assert.True(Constant.GetRateUsStatus());
+        Assert.True(level.Hud.LevelComplete!.ActiveSelf);
     }
 
     [Theory]
@@ -159,7 +178,7 @@ public sealed class ResultsTests : IDisposable
         var level = Complete(mode, from);
         var probe = new ServiceProbe(game.Host);
 
-        game.Host.Press("HudCanvas/LevelComplete/Panel/Next");
+        game.Host.Press("HudCanvas/LevelComplete/Panel/Buttons/Next");
 
         Assert.Equal(selected, Constant.Selected_Level);
         Assert.Equal(highestAfter, mode == Constant.WhirlPool ? Constant.currentLevelWhirlPool : mode == Constant.StuntMod ? Constant.currentLevelStuntLevel : Constant.currentLevel);

@@ -24,8 +24,8 @@ public sealed class SecondChanceTests : IDisposable
     /// <summary>Presses the watch-video button and watches the video to its end.</summary>
     private void WatchVideo(ServiceProbe probe)
     {
-        game.Host.Press("HudCanvas/LevelFail/Panel/WatchVideo");
-        Assert.False(game.Host.Find("HudCanvas/LevelFail/Panel/WatchVideo")!.GetComponent<Button>()!.Interactable);
+        game.Host.Press("HudCanvas/LevelFail/Panel/Buttons/WatchVideo");
+        Assert.False(game.Host.Find("HudCanvas/LevelFail/Panel/Buttons/WatchVideo")!.GetComponent<Button>()!.Interactable);
         probe.CloseAdvert();
     }
 
@@ -81,7 +81,7 @@ public sealed class SecondChanceTests : IDisposable
     public void A_skipped_or_unfinished_video_brings_no_second_chance()
     {
         var (yard, _) = Failed();
-        game.Host.Press("HudCanvas/LevelFail/Panel/WatchVideo");
+        game.Host.Press("HudCanvas/LevelFail/Panel/Buttons/WatchVideo");
         game.Host.RunRealSeconds(1);
 
         Assert.True(yard.Hud.LevelFail!.ActiveSelf);

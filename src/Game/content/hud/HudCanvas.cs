@@ -53,9 +53,10 @@ public static class HudCanvas
         bar.Fill = ImageFill.Horizontal;
         hud.HealthBar = bar.GameObject;
 
-        RoundButton(play, "PauseButton", TopRight, new Vector2(-58, 54), 68, HudIcons.Pause, hud.OnPausePressed);
-        hud.BackMirrorButton = RoundButton(play, "BackMirrorButton", TopRight, new Vector2(-140, 54), 68, HudIcons.Mirror, hud.OnBackCameraPressed).GameObject;
-        var mirrorOn = RoundButton(play, "BackMirrorButtonTransparent", TopRight, new Vector2(-140, 54), 68, HudIcons.Mirror, hud.OnBackCameraPressed);
+        // Left of the driving controls' scheme switch, which has the top right corner.
+        RoundButton(play, "PauseButton", TopRight, new Vector2(-234, 60), 68, HudIcons.Pause, hud.OnPausePressed);
+        hud.BackMirrorButton = RoundButton(play, "BackMirrorButton", TopRight, new Vector2(-316, 60), 68, HudIcons.Mirror, hud.OnBackCameraPressed).GameObject;
+        var mirrorOn = RoundButton(play, "BackMirrorButtonTransparent", TopRight, new Vector2(-316, 60), 68, HudIcons.Mirror, hud.OnBackCameraPressed);
         var onFace = mirrorOn.GetComponent<Image>()!;
         onFace.Color = Glass.WithAlpha(0.35f);
         onFace.BorderColor = Accent;
@@ -206,12 +207,21 @@ public static class HudCanvas
         hud.totalCash = Figure(figures, "Coins", 3, "COINS", 34, Accent);
 
         var size2 = new Vector2(220, 64);
-        hud.homeButton = PanelButton(panel, "Home", "HOME", new Vector2(-250, 226), size2, hud.OnHomePressed, icon: HudIcons.Home).GameObject;
-        PanelButton(panel, "Restart", "RESTART", new Vector2(0, 226), size2, hud.OnRestartPressed, icon: HudIcons.Restart);
-        var next = PanelButton(panel, "Next", "NEXT", new Vector2(250, 226), size2, hud.OnNextPressed, primary: true, icon: HudIcons.Next);
+        var row = Row(panel, 226);
+        hud.homeButton = PanelButton(row, "Home", "HOME", Vector2.Zero, size2, hud.OnHomePressed, icon: HudIcons.Home).GameObject;
+        PanelButton(row, "Restart", "RESTART", Vector2.Zero, size2, hud.OnRestartPressed, icon: HudIcons.Restart);
+        var next = PanelButton(row, "Next", "NEXT", Vector2.Zero, size2, hud.OnNextPressed, primary: true, icon: HudIcons.Next);
         panel.AddComponent<PanelFocus>().Default = next;
         screen.SetActive(false);
         hud.LevelComplete = screen;
+    }
+
+    /// <summary>A row of panel buttons at <paramref name="y"/> below the panel's middle, kept centred whichever are shown.</summary>
+    private static GameObject Row(GameObject panel, float y)
+    {
+        var row = Centred(panel, "Buttons", Middle, new Vector2(0, y), new Vector2(panel.GetComponent<RectTransform>()!.SizeDelta.X - 40, 72));
+        row.AddComponent<ButtonRow>();
+        return row;
     }
 
     /// <summary>One row of the results: a caption on the left, its figure on the right.</summary>
@@ -228,9 +238,10 @@ public static class HudCanvas
         var panel = AdvertPanel(screen, "LEVEL FAILED", Danger);
         Label(Place(panel, "Reason", Top, Top, new Vector2(0, 92), new Vector2(600, 30)), "Your truck is wrecked.", 24, SoftInk);
         var size = new Vector2(200, 64);
-        PanelButton(panel, "Home", "HOME", new Vector2(-270, 230), size, hud.OnHomePressed, icon: HudIcons.Home);
-        var restart = PanelButton(panel, "Restart", "RESTART", new Vector2(-50, 230), size, hud.OnRestartPressed, icon: HudIcons.Restart);
-        var watch = PanelButton(panel, "WatchVideo", "SECOND CHANCE", new Vector2(215, 230), new Vector2(310, 64), hud.WatchVideoPressed, primary: true, icon: HudIcons.Play);
+        var row = Row(panel, 230);
+        PanelButton(row, "Home", "HOME", Vector2.Zero, size, hud.OnHomePressed, icon: HudIcons.Home);
+        var restart = PanelButton(row, "Restart", "RESTART", Vector2.Zero, size, hud.OnRestartPressed, icon: HudIcons.Restart);
+        var watch = PanelButton(row, "WatchVideo", "SECOND CHANCE", Vector2.Zero, new Vector2(310, 64), hud.WatchVideoPressed, primary: true, icon: HudIcons.Play);
         Label(Centred(watch.GameObject, "Hint", Top, new Vector2(0, -20), new Vector2(360, 24)), "Watch a video, drive on at half health", 16, SoftInk);
         hud.WatchVideoButton = watch.GameObject;
         var focus = panel.AddComponent<PanelFocus>();

@@ -210,7 +210,7 @@ public sealed class HudYard
                 Stars = 0.8f,
             },
         };
-        world.RenderSettings.Skybox = Hud.DaySkyBox;
+        new GameObject(world, "Sky").AddComponent(new SceneSky { Sky = Hud.DaySkyBox });
     }
 
     private void BuildWaves(World world, YardLayout layout)
@@ -220,7 +220,7 @@ public sealed class HudYard
         for (var i = 0; i < layout.FirstWave; i++)
         {
             var x = (i - (layout.FirstWave - 1) / 2f) * 9f;
-            FirstWave.Add(Enemy(world, "Enemy" + (i + 1), new Vector3(x, 0f, 6f + 3f * (i % 2)), 180f, EnemyRed, layout, false));
+            FirstWave.Add(Enemy(world, "Enemy" + (i + 1), new Vector3(x, 0f, 12f + 3f * (i % 2)), 180f, EnemyRed, layout, false));
         }
 
         var sets = new List<GameObject?>();
