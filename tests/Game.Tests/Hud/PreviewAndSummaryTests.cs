@@ -21,7 +21,7 @@ public sealed class PreviewAndSummaryTests : IDisposable
     [InlineData(HudPreviewShot.Failed, "LevelFail", 5)]
     [InlineData(HudPreviewShot.Rating, "RateUs", 8)]
     [InlineData(HudPreviewShot.Countdown, "ReadySetGo", 3)]
-    [InlineData(HudPreviewShot.Stunt, "Play/StuntEffect", 1.5)]
+    [InlineData(HudPreviewShot.Stunt, "Play/StuntEffect", 7.5)]
     public void Each_preview_scene_brings_its_panel_on_screen_with_no_advert_over_it(HudPreviewShot shot, string panel, double seconds)
     {
         GameBuild.Register(game.World);

@@ -7,6 +7,7 @@ namespace RamYard.Game;
 public sealed class HudPreviewScript : Behaviour
 {
     private static readonly WaitForSecondsRealtime Moment = new(0.6f);
+    private static readonly WaitForSecondsRealtime CountdownEnd = new(6.5f);
 
     public HudPreviewShot Shot;
 
@@ -32,7 +33,16 @@ public sealed class HudPreviewScript : Behaviour
             yield break;
         }
 
-        hud.CloseObjectiveDialog();
+        // A stunt level starts on its own with its countdown; any other level once its objective is closed.
+        if (Constant.SelectedMod == Constant.StuntMod)
+        {
+            yield return CountdownEnd;
+        }
+        else
+        {
+            hud.CloseObjectiveDialog();
+        }
+
         yield return Moment;
         switch (Shot)
         {
