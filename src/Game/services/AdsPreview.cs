@@ -4,9 +4,10 @@ using RamYard.Engine;
 namespace RamYard.Game;
 
 /// <summary>
-/// A scene for looking at the house adverts over a plain menu: from the start both banners, at 3 s (real time) an
-/// interstitial that it closes at 6 s, and from 7.2 s a rewarded video that counts down for 5 s. At 60 frames a second:
-/// frame 120 shows the banners, frame 330 the interstitial ready to close, frame 500 the rewarded countdown.
+/// A scene for looking at the house adverts over a plain menu, on real time: from the start both banners; at 3 s an
+/// interstitial, whose close button wakes at 5 s and which the scene closes at 6 s; from 7.2 s a rewarded video that
+/// counts down for 5 s. So a picture at 2 s shows the banners, at 5.5 s the interstitial ready to close, at 8.5 s the
+/// rewarded countdown (frames 120, 330 and 510 of a headless run at 60 frames a second).
 /// </summary>
 public sealed class AdsPreview : Behaviour
 {

@@ -342,7 +342,7 @@ public sealed class AdsPreviewTests
         Assert.True(ads.IsBannerShowing(AdsUtility.BannerViewNormal!) && ads.IsBannerShowing(AdsUtility.BannerViewRectangle!));
         game.Host.Step(330 - 120);
         Assert.Equal((AdFormat.Interstitial, true), (ads.CardShowing, ads.CardButton!.Interactable));
-        game.Host.Step(500 - 330);
+        game.Host.Step(510 - 330);
         Assert.Equal(AdFormat.RewardedVideo, ads.CardShowing);
         Assert.Equal(0, game.Host.Log.ErrorCount);
     }
