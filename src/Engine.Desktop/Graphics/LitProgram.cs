@@ -1,14 +1,30 @@
 namespace RamYard.Engine.Desktop;
 
-/// <summary>The lit surface program (with or without shadows) and where its uniforms are.</summary>
+/// <summary>One variant of the lit surface program and where its uniforms are.</summary>
 internal sealed class LitProgram : IDisposable
 {
-    public LitProgram(bool shadows, bool pointLights)
+    /// <summary>Light per vertex (fast levels, point lights included), or per pixel with or without shadows and point lights.</summary>
+    public LitProgram(bool vertexLighting, bool shadows, bool pointLights)
     {
-        string[] defines = [.. shadows ? ["SHADOWS"] : Array.Empty<string>(), .. pointLights ? ["POINT_LIGHTS"] : Array.Empty<string>()];
-        Program = ShaderProgram.Load("lit.vs.glsl", "lit.fs.glsl", defines);
+        var defines = new List<string>();
+        if (vertexLighting)
+        {
+            defines.Add("VERTEX_LIGHTING");
+        }
+
+        if (shadows)
+        {
+            defines.Add("SHADOWS");
+        }
+
+        if (pointLights || vertexLighting)
+        {
+            defines.Add("POINT_LIGHTS");
+        }
+
+        Program = ShaderProgram.Load("lit.vs.glsl", "lit.fs.glsl", [.. defines]);
         Shadows = shadows;
-        PointLights = pointLights;
+        PointLights = pointLights || vertexLighting;
         Mvp = Program.Location("mvp");
         Model = Program.Location("matModel");
         Normal = Program.Location("matNormal");

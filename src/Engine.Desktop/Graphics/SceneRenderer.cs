@@ -12,12 +12,16 @@ namespace RamYard.Engine.Desktop;
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private const int MaxPointLights = 4;
+
+    /// <summary>From this quality level up surfaces are lit per pixel; below it per vertex, which costs far less fill.</summary>
+    public const int PerPixelLevel = 3;
     private static readonly Material DefaultMaterial = new("Default") { Color = new Color(0.8f, 0.8f, 0.8f) };
     private readonly MeshCache meshes;
     private readonly TextureCache textures;
     private readonly RuntimeLog log;
-    // Indexed by (shadows ? 2 : 0) + (point lights ? 1 : 0): each pays only for what the frame needs.
-    private readonly LitProgram[] lit;
+    // Per-pixel variants, indexed by (shadows ? 2 : 0) + (point lights ? 1 : 0): each pays only for what the frame needs.
+    private readonly LitProgram[] perPixel;
+    private readonly LitProgram perVertex;
     private readonly ShaderProgram depth;
     private readonly int depthMvp;
     private readonly SkyRenderer sky;
@@ -40,7 +44,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         this.meshes = meshes;
         this.textures = textures;
         this.log = log;
-        lit = [new LitProgram(false, false), new LitProgram(false, true), new LitProgram(true, false), new LitProgram(true, true)];
+        perPixel = [new LitProgram(false, false, false), new LitProgram(false, false, true), new LitProgram(false, true, false), new LitProgram(false, true, true)];
+        perVertex = new LitProgram(true, false, false);
         depth = ShaderProgram.Load("depth.vs.glsl", "depth.fs.glsl");
         depthMvp = depth.Location("mvp");
         sky = new SkyRenderer();
@@ -405,7 +410,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Array.Sort(keys, order, itemCount - blended, blended);
         DrawnObjects += opaque + blended;
 
-        var program = lit[(shadowsOn ? 2 : 0) + (pointCount > 0 ? 1 : 0)];
+        var program = camera.World.Quality.Level < PerPixelLevel ? perVertex : perPixel[(shadowsOn ? 2 : 0) + (pointCount > 0 ? 1 : 0)];
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         if (opaque > 0 || blended > 0)
@@ -541,10 +546,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         FreeTarget();
         shadow.Dispose();
         sky.Dispose();
-        foreach (var p in lit)
+        foreach (var p in perPixel)
         {
             p.Dispose();
         }
+
+        perVertex.Dispose();
 
         depth.Dispose();
     }

@@ -27,12 +27,23 @@ internal sealed unsafe class ShaderProgram : IDisposable
         return new ShaderProgram(shader);
     }
 
+    /// <summary>The text of an embedded shader file, with its <c>#include "file"</c> lines replaced by those files.</summary>
     public static string ReadSource(string file)
     {
         using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream("Shaders." + file)
             ?? throw new InvalidOperationException($"The shader file {file} is not embedded.");
         using var reader = new StreamReader(stream);
-        return reader.ReadToEnd();
+        var lines = reader.ReadToEnd().Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i].Trim();
+            if (line.StartsWith("#include \"", StringComparison.Ordinal) && line.EndsWith('"'))
+            {
+                lines[i] = ReadSource(line[10..^1]);
+            }
+        }
+
+        return string.Join('\n', lines);
     }
 
     private static string WithDefines(string source, string[] defines)

@@ -4,22 +4,19 @@ using Raylib_cs;
 namespace RamYard.Engine.Desktop;
 
 /// <summary>
-/// Draws the scene's sky behind what the opaque pass left uncovered: a dome at the far plane, after the opaque
-/// surfaces, so the sky costs only the pixels it shows.
+/// Draws the scene's sky behind what the opaque pass left uncovered: one triangle just inside the far plane, after
+/// the opaque surfaces, so the sky costs only the pixels it shows.
 /// </summary>
 internal sealed unsafe class SkyRenderer : IDisposable
 {
-    private static readonly float[] Elevations = [-90f, -40f, -15f, -5f, 0f, 3f, 7f, 12f, 20f, 30f, 45f, 60f, 75f, 90f];
-    private const int Segments = 32;
     private readonly ShaderProgram program;
     private readonly Dictionary<int, Texture2D> detail = [];
-    private readonly int viewRotProj;
+    private readonly int inverseViewProj;
     private readonly int zenith;
     private readonly int horizon;
     private readonly int ground;
     private readonly int sunDirection;
     private readonly int sunColor;
-    private readonly int sunHalo;
     private readonly int sunDisc;
     private readonly int sunGlow;
     private readonly int cloudColor;
@@ -29,18 +26,16 @@ internal sealed unsafe class SkyRenderer : IDisposable
     private readonly int texture;
     private readonly uint vao;
     private readonly uint vbo;
-    private readonly int vertexCount;
 
     public SkyRenderer()
     {
         program = ShaderProgram.Load("sky.vs.glsl", "sky.fs.glsl");
-        viewRotProj = program.Location("viewRotProj");
+        inverseViewProj = program.Location("inverseViewProj");
         zenith = program.Location("zenith");
         horizon = program.Location("horizon");
         ground = program.Location("groundColor");
         sunDirection = program.Location("sunDirection");
         sunColor = program.Location("sunColor");
-        sunHalo = program.Location("sunHalo");
         sunDisc = program.Location("sunDisc");
         sunGlow = program.Location("sunGlow");
         cloudColor = program.Location("cloudColor");
@@ -49,49 +44,27 @@ internal sealed unsafe class SkyRenderer : IDisposable
         fogColor = program.Location("fogColor");
         texture = program.Location("texture0");
 
-        var dome = Dome();
-        vertexCount = dome.Length;
+        // One triangle that covers the whole view, wound counter-clockwise.
+        var corners = stackalloc float[] { -1f, -1f, 0f, 3f, -1f, 0f, -1f, 3f, 0f };
         vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(vao);
-        fixed (Vector3* p = dome)
-        {
-            vbo = Rlgl.LoadVertexBuffer(p, dome.Length * sizeof(Vector3), false);
-        }
-
+        vbo = Rlgl.LoadVertexBuffer(corners, 9 * sizeof(float), false);
         Rlgl.SetVertexAttribute(0, 3, Rlgl.FLOAT, false, 0, 0);
         Rlgl.EnableVertexAttribute(0);
         Rlgl.DisableVertexArray();
     }
 
-    /// <summary>Triangles of a sphere of directions, with rings packed closer near the horizon where the sky changes most.</summary>
-    private static Vector3[] Dome()
-    {
-        var list = new List<Vector3>();
-        for (var r = 0; r + 1 < Elevations.Length; r++)
-        {
-            for (var s = 0; s < Segments; s++)
-            {
-                var a = Direction(Elevations[r], s);
-                var b = Direction(Elevations[r], s + 1);
-                var c = Direction(Elevations[r + 1], s);
-                var d = Direction(Elevations[r + 1], s + 1);
-                list.AddRange([a, c, b, b, c, d]);
-            }
-        }
-
-        return [.. list];
-    }
-
-    private static Vector3 Direction(float elevationDegrees, int segment)
-    {
-        var e = elevationDegrees * Mathf.Deg2Rad;
-        var a = MathF.Tau * segment / Segments;
-        return new Vector3(MathF.Cos(e) * MathF.Sin(a), MathF.Sin(e), MathF.Cos(e) * MathF.Cos(a));
-    }
-
-    /// <summary>Draws the sky into the current viewport behind what the opaque pass drew (depth testing on).</summary>
+    /// <summary>
+    /// Draws the sky into the current viewport behind what the opaque pass drew (depth testing on).
+    /// <paramref name="viewRotationProj"/> is the camera's view without its translation, times its projection.
+    /// </summary>
     public void Draw(SkyDefinition sky, in Matrix4x4 viewRotationProj, RenderSettings settings, double time, TextureCache textures, long frame)
     {
+        if (!Matrix4x4.Invert(viewRotationProj, out var inverse))
+        {
+            return;
+        }
+
         if (!detail.TryGetValue(sky.Seed, out var tex))
         {
             tex = SkyTexture.Make(sky.Seed);
@@ -100,7 +73,7 @@ internal sealed unsafe class SkyRenderer : IDisposable
 
         var texId = textures.Get(tex, frame);
         program.Use();
-        ShaderProgram.Set(viewRotProj, viewRotationProj);
+        ShaderProgram.Set(inverseViewProj, inverse);
         ShaderProgram.SetRgb(zenith, sky.Zenith);
         ShaderProgram.SetRgb(horizon, sky.Horizon);
         ShaderProgram.SetRgb(ground, sky.Ground);
@@ -112,8 +85,7 @@ internal sealed unsafe class SkyRenderer : IDisposable
         var inner = MathF.Cos(size * 0.85f * Mathf.Deg2Rad);
         var glowStart = MathF.Cos(MathF.Min(size * 9f, 60f) * Mathf.Deg2Rad);
         ShaderProgram.Set(sunDisc, size > 0f ? new Vector4(outer, inner, glowStart, 1f / MathF.Max(1f - glowStart, 1e-4f)) : new Vector4(2f, 3f, 2f, 1f));
-        ShaderProgram.Set(sunHalo, size > 0f ? 0.12f + 0.2f * day : 0f);
-        ShaderProgram.Set(sunGlow, size > 0f ? 0.55f : 0f);
+        ShaderProgram.Set(sunGlow, size > 0f ? new Vector2(0.12f + 0.2f * day, 0.55f) : Vector2.Zero);
         var cloud = CloudColor(sky, day);
         ShaderProgram.Set(cloudColor, new Vector4(cloud.R, cloud.G, cloud.B, Mathf.Clamp01(sky.Clouds)));
         var drift = (float)(time * 0.004 % 1.0);
@@ -124,11 +96,9 @@ internal sealed unsafe class SkyRenderer : IDisposable
 
         Rlgl.DisableDepthMask();
         Rlgl.DisableColorBlend();
-        Rlgl.DisableBackfaceCulling();
         Rlgl.EnableVertexArray(vao);
-        Rlgl.DrawVertexArray(0, vertexCount);
+        Rlgl.DrawVertexArray(0, 3);
         Rlgl.DisableVertexArray();
-        Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         Rlgl.DisableShader();
     }

@@ -11,53 +11,61 @@ namespace RamYard.Engine.Desktop;
 internal sealed unsafe class WidgetRenderer : IDisposable
 {
     public static readonly Color FocusColor = Color.Hex("#ffd23f");
+    private const int CenterIndices = 6;
+    private const int AllIndices = 54;
     private readonly List<UiDrawItem> drawList = [];
-    private readonly ShaderProgram program;
+    private readonly WidgetProgram edges;
+    private readonly WidgetProgram middle;
     private readonly TextPainter text;
     private readonly TextureCache textures;
-    private readonly int quad;
-    private readonly int screenSize;
-    private readonly int shapeCenter;
-    private readonly int halfSize;
-    private readonly int radius;
-    private readonly int borderWidth;
-    private readonly int colorTop;
-    private readonly int colorBottom;
-    private readonly int borderColor;
-    private readonly int shadow;
-    private readonly int fill;
-    private readonly int textureRect;
-    private readonly int texture;
     private readonly uint vao;
     private readonly uint vbo;
+    private readonly uint ebo;
     private Vector2 screen;
 
     public WidgetRenderer(TextPainter text, TextureCache textures)
     {
         this.text = text;
         this.textures = textures;
-        program = ShaderProgram.Load("widget.vs.glsl", "widget.fs.glsl");
-        quad = program.Location("quad");
-        screenSize = program.Location("screenSize");
-        shapeCenter = program.Location("shapeCenter");
-        halfSize = program.Location("halfSize");
-        radius = program.Location("radius");
-        borderWidth = program.Location("borderWidth");
-        colorTop = program.Location("colorTop");
-        colorBottom = program.Location("colorBottom");
-        borderColor = program.Location("borderColor");
-        shadow = program.Location("shadow");
-        fill = program.Location("fill");
-        textureRect = program.Location("textureRect");
-        texture = program.Location("texture0");
+        edges = new WidgetProgram("widget.fs.glsl");
+        middle = new WidgetProgram("widget_inner.fs.glsl");
 
-        // Two triangles over the unit square, counter-clockwise once y is turned down.
-        var corners = stackalloc float[] { 0, 0, 0, 0, 1, 0, 1, 1, 0, 0, 0, 0, 1, 1, 0, 1, 0, 0 };
+        // A 4 x 4 grid of corners (column, row); the middle cell's two triangles come first, then the ring around it.
+        var corners = stackalloc float[48];
+        for (var i = 0; i < 16; i++)
+        {
+            corners[3 * i] = i % 4;
+            corners[3 * i + 1] = i / 4;
+        }
+
+        var indices = stackalloc ushort[AllIndices];
+        var n = 0;
+        void Cell(int cx, int cy)
+        {
+            var a = (ushort)(cy * 4 + cx);
+            indices[n++] = a;
+            indices[n++] = (ushort)(a + 1);
+            indices[n++] = (ushort)(a + 5);
+            indices[n++] = a;
+            indices[n++] = (ushort)(a + 5);
+            indices[n++] = (ushort)(a + 4);
+        }
+
+        Cell(1, 1);
+        for (var c = 0; c < 9; c++)
+        {
+            if (c != 4)
+            {
+                Cell(c % 3, c / 3);
+            }
+        }
+
         vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(vao);
-        vbo = Rlgl.LoadVertexBuffer(corners, 18 * sizeof(float), false);
+        vbo = Rlgl.LoadVertexBuffer(corners, 48 * sizeof(float), false);
         Rlgl.SetVertexAttribute(0, 3, Rlgl.FLOAT, false, 0, 0);
         Rlgl.EnableVertexAttribute(0);
+        ebo = Rlgl.LoadVertexBufferElement(indices, AllIndices * sizeof(ushort), false);
         Rlgl.DisableVertexArray();
     }
 
@@ -133,8 +141,9 @@ internal sealed unsafe class WidgetRenderer : IDisposable
         var border = image.BorderWidth > 0f ? image.BorderColor * tint : Color.Clear;
         var shadowSize = image.ShadowSize * scale;
         var shadowAlpha = shadowSize > 0f ? 0.45f * tint.A * MathF.Max(top.A, bottom.A) : 0f;
-        Shape(shape, image.CornerRadius * scale, image.BorderWidth * scale, top, bottom, border, shadowSize, shadowAlpha,
+        var style = new ShapeStyle(image.CornerRadius * scale, image.BorderWidth * scale, top, bottom, border, shadowSize, shadowAlpha,
             new Vector4((float)image.Fill, Mathf.Clamp01(image.FillAmount), image.FillReversed ? 1f : 0f, 0f), textures.Get(tex, frame));
+        Shape(shape, style);
     }
 
     private void DrawFocusRing(RectF r, float cornerRadius, float scale, double time)
@@ -143,42 +152,115 @@ internal sealed unsafe class WidgetRenderer : IDisposable
         var width = MathF.Max(2f, 3f * scale);
         var pulse = 0.75f + 0.25f * MathF.Sin((float)(time * 5.0));
         var ring = new RectF(r.X - gap, r.Y - gap, r.Width + 2f * gap, r.Height + 2f * gap);
-        Shape(ring, cornerRadius + gap, width, Color.Clear, Color.Clear, FocusColor.WithAlpha(pulse), 0f, 0f, Vector4.Zero, TextureCache.White);
+        Shape(ring, new ShapeStyle(cornerRadius + gap, width, Color.Clear, Color.Clear, FocusColor.WithAlpha(pulse), 0f, 0f, Vector4.Zero, TextureCache.White));
     }
 
-    /// <summary>Draws one rounded rectangle at once (the text batch is flushed first to keep the order).</summary>
-    private void Shape(RectF r, float cornerRadius, float border, Color top, Color bottom, Color borderCol, float shadowSize,
-        float shadowAlpha, Vector4 fillMode, uint texId)
+    private readonly record struct ShapeStyle(float Radius, float Border, Color Top, Color Bottom, Color BorderColor,
+        float ShadowSize, float ShadowAlpha, Vector4 Fill, uint Texture);
+
+    /// <summary>
+    /// Draws one rounded rectangle at once (the text batch is flushed first to keep the order): the edges and the
+    /// shadow with the distance-field program, the middle, when there is one, with the plain one.
+    /// </summary>
+    private void Shape(RectF r, in ShapeStyle style)
     {
         Rlgl.DrawRenderBatchActive();
         var half = r.Size / 2f;
-        var center = r.Center;
-        var shadowOffset = new Vector2(0f, shadowSize * 0.35f);
-        var margin = shadowAlpha > 0f ? shadowSize + shadowOffset.Y + 1f : 1f;
-        program.Use();
-        ShaderProgram.Set(quad, new Vector4(r.X - margin, r.Y - margin, r.Width + 2f * margin, r.Height + 2f * margin));
-        ShaderProgram.Set(screenSize, screen);
-        ShaderProgram.Set(shapeCenter, center);
-        ShaderProgram.Set(halfSize, half);
-        ShaderProgram.Set(radius, Math.Clamp(cornerRadius, 0f, MathF.Min(half.X, half.Y)));
-        ShaderProgram.Set(borderWidth, border);
-        ShaderProgram.Set(colorTop, top);
-        ShaderProgram.Set(colorBottom, bottom);
-        ShaderProgram.Set(borderColor, borderCol);
-        ShaderProgram.Set(shadow, new Vector4(shadowOffset, MathF.Max(shadowSize, 0.5f), shadowAlpha));
-        ShaderProgram.Set(fill, fillMode);
-        ShaderProgram.Set(textureRect, new Vector4(-half, r.Width, r.Height));
-        ShaderProgram.BindTexture(texture, 0, texId);
+        var radius = Math.Clamp(style.Radius, 0f, MathF.Min(half.X, half.Y));
+        var shadowOffset = new Vector2(0f, style.ShadowSize * 0.35f);
+        var margin = style.ShadowAlpha > 0f ? style.ShadowSize + shadowOffset.Y + 1f : 1f;
+        var outer = new Vector4(r.X - margin, r.Y - margin, r.XMax + margin, r.YMax + margin);
+        var inset = MathF.Max(radius, style.Border) + 1.5f;
+        var split = style.Fill.X < 2.5f && half.X > inset + 2f && half.Y > inset + 2f;
+        var c = r.Center;
+        var inner = split ? new Vector4(r.X + inset, r.Y + inset, r.XMax - inset, r.YMax - inset) : new Vector4(c, c.X, c.Y);
+        var shadow = new Vector4(shadowOffset, MathF.Max(style.ShadowSize, 0.5f), style.ShadowAlpha);
         Rlgl.EnableVertexArray(vao);
-        Rlgl.DrawVertexArray(0, 6);
+        edges.Set(outer, inner, screen, r, style, shadow);
+        ShaderProgram.Set(edges.Radius, radius);
+        ShaderProgram.Set(edges.BorderWidth, style.Border);
+        ShaderProgram.Set(edges.BorderColor, style.BorderColor);
+        if (split)
+        {
+            Rlgl.DrawVertexArrayElements(CenterIndices, AllIndices - CenterIndices, null);
+            middle.Set(outer, inner, screen, r, style, shadow);
+            Rlgl.DrawVertexArrayElements(0, CenterIndices, null);
+        }
+        else
+        {
+            Rlgl.DrawVertexArrayElements(0, AllIndices, null);
+        }
+
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
+    }
+
+    /// <summary>One of the two widget programs and where its uniforms are.</summary>
+    private sealed class WidgetProgram : IDisposable
+    {
+        private readonly ShaderProgram program;
+        private readonly int outer;
+        private readonly int inner;
+        private readonly int screenSize;
+        private readonly int shapeCenter;
+        private readonly int halfSize;
+        private readonly int colorTop;
+        private readonly int colorBottom;
+        private readonly int shadow;
+        private readonly int fill;
+        private readonly int textureRect;
+        private readonly int texture;
+
+        public WidgetProgram(string fragment)
+        {
+            program = ShaderProgram.Load("widget.vs.glsl", fragment);
+            outer = program.Location("outer");
+            inner = program.Location("inner");
+            screenSize = program.Location("screenSize");
+            shapeCenter = program.Location("shapeCenter");
+            halfSize = program.Location("halfSize");
+            colorTop = program.Location("colorTop");
+            colorBottom = program.Location("colorBottom");
+            shadow = program.Location("shadow");
+            fill = program.Location("fill");
+            textureRect = program.Location("textureRect");
+            texture = program.Location("texture0");
+            Radius = program.Location("radius");
+            BorderWidth = program.Location("borderWidth");
+            BorderColor = program.Location("borderColor");
+        }
+
+        public int Radius { get; }
+
+        public int BorderWidth { get; }
+
+        public int BorderColor { get; }
+
+        public void Set(Vector4 outerRect, Vector4 innerRect, Vector2 screen, RectF r, in ShapeStyle style, Vector4 shadowParams)
+        {
+            program.Use();
+            ShaderProgram.Set(outer, outerRect);
+            ShaderProgram.Set(inner, innerRect);
+            ShaderProgram.Set(screenSize, screen);
+            ShaderProgram.Set(shapeCenter, r.Center);
+            ShaderProgram.Set(halfSize, r.Size / 2f);
+            ShaderProgram.Set(colorTop, style.Top);
+            ShaderProgram.Set(colorBottom, style.Bottom);
+            ShaderProgram.Set(shadow, shadowParams);
+            ShaderProgram.Set(fill, style.Fill);
+            ShaderProgram.Set(textureRect, new Vector4(-r.Size / 2f, r.Width, r.Height));
+            ShaderProgram.BindTexture(texture, 0, style.Texture);
+        }
+
+        public void Dispose() => program.Dispose();
     }
 
     public void Dispose()
     {
         Rlgl.UnloadVertexArray(vao);
         Rlgl.UnloadVertexBuffer(vbo);
-        program.Dispose();
+        Rlgl.UnloadVertexBuffer(ebo);
+        edges.Dispose();
+        middle.Dispose();
     }
 }

@@ -1,10 +1,9 @@
 #version 330
-// One sun, a sky/ground ambient, emission and linear fog by view depth; with SHADOWS the sun's shadow map and a sun
-// highlight, with POINT_LIGHTS up to four point lights.
+// Light (per vertex or per pixel), emission and linear fog by view depth; with SHADOWS the sun's shadow map and a
+// sun highlight.
 #if defined(SHADOWS) || defined(POINT_LIGHTS)
 #define WORLD_POSITION
 #endif
-in vec3 fragNormal;
 in vec4 fragColor;
 in vec2 fragTexCoord;
 
@@ -13,22 +12,18 @@ uniform vec4 colDiffuse;
 uniform vec3 emission;
 // x: lit (1) or unlit (0); y: receives shadows; z: additive; w: 0 one-sided, otherwise the sign of a front face
 uniform vec4 surface;
-uniform vec3 sunDirection;
-uniform vec3 sunColor;
-uniform vec3 ambientSky;
-uniform vec3 ambientGround;
 uniform vec4 fogColor;
 uniform vec2 fogRange;
 
+#ifdef VERTEX_LIGHTING
+in vec3 fragLight;
+#else
+#include "lit_lights.glsl"
+in vec3 fragNormal;
 #ifdef WORLD_POSITION
 in vec3 fragPosition;
 uniform vec3 viewPosition;
 #endif
-
-#ifdef POINT_LIGHTS
-uniform int pointCount;
-uniform vec4 pointPosition[4];
-uniform vec3 pointColor[4];
 #endif
 
 #ifdef SHADOWS
@@ -64,38 +59,36 @@ out vec4 finalColor;
 void main()
 {
     vec4 albedo = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
+
+    // View depth: one over w of the fragment.
+    float depth = 1.0 / gl_FragCoord.w;
+#ifdef VERTEX_LIGHTING
+    vec3 light = fragLight;
+#else
     vec3 n = fragNormal * inversesqrt(max(dot(fragNormal, fragNormal), 1e-12));
     if (surface.w != 0.0)
     {
         n *= gl_FrontFacing ? surface.w : -surface.w;
     }
 
-    // View depth: one over w of the fragment.
-    float depth = 1.0 / gl_FragCoord.w;
-    float ndl = max(dot(n, sunDirection), 0.0);
     float shade = 1.0;
 #ifdef SHADOWS
-    if (ndl > 0.0 && surface.y > 0.5)
+    if (surface.y > 0.5 && dot(n, sunDirection) > 0.0)
     {
         shade = mix(sunShadow(), 1.0, clamp((depth - shadowFade.x) * shadowFade.y, 0.0, 1.0));
     }
 #endif
-
-    vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * (ndl * shade);
-#ifdef POINT_LIGHTS
-    for (int i = 0; i < pointCount; i++)
-    {
-        vec3 d = pointPosition[i].xyz - fragPosition;
-        float dd = dot(d, d);
-        float a = clamp(1.0 - dd * pointPosition[i].w, 0.0, 1.0);
-        light += pointColor[i] * (a * a * max(dot(n, d), 0.0) * inversesqrt(max(dd, 1e-6)));
-    }
+#ifdef WORLD_POSITION
+    vec3 light = lightAt(fragPosition, n, shade);
+#else
+    vec3 light = lightAt(vec3(0.0), n, shade);
+#endif
 #endif
 
     vec3 color = mix(albedo.rgb, albedo.rgb * light, surface.x) + emission;
 #ifdef SHADOWS
     vec3 h = normalize(sunDirection + normalize(viewPosition - fragPosition));
-    color += sunColor * (pow(max(dot(n, h), 0.0), 48.0) * 0.18 * shade * surface.x * step(0.0001, ndl));
+    color += sunColor * (pow(max(dot(n, h), 0.0), 48.0) * 0.18 * shade * surface.x * step(0.0001, dot(n, sunDirection)));
 #endif
 
     float fog = clamp((depth - fogRange.x) * fogRange.y, 0.0, 1.0) * fogColor.a;

@@ -50,9 +50,10 @@ public static class RenderBenchmark
             // Short alternating rounds, so that whatever else the machine does weighs on every kind alike.
             for (var round = 0; round < rounds; round++)
             {
-                Measure(empty, FramesPerRound, EmptyFrame);
-                Measure(plain, FramesPerRound, () => floor.Draw(world));
-                Measure(ours, FramesPerRound, () => session.Step(1.0 / 60.0));
+                var only = Environment.GetEnvironmentVariable("BENCH_ONLY");
+                if (only == null || only == "empty") Measure(empty, FramesPerRound, EmptyFrame);
+                if (only == null || only == "floor") Measure(plain, FramesPerRound, () => floor.Draw(world));
+                if (only == null || only == "ours") Measure(ours, FramesPerRound, () => session.Step(1.0 / 60.0));
             }
 
             if (Environment.GetEnvironmentVariable("BENCH_SHOTS") is { } dir)
