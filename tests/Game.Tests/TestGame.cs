@@ -12,6 +12,7 @@ public sealed class TestGame : IDisposable
     {
         DataDirectory = Path.Combine(Path.GetTempPath(), "ramyard-tests", Guid.NewGuid().ToString("N"));
         Constant.ResetRunState();
+        AdsUtility.ResetRunState();
         Host = new HeadlessHost(new WorldOptions
         {
             DataDirectory = DataDirectory,

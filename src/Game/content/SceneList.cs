@@ -14,6 +14,7 @@ public static class SceneList
         Placeholder(Constant.GameplayScreenWhirlPool),
         Placeholder(Constant.GameplayStuntScene),
         Placeholder(Constant.GameplayFreeMode),
+        AdsPreview.Scene,
     ];
 
     private static SceneDefinition Placeholder(string name) =>
