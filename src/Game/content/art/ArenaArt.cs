@@ -128,7 +128,8 @@ public static class ArenaArt
                 Math.Max(1, (int)MathF.Ceiling(width / 2f)), uv: p => p);
         }
 
-        b.Paint(0, (p, n, c) => MathF.Abs(n.X) > 0.9f ? Color.Hex("#f5c518") : MathF.Abs(p.Y - height) < 0.01f && n.Y > 0.9f ? c * 1.1f : c);
+        var yellow = Color.Hex("#f5c518");
+        b.Paint(0, (p, n, c) => MathF.Abs(n.X) > 0.9f ? yellow : MathF.Abs(p.Y - height) < 0.01f && n.Y > 0.9f ? c * 1.1f : c);
         var go = ArtObjects.Part(parent, name, b.ToMesh(name), material);
         go.Transform.LocalPosition = position;
         go.Transform.LocalRotation = Mathf.Euler(0f, heading, 0f);
@@ -318,6 +319,9 @@ public static class ArenaArt
 
         profile.Add(new Vector2(StandFront, TierBase));
         var run = 0;
+        var front = Color.Hex("#1d3557");
+        var teamA = Color.Hex("#457b9d");
+        var teamB = Color.Hex("#e9ecef");
         foreach (var (side, from, to) in StandRuns)
         {
             shell.Color = Color.Hex("#c7c9cc");
@@ -332,7 +336,7 @@ public static class ArenaArt
             {
                 var facing = Vector3.Dot(n, -side.Out) > 0.9f;
                 var k = (int)MathF.Round((p.Y - TierBase) / TierRise);
-                return !facing ? c : p.Y < TierBase + 0.01f ? Color.Hex("#1d3557") : k % 2 == 0 ? Color.Hex("#457b9d") : Color.Hex("#e9ecef");
+                return !facing ? c : p.Y < TierBase + 0.01f ? front : k % 2 == 0 ? teamA : teamB;
             });
 
             for (var k = 0; k < Tiers; k++)

@@ -9,7 +9,7 @@ public static class ArenaTextures
     /// <summary>Packed dirt with pebbles and darker patches; tiles seamlessly.</summary>
     public static Texture2D Dirt(int size = 256, int seed = 3)
     {
-        var c = new Canvas(size, size);
+        var c = new PixelCanvas(size, size);
         var light = Color.Hex("#a48a68");
         var dark = Color.Hex("#6e5a43");
         // Fine clods and grain only: the large-scale light and dark comes from the floor's vertex colours, so the
@@ -39,7 +39,7 @@ public static class ArenaTextures
     /// <summary>Weathered concrete with faint form-work seams; tiles seamlessly.</summary>
     public static Texture2D Concrete(int size = 128, int seed = 4)
     {
-        var c = new Canvas(size, size);
+        var c = new PixelCanvas(size, size);
         c.Shade((x, y, _) =>
         {
             var n = ArtNoise.Tiling(x / 16f, y / 16f, size / 16, seed, 4);
@@ -57,7 +57,7 @@ public static class ArenaTextures
     /// <summary>Chain-link fencing: see-through diamonds of wire.</summary>
     public static Texture2D Fence(int size = 64)
     {
-        var c = new Canvas(size, size);
+        var c = new PixelCanvas(size, size);
         var wire = Color.Hex("#b9c0c7");
         var h = size / 2f;
         foreach (var (a, b) in new (Vector2, Vector2)[] { (new(0, h), new(h, 0)), (new(h, 0), new(size, h)), (new(size, h), new(h, size)), (new(h, size), new(0, h)) })
@@ -71,7 +71,7 @@ public static class ArenaTextures
     /// <summary>Diagonal yellow and black hazard stripes; tiles seamlessly.</summary>
     public static Texture2D Hazard(int size = 64)
     {
-        var c = new Canvas(size, size);
+        var c = new PixelCanvas(size, size);
         var yellow = Color.Hex("#f5c518");
         var black = Color.Hex("#1e1f24");
         c.Shade((x, y, _) => (x + y) % size < size / 2 ? yellow : black);
@@ -81,7 +81,7 @@ public static class ArenaTextures
     /// <summary>A roller door: ribbed steel slats with a hazard band at the bottom (v = 1 at the bottom edge).</summary>
     public static Texture2D GarageDoor(int size = 128)
     {
-        var c = new Canvas(size, size);
+        var c = new PixelCanvas(size, size);
         c.Shade((x, y, _) =>
         {
             var rib = MathF.Sin(y / (float)size * MathF.Tau * 12f);
@@ -101,7 +101,7 @@ public static class ArenaTextures
     /// <summary>Diamond-plate steel for ramps; tiles seamlessly.</summary>
     public static Texture2D SteelPlate(int size = 64)
     {
-        var c = new Canvas(size, size, Color.Hex("#8f969e"));
+        var c = new PixelCanvas(size, size, Color.Hex("#8f969e"));
         c.Shade((x, y, col) => col * (0.9f + ArtNoise.Tiling(x / 8f, y / 8f, size / 8, 6, 3) * 0.2f));
         var step = size / 4f;
         for (var i = 0; i < 4; i++)
@@ -121,7 +121,7 @@ public static class ArenaTextures
     /// <summary>An advertising board for the walls: a bold name on a coloured ground.</summary>
     public static Texture2D Banner(string text, Color ground, Color letters, int width = 256, int height = 64)
     {
-        var c = new Canvas(width, height, ground);
+        var c = new PixelCanvas(width, height, ground);
         c.Shade((x, y, col) => col * (1f - 0.25f * (y / (float)height)));
         c.FillRect(0, 0, width, 4, Color.White.WithAlpha(0.5f));
         c.FillRect(0, height - 4, width, height, Color.Black.WithAlpha(0.4f));

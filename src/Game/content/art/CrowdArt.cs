@@ -23,6 +23,10 @@ public static class CrowdArt
         Color.Hex("#f1c7a5"), Color.Hex("#e0ac84"), Color.Hex("#c68642"), Color.Hex("#8d5524"), Color.Hex("#5c3a21"),
     ];
 
+    private static readonly Color StandTop = Color.Hex("#2f3342");
+    private static readonly Color StandBottom = Color.Hex("#1b1d25");
+    private static readonly Color Seat = Color.Hex("#3c4154");
+
     private static readonly Color[] Hair = [Color.Hex("#2b1d14"), Color.Hex("#0f0f0f"), Color.Hex("#c9a227"), Color.Hex("#8c3b1c"), Color.Hex("#5a4636")];
 
     private readonly record struct Fan(float X, float Scale, float Lift, Color Shirt, Color Skin, Color Hair, int Phase, bool Cap, bool Flag, float Shade);
@@ -53,11 +57,11 @@ public static class CrowdArt
         var frames = new Texture2D[FrameCount];
         for (var f = 0; f < FrameCount; f++)
         {
-            var c = new Canvas(width, height);
-            c.Shade((x, y, _) => Color.Lerp(Color.Hex("#2f3342"), Color.Hex("#1b1d25"), y / (float)height));
+            var c = new PixelCanvas(width, height);
+            c.Shade((x, y, _) => Color.Lerp(StandTop, StandBottom, y / (float)height));
             for (var x = 0f; x < width; x += spacing / 2f)
             {
-                c.FillRoundedRect(x + 2, height - 30, x + spacing / 2f - 2, height - 8, 4, Color.Hex("#3c4154"));
+                c.FillRoundedRect(x + 2, height - 30, x + spacing / 2f - 2, height - 8, 4, Seat);
             }
 
             // Copies shifted by a whole width fill the edges; drawing back row first and left to right everywhere
@@ -77,7 +81,7 @@ public static class CrowdArt
         return frames;
     }
 
-    private static void Draw(Canvas c, Fan fan, int pose, int height)
+    private static void Draw(PixelCanvas c, Fan fan, int pose, int height)
     {
         var s = fan.Scale;
         var jump = pose == 3 ? -9f * s : 0f;

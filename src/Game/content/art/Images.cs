@@ -9,7 +9,7 @@ public static class Images
     /// <summary>A white dot fading to transparent at its edge (sparks, glows, fire).</summary>
     public static Texture2D SoftDot(int size, string name)
     {
-        var c = new Canvas(size, size);
+        var c = new PixelCanvas(size, size);
         var centre = new Vector2(size / 2f);
         c.Shade((x, y, _) =>
         {
@@ -23,7 +23,7 @@ public static class Images
     /// <summary>A lumpy round puff of smoke, white so that particle colours tint it.</summary>
     public static Texture2D SmokePuff(int size, int seed)
     {
-        var c = new Canvas(size, size);
+        var c = new PixelCanvas(size, size);
         var centre = new Vector2(size / 2f);
         c.Shade((x, y, _) =>
         {
@@ -40,7 +40,7 @@ public static class Images
     /// <summary>The soft dark blob under a vehicle: darkest in the middle, gone at the edge, a little boxy.</summary>
     public static Texture2D ShadowBlob(int size)
     {
-        var c = new Canvas(size, size);
+        var c = new PixelCanvas(size, size);
         c.Shade((x, y, _) =>
         {
             var u = MathF.Abs((x + 0.5f) / size * 2f - 1f);

@@ -14,13 +14,15 @@ public static class InterfaceArt
     /// <summary>A dark round screen with range rings, a grid and a glowing rim; clear outside the circle.</summary>
     public static Texture2D RadarBackground(int size = 256)
     {
-        var c = new Canvas(size, size);
+        var c = new PixelCanvas(size, size);
         var centre = new Vector2(size / 2f);
         var r = size / 2f - size * 0.04f;
+        var middle = Color.Hex("#0b2e24");
+        var edge = Color.Hex("#03110d");
         c.Shade((x, y, _) =>
         {
             var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), centre) / r;
-            return d > 1f ? Color.Clear : Color.Lerp(Color.Hex("#0b2e24"), Color.Hex("#03110d"), d * d).WithAlpha(0.92f);
+            return d > 1f ? Color.Clear : Color.Lerp(middle, edge, d * d).WithAlpha(0.92f);
         });
         var grid = Phosphor.WithAlpha(0.12f);
         var step = r / 4f;
@@ -54,7 +56,7 @@ public static class InterfaceArt
     /// <summary>A compass ring: a tick every 10 degrees, long ones every 30, and N (red), E, S, W inside; clear elsewhere.</summary>
     public static Texture2D Compass(int size = 400)
     {
-        var c = new Canvas(size, size);
+        var c = new PixelCanvas(size, size);
         var centre = new Vector2(size / 2f);
         var r = size / 2f - size * 0.06f;
         var tick = Color.Hex("#d8f3dc");
@@ -84,7 +86,7 @@ public static class InterfaceArt
     /// <summary>The turning sweep: a soft cone trailing behind a bright edge that points up at angle 0; clear elsewhere.</summary>
     public static Texture2D Sweep(int size = 256, float trailDegrees = 70f)
     {
-        var c = new Canvas(size, size);
+        var c = new PixelCanvas(size, size);
         var centre = new Vector2(size / 2f);
         var r = size / 2f - size * 0.04f;
         c.Shade((x, y, _) =>
@@ -118,7 +120,7 @@ public static class InterfaceArt
     /// <summary>The player on the radar: an arrow pointing forward (up), yellow with a dark edge.</summary>
     public static Texture2D PlayerArrow(int size = 48)
     {
-        var c = new Canvas(size, size);
+        var c = new PixelCanvas(size, size);
         Vector2 P(float x, float y) => new(x * size, y * size);
         Vector2[] arrow = [P(0.5f, 0.08f), P(0.86f, 0.88f), P(0.5f, 0.68f), P(0.14f, 0.88f)];
         c.FillPolygon([.. arrow.Select(p => (p - P(0.5f, 0.5f)) * 1.12f + P(0.5f, 0.52f))], Color.Hex("#1e1f24").WithAlpha(0.85f));
@@ -130,26 +132,22 @@ public static class InterfaceArt
     /// <summary>The game's name for menus and banners: slanted fiery letters on a dark plate; clear around it.</summary>
     public static Texture2D Logo(int width = 512, int height = 192)
     {
-        var c = new Canvas(width, height);
+        var c = new PixelCanvas(width, height);
         const string title = "RAMYARD";
         const string subtitle = "DEMOLITION DERBY";
-        var cell = MathF.Floor(width * 0.86f / Canvas.TextWidth(title, 1f) * 0.92f);
+        var cell = MathF.Floor(width * 0.86f / PixelCanvas.TextWidth(title, 1f) * 0.92f);
         var slant = 0.22f;
-        var titleWidth = Canvas.TextWidth(title, cell) + 7f * cell * slant;
+        var titleWidth = PixelCanvas.TextWidth(title, cell) + 7f * cell * slant;
         var x = (width - titleWidth) / 2f;
         var y = height * 0.12f;
 
         c.FillRoundedRect(width * 0.03f, height * 0.06f, width * 0.97f, height * 0.94f, height * 0.12f, Color.Hex("#1b1c22").WithAlpha(0.92f));
         c.FillRoundedRect(width * 0.05f, height * 0.7f, width * 0.95f, height * 0.88f, height * 0.06f, Color.Hex("#c1121f"));
 
-        var mask = new Canvas(width, height);
+        var mask = new PixelCanvas(width, height);
         mask.Text(title, x, y, cell, Color.White, slant);
-        var shadow = new Canvas(width, height);
-        for (var k = 0; k < 12; k++)
-        {
-            var a = MathF.Tau * k / 12f;
-            shadow.Text(title, x + MathF.Cos(a) * cell * 0.45f + cell * 0.25f, y + MathF.Sin(a) * cell * 0.45f + cell * 0.3f, cell, Color.White, slant);
-        }
+        var shadow = new PixelCanvas(width, height);
+        shadow.Text(title, x + cell * 0.25f, y + cell * 0.3f, cell, Color.White, slant, grow: cell * 0.45f);
 
         c.Stamp(shadow, (_, _) => Color.Hex("#090909"));
         var top = y;
@@ -168,7 +166,7 @@ public static class InterfaceArt
 
     private static Texture2D Dot(int size, Color colour, string name)
     {
-        var c = new Canvas(size, size);
+        var c = new PixelCanvas(size, size);
         var centre = new Vector2(size / 2f);
         c.Shade((x, y, _) =>
         {

@@ -30,7 +30,7 @@ public static class ParticlePresets
         Transparent = true,
         Unlit = true,
         DoubleSided = true,
-        MainTexture = new Canvas(8, 8, Color.White).ToTexture("Confetti flake"),
+        MainTexture = new PixelCanvas(8, 8, Color.White).ToTexture("Confetti flake"),
     };
 
     /// <summary>Sparks from scraping metal: bright, brief, falling; emitted by <see cref="ParticleEmitter.Burst"/> at each hit.</summary>

@@ -113,7 +113,9 @@ public static class PropArt
         var saw = root.CreateChild("Saw", hub);
         var disc = new MeshBuilder { Color = Color.Hex("#c9ced6") };
         disc.Extrude(Outline.SawBlade(0.62f, 0.75f, 28), -0.02f, 0.02f);
-        disc.Paint(0, (p, _, _) => Color.Lerp(Color.Hex("#e9ecef"), Color.Hex("#7d848c"), Mathf.InverseLerp(0.2f, 0.75f, new Vector2(p.X, p.Y).Length())));
+        var bright = Color.Hex("#e9ecef");
+        var dull = Color.Hex("#7d848c");
+        disc.Paint(0, (p, _, _) => Color.Lerp(bright, dull, Mathf.InverseLerp(0.2f, 0.75f, new Vector2(p.X, p.Y).Length())));
         disc.Color = Color.Hex("#c1121f");
         using (disc.Push(Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, 0f, -0.08f)))
         {
@@ -152,7 +154,8 @@ public static class PropArt
         var root = new GameObject("ConcreteBlock");
         var b = new MeshBuilder { Color = Color.Hex("#f1f3f5") };
         Barrier(b, 2f, 1.1f, 0.4f);
-        b.Paint(0, (p, _, c) => p.Y > 0.55f && p.Y < 0.8f ? Color.Hex("#d62828") : c);
+        var band = Color.Hex("#d62828");
+        b.Paint(0, (p, _, c) => p.Y > 0.55f && p.Y < 0.8f ? band : c);
         ArtObjects.Part(root, "Block", b.ToMesh("Concrete block"), new Material("Concrete block") { MainTexture = ArenaTextures.Concrete(), TextureScale = new Vector2(0.5f, 0.5f) });
         return root;
     }
@@ -209,7 +212,7 @@ public static class PropArt
     private static Texture2D CrateTexture(int seed)
     {
         const int s = 128;
-        var c = new Canvas(s, s);
+        var c = new PixelCanvas(s, s);
         var light = Color.Hex("#c58f52");
         var dark = Color.Hex("#8a5a2b");
         c.Shade((x, y, _) =>
@@ -239,7 +242,7 @@ public static class PropArt
     {
         const int w = 256;
         const int h = 128;
-        var c = new Canvas(w, h);
+        var c = new PixelCanvas(w, h);
         var red = Color.Hex("#c1121f");
         c.Shade((x, y, _) => red * (0.85f + 0.15f * ArtNoise.Fractal(x / 30f, y / 30f, 12, 3)));
         var top = h * 0.42f;
@@ -255,7 +258,7 @@ public static class PropArt
             var cy = h * 0.24f;
             c.FillPolygon([new(cx, cy - 17), new(cx + 17, cy), new(cx, cy + 17), new(cx - 17, cy)], Color.White);
             c.FillPolygon([new(cx, cy - 10), new(cx + 6, cy + 2), new(cx + 3, cy + 8), new(cx - 3, cy + 8), new(cx - 6, cy + 2), new(cx - 2, cy - 3)], red);
-            c.Text("FUEL", cx - Canvas.TextWidth("FUEL", 2.2f) / 2f, h * 0.7f, 2.2f, Color.White);
+            c.Text("FUEL", cx - PixelCanvas.TextWidth("FUEL", 2.2f) / 2f, h * 0.7f, 2.2f, Color.White);
         }
 
         return c.ToTexture("Fuel barrel");

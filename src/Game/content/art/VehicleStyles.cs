@@ -480,7 +480,7 @@ internal static class VehicleStyles
         var cabFront = hl - 1.3f;
         var cabRear = -hl + 0.25f;
 
-        // Canvas top over a steel frame; the windscreen stays upright and split.
+        // PixelCanvas top over a steel frame; the windscreen stays upright and split.
         k.Loft(
         [
             new(cabRear, hw - 0.1f, hw - 0.35f, top - 0.05f, k.Roof - 0.08f, 0.2f),

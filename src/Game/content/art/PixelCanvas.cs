@@ -8,11 +8,11 @@ namespace RamYard.Game.Art;
 /// A picture painted in code (pixel coordinates, origin at the top left, y down) with smooth-edged shapes and a
 /// blocky 5×7 font, turned into a <see cref="Texture2D"/> at the end. Shapes blend over what is there by their alpha.
 /// </summary>
-public sealed class Canvas
+public sealed class PixelCanvas
 {
     private readonly Color[] pixels;
 
-    public Canvas(int width, int height, Color background = default)
+    public PixelCanvas(int width, int height, Color background = default)
     {
         Width = width;
         Height = height;
@@ -110,15 +110,22 @@ public sealed class Canvas
         FillShape(min.X - width, min.Y - width, max.X + width, max.Y + width, p => SegmentDistance(p, a, b) - width / 2f, c, softness);
     }
 
-    public void FillPolygon(IReadOnlyList<Vector2> points, Color c)
+    public void FillPolygon(IReadOnlyList<Vector2> outline, Color c)
     {
-        var min = points.Aggregate(new Vector2(float.MaxValue), Vector2.Min);
-        var max = points.Aggregate(new Vector2(float.MinValue), Vector2.Max);
+        var points = outline.ToArray();
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var p in points)
+        {
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+
         FillShape(min.X, min.Y, max.X, max.Y, p =>
         {
             var d = float.MaxValue;
             var inside = false;
-            for (int i = 0, j = points.Count - 1; i < points.Count; j = i++)
+            for (int i = 0, j = points.Length - 1; i < points.Length; j = i++)
             {
                 var a = points[i];
                 var b = points[j];
@@ -145,9 +152,10 @@ public sealed class Canvas
 
     /// <summary>
     /// Writes capital letters, digits and a few signs in a blocky 5×7 font; the top-left corner at (x, y).
-    /// <paramref name="slant"/> leans the letters right by that many pixels per pixel of height.
+    /// <paramref name="slant"/> leans the letters right by that many pixels per pixel of height;
+    /// <paramref name="grow"/> fattens every stroke by that many pixels on each side (for outlines).
     /// </summary>
-    public void Text(string text, float x, float y, float cell, Color c, float slant = 0f)
+    public void Text(string text, float x, float y, float cell, Color c, float slant = 0f, float grow = 0f)
     {
         var bottom = y + 7 * cell;
         foreach (var ch in text.ToUpperInvariant())
@@ -163,7 +171,7 @@ public sealed class Canvas
                             continue;
                         }
 
-                        float x0 = x + k * cell, y0 = y + r * cell, x1 = x0 + cell, y1 = y0 + cell;
+                        float x0 = x + k * cell - grow, y0 = y + r * cell - grow, x1 = x0 + cell + 2f * grow, y1 = y0 + cell + 2f * grow;
                         if (slant == 0f)
                         {
                             FillRect(x0, y0, x1, y1, c);
@@ -183,7 +191,7 @@ public sealed class Canvas
     }
 
     /// <summary>Paints through a mask: each pixel gets <paramref name="paint"/> with the mask's alpha there.</summary>
-    public void Stamp(Canvas mask, Func<int, int, Color> paint)
+    public void Stamp(PixelCanvas mask, Func<int, int, Color> paint)
     {
         for (var y = 0; y < Height; y++)
         {
