@@ -26,6 +26,9 @@ public static class HudCanvas
         var root = new GameObject("HudCanvas") { Tag = "Menu" };
         var canvas = root.AddComponent<Canvas>();
         canvas.SortOrder = SortOrder;
+
+        // Scaled by the window's height, so that the panels always fit from top to bottom, on wide screens too.
+        canvas.MatchWidthOrHeight = 1f;
         var hud = root.AddComponent<GamePlayHud>();
 
         BuildPlay(root, hud, showKillCount);
