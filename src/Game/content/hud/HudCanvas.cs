@@ -259,7 +259,9 @@ public static class HudCanvas
         var screen = Screen(root, "LevelupDialog");
         var panel = Panel(screen, "Panel", new Vector2(520, 300));
         Title(panel, "LEVEL UP!", 30, Accent);
-        Label(Place(panel, "Text", Top, Top, new Vector2(0, 110), new Vector2(440, 60)), "You are climbing the ranks of the derby.", 24, SoftInk).Wrap = true;
+        var text = Label(Place(panel, "Text", Top, Top, new Vector2(0, 110), new Vector2(440, 60)), "You are climbing the ranks of the derby.", 24, SoftInk);
+        text.Wrap = true;
+        hud.PlayerLevel = text;
         var close = PanelButton(panel, "Close", "CLOSE", new Vector2(0, 88), new Vector2(240, 62), hud.CloseLevelUpDialog, primary: true);
         panel.AddComponent<PanelFocus>().Default = close;
         screen.SetActive(false);
