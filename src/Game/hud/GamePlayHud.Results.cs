@@ -261,7 +261,6 @@ public sealed partial class GamePlayHud
         vehicle?.SetActive(true);
         vexCanvas?.SetActive(true);
         levelCompleteNFailCheck = false;
-        Result = LevelResult.None;
     }
 
     public IEnumerator hideLevelfailDialog()

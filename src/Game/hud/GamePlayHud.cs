@@ -86,9 +86,6 @@ public sealed partial class GamePlayHud : Behaviour
     private SoundManager? sounds;
     private bool lookedUp;
 
-    /// <summary>The object tagged "Sound", found at the first frame.</summary>
-    public GameObject? SoundObject => SoundManager;
-
     /// <summary>The player's vehicle, found at the first frame (or later, once a spawner has placed it).</summary>
     public GameObject? Player
     {
@@ -102,11 +99,6 @@ public sealed partial class GamePlayHud : Behaviour
             return player.IsAlive() ? player : null;
         }
     }
-
-    /// <summary>The number of the level being played, as it was when the scene was created.</summary>
-    public int LevelBeingPlayed => SelectedLevel;
-
-    public bool IsBackMirrorOn => isBackMirror;
 
     private static string Mode => Constant.SelectedMod;
 

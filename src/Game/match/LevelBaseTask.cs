@@ -78,10 +78,31 @@ public sealed class LevelBaseTask : Behaviour
 
     protected override void Start()
     {
-        Constant.EnemyTaskLevelBase = WaveTask[index];
+        if (!TryStartWave())
+        {
+            return;
+        }
+
         MainCamera = FindWithTag("MainCamera");
         canvas = FindWithTag("Menu");
         StartCoroutine(FindPlayer());
+    }
+
+    /// <summary>
+    /// Sets the counter to the task of the wave at <see cref="index"/>. Level data without that entry cannot go on: the
+    /// task says so in the log and stops, rather than failing every frame.
+    /// </summary>
+    private bool TryStartWave()
+    {
+        if (index >= 0 && index < WaveTask.Length)
+        {
+            Constant.EnemyTaskLevelBase = WaveTask[index];
+            return true;
+        }
+
+        Log.Error($"{GameObject.Path}: the level data has no enemy count for wave {index + 1} (WaveTask holds {WaveTask.Length}); the level cannot go on.");
+        Enabled = false;
+        return false;
     }
 
     /// <summary>Releases the first wave.</summary>
@@ -110,8 +131,10 @@ public sealed class LevelBaseTask : Behaviour
         {
             EnemyWaves--;
             index++;
-            Constant.EnemyTaskLevelBase = WaveTask[index];
-            StartCoroutine(GarageCutScene());
+            if (TryStartWave())
+            {
+                StartCoroutine(GarageCutScene());
+            }
         }
         else if (Constant.SelectedMod == Constant.FreeMod)
         {

@@ -76,4 +76,32 @@ public sealed class PreviewAndSummaryTests : IDisposable
         Assert.True(level.Hud.isCloseObjective);
         Assert.All(level.FirstWave, e => Assert.True(e.ActiveInHierarchy));
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    [InlineData(1920, 1200)]
+    public void Every_panel_fits_the_window_clear_of_the_banner(int width, int height)
+    {
+        game.World.Platform.ScreenWidth = width;
+        game.World.Platform.ScreenHeight = height;
+        var level = TestLevel.Load(game, new LevelSetup());
+        var ui = game.World.Ui;
+        var banner = ui.ScreenRect(((HouseAdsService)game.World.Services.Ads).Root!.Transform.Find("Banners")!.GetChild(0).GameObject)!.Value;
+
+        foreach (var screen in new[] { level.Hud.Objectivedialog!, level.Hud.PauseDialog!, level.Hud.LevelComplete!, level.Hud.LevelFail!, level.Hud.rateUs! })
+        {
+            screen.SetActive(true);
+            var panel = ui.ScreenRect(screen.Transform.Find("Panel")!.GameObject)!.Value;
+            Assert.True(panel.X >= 0 && panel.Y >= 0 && panel.XMax <= width && panel.YMax <= height, $"{screen.Name} at {panel} leaves a {width}×{height} window");
+            if (screen != level.Hud.PauseDialog && screen != level.Hud.LevelFail)
+            {
+                // The pause and fail screens swap the normal banner for the rectangle one.
+                Assert.True(panel.YMax <= banner.Y, $"{screen.Name} at {panel} runs into the banner at {banner}");
+            }
+
+            screen.SetActive(false);
+        }
+    }
 }

@@ -167,4 +167,20 @@ public sealed class LevelBaseTaskTests : IDisposable
         Assert.True(level.MainCamera.ActiveSelf);
         Assert.False(level.Garage[0].ActiveInHierarchy);
     }
+
+    [Fact]
+    public void Level_data_short_of_a_wave_task_stops_with_a_clear_message()
+    {
+        var level = TestLevel.Load(game, new LevelSetup { FirstWave = 1, Waves = 2 });
+        level.Task!.WaveTask = [1];
+        level.CloseObjective();
+        level.Wreck(level.FirstWave[0]);
+        game.Host.RunGameSeconds(8);
+
+        Assert.True(game.Host.Log.Contains("no enemy count for wave 2"));
+        Assert.Equal(1, game.Host.Log.ErrorCount);
+        Assert.False(level.Task.Enabled);
+        Assert.False(level.GarageCamera.ActiveSelf);
+        Assert.Equal(LevelResult.None, level.Hud.Result);
+    }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using RamYard.Engine;
 
 namespace RamYard.Game.Tests.Match;
@@ -54,7 +55,7 @@ public sealed record LevelSetup
 public sealed class TestLevel
 {
     /// <summary>The level each world builds at its next load of a test scene.</summary>
-    private static readonly Dictionary<World, (TestLevel Level, LevelSetup Setup)> Next = [];
+    private static readonly ConditionalWeakTable<World, Tuple<TestLevel, LevelSetup>> Next = [];
 
     private TestLevel(TestGame game) => Game = game;
 
@@ -96,10 +97,14 @@ public sealed class TestLevel
     {
         setup ??= new LevelSetup();
         var level = new TestLevel(game);
-        Next[game.World] = (level, setup);
+        Next.AddOrUpdate(game.World, Tuple.Create(level, setup));
         if (!game.World.Scenes.Contains(setup.Scene))
         {
-            game.World.Scenes.Add(new SceneDefinition(setup.Scene, w => Next[w].Level.Build(Next[w].Setup)));
+            game.World.Scenes.Add(new SceneDefinition(setup.Scene, w =>
+            {
+                Next.TryGetValue(w, out var next);
+                next!.Item1.Build(next.Item2);
+            }));
         }
 
         if (!game.World.Scenes.Contains(Constant.LoadingScreen))

@@ -26,6 +26,9 @@ public static class HudCanvas
         var root = new GameObject("HudCanvas") { Tag = "Menu" };
         var canvas = root.AddComponent<Canvas>();
         canvas.SortOrder = SortOrder;
+
+        // Scaled by the window's height, so that the panels always fit from top to bottom, on wide screens too.
+        canvas.MatchWidthOrHeight = 1f;
         var hud = root.AddComponent<GamePlayHud>();
 
         BuildPlay(root, hud, showKillCount);
@@ -256,7 +259,9 @@ public static class HudCanvas
         var screen = Screen(root, "LevelupDialog");
         var panel = Panel(screen, "Panel", new Vector2(520, 300));
         Title(panel, "LEVEL UP!", 30, Accent);
-        Label(Place(panel, "Text", Top, Top, new Vector2(0, 110), new Vector2(440, 60)), "You are climbing the ranks of the derby.", 24, SoftInk).Wrap = true;
+        var text = Label(Place(panel, "Text", Top, Top, new Vector2(0, 110), new Vector2(440, 60)), "You are climbing the ranks of the derby.", 24, SoftInk);
+        text.Wrap = true;
+        hud.PlayerLevel = text;
         var close = PanelButton(panel, "Close", "CLOSE", new Vector2(0, 88), new Vector2(240, 62), hud.CloseLevelUpDialog, primary: true);
         panel.AddComponent<PanelFocus>().Default = close;
         screen.SetActive(false);

@@ -189,7 +189,7 @@ public sealed class HudYard
 
     private void BuildHud(World world)
     {
-        Hud = HudCanvas.Build();
+        Hud = HudCanvas.Build(showKillCount: Constant.SelectedMod == Constant.FreeMod);
         Hud.vexCanvas = Controls.GameObject;
         var palette = SoundPalette.Shared;
         Hud.GameplayMusic = Loop(world, "GameplayMusic", palette.GameplayMusic, 0.6f, true);
