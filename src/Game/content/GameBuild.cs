@@ -34,6 +34,16 @@ public static class GameBuild
         {
             world.Store.SetInt(Constant.SelectedCar, options.Car.Value);
         }
+
+        // A run that starts in the arena plays Battle Arena, level 1 unless told another.
+        if (options.Scene == Constant.GameplayScreen)
+        {
+            Constant.SelectedMod = options.Mode ?? Constant.BattleArena;
+            if (Constant.Selected_Level <= 0)
+            {
+                Constant.Selected_Level = 1;
+            }
+        }
     }
 
     /// <summary>True once a level result has run to its end (for runs that stop there).</summary>

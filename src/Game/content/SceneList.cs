@@ -2,15 +2,16 @@ using RamYard.Engine;
 
 namespace RamYard.Game;
 
-/// <summary>The scenes of the build, in build order.</summary>
+/// <summary>The scenes of the build, in build order: the splash first, the start-up scene second, then the main menu.</summary>
 public static class SceneList
 {
     public static IReadOnlyList<SceneDefinition> All { get; } =
     [
-        Placeholder("Splash"),
-        Placeholder(Constant.HomeScreen),
-        Placeholder(Constant.LoadingScreen),
-        Placeholder(Constant.GameplayScreen),
+        FrontScenes.Splash,
+        FrontScenes.Startup,
+        FrontScenes.MainMenu,
+        FrontScenes.Loading,
+        ArenaScene.Scene,
         Placeholder(Constant.GameplayScreenWhirlPool),
         Placeholder(Constant.GameplayStuntScene),
         Placeholder(Constant.GameplayFreeMode),

@@ -1,0 +1,10 @@
+using System.Numerics;
+using RamYard.Engine;
+
+namespace RamYard.Game;
+
+/// <summary>
+/// The objects of the arena scene that a level's layout works with: the cameras, the garage door's animator, the place
+/// inside the garage where a truck waits, and the points near the walls where the extra cars of later waves drive in.
+/// </summary>
+public sealed record ArenaRig(GameObject MainCamera, GameObject GarageCamera, Animator GarageDoor, Transform GarageInside, IReadOnlyList<Vector3> DropInPoints);

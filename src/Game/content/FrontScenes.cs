@@ -1,0 +1,103 @@
+using System.Numerics;
+using RamYard.Engine;
+using RamYard.Game.Art;
+using RamYard.Game.Audio;
+using static RamYard.Engine.WidgetKit;
+using static RamYard.Game.HudStyle;
+
+namespace RamYard.Game;
+
+/// <summary>
+/// The scenes that take the game from launch to an arena: the splash (build position 0), the start-up scene (position 1)
+/// that makes the run's long-lived objects and goes on to the next position, the main menu's stand-in, and the loading
+/// screen every later scene change goes through.
+/// </summary>
+public static class FrontScenes
+{
+    public const string SplashScene = "Splash";
+    public const string StartupScene = "Startup";
+
+    private static readonly Color Night = Color.Hex("#0b0f1a");
+    private static readonly Color Dusk = Color.Hex("#23314f");
+    private static readonly Lazy<Texture2D> LogoImage = new(() => InterfaceArt.Logo());
+
+    public static SceneDefinition Splash { get; } = new(SplashScene, w =>
+    {
+        var canvas = Backdrop(w, "Splash");
+        Logo(canvas, new Vector2(0, -20));
+        canvas.AddComponent<SplashVideo>();
+    });
+
+    /// <summary>
+    /// Makes the objects that live for the whole run, once however often the scene loads (the game state with the
+    /// progress seeding, the sound object; the place for the daily-bonus clock, the free-mode lock and the consent
+    /// object), chooses the quality, and goes on to the next scene of the build, the main menu.
+    /// </summary>
+    public static SceneDefinition Startup { get; } = new(StartupScene, w =>
+    {
+        if (w.FindObjectOfType<GameState>() == null)
+        {
+            new GameObject(w, "GameState").AddComponent<GameState>();
+        }
+
+        if (w.FindWithTag(SoundManager.SoundTag) == null)
+        {
+            SoundObject.Create(w);
+        }
+
+        new GameObject(w, "Quality").AddComponent<QualityHandler>();
+        var canvas = Backdrop(w, "Startup");
+        Logo(canvas, new Vector2(0, -20));
+        canvas.AddComponent<NextScene>();
+    });
+
+    /// <summary>Until the main menu is built: a plain screen that says so, with the way into the first arena level.</summary>
+    public static SceneDefinition MainMenu { get; } = new(Constant.HomeScreen, w =>
+    {
+        w.Log.Warn("Scene 'MainMenu' is a stand-in: the main menu is not built yet. PLAY starts Battle Arena level 1.");
+        var canvas = Backdrop(w, "MainMenu");
+        Logo(canvas, new Vector2(0, -150));
+        var note = Label(Centred(canvas, "Note", Middle, new Vector2(0, 10), new Vector2(760, 70)),
+            "The main menu is not built yet.\nPLAY starts Battle Arena level 1.", 26, SoftInk);
+        note.Wrap = true;
+        var play = PanelButton(canvas, "Play", "PLAY", new Vector2(0, 120), new Vector2(320, 72), PlayFirstLevel, primary: true, icon: HudIcons.Play);
+        canvas.AddComponent<PanelFocus>().Default = play;
+    });
+
+    public static SceneDefinition Loading { get; } = new(Constant.LoadingScreen, w =>
+    {
+        var canvas = Backdrop(w, "LoadingCanvas");
+        Logo(canvas, new Vector2(0, -110));
+        var frame = Centred(canvas, "Bar", Middle, new Vector2(0, 90), new Vector2(560, 30));
+        Paint(frame, Inset, 15).BorderColor = new Color(1, 1, 1, 0.35f);
+        var fill = Paint(Fill(frame, "Filler", 4, 4, 4, 4), Accent, 11, Accent * 0.75f);
+        fill.Fill = ImageFill.Horizontal;
+        fill.FillAmount = 0f;
+        Label(Centred(canvas, "Caption", Middle, new Vector2(0, 140), new Vector2(560, 36)), "LOADING", 24, SoftInk, bold: true);
+        canvas.AddComponent(new Loading { LoadingFiller = fill });
+    });
+
+    /// <summary>What the stand-in menu's PLAY does: Battle Arena level 1 through the loading screen.</summary>
+    public static void PlayFirstLevel()
+    {
+        Constant.SelectedMod = Constant.BattleArena;
+        Constant.Selected_Level = 1;
+        Constant.CurrentScene = Constant.GameplayScreen;
+        World.Current.Scenes.LoadScene(Constant.LoadingScreen);
+    }
+
+    private static GameObject Backdrop(World world, string name)
+    {
+        var canvas = new GameObject(world, name);
+        canvas.AddComponent<Canvas>();
+        Paint(Fill(canvas, "Background"), Dusk, 0, Night);
+        return canvas;
+    }
+
+    private static void Logo(GameObject canvas, Vector2 position)
+    {
+        var logo = LogoImage.Value;
+        var image = Centred(canvas, "Logo", Middle, position, new Vector2(logo.Width, logo.Height)).AddComponent(new Image { Texture = logo, RaycastTarget = false });
+        image.PreserveAspect = true;
+    }
+}

@@ -1,0 +1,69 @@
+using RamYard.Engine;
+using RamYard.Game.Art;
+using RamYard.Vehicles;
+
+namespace RamYard.Game;
+
+/// <summary>
+/// The twelve player vehicles in garage order (monster trucks, off-roaders, racers), each the art's model on the vehicle
+/// layer with its own handling, tagged "Player", with its health, smoke and wreck parts, a rear-view camera (off at
+/// start), the radar and the blob shadow. In a scripted run with autoplay the driving AI drives it against the enemies.
+/// </summary>
+public static class PlayerVehicles
+{
+    /// <summary>The rear view: a small mirrored picture at the top middle of the screen.</summary>
+    public static readonly RectF RearViewRect = new(0.34f, 0.02f, 0.32f, 0.2f);
+
+    private static readonly Lazy<RadarImages> Radar = new(() => new RadarImages(
+        InterfaceArt.RadarBackground(RadarSize),
+        InterfaceArt.Compass(RadarSize),
+        InterfaceArt.Sweep(RadarSize),
+        InterfaceArt.EnemyMarker(32)));
+
+    /// <summary>Side of the radar in the radar's reference pixels (960 × 640).</summary>
+    private const int RadarSize = 150;
+
+    private sealed record RadarImages(Texture2D Background, Texture2D Compass, Texture2D Sweep, Texture2D Enemy);
+
+    public static IReadOnlyList<Prefab> Prefabs { get; } =
+        [.. VehicleCatalog.Players.Select(d => new Prefab(d.Name, _ => Build(d).Model.Root))];
+
+    /// <summary>Full health of a vehicle: sturdier vehicles take more.</summary>
+    public static float StartingHealth(VehicleDesign d) => 350f + 350f * d.Handling.Toughness;
+
+    public static AssembledVehicle Build(VehicleDesign d)
+    {
+        var v = VehicleAssembly.Assemble(d, VehicleTuning.For(d), "Player", StartingHealth(d));
+        var root = v.Model.Root;
+        v.Controller.DeformableMeshes = v.BodyMeshes;
+
+        var back = v.Model.RearViewMount.CreateChild("BackCamera");
+        back.AddComponent(new Camera { FieldOfView = 55f, Depth = 1f, FarClip = 250f, Viewport = RearViewRect, MirrorX = true, DrawsInterface = false });
+        back.SetActive(false);
+        v.Health.BackCameraObject = back;
+
+        var images = Radar.Value;
+        root.AddComponent(new RadarSystem
+        {
+            Size = RadarSize,
+            Distance = 100f,
+            Scale = 1f,
+            ScaleIndicator = 0.7f,
+            EnemyTag = ["Enemy"],
+            Navtexture = [images.Enemy],
+            NavBG = images.Background,
+            NavCompass = images.Compass,
+            radarRotate = images.Sweep,
+            PositionAlignment = AlignmentOfRadar.LeftTop,
+            ColorMult = new Color(1f, 1f, 1f, 0.9f),
+        });
+
+        if (RunOptions.Current.Autoplay)
+        {
+            // Backing off farther than an enemy does gives each ram a run-up, and a ram at speed does the damage.
+            root.AddComponent(new DrivingAI { TargetTag = "Enemy", ReverseTime = 2.5f, CircleBackTime = 2.6f, StuckTime = 0.8f });
+        }
+
+        return v;
+    }
+}
