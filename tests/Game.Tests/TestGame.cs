@@ -12,6 +12,7 @@ public sealed class TestGame : IDisposable
     {
         DataDirectory = Path.Combine(Path.GetTempPath(), "ramyard-tests", Guid.NewGuid().ToString("N"));
         Constant.ResetRunState();
+        RunOptions.Current = new RunOptions();
         AdsUtility.ResetRunState();
         HealthScript.EnemiesWrecked = 0;
         Host = new HeadlessHost(new WorldOptions

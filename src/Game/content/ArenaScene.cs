@@ -46,6 +46,7 @@ public static class ArenaScene
         }
 
         var controls = DrivingControls.Build(world);
+        garageCamera.GetComponent<CutSceneCamera>()!.Controls = controls.GameObject;
         Hud(world, controls);
         yield return 0.5f;
 

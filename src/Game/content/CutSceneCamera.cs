@@ -3,10 +3,44 @@ using RamYard.Engine;
 namespace RamYard.Game;
 
 /// <summary>
-/// The garage camera starts every cut-scene with its first move: switching it on clears the "Ischange" parameter
-/// that the previous cut-scene's animation event set. It sits before the camera's animator on its object.
+/// The garage camera of the cut-scenes. Switching it on starts the camera's first move (it clears the "Ischange"
+/// parameter that the previous cut-scene's animation event set; it sits before the camera's animator on its object)
+/// and clears the screen for the film: the player's radar and the driving controls go while it runs and come back after.
 /// </summary>
 public sealed class CutSceneCamera : Behaviour
 {
-    protected override void OnEnable() => GetComponent<Animator>()?.SetBool(AnimationEventScript.CameraChange, false);
+    /// <summary>The driving controls' canvas, hidden while the camera films.</summary>
+    public GameObject? Controls;
+
+    private RadarSystem? radar;
+    private bool hidControls;
+
+    protected override void OnEnable()
+    {
+        GetComponent<Animator>()?.SetBool(AnimationEventScript.CameraChange, false);
+        radar = FindWithTag("Player")?.GetComponent<RadarSystem>();
+        if (radar != null)
+        {
+            radar.Show = false;
+        }
+
+        hidControls = Controls is { ActiveSelf: true };
+        if (hidControls)
+        {
+            Controls!.SetActive(false);
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (radar.IsAlive())
+        {
+            radar!.Show = true;
+        }
+
+        if (hidControls)
+        {
+            Controls?.SetActive(true);
+        }
+    }
 }

@@ -69,7 +69,9 @@ public static class FrontScenes
         var canvas = Backdrop(w, "LoadingCanvas");
         Logo(canvas, new Vector2(0, -110));
         var frame = Centred(canvas, "Bar", Middle, new Vector2(0, 90), new Vector2(560, 30));
-        Paint(frame, Inset, 15).BorderColor = new Color(1, 1, 1, 0.35f);
+        var track = Paint(frame, Inset, 15);
+        track.BorderColor = new Color(1, 1, 1, 0.35f);
+        track.BorderWidth = 1.5f;
         var fill = Paint(Fill(frame, "Filler", 4, 4, 4, 4), Accent, 11, Accent * 0.75f);
         fill.Fill = ImageFill.Horizontal;
         fill.FillAmount = 0f;

@@ -44,6 +44,13 @@ public static class GameBuild
                 Constant.Selected_Level = 1;
             }
         }
+
+        // A run that starts on the loading screen loads the arena's level when one is given, else the main menu.
+        if (options.Scene == Constant.LoadingScreen)
+        {
+            Constant.SelectedMod = options.Mode ?? Constant.BattleArena;
+            Constant.CurrentScene = options.Level != null && Constant.SelectedMod == Constant.BattleArena ? Constant.GameplayScreen : Constant.HomeScreen;
+        }
     }
 
     /// <summary>True once a level result has run to its end (for runs that stop there).</summary>

@@ -62,10 +62,10 @@ public static class LevelTable
         new(13, "RVTD", "BH", "RV", "TD", 62f, 0.90f, P(7, 4, 2, 5)),
         new(14, "RVTDB", "HB", "RV", "TDH", 63f, 0.92f, P(8, 4, 2, 5)),
         new(15, "RVTDB", "HB", "RVT", "DHB", 64f, 0.92f, P(8, 4, 3, 5)),
-        new(16, "RVTDBH", "R", "", "VTDB", 64f, 0.94f, P(8, 5, 3, 5)),
-        new(17, "RVTDB", "HR", "VTD", "BH", 65f, 0.94f, P(9, 5, 3, 6)),
+        new(16, "RVTDBH", "R", "", "VTDBHR", 64f, 0.94f, P(8, 5, 3, 5)),
+        new(17, "RVTDB", "HR", "VTD", "BHR", 65f, 0.94f, P(9, 5, 3, 6)),
         new(18, "RVTDBH", "RV", "TD", "BHR", 65f, 0.96f, P(9, 5, 3, 6), Night: true),
-        new(19, "RVTDB", "HR", "VTDB", "HR", 66f, 0.96f, P(9, 5, 4, 6)),
+        new(19, "RVTDB", "HR", "VTDB", "HRV", 66f, 0.96f, P(9, 5, 4, 6)),
         new(20, "RVTDBH", "RV", "TDB", "HRV", 66f, 0.98f, P(10, 6, 4, 6)),
 
         // Episode 3: the survival challenge.

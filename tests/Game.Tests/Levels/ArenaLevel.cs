@@ -1,0 +1,60 @@
+using RamYard.Engine;
+
+namespace RamYard.Game.Tests.Levels;
+
+/// <summary>The real Battle Arena scene "GamePlay" loaded for one level, as the menu would start it.</summary>
+public sealed class ArenaLevel
+{
+    private ArenaLevel(TestGame game) => Game = game;
+
+    public TestGame Game { get; }
+
+    public HeadlessHost Host => Game.Host;
+
+    public World World => Game.World;
+
+    public GamePlayHud Hud => GamePlayHud.gph!;
+
+    public LevelBaseTask Task => World.FindObjectOfType<LevelBaseTask>()!;
+
+    public GameObject Player => World.FindWithTag("Player")!;
+
+    public static ArenaLevel Load(TestGame game, int level, int? car = null)
+    {
+        GameBuild.Register(game.World);
+        if (car != null)
+        {
+            game.Store.SetInt(Constant.SelectedCar, car.Value);
+        }
+
+        Constant.SelectedMod = Constant.BattleArena;
+        Constant.Selected_Level = level;
+        game.World.Scenes.LoadScene(Constant.GameplayScreen);
+        game.Host.Step(2);
+        return new ArenaLevel(game);
+    }
+
+    /// <summary>Closes the objective as the player would, releasing the first wave.</summary>
+    public void Play()
+    {
+        Hud.CloseObjectiveDialog();
+        Host.Step();
+    }
+
+    /// <summary>Every enemy driving in the arena now (released and not wrecked).</summary>
+    public List<HealthScript> LiveEnemies() =>
+        [.. World.FindAllWithTag("Enemy").Select(e => e.GetComponent<HealthScript>()!).Where(h => h.Enabled)];
+
+    /// <summary>Wrecks every live enemy through its health, as props and rams do.</summary>
+    public int WreckLiveEnemies()
+    {
+        var enemies = LiveEnemies();
+        foreach (var health in enemies)
+        {
+            health.Damage(health.currentHealth + 1f);
+        }
+
+        Host.Step();
+        return enemies.Count;
+    }
+}

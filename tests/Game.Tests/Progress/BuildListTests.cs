@@ -1,0 +1,71 @@
+namespace RamYard.Game.Tests.Progress;
+
+public sealed class BuildListTests : IDisposable
+{
+    private readonly TestGame game = new();
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void The_build_holds_every_scene_of_the_game_with_the_splash_first()
+    {
+        GameBuild.Register(game.World);
+        var names = game.World.Scenes.BuildList.Select(s => s.Name).ToList();
+
+        Assert.Equal(FrontScenes.SplashScene, names[0]);
+        Assert.Equal(FrontScenes.StartupScene, names[1]);
+        Assert.Subset(names.ToHashSet(), new HashSet<string>
+        {
+            Constant.HomeScreen, Constant.GameplayScreen, Constant.GameplayScreenWhirlPool, Constant.GameplayStuntScene,
+            Constant.GameplayFreeMode, Constant.LoadingScreen,
+        });
+    }
+
+    [Fact]
+    public void A_plain_start_reaches_the_main_menu_and_its_play_button_the_first_arena_level()
+    {
+        GameBuild.Register(game.World);
+        game.World.Scenes.LoadScene(0);
+        game.Host.Step(4);
+
+        Assert.Equal(Constant.HomeScreen, game.World.Scenes.ActiveSceneName);
+        Assert.Equal(1, game.Store.GetInt(Constant.level));
+        Assert.Contains(game.World.Log.Lines, l => l.Message.Contains("stand-in", StringComparison.Ordinal));
+
+        game.Host.Press("MainMenu/Play");
+        Assert.True(game.Host.RunUntil(() => game.World.Scenes.ActiveSceneName == Constant.GameplayScreen, 10));
+        Assert.Equal(Constant.BattleArena, Constant.SelectedMod);
+        Assert.Equal(1, Constant.Selected_Level);
+        Assert.Equal("Level 1", game.World.FindObjectOfType<LevelBaseTask>()!.Name);
+    }
+
+    [Fact]
+    public void The_long_lived_objects_are_made_once_however_often_start_up_runs()
+    {
+        GameBuild.Register(game.World);
+        for (var i = 0; i < 3; i++)
+        {
+            game.World.Scenes.LoadScene(FrontScenes.StartupScene);
+            game.Host.Step(3);
+        }
+
+        Assert.Single(game.World.FindObjectsOfType<GameState>());
+        Assert.Single(game.World.FindObjectsOfType<SoundManager>());
+        Assert.True(game.World.FindObjectOfType<GameState>()!.GameObject.SurvivesSceneLoads);
+        Assert.Equal(Constant.HomeScreen, game.World.Scenes.ActiveSceneName);
+    }
+
+    [Theory]
+    [InlineData(2048, QualityHandler.HighQualityLevel)]
+    [InlineData(2047, QualityHandler.LowQualityLevel)]
+    public void Start_up_chooses_the_quality_from_the_machine_memory(int memoryMb, int level)
+    {
+        using var run = new TestGame(memoryMb: memoryMb);
+        GameBuild.Register(run.World);
+        run.World.Quality.SetLevel(0, true);
+        run.World.Scenes.LoadScene(FrontScenes.StartupScene);
+        run.Host.Step(2);
+
+        Assert.Equal(level, run.World.Quality.Level);
+    }
+}
