@@ -28,7 +28,8 @@ public static class ArenaScene
 
     public static SceneDefinition Scene { get; } = new(Constant.GameplayScreen, Build);
 
-    private static IEnumerable Build(World world)
+    /// <summary>Builds the arena for the level and mode in <see cref="Constant"/>, yielding between slices.</summary>
+    public static IEnumerable Build(World world)
     {
         var arena = ArenaTemplate.Build(ArenaTheme.Dirt);
         Furnish(world, arena);

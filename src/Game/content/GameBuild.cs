@@ -75,5 +75,9 @@ public static class GameBuild
         fields["hits"] = Constant.Hits;
         fields["hitPoints"] = Constant.HitPoints;
         fields["enemiesDestroyed"] = HealthScript.EnemiesWrecked;
+        foreach (var (name, value) in ArenaBenchmark.Results)
+        {
+            fields[name] = value;
+        }
     }
 }

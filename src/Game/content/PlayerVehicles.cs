@@ -37,6 +37,9 @@ public static class PlayerVehicles
         var root = v.Model.Root;
         v.Controller.DeformableMeshes = v.BodyMeshes;
 
+        // Tall trucks meet others with their tyres, below the body: a wider dent reaches the body from there.
+        v.Controller.Denter.Radius = 0.5f + 0.7f * d.RideHeight;
+
         var back = v.Model.RearViewMount.CreateChild("BackCamera");
         back.AddComponent(new Camera { FieldOfView = 55f, Depth = 1f, FarClip = 250f, Viewport = RearViewRect, MirrorX = true, DrawsInterface = false });
         back.SetActive(false);

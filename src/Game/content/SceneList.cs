@@ -16,6 +16,10 @@ public static class SceneList
         Placeholder(Constant.GameplayStuntScene),
         Placeholder(Constant.GameplayFreeMode),
         AdsPreview.Scene,
+        ArenaBenchmark.Scene,
+
+        // The arena held at chosen moments, for looking at them.
+        .. ArenaPreview.Scenes,
 
         // Previews of the HUD over a practice yard, for looking at each panel.
         .. HudPreview.Scenes,

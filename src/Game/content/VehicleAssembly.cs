@@ -46,8 +46,13 @@ public static class VehicleAssembly
 
         // The controller throws the first particle emitter of its vehicle as its sparks: these come before the smoke.
         var sparks = root.CreateChild("Sparks");
-        ParticlePresets.Sparks(sparks);
+        var emitter = ParticlePresets.Sparks(sparks);
         sparks.Transform.SetAsFirstSibling();
+
+        // Seen from a chase camera several metres off, the sparks of a ram want to be bigger and more.
+        emitter.MaxParticles = 96;
+        emitter.StartSize = 0.24f;
+        emitter.EndSize = 0.06f;
 
         var wheels = root.CreateChild("Wheels");
         foreach (var wheel in m.Wheels)

@@ -117,6 +117,37 @@ public sealed class VehicleTests : IDisposable
         Assert.True(enemy.GameObject.IsDestroyed);
     }
 
+    [Fact]
+    public void A_ram_at_speed_hurts_both_trucks_and_dents_both_bodies()
+    {
+        var arena = ArenaLevel.Load(game, 1);
+        arena.Play();
+        var enemy = arena.LiveEnemies()[0];
+        var enemyBody = enemy.GetComponent<EnemyDamage>()!;
+        foreach (var other in arena.LiveEnemies())
+        {
+            other.GetComponent<DrivingAI>()!.Enabled = false;
+            other.Transform.Position = other == enemy ? new Vector3(0f, 0f, 10f) : new Vector3(other.Transform.Position.X, 0f, 45f);
+            other.Transform.Rotation = Mathf.Euler(0f, 90f, 0f);
+        }
+
+        var player = arena.Player.GetComponent<VehicleController>()!;
+        var playerHealth = arena.Player.GetComponent<HealthScript>()!;
+        player.GetComponent<DrivingAI>().SetEnabled(false);
+        player.Transform.Position = new Vector3(0f, 0f, -26f);
+        player.Transform.Rotation = Quaternion.Identity;
+        player.InputSource = new ScriptedDriver { Input = new VehicleInput(1f, 0f, 0f) };
+        var before = enemy.currentHealth;
+
+        Assert.True(game.Host.RunUntil(() => enemy.currentHealth < before, 6), "the ram never landed");
+
+        Assert.True(before - enemy.currentHealth > 2f * (playerHealth.startingHealth - playerHealth.currentHealth) - 0.01f);
+        Assert.True(player.Denter.IsDented, "the player's truck took no dent");
+        var mesh = enemyBody.deformableMeshFilters[0]!.Mesh!;
+        var moved = mesh.Vertices.Zip(enemyBody.OriginalVertices(0)!).Max(p => Vector3.Distance(p.First, p.Second));
+        Assert.True(moved > 0.1f, $"the deepest dent is {moved}");
+    }
+
     private sealed class FullThrottle : IVehicleInputSource
     {
         public void ReadInput(VehicleController vehicle, ref VehicleInput input) => input.Throttle = 1f;
