@@ -1,8 +1,10 @@
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Diagnosers;
 using BenchmarkDotNet.Engines;
 using BenchmarkDotNet.Jobs;
+using BenchmarkDotNet.Loggers;
 using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using RamYard.Game.Audio;
 
@@ -19,15 +21,12 @@ public class SoundPaletteStartUpBenchmark
     [Benchmark]
     public int GeneratePalette() => SoundPalette.Generate().All.Count;
 
-    private sealed class StartUpConfig : ManualConfig
+    private sealed class StartUpConfig : PaletteConfig
     {
-        public StartUpConfig() => AddJob(Job.Default
-            .WithStrategy(RunStrategy.ColdStart)
-            .WithLaunchCount(1)
-            .WithWarmupCount(0)
-            .WithIterationCount(1)
-            .WithToolchain(InProcessEmitToolchain.Instance)
-            .WithId("StartUp"));
+        public StartUpConfig()
+            : base(Job.Default.WithStrategy(RunStrategy.ColdStart).WithLaunchCount(1).WithWarmupCount(0).WithIterationCount(1).WithId("StartUp"))
+        {
+        }
     }
 }
 
@@ -38,12 +37,21 @@ public class SoundPaletteBenchmark
     [Benchmark]
     public int GeneratePalette() => SoundPalette.Generate().All.Count;
 
-    private sealed class WarmConfig : ManualConfig
+    private sealed class WarmConfig : PaletteConfig
     {
         public WarmConfig()
-        {
-            AddJob(Job.Default.WithWarmupCount(2).WithIterationCount(10).WithToolchain(InProcessEmitToolchain.Instance).WithId("Warm"));
-            AddDiagnoser(MemoryDiagnoser.Default);
-        }
+            : base(Job.Default.WithWarmupCount(2).WithIterationCount(10).WithId("Warm")) => AddDiagnoser(MemoryDiagnoser.Default);
+    }
+}
+
+/// <summary>One job, in process, and nothing of the global configuration: any other job would warm the process first.</summary>
+public abstract class PaletteConfig : ManualConfig
+{
+    protected PaletteConfig(Job job)
+    {
+        UnionRule = ConfigUnionRule.AlwaysUseLocal;
+        AddColumnProvider(DefaultColumnProviders.Instance);
+        AddLogger(ConsoleLogger.Default);
+        AddJob(job.WithToolchain(InProcessEmitToolchain.Instance));
     }
 }

@@ -188,7 +188,7 @@ internal static class HouseAdViews
     {
         var pill = Paint(go, advert.Accent, go.GetComponent<RectTransform>()!.SizeDelta.Y / 2, advert.Accent * 0.8f, takesPointer: true);
         pill.ShadowSize = 6;
-        Label(WidgetKit.Fill(go, "Label"), advert.CallToAction.ToUpperInvariant(), size, DarkInk, bold: true);
+        Label(WidgetKit.Fill(go, "Label"), advert.CallToAction.ToUpperInvariant(), size, DarkInk, bold: true).ShadowColor = null;
         return pill;
     }
 

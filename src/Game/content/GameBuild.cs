@@ -8,6 +8,8 @@ public static class GameBuild
     /// <summary>Adds every scene of the game to the world's build list, the first scene of the build first.</summary>
     public static void Register(World world)
     {
+        // The sounds take a moment to make; have them ready by the time the first scene asks for them.
+        _ = Audio.SoundPalette.Preload();
         foreach (var scene in SceneList.All)
         {
             world.Scenes.Add(scene);

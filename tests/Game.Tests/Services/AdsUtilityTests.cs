@@ -327,3 +327,23 @@ public sealed class AdsUtilityTests
         Assert.Equal(1, garage.Rewards);
     }
 }
+
+public sealed class AdsPreviewTests
+{
+    [Fact]
+    public void The_preview_scene_shows_each_advert_at_its_documented_frame()
+    {
+        using var game = new TestGame();
+        GameBuild.Register(game.World);
+        game.World.Scenes.LoadScene(AdsPreview.SceneName);
+        var ads = (HouseAdsService)game.World.Services.Ads;
+
+        game.Host.Step(120);
+        Assert.True(ads.IsBannerShowing(AdsUtility.BannerViewNormal!) && ads.IsBannerShowing(AdsUtility.BannerViewRectangle!));
+        game.Host.Step(330 - 120);
+        Assert.Equal((AdFormat.Interstitial, true), (ads.CardShowing, ads.CardButton!.Interactable));
+        game.Host.Step(510 - 330);
+        Assert.Equal(AdFormat.RewardedVideo, ads.CardShowing);
+        Assert.Equal(0, game.Host.Log.ErrorCount);
+    }
+}

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using static RamYard.Game.Audio.Dsp;
 
 namespace RamYard.Game.Audio;
@@ -29,6 +30,7 @@ internal static class Creatures
         Voice.Speak([new(seconds * 0.3f, 500, 1500, 2500, 0f, 0.9f, hz, q), new(seconds * 0.7f, 500, 1500, 2500, 0f, 0.4f, hz * 0.8f, q)], new VoiceStyle { Pitch = [(0f, 100f)] }, seed);
 
     /// <summary>Calls placed at times (seconds) in one clip, then a small room and the stored level.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] Sequence(params (float At, float[] Sound)[] parts)
     {
         var length = 0;
@@ -74,6 +76,7 @@ internal static class Creatures
     public static float[] DogMeetFriend() => Sequence((0f, Bark(560, 53)), (0.2f, Bark(600, 54)), (0.45f, Call(0.5f, Ee, Ee, [(0f, 700f), (1f, 1100f)], 0.05f, 8f, 0.2f, 0.7f, 55, vibrato: 0.02f)));
 
     /// <summary>Paw steps and panting in a loop: <paramref name="steps"/> are times of the feet within <paramref name="seconds"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] DogGait(float seconds, float[] steps, float[] pants, uint seed)
     {
         var loop = Samples(seconds);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using static RamYard.Game.Audio.Dsp;
 
 namespace RamYard.Game.Audio;
@@ -118,6 +119,7 @@ internal static class Crowd
 
         public void Add(float at, float pan, float gain, Func<float[]> render) => Parts.Add((at, pan, gain, false, render));
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Voice(Func<float[]> render, float gain)
         {
             var shift = noise.Range(0f, LoopSeconds / Copies);
@@ -137,6 +139,7 @@ internal static class Crowd
     /// Renders every sound of the stands at once and lays them into one loop, everything wrapped around its end, over a
     /// bed of noise; the room rings across the loop point too, so nothing marks where the loop starts.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] Mix(uint seed, float bedLevel, float bedCutoff, Builder build)
     {
         var noise = new Noise(seed);
@@ -176,6 +179,7 @@ internal static class Crowd
     }
 
     /// <summary>Adds a mono sound at frame <paramref name="offset"/> of the loop, panned, wrapping around its end.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Place(float[] stereo, float[] mono, int offset, float pan, float gain)
     {
         var angle = (pan + 1f) * MathF.PI / 4f;
@@ -195,6 +199,7 @@ internal static class Crowd
     }
 
     /// <summary>Continuous talk: random syllables and pauses around a speaker's pitch.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] Talk(float pitch, float energy, uint seed)
     {
         const float seconds = LoopSeconds + Overlap;
@@ -230,10 +235,11 @@ internal static class Crowd
             points[i] = ((float)i / (points.Length - 1), pitch * energy * noise.Range(0.85f, 1.2f));
         }
 
-        return Voice.Speak([.. phones], new VoiceStyle { Pitch = points, Breath = 0.08f, Bright = 0.35f, Gain = 0.6f }, seed + 1u);
+        return Voice.SpeakFar([.. phones], new VoiceStyle { Pitch = points, Breath = 0.08f, Bright = 0.35f, Gain = 0.6f }, seed + 1u);
     }
 
     /// <summary>One person shouting call after call, all through the loop.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] Shouting(uint seed)
     {
         const float seconds = LoopSeconds + Overlap;
@@ -258,6 +264,7 @@ internal static class Crowd
     }
 
     /// <summary>A shouted "woo" or "yeah": a long vowel that rises and falls.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] Shout(float seconds, float pitch, uint seed)
     {
         var noise = new Noise(seed);
@@ -277,7 +284,7 @@ internal static class Crowd
             Bright = 0.7f,
             Vibrato = 0.01f,
         };
-        var s = Voice.Speak(phones, style, seed + 7u);
+        var s = Voice.SpeakFar(phones, style, seed + 7u);
         for (var i = 0; i < s.Length; i++)
         {
             s[i] *= Gate((float)i / Rate, seconds, 0.08f, seconds * 0.5f);
@@ -286,7 +293,7 @@ internal static class Crowd
         return s;
     }
 
-    private static float[] Hey(float pitch, uint seed) => Voice.Speak(
+    private static float[] Hey(float pitch, uint seed) => Voice.SpeakFar(
         [
             new(0.04f, 600, 1750, 2700, 0f, 0.5f),
             new(0.12f, 600, 1750, 2700, 1f),
@@ -296,6 +303,7 @@ internal static class Crowd
         seed + 11u);
 
     /// <summary>One hand clap: a few quick bursts of band-passed noise.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] Clap(uint seed)
     {
         var noise = new Noise(seed);
@@ -313,6 +321,7 @@ internal static class Crowd
     }
 
     /// <summary>A two-finger whistle sliding up.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] Whistle(uint seed)
     {
         var noise = new Noise(seed);
@@ -334,6 +343,7 @@ internal static class Crowd
     }
 
     /// <summary>The hubbub under the voices: two independent channels of soft, low noise, looped without a seam.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Bed(float[] stereo, float level, float cutoff, uint seed)
     {
         var noise = new Noise(seed + 99u);

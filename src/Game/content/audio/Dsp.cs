@@ -43,9 +43,11 @@ internal struct Svf
 
     public Svf(float cutoff, float q) => Set(cutoff, q);
 
-    public void Set(float cutoff, float q)
+    public void Set(float cutoff, float q) => Set(cutoff, q, Dsp.Rate);
+
+    public void Set(float cutoff, float q, int rate)
     {
-        var g = MathF.Tan(MathF.PI * Math.Clamp(cutoff, 10f, Dsp.Rate * 0.49f) / Dsp.Rate);
+        var g = MathF.Tan(MathF.PI * Math.Clamp(cutoff, 10f, rate * 0.49f) / rate);
         k = 1f / q;
         a1 = 1f / (1f + g * (g + k));
         a2 = g * a1;
@@ -89,9 +91,9 @@ internal struct Svf
 }
 
 /// <summary>A one-pole low-pass (smoothing, tone, DC removal as its complement).</summary>
-internal struct OnePole(float cutoff)
+internal struct OnePole(float cutoff, int rate = Dsp.Rate)
 {
-    private readonly float a = 1f - MathF.Exp(-MathF.Tau * cutoff / Dsp.Rate);
+    private readonly float a = 1f - MathF.Exp(-MathF.Tau * cutoff / rate);
     private float y;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -218,6 +220,7 @@ internal static class Dsp
     /// Sets a mix's loudness: scales it to <paramref name="rms"/>, rounds off the peaks that stick out, and keeps the
     /// result below <paramref name="ceiling"/>.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Master(float[] buffer, float rms, float ceiling)
     {
         var sum = 0.0;
@@ -243,6 +246,7 @@ internal static class Dsp
     }
 
     /// <summary>Scales the buffer so its largest sample is <paramref name="peak"/> (below full scale).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Normalize(float[] buffer, float peak)
     {
         var max = 0f;
@@ -264,6 +268,7 @@ internal static class Dsp
     }
 
     /// <summary>Short fades at both ends so a one-shot starts and stops without a click.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] FadeEdges(float[] buffer, float fadeIn = 0.002f, float fadeOut = 0.01f, int channels = 1)
     {
         var frames = buffer.Length / channels;
@@ -292,6 +297,7 @@ internal static class Dsp
     /// Turns a rendering of one loop period plus its ringing tail into a seamless loop: the tail past
     /// <paramref name="loopFrames"/> is added onto the start, as the next round would hear it.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] FoldTail(float[] rendered, int loopFrames, int channels)
     {
         var loop = new float[loopFrames * channels];
@@ -307,6 +313,7 @@ internal static class Dsp
     /// Makes a seamless loop of a continuous texture (noise, crowds) rendered <paramref name="overlapFrames"/> longer
     /// than the loop: the extra end is cross-faded (equal power) into the start.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] CrossfadeLoop(float[] rendered, int loopFrames, int overlapFrames, int channels)
     {
         var loop = new float[loopFrames * channels];
@@ -327,7 +334,15 @@ internal static class Dsp
     }
 
     /// <summary>Drops the end of a rendering once it has fallen below <paramref name="threshold"/> for good.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] TrimSilence(float[] buffer, int channels, float threshold)
+    {
+        var frames = Math.Min(buffer.Length / channels, SoundingLength(buffer, threshold) / channels + 1 + Samples(0.05));
+        return buffer[..(frames * channels)];
+    }
+
+    /// <summary>Samples up to and with the last one at or above <paramref name="threshold"/>.</summary>
+    public static int SoundingLength(ReadOnlySpan<float> buffer, float threshold)
     {
         var last = buffer.Length - 1;
         while (last > 0 && MathF.Abs(buffer[last]) < threshold)
@@ -335,11 +350,11 @@ internal static class Dsp
             last--;
         }
 
-        var frames = Math.Min(buffer.Length / channels, last / channels + 1 + Samples(0.05));
-        return buffer[..(frames * channels)];
+        return last + 1;
     }
 
     /// <summary>Interleaves a left and a right channel.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Stereo(float[] left, float[] right)
     {
         var s = new float[left.Length * 2];
@@ -353,6 +368,7 @@ internal static class Dsp
     }
 
     /// <summary>target += source × gain, over their common length, a vector at a time.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void AddScaled(Span<float> target, ReadOnlySpan<float> source, float gain)
     {
         var n = Math.Min(target.Length, source.Length);
@@ -377,6 +393,7 @@ internal static class Dsp
     }
 
     /// <summary>Adds <paramref name="source"/> into <paramref name="target"/> from frame <paramref name="offset"/>, scaled.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void MixInto(float[] target, float[] source, int offset, float gain = 1f)
     {
         var n = Math.Min(source.Length, target.Length - offset);

@@ -81,14 +81,17 @@ internal static class Instruments
     public static void Lead(Span<float> o, float hz, float gate, float velocity, uint seed)
     {
         var filter = new Svf(2800, 0.9f);
-        float p = 0, q = 0.5f, lfo = 0;
+        float p = 0, q = 0.5f, lfo = 0, step = 0;
         var n = Math.Min(o.Length, Samples(gate + 0.25f));
         for (var i = 0; i < n; i++)
         {
             var t = (float)i / Rate;
-            lfo = Wrap(lfo + 5.4f / Rate);
-            var vib = 1f + 0.006f * Sine(lfo) * Smooth(t, 0.12f, 0.35f);
-            var step = hz * vib / Rate;
+            if ((i & 15) == 0)
+            {
+                lfo = Wrap(lfo + 16f * 5.4f / Rate);
+                step = hz * (1f + 0.006f * Sine(lfo) * Smooth(t, 0.12f, 0.35f)) / Rate;
+            }
+
             p = Wrap(p + step);
             q = Wrap(q + step * 1.003f);
             var env = t < gate ? MathF.Min(1f, t / 0.015f) * (0.8f + 0.2f * Exp(-t / 0.1f)) : 0.8f * Exp(-(t - gate) / 0.07f);
@@ -101,7 +104,7 @@ internal static class Instruments
     public static void Brass(Span<float> o, float hz, float gate, float velocity, uint seed)
     {
         var filter = new Svf(600, 0.8f);
-        float p = 0, q = 0.25f, lfo = 0;
+        float p = 0, q = 0.25f, lfo = 0, step = 0;
         var n = Math.Min(o.Length, Samples(gate + 0.35f));
         for (var i = 0; i < n; i++)
         {
@@ -110,10 +113,10 @@ internal static class Instruments
             {
                 var bloom = MathF.Min(1f, t / 0.05f);
                 filter.Set(500f + (2600f * bloom + 900f) * (0.6f + 0.4f * Exp(-t / 0.3f)) * velocity, 0.8f);
+                lfo = Wrap(lfo + 16f * 5f / Rate);
+                step = hz * (1f + 0.004f * Sine(lfo) * Smooth(t, 0.2f, 0.5f)) / Rate;
             }
 
-            lfo = Wrap(lfo + 5f / Rate);
-            var step = hz * (1f + 0.004f * Sine(lfo) * Smooth(t, 0.2f, 0.5f)) / Rate;
             p = Wrap(p + step);
             q = Wrap(q + step * 1.005f);
             var env = t < gate ? MathF.Min(1f, t / 0.025f) : Exp(-(t - gate) / 0.12f);
@@ -235,6 +238,7 @@ internal static class Instruments
     }
 
     /// <summary>A bell: coins, sparkles, the top of the fanfare.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Bell(Span<float> o, float hz, float gate, float velocity, uint seed)
     {
         var buffer = new float[Math.Min(o.Length, Samples(1.2f))];

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using static RamYard.Game.Audio.Dsp;
 
 namespace RamYard.Game.Audio;
@@ -6,6 +7,7 @@ namespace RamYard.Game.Audio;
 internal static class Music
 {
     /// <summary>The menu tune: 100 bpm in A minor, sixteen bars (38.4 s); the lead joins in the second half.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Menu()
     {
         var song = new Song(100, 16);
@@ -53,6 +55,7 @@ internal static class Music
     }
 
     /// <summary>The gameplay tune: 140 bpm in E minor, sixteen bars (27.4 s) of chugging guitar, bass and drums.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Gameplay()
     {
         var song = new Song(140, 16);
@@ -103,6 +106,7 @@ internal static class Music
     }
 
     /// <summary>The level-complete fanfare: four bars of brass in C major that loop until they are stopped.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] LevelComplete()
     {
         var song = new Song(120, 4);

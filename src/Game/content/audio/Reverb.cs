@@ -35,6 +35,7 @@ internal sealed class Reverb
     public void ProcessMono(Span<float> mono, float wet) => Run(mono, mono, wet, false);
 
     /// <summary>Halves the rate (pairs averaged), runs the room, and brings the answer back up by straight lines.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Run(ReadOnlySpan<float> mono, Span<float> output, float wet, bool stereo)
     {
         Span<float> half = stackalloc float[Block];

@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Runtime.CompilerServices;
 using static RamYard.Game.Audio.Dsp;
 
 namespace RamYard.Game.Audio;
@@ -39,6 +41,7 @@ internal sealed class Song(float bpm, int bars, int beatsPerBar = 4)
     );
 
     /// <summary>Renders to interleaved stereo at loudness <paramref name="rms"/>: exactly one loop long when <paramref name="loop"/>, else with its tail.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float[] Render(bool loop, float rms, float roomSize = 0.6f, float roomWet = 1f)
     {
         var body = Samples(Seconds);
@@ -95,6 +98,7 @@ internal sealed class Song(float bpm, int bars, int beatsPerBar = 4)
         }
 
         /// <summary>Several notes struck together.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public Track Chord(float beat, float length, float velocity, params int[] midi)
         {
             foreach (var m in midi)
@@ -109,6 +113,7 @@ internal sealed class Song(float bpm, int bars, int beatsPerBar = 4)
         /// A step pattern over bars <paramref name="fromBar"/> to <paramref name="toBar"/> (exclusive): one character a
         /// step, 'x' a hit, 'X' an accent, 'o' a long (open) hit, anything else a rest.
         /// </summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public Track Pattern(string steps, int fromBar, int toBar, int midi = 60)
         {
             var beatsPerStep = (float)song.BeatsPerBar / steps.Length;
@@ -131,6 +136,7 @@ internal sealed class Song(float bpm, int bars, int beatsPerBar = 4)
         /// A melody from text: notes as MIDI numbers with a length in beats ("64:1 67:0.5 -:0.5" where '-' is a rest),
         /// starting at <paramref name="beat"/>.
         /// </summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public Track Melody(float beat, string text, int transpose = 0, float velocity = 0.9f)
         {
             foreach (var token in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
@@ -159,6 +165,7 @@ internal sealed class Song(float bpm, int bars, int beatsPerBar = 4)
         public IEnumerable<(float Hz, float Length, float Velocity, int Take)> Kinds() => Classify().Keys;
 
         /// <summary>Where each note starts (frame) and which kind it is.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public IEnumerable<(int Start, int Kind)> Placements()
         {
             var kindOf = Classify().KindOf;
@@ -172,11 +179,19 @@ internal sealed class Song(float bpm, int bars, int beatsPerBar = 4)
         public float[] RenderKind((float Hz, float Length, float Velocity, int Take) kind)
         {
             var gate = kind.Length * song.SecondsPerBeat;
-            var sound = new float[Samples(gate + 2.3f)];
-            instrument(sound, kind.Hz, gate, kind.Velocity, seed + (uint)kind.Take * 2654435761u);
-            return TrimSilence(sound, 1, 1e-6f);
+            var n = Samples(gate + 2.3f);
+
+            // Rendered into a borrowed buffer, kept only as long as it rings.
+            var scratch = ArrayPool<float>.Shared.Rent(n);
+            var span = scratch.AsSpan(0, n);
+            span.Clear();
+            instrument(span, kind.Hz, gate, kind.Velocity, seed + (uint)kind.Take * 2654435761u);
+            var sound = span[..SoundingLength(span, 1e-6f)].ToArray();
+            ArrayPool<float>.Shared.Return(scratch);
+            return sound;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private ((float Hz, float Length, float Velocity, int Take)[] Keys, int[] KindOf) Classify()
         {
             var kinds = new Dictionary<(float, float, float, int), int>();

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using RamYard.Engine;
 
 namespace RamYard.Game.Audio;
@@ -91,6 +92,7 @@ public sealed class SoundPalette
     public static Task Preload() => Task.Run(() => Shared);
 
     /// <summary>Generates a fresh palette, all clips in parallel.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static SoundPalette Generate()
     {
         var jobs = Jobs();
@@ -116,6 +118,7 @@ public sealed class SoundPalette
     }
 
     /// <summary>What to make: name, stereo, seamless loop, generator. The long ones come first so the cores stay busy.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static List<(string Name, bool Stereo, bool Loop, Func<float[]> Make)> Jobs()
     {
         var jobs = new List<(string, bool, bool, Func<float[]>)>

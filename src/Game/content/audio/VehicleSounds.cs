@@ -23,6 +23,7 @@ internal static class VehicleSounds
     }
 
     /// <summary>The garage's rev: idle, a hard blip of the throttle, and the fall back to idle.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] GarageRev()
     {
         const float seconds = 2.1f;

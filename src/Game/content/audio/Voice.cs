@@ -41,8 +41,29 @@ internal sealed record VoiceStyle
 internal static class Voice
 {
     /// <summary>Renders the phones one after another with <paramref name="style"/>.</summary>
+    public static float[] Speak(Phone[] phones, VoiceStyle style, uint seed) => Speak(phones, style, seed, Rate);
+
+    /// <summary>
+    /// The same at half the sample rate, brought back up to the full rate by straight lines: for distant voices (the
+    /// crowd), which have nothing up high to lose, at half the work.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static float[] Speak(Phone[] phones, VoiceStyle style, uint seed)
+    public static float[] SpeakFar(Phone[] phones, VoiceStyle style, uint seed)
+    {
+        var half = Speak(phones, style, seed, Rate / 2);
+        var full = new float[half.Length * 2];
+        for (var i = 0; i < half.Length; i++)
+        {
+            var next = i + 1 < half.Length ? half[i + 1] : 0f;
+            full[2 * i] = half[i];
+            full[2 * i + 1] = 0.5f * (half[i] + next);
+        }
+
+        return full;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static float[] Speak(Phone[] phones, VoiceStyle style, uint seed, int rate)
     {
         var total = 0f;
         foreach (var p in phones)
@@ -50,20 +71,20 @@ internal static class Voice
             total += p.Duration;
         }
 
-        var n = Samples(total);
+        var n = (int)Math.Round(total * rate);
         var output = new float[n];
         var noise = new Noise(seed);
         Svf f1 = default, f2 = default, f3 = default, band = default;
-        var tilt = new OnePole(1800f + 3000f * style.Bright);
+        var tilt = new OnePole(1800f + 3000f * style.Bright, rate);
         float cf1 = phones[0].F1, cf2 = phones[0].F2, cf3 = phones[0].F3;
         float voice = 0, hiss = 0, phase = 0, rough = 0, vib = 0, hz = 0;
         var k = 0;
         var phoneEnd = phones[0].Duration;
-        var formantGlide = 1f - Exp(-32f / (Rate * 0.018f));
-        var levelGlide = 1f - Exp(-1f / (Rate * 0.004f));
+        var formantGlide = 1f - Exp(-32f / (rate * 0.018f));
+        var levelGlide = 1f - Exp(-1f / (rate * 0.004f));
         for (var i = 0; i < n; i++)
         {
-            var t = (float)i / Rate;
+            var t = (float)i / rate;
             while (t >= phoneEnd && k < phones.Length - 1)
             {
                 k++;
@@ -76,19 +97,19 @@ internal static class Voice
                 cf1 += (ph.F1 - cf1) * formantGlide;
                 cf2 += (ph.F2 - cf2) * formantGlide;
                 cf3 += (ph.F3 - cf3) * formantGlide;
-                f1.Set(cf1, cf1 / 90f);
-                f2.Set(cf2, cf2 / 120f);
-                f3.Set(cf3, cf3 / 170f);
-                band.Set(ph.NoiseHz > 0 ? ph.NoiseHz : 3000f, ph.NoiseQ);
-                vib = Wrap(vib + 32f * style.VibratoHz / Rate);
+                f1.Set(cf1, cf1 / 90f, rate);
+                f2.Set(cf2, cf2 / 120f, rate);
+                f3.Set(cf3, cf3 / 170f, rate);
+                band.Set(ph.NoiseHz > 0 ? ph.NoiseHz : 3000f, ph.NoiseQ, rate);
+                vib = Wrap(vib + 32f * style.VibratoHz / rate);
                 hz = PitchAt(style.Pitch, t / total) * (1f + style.Vibrato * Sine(vib));
             }
 
             voice += (ph.Voice - voice) * levelGlide;
             hiss += (ph.Noise - hiss) * levelGlide;
-            var step = hz * (1f + 0.004f * noise.Next()) / Rate;
+            var step = hz * (1f + 0.004f * noise.Next()) / rate;
             phase = Wrap(phase + step);
-            rough = Wrap(rough + style.RoughHz / Rate);
+            rough = Wrap(rough + style.RoughHz / rate);
             var wobble = 1f - style.Rough * (0.5f + 0.5f * Sine(rough));
             var white = noise.Next();
             var buzz = tilt.Low(Saw(phase, step)) * voice * wobble + white * style.Breath * voice;
@@ -98,9 +119,10 @@ internal static class Voice
             output[i] = (vocal + fricative) * style.Gain;
         }
 
-        return FadeEdges(output, 0.004f, 0.03f);
+        return FadeEdges(output, 0.004f * Rate / rate, 0.03f * Rate / rate);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float PitchAt((float At, float Hz)[] points, float x)
     {
         if (x <= points[0].At)
