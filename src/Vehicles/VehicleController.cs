@@ -335,7 +335,7 @@ public sealed class VehicleController : Behaviour
         var limit = p.MaxSteerAngle + (p.SteerAngleAtTopSpeed - p.MaxSteerAngle) * Mathf.Clamp01(MathF.Abs(forwardSpeed) / p.TopSpeed);
         steerAngle = Mathf.MoveTowards(steerAngle, input.Steer * limit, p.SteerSpeed * dt);
 
-        groundedCount = SenseGround(p, up, dt);
+        groundedCount = SenseGround(p, up);
         ApplyAntiRoll(p, up);
         if (groundedCount > 0)
         {
@@ -348,15 +348,14 @@ public sealed class VehicleController : Behaviour
     }
 
     /// <summary>Casts each wheel's ray, pushes the body up on its springs and dampers; returns the grounded wheels.</summary>
-    private int SenseGround(VehicleParameters p, Vector3 up, float dt)
+    private int SenseGround(VehicleParameters p, Vector3 up)
     {
         var count = 0;
         var travel = p.SuspensionTravel;
         foreach (var w in wheels)
         {
             // A wheel only stands on ground it faces: on its side or roof the vehicle lies on its body.
-            if (!w.Active || !World.Physics.Raycast(w.Transform.Position, -up, travel + p.WheelRadius, out var hit, body)
-                || Vector3.Dot(hit.Normal, up) < 0.4f)
+            if (!w.Active || !CastWheel(w, up, travel + p.WheelRadius, out var hit) || Vector3.Dot(hit.Normal, up) < 0.4f)
             {
                 w.IsGrounded = false;
                 w.Ground = null;
@@ -401,6 +400,18 @@ public sealed class VehicleController : Behaviour
         }
 
         return count;
+    }
+
+    private bool CastWheel(VehicleWheel w, Vector3 up, float length, out RaycastHit hit)
+    {
+        var from = w.Transform.Position;
+        if (World.Physics.Raycast(from, -up, length, out hit, body))
+        {
+            return true;
+        }
+
+        // A ray exactly along a seam between two ground triangles can slip through: a grounded wheel tries once more beside it.
+        return w.IsGrounded && World.Physics.Raycast(from + Transform.Right * 0.002f, -up, length, out hit, body);
     }
 
     /// <summary>Each axle's bar pushes up the more compressed side and pulls down the other, against body roll.</summary>

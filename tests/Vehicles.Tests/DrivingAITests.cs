@@ -131,4 +131,20 @@ public sealed class DrivingAITests
         Assert.True(farthest < 6f, $"went {farthest:0.0} m past the edge");
         Assert.True(hunter.Body.Velocity.Length() > 2f || hunter.GetComponent<DrivingAI>()!.State != DrivingAIState.Idle);
     }
+
+    [Fact]
+    public void It_catches_a_target_that_drives_in_circles()
+    {
+        using var scene = new DriveScene(crates: 0);
+        var (target, driver) = scene.Spawn(VehicleParameters.Jeep, new Vector3(50, 0, 0), 0f, "Target", "Player");
+        driver.Input = new VehicleInput(0.45f, 0f, 0.5f);
+        var hunter = PlaceholderVehicle.Build(scene.World, VehicleParameters.Jeep, Color.Red, new Vector3(50, 0, -70), 0f, "Hunter", "Enemy");
+        var ai = hunter.GameObject.AddComponent(new DrivingAI());
+        var rammed = false;
+        target.ContactBegan += (_, c) => rammed |= c.GameObject == hunter.GameObject;
+        scene.Run(4);
+        Assert.True(target.Body.Velocity.Length() > 5f, "the target keeps moving");
+
+        Assert.True(scene.RunUntil(() => rammed, 25), $"missed: {ai.State}, {Vector3.Distance(hunter.Transform.Position, target.Transform.Position):0} m off");
+    }
 }

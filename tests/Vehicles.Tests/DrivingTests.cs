@@ -113,4 +113,31 @@ public sealed class DrivingTests
         Assert.True(car.Transform.Up.Y > 0.95f, $"landed with up {car.Transform.Up}");
         Assert.Equal(4, car.GroundedWheelCount);
     }
+
+    [Fact]
+    public void The_handbrake_locks_the_rear_so_the_tail_slides_out_in_a_turn()
+    {
+        float Turn(bool handbrake, out float rearSlip)
+        {
+            using var scene = new DriveScene(crates: 0);
+            var (car, driver) = scene.Spawn(VehicleParameters.Jeep, new Vector3(40, 0, -80));
+            driver.Input = new VehicleInput(1f, 0f, 0f);
+            scene.RunUntil(() => car.ForwardSpeed >= 16f, 10);
+            var from = Mathf.Heading(car.Transform.Rotation);
+            driver.Input = new VehicleInput(0f, 0f, 1f, handbrake);
+            rearSlip = 0f;
+            for (var i = 0; i < 50; i++)
+            {
+                scene.Host.Step();
+                rearSlip = MathF.Max(rearSlip, MathF.Abs(car.Wheel(WheelPosition.RearLeft)!.SideSlip));
+            }
+
+            return Mathf.DeltaAngle(from, Mathf.Heading(car.Transform.Rotation));
+        }
+
+        var plain = Turn(false, out var plainSlip);
+        var sliding = Turn(true, out var slidingSlip);
+        Assert.True(sliding > plain + 5f, $"turned {sliding:0} with the handbrake, {plain:0} without");
+        Assert.True(slidingSlip > 2f * plainSlip + 0.5f, $"rear slip {slidingSlip:0.0} against {plainSlip:0.0}");
+    }
 }

@@ -64,4 +64,26 @@ public sealed class VehicleStateTests
     }
 
     private static float AxleHeading(Transform t) => MathF.Atan2(-t.Right.Z, t.Right.X) * Mathf.Rad2Deg;
+
+    [Fact]
+    public void A_wheel_standing_on_a_seam_between_floor_triangles_keeps_its_ground()
+    {
+        using var scene = new DriveScene(crates: 0);
+        var (car, _) = scene.Spawn(VehicleParameters.Jeep, new Vector3(30, 0, 30));
+        scene.Run(1);
+        // The floor's cells are 25 units wide with a diagonal seam: put the front-left wheel right on it.
+        var mount = car.FrontLeftWheel!.Transform.Position;
+        var cell = 2 * TestArena.HalfSize / 12f;
+        var onSeam = new Vector3(MathF.Round(mount.X / cell) * cell + 3f, mount.Y, 0f);
+        onSeam.Z = onSeam.X;
+        car.Transform.Position += onSeam - mount;
+        var stepsOff = 0;
+        for (var i = 0; i < 60; i++)
+        {
+            scene.Host.Step();
+            stepsOff += car.FrontLeftWheel.IsGrounded ? 0 : 1;
+        }
+
+        Assert.Equal(0, stepsOff);
+    }
 }
