@@ -12,9 +12,6 @@ namespace RamYard.Engine.Desktop;
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private const int MaxPointLights = 4;
-
-    /// <summary>From this quality level up surfaces are lit per pixel; below it per vertex, which costs far less fill.</summary>
-    public const int PerPixelLevel = 3;
     private static readonly Material DefaultMaterial = new("Default") { Color = new Color(0.8f, 0.8f, 0.8f) };
     private readonly MeshCache meshes;
     private readonly TextureCache textures;
@@ -354,8 +351,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         var glY = height - y1;
         Rlgl.Viewport(x0, glY, vw, vh);
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x0, glY, vw, vh);
+
+        // A scissored clear is drawn pixel by pixel; a whole-window one is nearly free.
+        if (vw == width && vh == height)
+        {
+            Rlgl.DisableScissorTest();
+        }
+        else
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x0, glY, vw, vh);
+        }
 
         var skyDef = camera.Clear == CameraClear.Sky ? settings.Skybox?.Sky : null;
         Clear(camera, skyDef != null);
@@ -410,7 +416,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Array.Sort(keys, order, itemCount - blended, blended);
         DrawnObjects += opaque + blended;
 
-        var program = camera.World.Quality.Level < PerPixelLevel ? perVertex : perPixel[(shadowsOn ? 2 : 0) + (pointCount > 0 ? 1 : 0)];
+        var quality = RenderQuality.Of(camera.World);
+        var program = quality.PerPixelLighting ? perPixel[(shadowsOn ? 2 : 0) + (pointCount > 0 ? 1 : 0)] : perVertex;
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         if (opaque > 0 || blended > 0)
@@ -426,7 +433,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         if (skyDef != null)
         {
-            sky.Draw(skyDef, GlMath.View(Vector3.Zero, t.Forward, t.Up) * projection, settings, time, textures, frame);
+            sky.Draw(skyDef, GlMath.View(Vector3.Zero, t.Forward, t.Up) * projection, settings, quality.Clouds, time, textures, frame);
         }
 
         if (blended > 0)

@@ -58,7 +58,7 @@ internal sealed unsafe class SkyRenderer : IDisposable
     /// Draws the sky into the current viewport behind what the opaque pass drew (depth testing on).
     /// <paramref name="viewRotationProj"/> is the camera's view without its translation, times its projection.
     /// </summary>
-    public void Draw(SkyDefinition sky, in Matrix4x4 viewRotationProj, RenderSettings settings, double time, TextureCache textures, long frame)
+    public void Draw(SkyDefinition sky, in Matrix4x4 viewRotationProj, RenderSettings settings, bool clouds, double time, TextureCache textures, long frame)
     {
         if (!Matrix4x4.Invert(viewRotationProj, out var inverse))
         {
@@ -87,7 +87,7 @@ internal sealed unsafe class SkyRenderer : IDisposable
         ShaderProgram.Set(sunDisc, size > 0f ? new Vector4(outer, inner, glowStart, 1f / MathF.Max(1f - glowStart, 1e-4f)) : new Vector4(2f, 3f, 2f, 1f));
         ShaderProgram.Set(sunGlow, size > 0f ? new Vector2(0.12f + 0.2f * day, 0.55f) : Vector2.Zero);
         var cloud = CloudColor(sky, day);
-        ShaderProgram.Set(cloudColor, new Vector4(cloud.R, cloud.G, cloud.B, Mathf.Clamp01(sky.Clouds)));
+        ShaderProgram.Set(cloudColor, new Vector4(cloud.R, cloud.G, cloud.B, clouds ? Mathf.Clamp01(sky.Clouds) : 0f));
         var drift = (float)(time * 0.004 % 1.0);
         ShaderProgram.Set(cloudOffset, new Vector2(drift, drift * 0.35f));
         ShaderProgram.Set(starAmount, Mathf.Clamp01(sky.Stars) * 1.3f);

@@ -12,7 +12,7 @@ internal sealed class TextPainter(FontLibrary fonts)
     /// <summary>Pixels drawn by the last call, for tests: the union of the glyph boxes.</summary>
     public RectF LastBounds { get; private set; }
 
-    public void Draw(Text text, RectF rect, Color tint, float scale)
+    public void Draw(Text text, RectF rect, Color tint, float scale, bool shadows = true)
     {
         LastBounds = default;
         var value = text.Value;
@@ -34,7 +34,7 @@ internal sealed class TextPainter(FontLibrary fonts)
 
         var color = text.Color * tint;
         var outlineWidth = MathF.Max(1f, size / 16f);
-        if (text.ShadowColor is { } shadow && shadow.A > 0f)
+        if (shadows && text.ShadowColor is { } shadow && shadow.A > 0f)
         {
             var offset = MathF.Max(1f, MathF.Round(size / 18f));
             Pass(value, font, size, rect, top, text.Alignment, new Vector2(offset, offset), shadow with { A = shadow.A * color.A });

@@ -82,15 +82,16 @@ internal sealed unsafe class WidgetRenderer : IDisposable
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         var focus = world.Ui.Selected;
+        var quality = RenderQuality.Of(world);
         foreach (var item in drawList)
         {
             switch (item.Graphic)
             {
                 case Image image:
-                    DrawImage(image, item.Rect, item.Tint, item.Scale, frame);
+                    DrawImage(image, item.Rect, item.Tint, item.Scale, quality.WidgetShadows, frame);
                     break;
                 case Text label:
-                    text.Draw(label, item.Rect, item.Tint, item.Scale);
+                    text.Draw(label, item.Rect, item.Tint, item.Scale, quality.TextShadows);
                     break;
             }
         }
@@ -119,7 +120,7 @@ internal sealed unsafe class WidgetRenderer : IDisposable
         return 1f;
     }
 
-    private void DrawImage(Image image, RectF rect, Color tint, float scale, long frame)
+    private void DrawImage(Image image, RectF rect, Color tint, float scale, bool shadows, long frame)
     {
         if (rect.Width <= 0f || rect.Height <= 0f)
         {
@@ -139,7 +140,7 @@ internal sealed unsafe class WidgetRenderer : IDisposable
         var top = image.Color * tint;
         var bottom = (image.GradientBottom ?? image.Color) * tint;
         var border = image.BorderWidth > 0f ? image.BorderColor * tint : Color.Clear;
-        var shadowSize = image.ShadowSize * scale;
+        var shadowSize = shadows ? image.ShadowSize * scale : 0f;
         var shadowAlpha = shadowSize > 0f ? 0.45f * tint.A * MathF.Max(top.A, bottom.A) : 0f;
         var style = new ShapeStyle(image.CornerRadius * scale, image.BorderWidth * scale, top, bottom, border, shadowSize, shadowAlpha,
             new Vector4((float)image.Fill, Mathf.Clamp01(image.FillAmount), image.FillReversed ? 1f : 0f, 0f), textures.Get(tex, frame));

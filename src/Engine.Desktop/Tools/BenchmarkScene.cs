@@ -27,9 +27,10 @@ internal static class BenchmarkScene
             sun.AddComponent<Light>().Color = new Color(1f, 0.95f, 0.88f);
 
             var ground = new GameObject(world, "Ground");
-            ground.AddComponent<MeshFilter>().Mesh = Primitives.Plane(300f, 300f, 4);
+            // The tiling is in the mesh's uvs, so that the floor (which knows no texture scale) samples the same texels.
+            ground.AddComponent<MeshFilter>().Mesh = Primitives.Plane(300f, 300f, 4, uvTile: 10f);
             var groundRenderer = ground.AddComponent<MeshRenderer>();
-            groundRenderer.Material = new Material("Ground") { MainTexture = ShowcaseArt.Concrete(), TextureScale = new Vector2(30, 30) };
+            groundRenderer.Material = new Material("Ground") { MainTexture = ShowcaseArt.Concrete() };
             groundRenderer.CastShadows = false;
 
             // 40 segments × 26 rings: 2,000 triangles a sphere.
