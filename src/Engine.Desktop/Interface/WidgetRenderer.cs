@@ -211,6 +211,7 @@ internal sealed unsafe class WidgetRenderer : IDisposable
         private readonly int fill;
         private readonly int textureRect;
         private readonly int texture;
+        private readonly int textured;
 
         public WidgetProgram(string fragment)
         {
@@ -226,6 +227,7 @@ internal sealed unsafe class WidgetRenderer : IDisposable
             fill = program.Location("fill");
             textureRect = program.Location("textureRect");
             texture = program.Location("texture0");
+            textured = program.Location("textured");
             Radius = program.Location("radius");
             BorderWidth = program.Location("borderWidth");
             BorderColor = program.Location("borderColor");
@@ -250,7 +252,13 @@ internal sealed unsafe class WidgetRenderer : IDisposable
             ShaderProgram.Set(shadow, shadowParams);
             ShaderProgram.Set(fill, style.Fill);
             ShaderProgram.Set(textureRect, new Vector4(-r.Size / 2f, r.Width, r.Height));
-            ShaderProgram.BindTexture(texture, 0, style.Texture);
+            // A plain colour skips the texture fetch, which is most of the cost of a simple pixel here.
+            var plain = style.Texture == TextureCache.White;
+            ShaderProgram.Set(textured, plain ? 0f : 1f);
+            if (!plain)
+            {
+                ShaderProgram.BindTexture(texture, 0, style.Texture);
+            }
         }
 
         public void Dispose() => program.Dispose();
