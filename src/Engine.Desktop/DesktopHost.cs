@@ -35,11 +35,14 @@ public sealed record DesktopRunOptions
 public static class DesktopHost
 {
     /// <summary>Runs until the window closes or the options end the run; returns the exit status.</summary>
-    public static int Run(World world, DesktopRunOptions options)
+    public static int Run(World world, DesktopRunOptions options) => Run(world, options, null);
+
+    /// <summary>As <see cref="Run(World, DesktopRunOptions)"/>, reading the display's environment through <paramref name="environment"/>.</summary>
+    internal static int Run(World world, DesktopRunOptions options, Func<string, string?>? environment)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
-        var (window, error) = GameWindow.Open(options.Title, options.Width, options.Height, options.VSync);
+        var (window, error) = GameWindow.Open(options.Title, options.Width, options.Height, options.VSync, environment);
         if (window == null)
         {
             world.Log.Error(error ?? "The game window could not be opened.");

@@ -12,11 +12,14 @@ public sealed class Stage : IDisposable
     {
         World = new World(new WorldOptions { Seed = 7 });
         session = new DesktopSession(World, window.Window, audio: false, window.Renderer) { SampleDevices = sampleDevices };
-        session.BeforePresent = () => captured = Screen.Capture();
+        session.BeforePresent = () => captured = Capture ? Screen.Capture() : captured;
         window.Window.Update(World);
     }
 
     public World World { get; }
+
+    /// <summary>Read each frame back (off when a test measures the frame itself).</summary>
+    public bool Capture { get; set; } = true;
 
     internal DesktopSession Session => session;
 
@@ -30,7 +33,7 @@ public sealed class Stage : IDisposable
             session.Step(1.0 / 60.0);
         }
 
-        return captured ?? throw new InvalidOperationException("No frame was drawn.");
+        return captured ?? (Capture ? throw new InvalidOperationException("No frame was drawn.") : null!);
     }
 
     public static Material Solid(Color c) => new("Solid") { Color = c };

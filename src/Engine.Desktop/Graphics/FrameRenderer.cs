@@ -56,6 +56,11 @@ internal sealed class FrameRenderer : IDisposable
         }
 
         Rlgl.DrawRenderBatchActive();
+
+        // Nothing drawn is held on to between frames, so that what the game lets go of can be released.
+        contents.Clear();
+        Scene.Forget();
+        Widgets.Forget();
     }
 
     /// <summary>The interface goes over the picture unless every camera says it does not draw it.</summary>

@@ -548,6 +548,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>Lets go of the meshes and materials of the last frame.</summary>
+    public void Forget()
+    {
+        Array.Clear(items, 0, itemCount);
+        itemCount = 0;
+    }
+
     public void Dispose()
     {
         FreeTarget();

@@ -69,6 +69,9 @@ internal sealed unsafe class WidgetRenderer : IDisposable
         Rlgl.DisableVertexArray();
     }
 
+    /// <summary>Lets go of the widgets of the last frame.</summary>
+    public void Forget() => drawList.Clear();
+
     /// <summary>Widgets drawn by the last frame.</summary>
     public int DrawnWidgets { get; private set; }
 
