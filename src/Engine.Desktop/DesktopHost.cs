@@ -67,6 +67,7 @@ public static class DesktopHost
 internal sealed class DesktopSession : IDisposable
 {
     private const int SweepEveryFrames = 600;
+    private const int MinimisedSleepMs = 30;
     private readonly World world;
     private readonly GameWindow window;
     private readonly InputSampler input = new();
@@ -162,6 +163,12 @@ internal sealed class DesktopSession : IDisposable
 
         world.RunFrame(delta, drawFrame);
         Audio?.Update(world);
+        if (window.IsMinimised)
+        {
+            // Nothing is shown and the display may not pace the loop: leave the processor to others.
+            Thread.Sleep(MinimisedSleepMs);
+        }
+
         framesRun++;
         if (framesRun % SweepEveryFrames == 0)
         {

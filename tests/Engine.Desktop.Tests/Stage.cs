@@ -8,10 +8,10 @@ public sealed class Stage : IDisposable
     private readonly DesktopSession session;
     private Screen? captured;
 
-    internal Stage(TestWindow window, bool sampleDevices = false)
+    internal Stage(TestWindow window, bool sampleDevices = false, bool audio = false)
     {
         World = new World(new WorldOptions { Seed = 7 });
-        session = new DesktopSession(World, window.Window, audio: false, window.Renderer) { SampleDevices = sampleDevices };
+        session = new DesktopSession(World, window.Window, audio, window.Renderer) { SampleDevices = sampleDevices };
         session.BeforePresent = () => captured = Capture ? Screen.Capture() : captured;
         window.Window.Update(World);
     }
