@@ -77,16 +77,7 @@ public sealed class Stage : IDisposable
     }
 
     /// <summary>A widget with its top-left corner at (x, y) in canvas units.</summary>
-    public static GameObject Widget(GameObject parent, string name, float x, float y, float w, float h)
-    {
-        var go = parent.CreateChild(name);
-        var rt = go.AddComponent<RectTransform>();
-        rt.Anchor = Vector2.Zero;
-        rt.Pivot = Vector2.Zero;
-        rt.AnchoredPosition = new Vector2(x, y);
-        rt.SizeDelta = new Vector2(w, h);
-        return go;
-    }
+    public static GameObject Widget(GameObject parent, string name, float x, float y, float w, float h) => WidgetKit.Place(parent, name, x, y, w, h);
 
     public void Dispose()
     {

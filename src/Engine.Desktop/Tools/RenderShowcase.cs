@@ -300,13 +300,7 @@ public static class RenderShowcase
         ui.Label(panel, "Arrows move the focus, Enter presses.", 24, 316, 312, 24, 16, bold: false, TextAnchor.UpperCenter).Color = Color.Hex("#8d95a6");
         world.Ui.Selected = play;
 
-        var health = ui.Panel(canvas, 28, 636, 420, 56, radius: 16);
-        ui.Label(health, "HEALTH", 16, 0, 100, 56, 20, bold: true, TextAnchor.MiddleLeft);
-        var track = ui.Image(health, 110, 16, 290, 24, Color.Hex("#1b1e25"), radius: 12);
-        var bar = ui.Image(track.GameObject, 0, 0, 290, 24, Color.Hex("#8dff6a"), radius: 12);
-        bar.GradientBottom = Color.Hex("#2fbf4a");
-        bar.Fill = ImageFill.Horizontal;
-        bar.FillAmount = 0.62f;
+        ui.Bar(canvas, "HEALTH", 28, 636, 420, 56, 100, 0.62f);
 
         var coins = ui.Panel(canvas, 1280 - 28 - 220, 28, 220, 60, radius: 30);
         var badge = ui.Image(coins, 8, 8, 44, 44, Color.Hex("#ffe066"), radius: 22);
@@ -314,12 +308,7 @@ public static class RenderShowcase
         ui.Label(badge.GameObject, "★", 0, 0, 44, 44, 26, bold: true, TextAnchor.MiddleCenter).Color = Color.Hex("#7a4a00");
         ui.Label(coins, "12,450", 60, 0, 148, 60, 30, bold: true, TextAnchor.MiddleRight);
 
-        var cooldown = ui.Panel(canvas, 1280 - 28 - 120, 104, 120, 120, radius: 60);
-        var ring = ui.Image(cooldown, 10, 10, 100, 100, Color.Hex("#ffd23f"), radius: 50);
-        ring.Fill = ImageFill.Radial360;
-        ring.FillAmount = 0.7f;
-        ui.Image(cooldown, 22, 22, 76, 76, Color.Hex("#171a21"), radius: 38);
-        ui.Label(cooldown, "70%", 0, 0, 120, 120, 26, bold: true, TextAnchor.MiddleCenter);
+        ui.Gauge(canvas, "70%", 1280 - 28 - 120, 104, 120, 0.7f);
 
         var note = ui.Panel(canvas, 404, 600, 470, 92, radius: 14);
         ui.Label(note, "Wave 3 of 5. Ram every enemy truck before the timer runs out; crates and barrels break apart.", 18, 10, 434, 72, 19, bold: false, TextAnchor.MiddleLeft);
