@@ -12,10 +12,7 @@ public static class Program
         var (line, error) = CommandLine.Parse(args);
         if (line == null)
         {
-            Console.Error.WriteLine(error);
-            Console.Error.WriteLine();
-            Console.Error.WriteLine(CommandLine.Usage);
-            return 2;
+            return BadUsage(error!);
         }
 
         if (line.Help)
@@ -47,6 +44,13 @@ public static class Program
         {
             RenderShowcase.Register(world);
         }
+
+        var first = line.Scene ?? (line.Showcase ? RenderShowcase.DayScene : world.Scenes.BuildList[0].Name);
+        if (!world.Scenes.Contains(first))
+        {
+            return BadUsage($"--scene takes one of {string.Join(", ", world.Scenes.BuildList.Select(s => $"\"{s.Name}\""))}, not '{first}'.");
+        }
+
         GameBuild.Apply(world, new RunOptions
         {
             Scene = line.Scene,
@@ -56,13 +60,6 @@ public static class Program
             Autoplay = line.Autoplay,
             UntilResult = line.UntilResult,
         });
-
-        var first = line.Scene ?? (line.Showcase ? RenderShowcase.DayScene : world.Scenes.BuildList[0].Name);
-        if (!world.Scenes.Contains(first))
-        {
-            Console.Error.WriteLine($"There is no scene named '{first}'. Scenes: {string.Join(", ", world.Scenes.BuildList.Select(s => s.Name))}.");
-            return 2;
-        }
 
         world.Scenes.LoadScene(first);
         var started = System.Diagnostics.Stopwatch.StartNew();
@@ -94,12 +91,28 @@ public static class Program
         return status;
     }
 
+    /// <summary>Exit status of a run asked for with a bad flag or value.</summary>
+    public const int UsageError = 2;
+
+    private static int BadUsage(string error)
+    {
+        Console.Error.WriteLine(error);
+        Console.Error.WriteLine();
+        Console.Error.WriteLine(CommandLine.Usage);
+        return UsageError;
+    }
+
+    /// <summary>Virtual seconds after which a headless run waiting only for a result gives up (a result that never comes).</summary>
+    public const double UntilResultLimitSeconds = 30 * 60;
+
     private static int RunHeadless(World world, CommandLine line)
     {
         const double frameTime = 1.0 / 60.0;
+        Action draw = world.RunOverlayPass;
+        var limit = line.Frames == null && line.Seconds == null ? UntilResultLimitSeconds : double.PositiveInfinity;
         while (!world.QuitRequested)
         {
-            world.RunFrame(frameTime, world.RunOverlayPass);
+            world.RunFrame(frameTime, draw);
             if (line.Frames is { } f && world.Time.FrameCount >= f)
             {
                 break;
@@ -113,6 +126,12 @@ public static class Program
             if (ShouldStop(world, line))
             {
                 break;
+            }
+
+            if (world.Time.RealTimeSinceStartup >= limit)
+            {
+                world.Log.Error($"No level result within {UntilResultLimitSeconds:0} seconds; stopping.");
+                return 1;
             }
         }
 

@@ -142,9 +142,16 @@ public sealed class CoroutineScheduler
     {
         ArgumentNullException.ThrowIfNull(routine);
         var co = new Coroutine(owner, routine);
-        if (owner.IsDestroyed || owner.GameObjectOrNull is not { ActiveInHierarchy: true, IsDestroyed: false })
+        if (owner.IsDestroyed || owner.GameObjectOrNull is not { ActiveInHierarchy: true, IsDestroyed: false } go)
         {
             world.Log.Warn($"A timed sequence of {owner} was not started because its object is inactive.");
+            co.Stop();
+            return co;
+        }
+
+        if (go.Pending)
+        {
+            world.Log.Warn($"A timed sequence of {owner} was not started because its object is still being built; start it in Awake or later.");
             co.Stop();
             return co;
         }

@@ -24,7 +24,7 @@ public sealed class RuntimeLog : IDisposable
 {
     private const int MemoryLimit = 50_000;
     private readonly List<LogLine> lines = [];
-    private readonly StreamWriter? file;
+    private StreamWriter? file;
     private readonly bool toStandardError;
     private readonly Func<double> clock;
     private bool dirty;
@@ -39,6 +39,13 @@ public sealed class RuntimeLog : IDisposable
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
+
+                // The run before this one may have ended badly; its log is kept beside the new one.
+                if (File.Exists(filePath))
+                {
+                    File.Move(filePath, PreviousPath(filePath), overwrite: true);
+                }
+
                 file = new StreamWriter(new FileStream(filePath, FileMode.Create, FileAccess.Write, FileShare.Read));
                 FilePath = filePath;
             }
@@ -50,6 +57,9 @@ public sealed class RuntimeLog : IDisposable
     }
 
     public string? FilePath { get; }
+
+    /// <summary>Where the log of the run before is kept ("ramyard.log" → "ramyard.previous.log").</summary>
+    public static string PreviousPath(string filePath) => Path.ChangeExtension(filePath, ".previous" + Path.GetExtension(filePath));
 
     public IReadOnlyList<LogLine> Lines => lines;
 
@@ -125,12 +135,14 @@ public sealed class RuntimeLog : IDisposable
         }
     }
 
+    /// <summary>Closes the file; later lines still reach memory and standard error.</summary>
     public void Dispose()
     {
         lock (lines)
         {
             file?.Flush();
             file?.Dispose();
+            file = null;
         }
     }
 }

@@ -135,6 +135,10 @@ public sealed partial class World : IDisposable
     {
         MakeCurrent();
         Time.Advance(realDeltaSeconds);
+
+        // Start runs before anything else a behaviour sees in its first frame; the second pass catches behaviours
+        // woken by button handlers or physics callbacks of this frame, so their Start still precedes their Update.
+        RunStarts();
         Ui.ProcessInput();
         Physics.Simulate(Time.DeltaTime);
         RunStarts();
@@ -160,6 +164,9 @@ public sealed partial class World : IDisposable
             var b = guis[i];
             if (b != null && b.Started && b.IsActiveAndEnabled)
             {
+                // Each behaviour starts its drawing from a plain state, whatever the previous one left.
+                gui.Color = Color.White;
+                gui.Matrix = Matrix3x2.Identity;
                 try
                 {
                     b.OnGui(gui);
@@ -174,15 +181,15 @@ public sealed partial class World : IDisposable
         Overlay.End();
     }
 
-    internal void RunFixedUpdates() => Run(fixedUpdates, static b => b.FixedUpdate(), "FixedUpdate", requireStarted: false);
+    internal void RunFixedUpdates() => Run(fixedUpdates, static b => b.FixedUpdate(), "FixedUpdate");
 
-    private void Run(BehaviourList list, Action<Behaviour> call, string what, bool requireStarted = true)
+    private void Run(BehaviourList list, Action<Behaviour> call, string what)
     {
         var count = list.Count;
         for (var i = 0; i < count; i++)
         {
             var b = list[i];
-            if (b == null || (requireStarted && !b.Started) || !b.IsActiveAndEnabled)
+            if (b == null || !b.Started || !b.IsActiveAndEnabled)
             {
                 continue;
             }
@@ -586,8 +593,10 @@ public sealed partial class World : IDisposable
         }
         else
         {
-            foreach (var c in go.Components)
+            var comps = go.Components;
+            for (var i = 0; i < comps.Count; i++)
             {
+                var c = comps[i];
                 Sleep(c);
                 if (c is Behaviour b)
                 {
@@ -677,8 +686,10 @@ public sealed partial class World : IDisposable
 
     private void DestroyTree(GameObject go)
     {
-        foreach (var c in go.Components)
+        var comps = go.Components;
+        for (var i = 0; i < comps.Count; i++)
         {
+            var c = comps[i];
             if (c.Awoken && !c.IsDestroyed)
             {
                 Call(c, static x => x.OnDestroy(), "OnDestroy");
@@ -711,8 +722,10 @@ public sealed partial class World : IDisposable
 
     private void ProcessComponentDestroys()
     {
-        foreach (var c in pendingComponentDestroys)
+        // OnDestroy may ask for further component destroys; they are handled in the same pass.
+        for (var i = 0; i < pendingComponentDestroys.Count; i++)
         {
+            var c = pendingComponentDestroys[i];
             if (c.IsDestroyed || c.GameObjectOrNull == null)
             {
                 continue;
@@ -744,16 +757,36 @@ public sealed partial class World : IDisposable
     internal void UnloadSceneObjects(HashSet<GameObject>? keep)
     {
         ProcessComponentDestroys();
-        foreach (var root in roots.ToArray())
+
+        // Objects made by OnDisable or OnDestroy of the old scene (debris, effects) belong to it too; a few passes
+        // catch them without looping for ever on a component that keeps spawning.
+        for (var pass = 0; pass < 4; pass++)
         {
-            if (!root.SurvivesSceneLoads && !root.Pending && (keep == null || !keep.Contains(root)))
+            var destroyed = 0;
+            foreach (var root in roots.ToArray())
             {
-                DestroyNow(root);
+                if (!root.SurvivesSceneLoads && !root.Pending && !root.IsDestroyed && (keep == null || !keep.Contains(root)))
+                {
+                    DestroyNow(root);
+                    destroyed++;
+                }
+            }
+
+            if (destroyed == 0)
+            {
+                break;
             }
         }
 
         delayedDestroys.RemoveAll(d => d.Target.IsDestroyed);
-        RenderSettings = new RenderSettings();
+    }
+
+    /// <summary>Puts <paramref name="settings"/> in place and returns the ones it replaces (scene builds write their own).</summary>
+    internal RenderSettings SwapRenderSettings(RenderSettings settings)
+    {
+        var previous = RenderSettings;
+        RenderSettings = settings;
+        return previous;
     }
 
     /// <summary>Asks the host to release assets nothing refers to any more.</summary>
@@ -932,7 +965,10 @@ public sealed partial class World : IDisposable
     /// <summary>Asks the host to stop after this frame (the window's close button, a scripted end).</summary>
     public void RequestQuit() => QuitRequested = true;
 
-    /// <summary>Runs the quit callbacks and closes the store, waiting until every write is committed.</summary>
+    /// <summary>
+    /// Ends the run: OnApplicationQuit on every awake component, then every object is destroyed (OnDisable, OnDestroy),
+    /// then the store is closed once every write is committed. Later calls do nothing.
+    /// </summary>
     public void Quit()
     {
         if (HasQuit)
@@ -949,8 +985,10 @@ public sealed partial class World : IDisposable
                 continue;
             }
 
-            foreach (var c in go.Components)
+            var comps = go.Components;
+            for (var i = 0; i < comps.Count; i++)
             {
+                var c = comps[i];
                 if (c.Awoken && !c.IsDestroyed)
                 {
                     Call(c, static x => x.OnApplicationQuit(), "OnApplicationQuit");
@@ -958,6 +996,22 @@ public sealed partial class World : IDisposable
             }
         }
 
+        Scenes.AbandonLoads();
+        foreach (var root in roots.ToArray())
+        {
+            if (root.Pending)
+            {
+                DiscardPending(root);
+            }
+            else
+            {
+                DestroyNow(root);
+            }
+        }
+
+        ProcessComponentDestroys();
+        destroyQueue.Clear();
+        delayedDestroys.Clear();
         Store.Close();
         Log.Info("Quit.");
         Log.Flush();

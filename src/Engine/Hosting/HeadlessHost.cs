@@ -8,10 +8,16 @@ namespace RamYard.Engine;
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
+    private readonly Action draw;
+
     public HeadlessHost(WorldOptions? options = null, float frameTime = 1f / 60f)
     {
         World = new World(options);
         FrameTime = frameTime;
+        draw = World.RunOverlayPass;
+
+        // Without a desktop, links are recorded rather than opened in the machine's browser.
+        Launches = World.Services.UseRecordingLauncher();
     }
 
     public World World { get; }
@@ -27,27 +33,33 @@ public sealed class HeadlessHost : IDisposable
 
     public IReadOnlyList<AudioEvent> AudioPlayed => World.Audio.Played;
 
+    /// <summary>The addresses game code asked to open.</summary>
+    public RecordingLauncher Launches { get; }
+
     /// <summary>Runs frames; each draws nothing but runs the overlay pass as a drawn frame would.</summary>
     public void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++)
         {
-            World.RunFrame(FrameTime, World.RunOverlayPass);
+            World.RunFrame(FrameTime, draw);
         }
     }
 
-    /// <summary>Runs until <paramref name="seconds"/> of game time have passed (at least one frame).</summary>
+    /// <summary>
+    /// Runs until <paramref name="seconds"/> of game time have passed (at least one frame). At a tiny time scale that
+    /// takes very many frames; at a time scale of 0 it never ends and throws at once.
+    /// </summary>
     public void RunGameSeconds(double seconds)
     {
         var end = World.Time.Time + seconds;
-        var guard = 0L;
         do
         {
-            Step();
-            if (++guard > 50_000_000)
+            if (World.Time.TimeScale == 0f)
             {
-                throw new TimeoutException("Game time does not advance (is the time scale 0?).");
+                throw new InvalidOperationException("Game time stands still at a time scale of 0; run real seconds instead.");
             }
+
+            Step();
         }
         while (World.Time.Time < end - 1e-9);
     }
@@ -79,7 +91,11 @@ public sealed class HeadlessHost : IDisposable
         return true;
     }
 
+    /// <summary>The object at a path of names from a root ("Canvas/Pause/Resume"), inactive ones included.</summary>
     public GameObject? Find(string path) => World.FindByPath(path);
+
+    /// <summary>The first active object with the tag.</summary>
+    public GameObject? FindWithTag(string tag) => World.FindWithTag(tag);
 
     /// <summary>Presses the button at a path as the player would; fails with a clear message when it cannot be pressed.</summary>
     public void Press(string path)

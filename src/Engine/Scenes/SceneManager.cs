@@ -5,7 +5,8 @@ namespace RamYard.Engine;
 
 /// <summary>
 /// A scene of the build list: a name and a builder. The builder creates the scene's objects; in a background
-/// load each <c>yield return</c> ends one slice (a float yielded is the progress so far, 0 to 1).
+/// load each <c>yield return</c> ends one slice (a float yielded is the progress so far, 0 to 1), so a builder that
+/// yields n times is built in n + 1 slices. Its objects wake together when the scene takes over.
 /// </summary>
 public sealed class SceneDefinition
 {
@@ -46,9 +47,10 @@ public sealed class SceneLoadOperation
     /// <summary>True once the new scene has replaced the old one.</summary>
     public bool IsDone { get; internal set; }
 
-    /// <summary>True when the scene could not be loaded (unknown name, or a builder that failed).</summary>
+    /// <summary>True when the scene will not take over: an unknown name, a builder that failed, or a later load request that replaced this one.</summary>
     public bool Failed { get; internal set; }
 
+    /// <summary>Slices of the builder run so far.</summary>
     public int Slices { get; internal set; }
 }
 
@@ -105,8 +107,9 @@ public sealed class SceneManager
             return false;
         }
 
+        // The last request of a frame wins; a background load in progress is dropped with what it built.
+        AbandonLoads();
         pending = def;
-        loading = null;
         return true;
     }
 
@@ -135,9 +138,21 @@ public sealed class SceneManager
             return op;
         }
 
-        loading?.Abandon(world);
+        AbandonLoads();
         loading = new AsyncLoad(def, op);
         return op;
+    }
+
+    /// <summary>Drops every requested load: a pending change and a background load with the objects it built so far.</summary>
+    internal void AbandonLoads()
+    {
+        pending = null;
+        if (loading != null)
+        {
+            loading.Operation.Failed = true;
+            loading.Abandon(world);
+            loading = null;
+        }
     }
 
     private SceneDefinition? Resolve(string name)
@@ -158,8 +173,6 @@ public sealed class SceneManager
         {
             var def = pending;
             pending = null;
-            loading?.Abandon(world);
-            loading = null;
             LoadNow(def);
             return;
         }
@@ -178,7 +191,7 @@ public sealed class SceneManager
                 return;
             }
 
-            HandOver(load.Definition, load.TakeBatch());
+            HandOver(load.Definition, load.TakeBatch(), load.Settings);
             load.Operation.Progress = 1f;
             load.Operation.IsDone = true;
         }
@@ -193,13 +206,14 @@ public sealed class SceneManager
 
         if (!load.Operation.Failed)
         {
-            HandOver(def, load.TakeBatch());
+            HandOver(def, load.TakeBatch(), load.Settings);
         }
     }
 
-    private void HandOver(SceneDefinition def, List<GameObject> batch)
+    private void HandOver(SceneDefinition def, List<GameObject> batch, RenderSettings settings)
     {
         world.UnloadSceneObjects(null);
+        world.SwapRenderSettings(settings);
         ActiveSceneName = def.Name;
         ActiveSceneIndex = IndexOf(def.Name);
         LoadCount++;
@@ -214,6 +228,9 @@ public sealed class SceneManager
         private readonly List<GameObject> batch = [];
         private IEnumerator? routine;
 
+        /// <summary>The new scene's sky, ambient light and fog: what its builder writes, kept apart until it takes over.</summary>
+        public RenderSettings Settings { get; } = new();
+
         public SceneDefinition Definition { get; } = definition;
 
         public SceneLoadOperation Operation { get; } = operation;
@@ -221,7 +238,7 @@ public sealed class SceneManager
         /// <summary>Runs slices within the budget; true when the build has finished (or failed).</summary>
         public bool RunSlices(World world, double budgetMs)
         {
-            var watch = Stopwatch.StartNew();
+            var start = Stopwatch.GetTimestamp();
             do
             {
                 if (RunOneSlice(world))
@@ -229,7 +246,7 @@ public sealed class SceneManager
                     return true;
                 }
             }
-            while (watch.Elapsed.TotalMilliseconds < budgetMs);
+            while (Stopwatch.GetElapsedTime(start).TotalMilliseconds < budgetMs);
 
             return false;
         }
@@ -237,6 +254,7 @@ public sealed class SceneManager
         private bool RunOneSlice(World world)
         {
             world.BeginBatch();
+            var running = world.SwapRenderSettings(Settings);
             var finished = false;
             try
             {
@@ -261,6 +279,7 @@ public sealed class SceneManager
             }
             finally
             {
+                world.SwapRenderSettings(running);
                 batch.AddRange(world.EndBatch());
             }
 

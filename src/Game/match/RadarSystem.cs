@@ -1,0 +1,168 @@
+using System.Numerics;
+using RamYard.Engine;
+
+namespace RamYard.Game;
+
+/// <summary>
+/// A square radar in a screen corner: background, a marker per tracked object in range, a compass and a turning sweep,
+/// drawn in the overlay pass. Sizes are authored for a 960 × 640 screen and rescaled once when the component starts.
+/// </summary>
+public sealed class RadarSystem : Behaviour
+{
+    private const float ReferenceWidth = 960f;
+    private const float ReferenceHeight = 640f;
+
+    /// <summary>Angle of the sweep in degrees, shared by every radar and growing for the whole run.</summary>
+    public static int rotationAngle;
+
+    private readonly List<GameObject> tracked = [];
+    private Vector2 inposition;
+
+    public float Size = 400f;
+    public float Distance = 100f;
+    public Texture2D?[] Navtexture = [];
+    public string[] EnemyTag = [];
+    public Texture2D? NavCompass;
+    public Texture2D? radarRotate;
+    public Texture2D? NavBG;
+    public Vector2 PositionOffset;
+    public AlignmentOfRadar PositionAlignment = AlignmentOfRadar.None;
+    public float Scale = 1f;
+    public float ScaleIndicator = 1f;
+    public bool MapRotation;
+    public GameObject? Player;
+    public bool Show = true;
+    public Color ColorMult = Color.White;
+
+    /// <summary>Screen position of the radar's top-left corner, as placed in the last frame.</summary>
+    public Vector2 Inposition => inposition;
+
+    protected override void Start()
+    {
+        var w = World.Platform.ScreenWidth;
+        var h = World.Platform.ScreenHeight;
+        Size = Size * w / ReferenceWidth;
+        Scale = Scale * ReferenceWidth / w;
+        PositionOffset = new Vector2(0f, 163.52f * h / ReferenceHeight);
+    }
+
+    protected override void Update()
+    {
+        if (!Player.IsAlive())
+        {
+            Player = GameObject;
+        }
+
+        if (Scale <= 0f)
+        {
+            Scale = 1f;
+        }
+
+        var w = World.Platform.ScreenWidth;
+        var h = World.Platform.ScreenHeight;
+        var s = Size;
+        var half = w / 2;
+        Vector2 corner = PositionAlignment switch
+        {
+            AlignmentOfRadar.LeftTop => new(0f, 0f),
+            AlignmentOfRadar.RightTop => new(w - s, 0f),
+            AlignmentOfRadar.LeftBot => new(0f, h - s),
+            AlignmentOfRadar.RightBot => new(w - s, h - s),
+            AlignmentOfRadar.MiddleTop => new(half - s / 2f, 0f),
+            AlignmentOfRadar.MiddleBot => new(half - s / 2f, h - s),
+            _ => Vector2.Zero,
+        };
+        inposition = PositionAlignment == AlignmentOfRadar.None ? PositionOffset : corner + PositionOffset;
+    }
+
+    /// <summary>The radar point of a world position: world x to the right, world z upwards, the player at the centre.</summary>
+    public Vector2 WorldToRadar(Vector3 position)
+    {
+        if (!Player.IsAlive())
+        {
+            return Vector2.Zero;
+        }
+
+        var p = Player!.Transform.Position;
+        var span = Size * Scale / 2f;
+        return new Vector2(
+            inposition.X + (position.X - p.X + span) / Scale,
+            inposition.Y + (span - (position.Z - p.Z)) / Scale);
+    }
+
+    protected override void OnGui(OverlayPass gui)
+    {
+        if (!Show)
+        {
+            return;
+        }
+
+        var s = Size;
+        var centre = inposition + new Vector2(s / 2f, s / 2f);
+        var heading = Player.IsAlive() ? Player!.Transform.EulerAngles.Y : 0f;
+        gui.Color = ColorMult;
+        if (MapRotation)
+        {
+            gui.RotateAroundPivot(-heading, centre);
+        }
+
+        if (NavBG != null)
+        {
+            gui.DrawTexture(new RectF(inposition.X, inposition.Y, s, s), NavBG);
+        }
+
+        for (var i = 0; i < EnemyTag.Length; i++)
+        {
+            tracked.Clear();
+            World.FindAllWithTag(EnemyTag[i], tracked);
+            DrawMarkers(gui, i < Navtexture.Length ? Navtexture[i] : null, centre);
+        }
+
+        gui.RotateAroundPivot(heading, centre);
+        if (NavCompass != null)
+        {
+            var cw = World.Platform.ScreenWidth / ReferenceWidth * NavCompass.Width;
+            var ch = World.Platform.ScreenHeight / ReferenceHeight * NavCompass.Height;
+            gui.DrawTexture(new RectF(centre.X - cw / 2f, centre.Y - ch / 2f, cw, ch), NavCompass);
+        }
+
+        if (radarRotate != null)
+        {
+            gui.BeginGroup(new RectF(0, 0, World.Platform.ScreenWidth, World.Platform.ScreenHeight));
+            rotationAngle++;
+            gui.RotateAroundPivot(rotationAngle, centre);
+            gui.DrawTexture(new RectF(inposition.X, inposition.Y, s, s), radarRotate);
+            gui.EndGroup();
+        }
+    }
+
+    private void DrawMarkers(OverlayPass gui, Texture2D? marker, Vector2 centre)
+    {
+        if (marker == null || !Player.IsAlive())
+        {
+            return;
+        }
+
+        var p = Player!.Transform.Position;
+        var range = Distance * Scale;
+        var shrink = MathF.Max(Scale, 1f);
+        var w = ScaleIndicator * marker.Width / shrink;
+        var h = ScaleIndicator * marker.Height / shrink;
+        foreach (var o in tracked)
+        {
+            var q = o.Transform.Position;
+            if (Vector3.Distance(q, p) > range)
+            {
+                continue;
+            }
+
+            var m = WorldToRadar(q);
+            if (Vector2.Distance(m, centre) + marker.Width / 2 >= Size / 2f)
+            {
+                continue;
+            }
+
+            gui.DrawTexture(new RectF(m.X - w / 2f, m.Y - h / 2f, w, h), marker);
+        }
+    }
+}

@@ -1,0 +1,299 @@
+using System.Collections;
+using RamYard.Engine.Tests.Support;
+using static RamYard.Engine.Tests.Support.Steps;
+
+namespace RamYard.Engine.Tests;
+
+public sealed class SceneTests : HostedTest
+{
+    private readonly List<string> sceneNamesSeenInAwake = [];
+
+    public SceneTests()
+    {
+        host.World.Scenes.Add(new SceneDefinition("Menu", _ => BuildRoot("MenuRoot", "M")));
+        host.World.Scenes.Add(new SceneDefinition("Arena", _ => BuildRoot("ArenaRoot", "A")));
+        host.World.Scenes.Add(new SceneDefinition("Slow", _ => SlowBuild(120)));
+        host.World.Scenes.Add(new SceneDefinition("Broken", (Action<World>)(_ => throw new InvalidOperationException("no arena mesh"))));
+    }
+
+    private GameObject BuildRoot(string name, string label)
+    {
+        var root = new GameObject(name);
+        root.AddComponent(new Probe
+        {
+            Journal = journal,
+            Label = label,
+            OnAwake = p => sceneNamesSeenInAwake.Add(p.World.Scenes.ActiveSceneName),
+        });
+        root.CreateChild("Child");
+        return root;
+    }
+
+    /// <summary>A builder of <paramref name="slices"/> slices: one object each, the progress yielded between them.</summary>
+    private IEnumerable SlowBuild(int slices)
+    {
+        for (var i = 0; i < slices; i++)
+        {
+            BuildRoot($"Piece{i}", $"P{i}");
+            if (i < slices - 1)
+            {
+                yield return (i + 1f) / slices;
+            }
+        }
+    }
+
+    private void Load(string name)
+    {
+        Assert.True(host.World.Scenes.LoadScene(name));
+        host.Step();
+    }
+
+    [Fact]
+    public void The_sky_and_fog_a_builder_sets_belong_to_its_scene_and_leave_the_running_one_alone()
+    {
+        var night = new Material("Night");
+        host.World.Scenes.Add(new SceneDefinition("Night", Build));
+        Load("Menu");
+        var menuSettings = host.World.RenderSettings;
+        menuSettings.Fog = true;
+
+        var op = host.World.Scenes.LoadSceneAsync("Night");
+        host.Step();
+        Step("while the night scene builds, the running scene keeps its own settings", () =>
+        {
+            Assert.False(op.IsDone);
+            Assert.Same(menuSettings, host.World.RenderSettings);
+            Assert.Null(host.World.RenderSettings.Skybox);
+        });
+
+        host.Step(3);
+        Step("once it takes over, its sky and ambient are the ones in use", () =>
+        {
+            Assert.True(op.IsDone);
+            Assert.Same(night, host.World.RenderSettings.Skybox);
+            Assert.Equal(Color.Black, host.World.RenderSettings.Ambient);
+            Assert.False(host.World.RenderSettings.Fog);
+        });
+
+        IEnumerable Build(World w)
+        {
+            w.RenderSettings.Skybox = night;
+            yield return null;
+            w.RenderSettings.Ambient = Color.Black;
+        }
+    }
+
+    [Fact]
+    public void A_scene_load_replaces_the_scene_at_the_end_of_the_frame_and_the_new_objects_see_its_name()
+    {
+        Load("Menu");
+        var menu = host.Find("MenuRoot")!;
+        var loader = menu.GetComponent<Probe>()!;
+        var stillThereAfterRequest = false;
+        host.Step();
+        journal.Take();
+        loader.OnUpdate = p =>
+        {
+            p.OnUpdate = null;
+            p.World.Scenes.LoadScene("Arena");
+            stillThereAfterRequest = host.Find("MenuRoot") != null && host.Find("ArenaRoot") == null;
+        };
+
+        Step("the request changes nothing within its frame; at its end the old scene goes and the new one wakes", () =>
+        {
+            host.Step();
+            Assert.True(stillThereAfterRequest);
+            Assert.Equal(["M.OnDisable", "M.OnDestroy", "A.Awake", "A.OnEnable"], journal.TakeLifecycle());
+        });
+
+        Step("the new scene runs, with its name known", () =>
+        {
+            Assert.True(menu.IsDestroyed);
+            Assert.NotNull(host.Find("ArenaRoot/Child"));
+            Assert.Equal("Arena", host.World.Scenes.ActiveSceneName);
+            Assert.Equal(1, host.World.Scenes.ActiveSceneIndex);
+            Assert.Equal(["Menu", "Arena"], sceneNamesSeenInAwake);
+            host.Step();
+            Assert.Equal(["A.Start", "A.Update", "A.LateUpdate"], journal.Take());
+        });
+    }
+
+    [Fact]
+    public void Objects_the_old_scene_makes_while_it_is_torn_down_go_with_it()
+    {
+        Load("Menu");
+        host.Find("MenuRoot")!.GetComponent<Probe>()!.OnDestroyed = _ => new GameObject("Debris").CreateChild("Smoke");
+
+        Load("Arena");
+
+        Assert.Null(host.Find("Debris"));
+        Assert.NotNull(host.Find("ArenaRoot"));
+    }
+
+    [Fact]
+    public void A_scene_loads_by_build_index()
+    {
+        Assert.True(host.World.Scenes.LoadScene(1));
+        host.Step();
+
+        Assert.Equal("Arena", host.World.Scenes.ActiveSceneName);
+        Assert.NotNull(host.Find("ArenaRoot"));
+    }
+
+    [Fact]
+    public void Objects_marked_to_survive_keep_their_children_and_sequences_across_a_load()
+    {
+        Load("Menu");
+        var keeper = new GameObject("GameState");
+        var counter = keeper.CreateChild("Counter").AddComponent<Probe>();
+        host.World.DontDestroyOnLoad(counter.GameObject);
+        var ticks = 0;
+        IEnumerator Tick()
+        {
+            while (true)
+            {
+                ticks++;
+                yield return null;
+            }
+        }
+
+        counter.StartCoroutine(Tick());
+
+        Load("Arena");
+        host.Step();
+
+        Assert.False(keeper.IsDestroyed);
+        Assert.True(keeper.SurvivesSceneLoads);
+        Assert.Same(counter.GameObject, host.Find("GameState/Counter"));
+        Assert.Equal(3, ticks);
+        Assert.Null(host.Find("MenuRoot"));
+    }
+
+    [Fact]
+    public void A_background_load_of_120_slices_keeps_the_old_scene_running_for_2_seconds_then_hands_over_at_the_end_of_a_frame()
+    {
+        Load("Menu");
+        var oldScene = host.Find("MenuRoot")!.GetComponent<Probe>()!;
+        var frames = 0;
+        var progress = new List<float>();
+        SceneLoadOperation op = null!;
+
+        Step("start the load from a running scene", () =>
+        {
+            oldScene.OnUpdate = p =>
+            {
+                p.OnUpdate = null;
+                op = p.World.Scenes.LoadSceneAsync("Slow");
+            };
+            host.Step();
+        });
+
+        Step("while it builds, the old scene runs and none of the new objects can be found", () =>
+        {
+            frames = 1;
+            var updatesBefore = oldScene.Updates;
+            while (!op.IsDone)
+            {
+                Assert.NotNull(host.Find("MenuRoot"));
+                Assert.Null(host.Find("Piece0"));
+                progress.Add(op.Progress);
+                host.Step();
+                frames++;
+                Assert.True(frames <= 200, "the load never finished");
+            }
+
+            Assert.Equal(frames - 1, oldScene.Updates - updatesBefore);
+        });
+
+        Step("it took 120 frames, 2 seconds at 60 frames a second, with the progress rising", () =>
+        {
+            Assert.Equal(120, frames);
+            Assert.Equal(120, op.Slices);
+            Assert.Equal(1f, op.Progress);
+            Assert.Equal(progress.Order(), progress);
+            Assert.InRange(progress[^1], 0.98f, 0.99f);
+        });
+
+        Step("the new scene has replaced the old one, awake as a whole", () =>
+        {
+            Assert.True(oldScene.IsDestroyed);
+            Assert.Equal("Slow", host.World.Scenes.ActiveSceneName);
+            Assert.NotNull(host.Find("Piece119"));
+            Assert.Equal(120, sceneNamesSeenInAwake.Count(n => n == "Slow"));
+        });
+    }
+
+    [Fact]
+    public void An_unknown_scene_is_an_error_line_and_the_current_scene_keeps_running()
+    {
+        Load("Menu");
+        var menu = host.Find("MenuRoot")!.GetComponent<Probe>()!;
+
+        Assert.False(host.World.Scenes.LoadScene("GamePlay 9"));
+        Assert.False(host.World.Scenes.LoadScene(17));
+        var op = host.World.Scenes.LoadSceneAsync("Nowhere");
+        host.Step(3);
+
+        Assert.True(op.Failed);
+        Assert.False(op.IsDone);
+        Assert.True(host.Log.Contains("Cannot load scene 'GamePlay 9': it is not in the build list. Staying in 'Menu'."));
+        Assert.True(host.Log.Contains("Cannot load scene number 17"));
+        Assert.True(host.Log.Contains("Cannot load scene 'Nowhere'"));
+        Assert.False(menu.IsDestroyed);
+        Assert.Equal("Menu", host.World.Scenes.ActiveSceneName);
+        Assert.False(host.World.Scenes.IsLoading);
+    }
+
+    [Fact]
+    public void A_builder_that_fails_leaves_the_current_scene_running_and_drops_what_it_built()
+    {
+        host.World.Scenes.Add(new SceneDefinition("HalfBuilt", _ => HalfThenFail()));
+        Load("Menu");
+
+        host.World.Scenes.LoadScene("Broken");
+        host.Step();
+        var op = host.World.Scenes.LoadSceneAsync("HalfBuilt");
+        host.Step(3);
+
+        Assert.True(host.Log.Contains("Building scene 'Broken' failed"));
+        Assert.True(op.Failed);
+        Assert.Equal("Menu", host.World.Scenes.ActiveSceneName);
+        Assert.NotNull(host.Find("MenuRoot"));
+        Assert.DoesNotContain(host.World.Roots, r => r.Name == "Half");
+
+        static IEnumerable HalfThenFail()
+        {
+            _ = new GameObject("Half");
+            yield return 0.5f;
+            throw new InvalidOperationException("missing layout");
+        }
+    }
+
+    [Fact]
+    public void A_later_load_request_replaces_a_background_load_and_its_half_built_objects_never_appear()
+    {
+        Load("Menu");
+        var slow = host.World.Scenes.LoadSceneAsync("Slow");
+        host.Step(10);
+
+        host.World.Scenes.LoadScene("Arena");
+        host.Step(2);
+
+        Assert.True(slow.Failed);
+        Assert.Equal("Arena", host.World.Scenes.ActiveSceneName);
+        Assert.DoesNotContain(host.World.Roots, r => r.Name.StartsWith("Piece", StringComparison.Ordinal));
+        Assert.DoesNotContain("P0.Awake", journal.Entries);
+    }
+
+    [Fact]
+    public void Releasing_unreferenced_assets_is_an_operation_the_host_hears_of()
+    {
+        var heard = 0;
+        host.World.AssetsReleaseRequested += () => heard++;
+
+        host.World.ReleaseUnusedAssets();
+
+        Assert.Equal(1, heard);
+        Assert.Equal(1, host.World.AssetReleaseRequests);
+    }
+}

@@ -1,0 +1,303 @@
+using System.Text;
+using Microsoft.Data.Sqlite;
+using RamYard.Engine.Tests.Support;
+using static RamYard.Engine.Tests.Support.Steps;
+
+namespace RamYard.Engine.Tests.Storage;
+
+public sealed class KeyValueStoreTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+    private readonly RuntimeLog log = new();
+
+    public void Dispose()
+    {
+        log.Dispose();
+        folder.Dispose();
+    }
+
+    private string DbPath => folder.File(KeyValueStore.FileName);
+
+    private KeyValueStore Open() => KeyValueStore.Open(folder.Path, log);
+
+    /// <summary>Opens the store, lets <paramref name="use"/> work with it, and closes it (every write committed).</summary>
+    private void Session(Action<KeyValueStore> use)
+    {
+        using var store = Open();
+        use(store);
+    }
+
+    private string? RawText(string key)
+    {
+        using var c = new SqliteConnection($"Data Source={DbPath};Pooling=False");
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT svalue FROM kv WHERE key = $k;";
+        cmd.Parameters.AddWithValue("$k", key);
+        return cmd.ExecuteScalar() as string;
+    }
+
+    [Fact]
+    public void Values_survive_reopening_with_their_types()
+    {
+        Session(s =>
+        {
+            s.SetInt("Coins", 200000);
+            s.SetInt("Coins", 1000);
+            s.SetInt("CarLock3", -1);
+            s.SetString("DAILY_BONUS_LAST_TIME_", "638712345678901234");
+            s.SetString("Level", "was an int");
+            s.SetInt("Level", 7);
+            s.SetString("Empty", "");
+        });
+
+        Session(s =>
+        {
+            Assert.Equal(1000, s.GetInt("Coins"));
+            Assert.Equal(-1, s.GetInt("CarLock3"));
+            Assert.Equal("638712345678901234", s.GetString("DAILY_BONUS_LAST_TIME_"));
+            Assert.Equal(7, s.GetInt("Level"));
+            Assert.Equal("", s.GetString("Empty", "default"));
+            Assert.Equal(5, s.Count);
+        });
+    }
+
+    [Fact]
+    public void Absent_keys_and_keys_of_the_other_type_read_as_the_callers_default_and_reading_creates_nothing()
+    {
+        Session(s =>
+        {
+            s.SetInt("Coins", 5);
+            s.SetString("Name", "Rex");
+
+            Assert.Equal(200000, s.GetInt("Missing", 200000));
+            Assert.Equal("none", s.GetString("Missing", "none"));
+            Assert.Equal(0, s.GetInt("Name"));
+            Assert.Equal("", s.GetString("Coins"));
+            Assert.False(s.HasKey("Missing"));
+            Assert.Equal(2, s.Count);
+        });
+    }
+
+    [Fact]
+    public void Deletes_survive_reopening()
+    {
+        Session(s =>
+        {
+            s.SetInt("a", 1);
+            s.SetInt("b", 2);
+            s.SetString("c", "three");
+        });
+
+        Session(s =>
+        {
+            s.DeleteKey("a");
+            s.DeleteKey("never there");
+        });
+        Session(s =>
+        {
+            Assert.False(s.HasKey("a"));
+            Assert.Equal(2, s.GetInt("b"));
+            s.DeleteAll();
+            s.SetInt("after", 4);
+        });
+
+        Session(s =>
+        {
+            Assert.Equal(1, s.Count);
+            Assert.Equal(4, s.GetInt("after"));
+            Assert.False(s.HasKey("c"));
+        });
+    }
+
+    [Fact]
+    public void Texts_full_of_quotes_and_sql_round_trip_unchanged_as_keys_and_values()
+    {
+        string[] texts =
+        [
+            "'); DROP TABLE kv; --",
+            "Robert'); DELETE FROM kv WHERE ('1'='1",
+            "\"double\" and 'single' quotes",
+            "$k $i $s ? ?1 :name @p",
+            "line one\nline two\r\n\ttab",
+            "Ünïcødé ✓ 日本語 🚚",
+            new string('x', 10_000),
+        ];
+
+        Session(s =>
+        {
+            for (var i = 0; i < texts.Length; i++)
+            {
+                s.SetString(texts[i], texts[(i + 1) % texts.Length]);
+            }
+        });
+
+        Session(s =>
+        {
+            Assert.Equal(texts.Length, s.Count);
+            for (var i = 0; i < texts.Length; i++)
+            {
+                Assert.Equal(texts[(i + 1) % texts.Length], s.GetString(texts[i], "missing"));
+            }
+        });
+        Assert.Equal(texts[1], RawText(texts[0]));
+    }
+
+    [Fact]
+    public void A_write_is_in_the_file_while_the_store_is_still_open_once_flushed()
+    {
+        using var store = Open();
+        store.SetString("FREE_MODE_UNLOCK_TIME_", "42");
+
+        Assert.True(store.Flush(TimeSpan.FromSeconds(5)));
+
+        Assert.Equal(store.WritesRequested, store.WritesCommitted);
+        Assert.Equal("42", RawText("FREE_MODE_UNLOCK_TIME_"));
+    }
+
+    [Fact]
+    public void A_write_after_a_quiet_spell_wakes_the_parked_writer()
+    {
+        var before = StoreWriter.ParkAfterMs;
+        StoreWriter.ParkAfterMs = 20;
+        try
+        {
+            using var store = Open();
+            store.SetInt("Coins", 1);
+            Assert.True(store.Flush(TimeSpan.FromSeconds(5)));
+
+            // Quiet long enough for the writer to park, then a write must still be committed promptly.
+            Thread.Sleep(400);
+            store.SetInt("Coins", 2);
+            Assert.True(store.Flush(TimeSpan.FromSeconds(2)));
+            Assert.Equal(store.WritesRequested, store.WritesCommitted);
+        }
+        finally
+        {
+            StoreWriter.ParkAfterMs = before;
+        }
+
+        Session(s => Assert.Equal(2, s.GetInt("Coins")));
+    }
+
+    public static TheoryData<string, Action<string>> DamagedFiles => new()
+    {
+        { "text that is no database", path => File.WriteAllText(path, "my saved game, honest") },
+        { "random bytes", path => File.WriteAllBytes(path, [.. Enumerable.Range(0, 8192).Select(i => (byte)(i * 37 % 251))]) },
+        { "a store cut in half", CutInHalf },
+        { "another program's database", path => Exec(path, "CREATE TABLE kv (id INTEGER PRIMARY KEY, blob BLOB); INSERT INTO kv VALUES (1, x'00');") },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void A_file_that_is_not_a_valid_store_is_set_aside_with_a_timestamp_and_the_game_starts_afresh(string what, Action<string> damage)
+    {
+        Step($"damage the file: {what}", () => damage(DbPath));
+        var original = File.ReadAllBytes(DbPath);
+
+        using (var host = new HeadlessHost(new WorldOptions { DataDirectory = folder.Path }))
+        {
+            Step("the game starts with defaults and says so in one line", () =>
+            {
+                Assert.Equal(0, host.Store.Count);
+                Assert.Equal(200000, host.Store.GetInt("Coins", 200000));
+                Assert.Equal(1, host.Log.Count("could not be read"));
+                Assert.Equal(0, host.Log.ErrorCount);
+                host.Step();
+            });
+
+            Step("the fresh store keeps what is written", () => host.Store.SetInt("Coins", 1000));
+        }
+
+        Step("the old file sits beside the new one under a timestamped name, unchanged", () =>
+        {
+            var aside = Directory.GetFiles(folder.Path, KeyValueStore.FileName + ".damaged-*").Where(f => !f.EndsWith("-wal", StringComparison.Ordinal) && !f.EndsWith("-shm", StringComparison.Ordinal)).ToArray();
+            var name = Path.GetFileName(Assert.Single(aside));
+            Assert.Matches(@"^ramyard\.db\.damaged-\d{8}-\d{6}$", name);
+            Assert.Equal(original, File.ReadAllBytes(aside[0]));
+        });
+
+        Step("the new store reopens cleanly", () => Session(s => Assert.Equal(1000, s.GetInt("Coins"))));
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_made_leaves_the_store_in_memory_with_an_error_line()
+    {
+        var blocked = folder.File("not-a-folder");
+        File.WriteAllText(blocked, "a file where the data folder should be");
+
+        using var store = KeyValueStore.Open(blocked, log);
+        store.SetInt("Coins", 7);
+
+        Assert.Null(store.FilePath);
+        Assert.Equal(7, store.GetInt("Coins"));
+        Assert.True(store.Flush(TimeSpan.FromSeconds(1)));
+        Assert.Equal(1, log.ErrorCount);
+        Assert.True(log.Contains("kept in memory"));
+    }
+
+    [Fact]
+    public void A_store_held_busy_by_another_program_is_left_alone_rather_than_set_aside()
+    {
+        Session(s => s.SetInt("Coins", 123));
+        using var other = new SqliteConnection($"Data Source={DbPath};Pooling=False");
+        other.Open();
+        using (var lockIt = other.CreateCommand())
+        {
+            lockIt.CommandText = "PRAGMA locking_mode=EXCLUSIVE; BEGIN EXCLUSIVE;";
+            lockIt.ExecuteNonQuery();
+        }
+
+        using (var store = Open())
+        {
+            Assert.Null(store.FilePath);
+            Assert.True(log.Contains("kept in memory"));
+        }
+
+        other.Close();
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.damaged-*"));
+        Session(s => Assert.Equal(123, s.GetInt("Coins")));
+    }
+
+    [Fact]
+    public void A_write_after_close_changes_memory_only_and_says_it_was_not_saved()
+    {
+        var store = Open();
+        store.SetInt("Coins", 1);
+        store.Close();
+
+        store.SetInt("Coins", 2);
+
+        Assert.Equal(2, store.GetInt("Coins"));
+        Assert.True(log.Contains("after it was closed was not saved (Coins)"));
+        Session(s => Assert.Equal(1, s.GetInt("Coins")));
+    }
+
+    private static void CutInHalf(string path)
+    {
+        var dir = Path.GetDirectoryName(path)!;
+        using (var store = KeyValueStore.Open(dir, new RuntimeLog()))
+        {
+            for (var i = 0; i < 300; i++)
+            {
+                store.SetString($"key{i}", new string((char)('a' + (i % 26)), 200));
+            }
+        }
+
+        var bytes = File.ReadAllBytes(path);
+        Assert.True(bytes.Length > 16 * 1024, "the store should span many pages");
+        using var f = new FileStream(path, FileMode.Open);
+        f.SetLength(bytes.Length / 2);
+        f.Position = 4096 + 100;
+        f.Write(Encoding.ASCII.GetBytes(new string('#', 2000)));
+    }
+
+    private static void Exec(string path, string sql)
+    {
+        using var c = new SqliteConnection($"Data Source={path};Pooling=False");
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+}

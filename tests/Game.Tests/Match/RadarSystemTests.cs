@@ -1,0 +1,148 @@
+using System.Numerics;
+using RamYard.Engine;
+
+namespace RamYard.Game.Tests.Match;
+
+public sealed class RadarSystemTests : IDisposable
+{
+    private readonly HeadlessHost host;
+    private readonly Texture2D background = new(64, 64, "bg");
+    private readonly Texture2D marker = new(8, 8, "marker");
+    private readonly Texture2D compass = new(32, 32, "compass");
+    private readonly Texture2D sweep = new(64, 64, "sweep");
+
+    public RadarSystemTests()
+    {
+        host = new HeadlessHost(new WorldOptions { Platform = new PlatformInfo { ScreenWidth = 960, ScreenHeight = 640 } });
+        RadarSystem.rotationAngle = 0;
+    }
+
+    public void Dispose() => host.Dispose();
+
+    private RadarSystem AddRadar(Action<RadarSystem>? setup = null) => host.World.Build(() =>
+    {
+        var player = new GameObject("Player") { Tag = "Player" };
+        var radar = player.AddComponent<RadarSystem>();
+        radar.NavBG = background;
+        radar.NavCompass = compass;
+        radar.radarRotate = sweep;
+        radar.EnemyTag = ["Enemy"];
+        radar.Navtexture = [marker];
+        radar.PositionAlignment = AlignmentOfRadar.LeftTop;
+        setup?.Invoke(radar);
+        return radar;
+    });
+
+    private static void AddEnemy(Vector3 at)
+    {
+        var e = new GameObject("Enemy") { Tag = "Enemy" };
+        e.Transform.Position = at;
+    }
+
+    private IEnumerable<OverlayCommand> Drawn(Texture2D t) => host.World.Overlay.Commands.Where(c => c.Texture == t);
+
+    [Fact]
+    public void Start_rescales_size_scale_and_offset_for_the_screen()
+    {
+        host.World.Platform.ScreenWidth = 1920;
+        host.World.Platform.ScreenHeight = 1280;
+        var radar = AddRadar();
+        host.Step();
+
+        Assert.Equal(800f, radar.Size, 3);
+        Assert.Equal(0.5f, radar.Scale, 5);
+        Assert.Equal(327.04f, radar.PositionOffset.Y, 3);
+        Assert.Equal(new Vector2(0f, 327.04f), radar.Inposition);
+
+        // Enabling it again does not rescale a second time.
+        radar.Enabled = false;
+        radar.Enabled = true;
+        host.Step();
+        Assert.Equal(800f, radar.Size, 3);
+    }
+
+    [Theory]
+    [InlineData(100f, 1)]
+    [InlineData(101f, 0)]
+    public void Markers_show_objects_in_range_only(float distance, int markers)
+    {
+        AddRadar(r => r.Size = 640f);
+        AddEnemy(new Vector3(distance, 0, 0));
+        host.Step();
+
+        Assert.Equal(markers, Drawn(marker).Count());
+    }
+
+    [Fact]
+    public void Markers_never_reach_past_the_inscribed_circle()
+    {
+        // Size 400 shows 200 units either side; range 100 keeps it within reach, but a corner point is outside the circle.
+        AddRadar(r => r.Distance = 1000f);
+        AddEnemy(new Vector3(190, 0, 190));
+        AddEnemy(new Vector3(40, 0, -30));
+        host.Step();
+
+        var shown = Assert.Single(Drawn(marker));
+        var radarCentre = new Vector2(200f, 163.52f + 200f);
+        Assert.Equal(radarCentre + new Vector2(40f, 30f), shown.Rect.Center);
+    }
+
+    [Fact]
+    public void Without_map_rotation_only_compass_and_sweep_turn_with_the_heading()
+    {
+        var radar = AddRadar();
+        radar.Transform.Rotation = Mathf.Euler(0, 90, 0);
+        AddEnemy(new Vector3(10, 0, 0));
+        host.Step();
+
+        Assert.Equal(0f, Drawn(background).Single().RotationDegrees, 3);
+        Assert.Equal(0f, Drawn(marker).Single().RotationDegrees, 3);
+        Assert.Equal(90f, Drawn(compass).Single().RotationDegrees, 3);
+        Assert.Equal(91f, Drawn(sweep).Single().RotationDegrees, 3);
+    }
+
+    [Fact]
+    public void With_map_rotation_the_map_turns_against_the_heading()
+    {
+        var radar = AddRadar(r => r.MapRotation = true);
+        radar.Transform.Rotation = Mathf.Euler(0, 90, 0);
+        host.Step();
+
+        Assert.Equal(-90f, Drawn(background).Single().RotationDegrees, 3);
+        Assert.Equal(0f, Drawn(compass).Single().RotationDegrees, 3);
+    }
+
+    [Fact]
+    public void Middle_top_uses_the_half_width_rounded_down()
+    {
+        host.World.Platform.ScreenWidth = 1081;
+        var radar = AddRadar(r => r.PositionAlignment = AlignmentOfRadar.MiddleTop);
+        host.Step();
+
+        Assert.Equal(540f - radar.Size / 2f, radar.Inposition.X, 3);
+    }
+
+    [Fact]
+    public void Hidden_radar_draws_nothing_and_the_sweep_stands_still()
+    {
+        AddRadar(r => r.Show = false);
+        AddEnemy(new Vector3(5, 0, 5));
+        host.Step(3);
+
+        Assert.Empty(host.World.Overlay.Commands);
+        Assert.Equal(0, RadarSystem.rotationAngle);
+    }
+
+    [Fact]
+    public void The_sweep_turns_one_degree_per_pass_and_a_disabled_radar_draws_nothing()
+    {
+        var radar = AddRadar();
+        host.Step(5);
+        Assert.Equal(5, RadarSystem.rotationAngle);
+
+        radar.Enabled = false;
+        host.Step(2);
+        Assert.Empty(host.World.Overlay.Commands);
+        Assert.Equal(5, RadarSystem.rotationAngle);
+    }
+}

@@ -1,0 +1,48 @@
+using RamYard.Engine;
+
+namespace RamYard.Game.Tests;
+
+/// <summary>
+/// A fresh run of the game for one test: a headless host on a virtual clock with the real store in a temp folder, and
+/// the run state as a newly started app has it.
+/// </summary>
+public sealed class TestGame : IDisposable
+{
+    public TestGame(int screenWidth = 1280, int screenHeight = 720, int memoryMb = 8192, ulong seed = 1)
+    {
+        DataDirectory = Path.Combine(Path.GetTempPath(), "ramyard-tests", Guid.NewGuid().ToString("N"));
+        Constant.ResetRunState();
+        AdsUtility.ResetRunState();
+        HealthScript.EnemiesWrecked = 0;
+        Host = new HeadlessHost(new WorldOptions
+        {
+            DataDirectory = DataDirectory,
+            Seed = seed,
+            Platform = new PlatformInfo { ScreenWidth = screenWidth, ScreenHeight = screenHeight, SystemMemoryMb = memoryMb },
+        });
+    }
+
+    public HeadlessHost Host { get; }
+
+    public World World => Host.World;
+
+    public string DataDirectory { get; }
+
+    public KeyValueStore Store => World.Store;
+
+    /// <summary>Builds objects with wake-up deferred until the builder returns, as a scene would.</summary>
+    public T Build<T>(Func<T> build) => World.Build(build);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        try
+        {
+            Directory.Delete(DataDirectory, true);
+        }
+        catch (IOException)
+        {
+            // A file still open by a finishing writer: the temp folder is cleaned up by the system.
+        }
+    }
+}
