@@ -104,4 +104,32 @@ public sealed class HostTests(TestWindow window)
             Assert.True(allocated < 1024, $"{allocated} bytes allocated in 10 frames");
         });
     }
+
+    [Fact]
+    public void The_worlds_screen_size_follows_the_window_and_the_interface_scales_with_it()
+    {
+        window.Run(() =>
+        {
+            using var stage = new Stage(window);
+            stage.Camera(Vector3.Zero, Vector3.UnitZ, new Color(0f, 0f, 0f));
+            var bar = Stage.Widget(stage.Canvas(), "Bar", 0, 0, 240, 135).AddComponent<Image>();
+            bar.Color = Color.Green;
+            try
+            {
+                window.Window.Resize(960, 540);
+                var shot = stage.Frame(2);
+                Assert.Equal((960, 540), (stage.World.Platform.ScreenWidth, stage.World.Platform.ScreenHeight));
+                Assert.Equal((960, 540), (shot.Width, shot.Height));
+
+                // The canvas was laid out for the test window's size: at twice the size its bar covers twice as far.
+                Assert.True(Screen.IsGreen(shot.At(470, 260)));
+                Assert.False(Screen.IsGreen(shot.At(490, 280)));
+            }
+            finally
+            {
+                window.Window.Resize(TestWindow.Width, TestWindow.Height);
+                stage.Frame(2);
+            }
+        });
+    }
 }

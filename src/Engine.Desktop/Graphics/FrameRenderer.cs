@@ -37,22 +37,19 @@ internal sealed class FrameRenderer : IDisposable
 
     public OverlayRenderer Overlay { get; }
 
-    public long Frame { get; private set; }
-
     /// <summary>Draws the world into the window's back buffer; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(World world)
     {
-        Frame++;
         var width = Raylib.GetRenderWidth();
         var height = Raylib.GetRenderHeight();
         contents.Collect(world);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-        Scene.Render(world, contents, width, height, Frame);
+        Scene.Render(world, contents, width, height);
         world.RunOverlayPass();
         if (DrawsInterface(contents.Cameras))
         {
-            Widgets.Draw(world, Frame);
-            Overlay.Draw(world.Overlay, width, height, Frame);
+            Widgets.Draw(world);
+            Overlay.Draw(world.Overlay, width, height);
         }
 
         Rlgl.DrawRenderBatchActive();

@@ -10,7 +10,6 @@ internal abstract class GpuUpload<TSource>(TSource source)
 
     public int Version { get; set; }
 
-    public long LastUsedFrame { get; set; }
 }
 
 /// <summary>
@@ -26,7 +25,7 @@ internal abstract class GpuCache<TSource, TUpload> : IDisposable
 
     public int Count => uploads.Count;
 
-    protected TUpload Find(TSource source, long frame)
+    protected TUpload Find(TSource source)
     {
         if (!table.TryGetValue(source, out var upload))
         {
@@ -39,7 +38,6 @@ internal abstract class GpuCache<TSource, TUpload> : IDisposable
             Refresh(source, upload);
         }
 
-        upload.LastUsedFrame = frame;
         return upload;
     }
 

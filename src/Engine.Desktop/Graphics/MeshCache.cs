@@ -36,7 +36,7 @@ internal sealed unsafe class MeshCache : GpuCache<Mesh, GpuMesh>
     /// <summary>How many uploads (first or again) have been made; an unchanged mesh costs none.</summary>
     public int UploadCount { get; private set; }
 
-    public GpuMesh Get(Mesh mesh, long frame) => Find(mesh, frame);
+    public GpuMesh Get(Mesh mesh) => Find(mesh);
 
     protected override GpuMesh Create(Mesh source)
     {

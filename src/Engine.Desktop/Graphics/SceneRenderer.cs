@@ -77,11 +77,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public bool Shadows;
     }
 
-    public void Render(World world, SceneContents scene, int width, int height, long frame)
+    public void Render(World world, SceneContents scene, int width, int height)
     {
         DrawnObjects = 0;
         ShadowCasters = 0;
-        Gather(scene, frame);
+        Gather(scene);
         var quality = world.Quality.Current;
         var sun = FindSun(scene.Lights);
         var main = MainCamera(world, scene.Cameras);
@@ -109,7 +109,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var fog = FogState.From(settings);
         foreach (var camera in scene.Cameras)
         {
-            DrawCamera(camera, scene, settings, fog, sun, shadowsOn, width, height, world.Time.UnscaledTime, frame);
+            DrawCamera(camera, scene, settings, fog, sun, shadowsOn, width, height, world.Time.UnscaledTime);
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -129,7 +129,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableShader();
     }
 
-    private void Gather(SceneContents scene, long frame)
+    private void Gather(SceneContents scene)
     {
         itemCount = 0;
         foreach (var r in scene.Renderers)
@@ -140,7 +140,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            var gpu = meshes.Get(mesh, frame);
+            var gpu = meshes.Get(mesh);
             if (gpu.IsEmpty)
             {
                 continue;
@@ -334,7 +334,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     private void DrawCamera(Camera camera, SceneContents scene, RenderSettings settings, in FogState fog, in Sun sun,
-        bool shadowsOn, int width, int height, double time, long frame)
+        bool shadowsOn, int width, int height, double time)
     {
         var v = camera.Viewport;
         var x0 = Math.Clamp((int)MathF.Round(v.X * width), 0, width);
@@ -428,12 +428,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableColorBlend();
         for (var k = 0; k < opaque; k++)
         {
-            DrawItem(program, ref items[order[k]], viewProj, camera.MirrorX, shadowsOn, frame);
+            DrawItem(program, ref items[order[k]], viewProj, camera.MirrorX, shadowsOn);
         }
 
         if (skyDef != null)
         {
-            sky.Draw(skyDef, GlMath.View(Vector3.Zero, t.Forward, t.Up) * projection, settings, quality.Clouds, time, textures, frame);
+            sky.Draw(skyDef, GlMath.View(Vector3.Zero, t.Forward, t.Up) * projection, settings, quality.Clouds, time, textures);
         }
 
         if (blended > 0)
@@ -445,7 +445,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 ref var it = ref items[order[k]];
                 Rlgl.SetBlendMode(it.Material.Additive ? BlendMode.Additive : BlendMode.Alpha);
-                DrawItem(program, ref it, viewProj, camera.MirrorX, shadowsOn, frame);
+                DrawItem(program, ref it, viewProj, camera.MirrorX, shadowsOn);
             }
 
             Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -454,7 +454,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Rlgl.DisableShader();
         Rlgl.ActiveTextureSlot(0);
-        particles.Draw(scene.Emitters, view, projection, t, fog, textures, frame);
+        particles.Draw(scene.Emitters, view, projection, t, fog, textures);
         Rlgl.SetCullFace(1);
     }
 
@@ -504,7 +504,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawItem(LitProgram p, ref Item it, in Matrix4x4 viewProj, bool mirrorView, bool shadowsOn, long frame)
+    private void DrawItem(LitProgram p, ref Item it, in Matrix4x4 viewProj, bool mirrorView, bool shadowsOn)
     {
         var m = it.Material;
         var mirrored = mirrorView != it.Mirrored;
@@ -526,7 +526,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         ShaderProgram.SetRgb(p.Emission, m.Emission);
         var face = m.DoubleSided ? (mirrored ? -1f : 1f) : 0f;
         ShaderProgram.Set(p.Surface, new Vector4(m.Unlit ? 0f : 1f, shadowsOn && it.ReceiveShadows ? 1f : 0f, m.Additive ? 1f : 0f, face));
-        ShaderProgram.BindTexture(p.Texture, 0, textures.Get(m.MainTexture, frame));
+        ShaderProgram.BindTexture(p.Texture, 0, textures.Get(m.MainTexture));
         DrawParts(it.Mesh);
     }
 

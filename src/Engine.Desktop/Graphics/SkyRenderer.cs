@@ -125,7 +125,7 @@ internal sealed unsafe class SkyRenderer : IDisposable
     /// Draws the sky into the current viewport behind what the opaque pass drew (depth testing on).
     /// <paramref name="viewRotationProj"/> is the camera's view without its translation, times its projection.
     /// </summary>
-    public void Draw(SkyDefinition sky, in Matrix4x4 viewRotationProj, RenderSettings settings, bool clouds, double time, TextureCache textures, long frame)
+    public void Draw(SkyDefinition sky, in Matrix4x4 viewRotationProj, RenderSettings settings, bool clouds, double time, TextureCache textures)
     {
         if (!Matrix4x4.Invert(viewRotationProj, out var inverse))
         {
@@ -138,7 +138,7 @@ internal sealed unsafe class SkyRenderer : IDisposable
             detail[sky.Seed] = tex;
         }
 
-        var texId = textures.Get(tex, frame);
+        var texId = textures.Get(tex);
         var sunDir = Mathf.SafeNormalize(sky.SunDirection);
         var day = Daylight(sky);
         var size = MathF.Max(sky.SunSize, 0f);

@@ -19,7 +19,7 @@ internal sealed unsafe class TextureCache : GpuCache<Texture2D, GpuTexture>
     /// <summary>raylib's 1 × 1 white texture: what a plain colour is drawn with.</summary>
     public static uint White => Rlgl.GetTextureIdDefault();
 
-    public uint Get(Texture2D? texture, long frame) => texture == null ? White : Find(texture, frame).Texture.Id;
+    public uint Get(Texture2D? texture) => texture == null ? White : Find(texture).Texture.Id;
 
     protected override GpuTexture Create(Texture2D source)
     {

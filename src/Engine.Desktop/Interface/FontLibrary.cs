@@ -108,9 +108,6 @@ internal sealed unsafe class FontLibrary : IDisposable
 
     public string? BoldPath { get; }
 
-    /// <summary>True when text is drawn with a system TrueType font.</summary>
-    public bool HasTrueType => RegularPath != null;
-
     /// <summary>The font to draw <paramref name="pixelSize"/>-pixel text with.</summary>
     public LoadedFont Get(float pixelSize, bool isBold)
     {

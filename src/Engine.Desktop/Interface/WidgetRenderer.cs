@@ -75,7 +75,7 @@ internal sealed unsafe class WidgetRenderer : IDisposable
     /// <summary>Widgets drawn by the last frame.</summary>
     public int DrawnWidgets { get; private set; }
 
-    public void Draw(World world, long frame)
+    public void Draw(World world)
     {
         world.Ui.CollectDrawList(drawList);
         DrawnWidgets = drawList.Count;
@@ -91,7 +91,7 @@ internal sealed unsafe class WidgetRenderer : IDisposable
             switch (item.Graphic)
             {
                 case Image image:
-                    DrawImage(image, item.Rect, item.Tint, item.Scale, quality.WidgetShadows, frame);
+                    DrawImage(image, item.Rect, item.Tint, item.Scale, quality.WidgetShadows);
                     break;
                 case Text label:
                     text.Draw(label, item.Rect, item.Tint, item.Scale, quality.TextShadows);
@@ -123,7 +123,7 @@ internal sealed unsafe class WidgetRenderer : IDisposable
         return 1f;
     }
 
-    private void DrawImage(Image image, RectF rect, Color tint, float scale, bool shadows, long frame)
+    private void DrawImage(Image image, RectF rect, Color tint, float scale, bool shadows)
     {
         if (rect.Width <= 0f || rect.Height <= 0f)
         {
@@ -146,7 +146,7 @@ internal sealed unsafe class WidgetRenderer : IDisposable
         var shadowSize = shadows ? image.ShadowSize * scale : 0f;
         var shadowAlpha = shadowSize > 0f ? 0.45f * tint.A * MathF.Max(top.A, bottom.A) : 0f;
         var style = new ShapeStyle(image.CornerRadius * scale, image.BorderWidth * scale, top, bottom, border, shadowSize, shadowAlpha,
-            new Vector4((float)image.Fill, Mathf.Clamp01(image.FillAmount), image.FillReversed ? 1f : 0f, 0f), textures.Get(tex, frame));
+            new Vector4((float)image.Fill, Mathf.Clamp01(image.FillAmount), image.FillReversed ? 1f : 0f, 0f), textures.Get(tex));
         Shape(shape, style);
     }
 

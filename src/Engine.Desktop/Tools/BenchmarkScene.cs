@@ -14,7 +14,7 @@ internal static class BenchmarkScene
     {
         world.Build(() =>
         {
-            var look = new GameObject(world, "Look").AddComponent<SceneLook>();
+            var look = world.RenderSettings;
             var sky = new SkyDefinition { Clouds = 0.4f };
             look.Skybox = new Material("Sky") { Sky = sky };
             look.Fog = true;

@@ -180,8 +180,6 @@ internal sealed unsafe class PlainRenderer : IDisposable
     private static readonly nint IndexMarker = Marshal.AllocHGlobal(sizeof(ushort));
     private readonly List<UiDrawItem> items = [];
     private Raylib_cs.Material material;
-    private long frame;
-
     public string? Shot { get; set; }
 
     public PlainRenderer(FrameRenderer renderer)
@@ -192,7 +190,6 @@ internal sealed unsafe class PlainRenderer : IDisposable
 
     public void Draw(World world)
     {
-        frame++;
         contents.Collect(world);
         var cam = Camera.Main(world);
         Raylib.BeginDrawing();
@@ -229,11 +226,11 @@ internal sealed unsafe class PlainRenderer : IDisposable
                 continue;
             }
 
-            var gpu = renderer.Meshes.Get(mesh, frame);
+            var gpu = renderer.Meshes.Get(mesh);
             var m = r.Material;
             var c = (m?.Color ?? Color.White).ToColor32();
             material.Maps[0].Color = new Raylib_cs.Color(c.R, c.G, c.B, c.A);
-            material.Maps[0].Texture = new Raylib_cs.Texture2D { Id = renderer.Textures.Get(m?.MainTexture, frame), Width = 1, Height = 1, Mipmaps = 1 };
+            material.Maps[0].Texture = new Raylib_cs.Texture2D { Id = renderer.Textures.Get(m?.MainTexture), Width = 1, Height = 1, Mipmaps = 1 };
             var world = GlMath.ToGl(r.Transform.LocalToWorldMatrix);
             foreach (var part in gpu.Parts)
             {
