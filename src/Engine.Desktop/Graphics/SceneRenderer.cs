@@ -93,7 +93,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (shadow.Ensure(quality.ShadowMapSize))
             {
                 var t = main.Transform;
-                shadow.Fit(t.Position, t.Forward, sun.Direction, quality.ShadowMapSize >= 4096 ? 90f : 60f);
+                shadow.Fit(t.Position, t.Forward, sun.Direction, quality.ShadowMapSize >= 4096 ? 80f : 50f);
                 RenderShadowMap();
                 shadowsOn = true;
             }

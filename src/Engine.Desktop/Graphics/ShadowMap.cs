@@ -76,8 +76,8 @@ internal sealed class ShadowMap : IDisposable
         var far = -c.Z + radius;
         ViewProj = view * Matrix4x4.CreateTranslation(-c.X, -c.Y, 0f) * GlMath.Orthographic(radius, radius, near, far);
         Frustum = new Frustum(ViewProj);
-        Bias = 0.03f / (far - near);
-        NormalOffset = texelWorld * 1.5f;
+        Bias = 0.06f / (far - near);
+        NormalOffset = texelWorld * 2.5f;
         Fade = new Vector2(distance * 0.8f, 1f / (distance * 0.2f));
     }
 
