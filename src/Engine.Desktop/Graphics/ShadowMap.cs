@@ -92,14 +92,13 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.DisableColorBlend();
-        Rlgl.DisableBackfaceCulling();
+
+        // Faces turned away from the sun are left out: half the work, and the lit faces' own depth is what is compared.
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(1);
     }
 
-    public static void End()
-    {
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.DisableFramebuffer();
-    }
+    public static void End() => Rlgl.DisableFramebuffer();
 
     private void Release()
     {
