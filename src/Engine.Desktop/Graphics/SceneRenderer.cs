@@ -7,7 +7,7 @@ namespace RamYard.Engine.Desktop;
 /// <summary>
 /// Draws the 3D part of a frame: the sun's shadow map, then every active camera in depth order into its viewport
 /// rectangle: opaque surfaces front to back, the sky where nothing was drawn, transparent surfaces back to front,
-/// particles. With anti-aliasing on, the cameras draw into a multisampled framebuffer that is resolved at the end.
+/// particles. With anti-aliasing on, the cameras draw into a picture of their own that is smoothed into the window.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -31,9 +31,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private float[] keys = new float[64];
     private int[] order = new int[64];
     private int pointCount;
-    private (uint Fbo, uint Color, uint Depth) msaa;
-    private (int Width, int Height, int Samples) msaaShape;
-    private bool msaaRefused;
+    private readonly AntiAliasing antiAliasing;
     private bool shadowsRefused;
 
     public SceneRenderer(MeshCache meshes, TextureCache textures, RuntimeLog log)
@@ -46,6 +44,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         depth = ShaderProgram.Load("depth.vs.glsl", "depth.fs.glsl");
         depthMvp = depth.Location("mvp");
         sky = new SkyRenderer();
+        antiAliasing = new AntiAliasing(log);
     }
 
     /// <summary>Objects drawn by the last frame's cameras (after culling), summed over cameras.</summary>
@@ -54,7 +53,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Objects drawn into the shadow map in the last frame.</summary>
     public int ShadowCasters { get; private set; }
 
-    public bool AntiAliasingActive => msaa.Fbo != 0;
+    /// <summary>How edges are smoothed now ("off", "fast approximate" or "4x multisampling").</summary>
+    public string AntiAliasingMode => antiAliasing.Mode;
 
     private struct Item
     {
@@ -104,7 +104,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
-        var target = BindTarget(width, height, quality.AntiAliasing);
+        antiAliasing.Begin(width, height, quality.AntiAliasing);
         var settings = world.RenderSettings;
         var fog = FogState.From(settings);
         foreach (var camera in scene.Cameras)
@@ -115,10 +115,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
         Rlgl.Viewport(0, 0, width, height);
-        if (target != 0)
-        {
-            GlExtra.ResolveToScreen(target, width, height);
-        }
+        antiAliasing.End(width, height);
 
         Rlgl.DisableDepthTest();
         Rlgl.EnableColorBlend();
@@ -274,63 +271,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Rlgl.DisableShader();
         ShadowMap.End();
-    }
-
-    private uint BindTarget(int width, int height, int samples)
-    {
-        if (samples > 1 && !msaaRefused)
-        {
-            GlExtra.Load();
-            if (GlExtra.Available)
-            {
-                samples = Math.Min(samples, Math.Max(1, GlExtra.GetInteger(GlExtra.MaxSamples)));
-            }
-
-            if (!GlExtra.Available || samples <= 1)
-            {
-                msaaRefused = true;
-                log.Warn("Multisampling is not available here; anti-aliasing is off.");
-            }
-            else if (msaaShape != (width, height, samples))
-            {
-                FreeTarget();
-                msaa = GlExtra.CreateMultisampleTarget(width, height, samples);
-                msaaShape = (width, height, samples);
-                if (msaa.Fbo == 0)
-                {
-                    msaaRefused = true;
-                    log.Warn($"The driver refused a {samples}x multisampled framebuffer; anti-aliasing is off.");
-                }
-            }
-        }
-        else if (msaa.Fbo != 0)
-        {
-            FreeTarget();
-        }
-
-        if (msaa.Fbo == 0 || samples <= 1)
-        {
-            return 0;
-        }
-
-        Rlgl.DrawRenderBatchActive();
-        GlExtra.BindFramebuffer(msaa.Fbo);
-        Rlgl.Viewport(0, 0, width, height);
-        Rlgl.DisableScissorTest();
-        Rlgl.ClearColor(0, 0, 0, 255);
-        Rlgl.ClearScreenBuffers();
-        return msaa.Fbo;
-    }
-
-    private void FreeTarget()
-    {
-        if (msaa.Fbo != 0)
-        {
-            GlExtra.DeleteMultisampleTarget(msaa.Fbo, msaa.Color, msaa.Depth);
-        }
-
-        msaa = default;
-        msaaShape = default;
     }
 
     private void DrawCamera(Camera camera, SceneContents scene, RenderSettings settings, in FogState fog, in Sun sun,
@@ -557,7 +497,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        FreeTarget();
+        antiAliasing.Dispose();
         shadow.Dispose();
         sky.Dispose();
         foreach (var p in perPixel)

@@ -130,7 +130,7 @@ public static class RenderBenchmark
         var preset = world.Quality.Current;
         var inv = CultureInfo.InvariantCulture;
         var shadows = preset.Shadows ? preset.ShadowMapSize.ToString(inv) : "off";
-        var aa = renderer.Scene.AntiAliasingActive ? preset.AntiAliasing + "x" : "off";
+        var aa = renderer.Scene.AntiAliasingMode;
         Console.WriteLine(string.Create(inv, $"bench-render: quality {level} ({preset.Name}; shadows {shadows}, anti-aliasing {aa}), {Width}x{Height}, {ours.Wall.Count} frames per kind"));
         Console.WriteLine("  kind                              median ms   p99 ms   cpu ms/frame   main thread ms/frame");
         foreach (var k in (ReadOnlySpan<Kind>)[empty, plain, ours])
