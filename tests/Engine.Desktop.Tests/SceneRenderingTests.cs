@@ -125,13 +125,17 @@ public sealed class SceneRenderingTests(TestWindow window)
             var all = new RectF(0, 0, TestWindow.Width, TestWindow.Height);
             static bool Blend(Color32 c) => c.R is > 30 and < 225 && c.G < 20 && c.B < 20;
 
+            // High filters the picture, Ultra multisamples it.
             stage.World.Quality.SetLevel(4, true);
             var high = stage.Frame().Count(all, Blend);
+            stage.World.Quality.SetLevel(5, true);
+            var ultra = stage.Frame().Count(all, Blend);
             stage.World.Quality.SetLevel(1, true);
             var low = stage.Frame().Count(all, Blend);
 
             Assert.True(high > 150, $"{high} blended edge pixels at the high level");
-            Assert.True(low < high / 5, $"{low} at the low level");
+            Assert.True(ultra > 150, $"{ultra} blended edge pixels at the ultra level");
+            Assert.True(low < Math.Min(high, ultra) / 5, $"{low} at the low level");
         });
     }
 }
