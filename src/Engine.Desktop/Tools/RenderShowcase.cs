@@ -37,7 +37,7 @@ public static class RenderShowcase
                 Clouds = 0.3f,
                 Stars = 1f,
             }
-            : new SkyDefinition { Clouds = 0.45f, SunDirection = Vector3.Normalize(new Vector3(0.42f, 0.2f, 0.88f)) };
+            : new SkyDefinition { Clouds = 0.45f, SunDirection = Vector3.Normalize(new Vector3(0.45f, 0.5f, 0.74f)) };
         var look = world.RenderSettings;
         look.Skybox = new Material("Sky") { Sky = skyDef };
         look.Ambient = night ? new Color(0.16f, 0.19f, 0.3f) : new Color(0.45f, 0.48f, 0.55f);
