@@ -28,7 +28,7 @@ public static class Program
     {
         if (line.BenchRender is { } level)
         {
-            return RenderBenchmark.Run(level, line.Frames ?? 300);
+            return RenderBenchmark.Run(level, line.Frames ?? 300, line.Screenshot);
         }
 
         var dataDir = DataFolder.Resolve(line.DataDir);

@@ -35,11 +35,14 @@ public sealed record DesktopRunOptions
 public static class DesktopHost
 {
     /// <summary>Runs until the window closes or the options end the run; returns the exit status.</summary>
-    public static int Run(World world, DesktopRunOptions options)
+    public static int Run(World world, DesktopRunOptions options) => Run(world, options, null);
+
+    /// <summary>As <see cref="Run(World, DesktopRunOptions)"/>, reading the display's environment through <paramref name="environment"/>.</summary>
+    internal static int Run(World world, DesktopRunOptions options, Func<string, string?>? environment)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
-        var (window, error) = GameWindow.Open(options.Title, options.Width, options.Height, options.VSync);
+        var (window, error) = GameWindow.Open(options.Title, options.Width, options.Height, options.VSync, environment);
         if (window == null)
         {
             world.Log.Error(error ?? "The game window could not be opened.");
@@ -64,6 +67,7 @@ public static class DesktopHost
 internal sealed class DesktopSession : IDisposable
 {
     private const int SweepEveryFrames = 600;
+    private const int MinimisedSleepMs = 30;
     private readonly World world;
     private readonly GameWindow window;
     private readonly InputSampler input = new();
@@ -159,6 +163,12 @@ internal sealed class DesktopSession : IDisposable
 
         world.RunFrame(delta, drawFrame);
         Audio?.Update(world);
+        if (window.IsMinimised)
+        {
+            // Nothing is shown and the display may not pace the loop: leave the processor to others.
+            Thread.Sleep(MinimisedSleepMs);
+        }
+
         framesRun++;
         if (framesRun % SweepEveryFrames == 0)
         {

@@ -112,4 +112,30 @@ public sealed class SceneRenderingTests(TestWindow window)
             Assert.Equal(uploads + 1, stage.Renderer.Meshes.UploadCount);
         });
     }
+
+    [Fact]
+    public void Edges_are_smoothed_at_the_high_quality_level_and_hard_at_the_low_one()
+    {
+        window.Run(() =>
+        {
+            using var stage = new Stage(window);
+            stage.Camera(new Vector3(0, 0, -4f), Vector3.Zero, new Color(0f, 0f, 0f));
+            var cube = stage.Object("Cube", Primitives.Cube(1.5f), new Material("Flat red") { Color = Color.Red, Unlit = true }, Vector3.Zero);
+            cube.Transform.EulerAngles = new Vector3(20, 30, 10);
+            var all = new RectF(0, 0, TestWindow.Width, TestWindow.Height);
+            static bool Blend(Color32 c) => c.R is > 30 and < 225 && c.G < 20 && c.B < 20;
+
+            // High filters the picture, Ultra multisamples it.
+            stage.World.Quality.SetLevel(4, true);
+            var high = stage.Frame().Count(all, Blend);
+            stage.World.Quality.SetLevel(5, true);
+            var ultra = stage.Frame().Count(all, Blend);
+            stage.World.Quality.SetLevel(1, true);
+            var low = stage.Frame().Count(all, Blend);
+
+            Assert.True(high > 150, $"{high} blended edge pixels at the high level");
+            Assert.True(ultra > 150, $"{ultra} blended edge pixels at the ultra level");
+            Assert.True(low < Math.Min(high, ultra) / 5, $"{low} at the low level");
+        });
+    }
 }

@@ -8,15 +8,18 @@ public sealed class Stage : IDisposable
     private readonly DesktopSession session;
     private Screen? captured;
 
-    internal Stage(TestWindow window, bool sampleDevices = false)
+    internal Stage(TestWindow window, bool sampleDevices = false, bool audio = false)
     {
         World = new World(new WorldOptions { Seed = 7 });
-        session = new DesktopSession(World, window.Window, audio: false, window.Renderer) { SampleDevices = sampleDevices };
-        session.BeforePresent = () => captured = Screen.Capture();
+        session = new DesktopSession(World, window.Window, audio, window.Renderer) { SampleDevices = sampleDevices };
+        session.BeforePresent = () => captured = Capture ? Screen.Capture() : captured;
         window.Window.Update(World);
     }
 
     public World World { get; }
+
+    /// <summary>Read each frame back (off when a test measures the frame itself).</summary>
+    public bool Capture { get; set; } = true;
 
     internal DesktopSession Session => session;
 
@@ -30,7 +33,7 @@ public sealed class Stage : IDisposable
             session.Step(1.0 / 60.0);
         }
 
-        return captured ?? throw new InvalidOperationException("No frame was drawn.");
+        return captured ?? (Capture ? throw new InvalidOperationException("No frame was drawn.") : null!);
     }
 
     public static Material Solid(Color c) => new("Solid") { Color = c };
@@ -74,16 +77,7 @@ public sealed class Stage : IDisposable
     }
 
     /// <summary>A widget with its top-left corner at (x, y) in canvas units.</summary>
-    public static GameObject Widget(GameObject parent, string name, float x, float y, float w, float h)
-    {
-        var go = parent.CreateChild(name);
-        var rt = go.AddComponent<RectTransform>();
-        rt.Anchor = Vector2.Zero;
-        rt.Pivot = Vector2.Zero;
-        rt.AnchoredPosition = new Vector2(x, y);
-        rt.SizeDelta = new Vector2(w, h);
-        return go;
-    }
+    public static GameObject Widget(GameObject parent, string name, float x, float y, float w, float h) => WidgetKit.Place(parent, name, x, y, w, h);
 
     public void Dispose()
     {

@@ -120,8 +120,8 @@ public sealed class TestWindow : IDisposable
         throw new InvalidOperationException("No free display number for Xvfb.");
     }
 
-    // The window library reads the environment natively, so both copies are set.
-    private static void SetEnvironment(string name, string value)
+    // The window and sound libraries read the environment natively, so both copies are set.
+    internal static void SetEnvironment(string name, string value)
     {
         Environment.SetEnvironmentVariable(name, value);
         _ = setenv(name, value, 1);

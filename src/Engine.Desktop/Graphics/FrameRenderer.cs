@@ -37,25 +37,27 @@ internal sealed class FrameRenderer : IDisposable
 
     public OverlayRenderer Overlay { get; }
 
-    public long Frame { get; private set; }
-
     /// <summary>Draws the world into the window's back buffer; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(World world)
     {
-        Frame++;
         var width = Raylib.GetRenderWidth();
         var height = Raylib.GetRenderHeight();
         contents.Collect(world);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-        Scene.Render(world, contents, width, height, Frame);
+        Scene.Render(world, contents, width, height);
         world.RunOverlayPass();
         if (DrawsInterface(contents.Cameras))
         {
-            Widgets.Draw(world, Frame);
-            Overlay.Draw(world.Overlay, width, height, Frame);
+            Widgets.Draw(world);
+            Overlay.Draw(world.Overlay, width, height);
         }
 
         Rlgl.DrawRenderBatchActive();
+
+        // Nothing drawn is held on to between frames, so that what the game lets go of can be released.
+        contents.Clear();
+        Scene.Forget();
+        Widgets.Forget();
     }
 
     /// <summary>The interface goes over the picture unless every camera says it does not draw it.</summary>

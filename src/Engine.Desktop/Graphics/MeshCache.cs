@@ -1,26 +1,19 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Raylib_cs;
 using RlMesh = Raylib_cs.Mesh;
 
 namespace RamYard.Engine.Desktop;
 
 /// <summary>A mesh as the GPU holds it: one or more vertex arrays (split at 65,535 vertices) and its local bounds.</summary>
-internal sealed class GpuMesh(Mesh source)
+internal sealed class GpuMesh(Mesh source) : GpuUpload<Mesh>(source)
 {
-    public WeakReference<Mesh> Source { get; } = new(source);
-
     public RlMesh[] Parts { get; set; } = [];
-
-    public int Version { get; set; }
 
     public int VertexCount { get; set; }
 
     public int IndexCount { get; set; }
 
     public Bounds LocalBounds { get; set; }
-
-    public long LastUsedFrame { get; set; }
 
     public bool IsEmpty => Parts.Length == 0;
 }
@@ -29,11 +22,9 @@ internal sealed class GpuMesh(Mesh source)
 /// Uploads meshes once and again only when their version changes; a mesh whose sizes stay the same is updated in
 /// place (dynamic buffers for <see cref="Mesh.Dynamic"/>). Uploads of meshes nothing refers to any more can be released.
 /// </summary>
-internal sealed unsafe class MeshCache : IDisposable
+internal sealed unsafe class MeshCache : GpuCache<Mesh, GpuMesh>
 {
     private const int MaxVertices = ushort.MaxValue;
-    private readonly ConditionalWeakTable<Mesh, GpuMesh> table = [];
-    private readonly List<GpuMesh> uploads = [];
     private readonly RuntimeLog? log;
     private Vector3[] normals = [];
     private Vector2[] uvs = [];
@@ -42,47 +33,21 @@ internal sealed unsafe class MeshCache : IDisposable
 
     public MeshCache(RuntimeLog? log = null) => this.log = log;
 
-    public int Count => uploads.Count;
-
     /// <summary>How many uploads (first or again) have been made; an unchanged mesh costs none.</summary>
     public int UploadCount { get; private set; }
 
-    public GpuMesh Get(Mesh mesh, long frame)
-    {
-        if (!table.TryGetValue(mesh, out var gpu))
-        {
-            gpu = new GpuMesh(mesh);
-            table.Add(mesh, gpu);
-            uploads.Add(gpu);
-            Upload(mesh, gpu);
-        }
-        else if (gpu.Version != mesh.Version)
-        {
-            Refresh(mesh, gpu);
-        }
+    public GpuMesh Get(Mesh mesh) => Find(mesh);
 
-        gpu.LastUsedFrame = frame;
+    protected override GpuMesh Create(Mesh source)
+    {
+        var gpu = new GpuMesh(source);
+        Upload(source, gpu);
         return gpu;
     }
 
-    /// <summary>Drops the uploads whose mesh has been collected; returns how many.</summary>
-    public int ReleaseUnreferenced()
-    {
-        var released = 0;
-        for (var i = uploads.Count - 1; i >= 0; i--)
-        {
-            if (!uploads[i].Source.TryGetTarget(out _))
-            {
-                Unload(uploads[i]);
-                uploads.RemoveAt(i);
-                released++;
-            }
-        }
+    protected override bool IsStale(Mesh source, GpuMesh upload) => upload.Version != source.Version;
 
-        return released;
-    }
-
-    private void Refresh(Mesh mesh, GpuMesh gpu)
+    protected override void Refresh(Mesh mesh, GpuMesh gpu)
     {
         var sameShape = gpu.Parts.Length == 1 && gpu.VertexCount == mesh.Vertices.Length && gpu.VertexCount <= MaxVertices;
         if (!sameShape || !Prepare(mesh, out var indexCount) || indexCount != gpu.IndexCount)
@@ -344,7 +309,7 @@ internal sealed unsafe class MeshCache : IDisposable
         }
     }
 
-    private static void Unload(GpuMesh gpu)
+    protected override void Unload(GpuMesh gpu)
     {
         foreach (var part in gpu.Parts)
         {
@@ -352,16 +317,5 @@ internal sealed unsafe class MeshCache : IDisposable
         }
 
         gpu.Parts = [];
-    }
-
-    public void Dispose()
-    {
-        foreach (var gpu in uploads)
-        {
-            Unload(gpu);
-        }
-
-        uploads.Clear();
-        table.Clear();
     }
 }

@@ -38,7 +38,7 @@ internal sealed unsafe class ParticleRenderer
 
     /// <summary>Draws every emitter for one camera; the view and projection are OpenGL-ready row-vector matrices.</summary>
     public void Draw(List<ParticleEmitter> emitters, in Matrix4x4 view, in Matrix4x4 projection, Transform eye,
-        in FogState fog, TextureCache textures, long frame)
+        in FogState fog, TextureCache textures)
     {
         if (emitters.Count == 0)
         {
@@ -69,7 +69,7 @@ internal sealed unsafe class ParticleRenderer
         Rlgl.DisableBackfaceCulling();
         for (var k = 0; k < emitters.Count; k++)
         {
-            DrawEmitter(emitters[emitterOrder[k]], eyePos, forward, right, up, fog, textures, frame);
+            DrawEmitter(emitters[emitterOrder[k]], eyePos, forward, right, up, fog, textures);
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -81,7 +81,7 @@ internal sealed unsafe class ParticleRenderer
         Rlgl.SetMatrixModelView(savedModelview);
     }
 
-    private void DrawEmitter(ParticleEmitter e, Vector3 eyePos, Vector3 forward, Vector3 right, Vector3 up, in FogState fog, TextureCache textures, long frame)
+    private void DrawEmitter(ParticleEmitter e, Vector3 eyePos, Vector3 forward, Vector3 right, Vector3 up, in FogState fog, TextureCache textures)
     {
         var particles = e.Particles;
         var material = e.Material;
@@ -89,7 +89,7 @@ internal sealed unsafe class ParticleRenderer
         var tint = material?.Color ?? Color.White;
         var tex = material?.MainTexture ?? sprite;
         Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
-        Rlgl.SetTexture(textures.Get(tex, frame));
+        Rlgl.SetTexture(textures.Get(tex));
 
         var n = particles.Length;
         Grow(ref keys, ref order, n);

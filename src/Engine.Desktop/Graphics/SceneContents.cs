@@ -13,10 +13,7 @@ internal sealed class SceneContents
 
     public void Collect(World world)
     {
-        Cameras.Clear();
-        Renderers.Clear();
-        Lights.Clear();
-        Emitters.Clear();
+        Clear();
         var roots = world.Roots;
         for (var i = 0; i < roots.Count; i++)
         {
@@ -28,6 +25,14 @@ internal sealed class SceneContents
         }
 
         SortCamerasByDepth();
+    }
+
+    public void Clear()
+    {
+        Cameras.Clear();
+        Renderers.Clear();
+        Lights.Clear();
+        Emitters.Clear();
     }
 
     private void Visit(GameObject go)

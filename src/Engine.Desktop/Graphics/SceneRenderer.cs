@@ -7,14 +7,11 @@ namespace RamYard.Engine.Desktop;
 /// <summary>
 /// Draws the 3D part of a frame: the sun's shadow map, then every active camera in depth order into its viewport
 /// rectangle: opaque surfaces front to back, the sky where nothing was drawn, transparent surfaces back to front,
-/// particles. With anti-aliasing on, the cameras draw into a multisampled framebuffer that is resolved at the end.
+/// particles. With anti-aliasing on, the cameras draw into a picture of their own that is smoothed into the window.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private const int MaxPointLights = 4;
-
-    /// <summary>From this quality level up surfaces are lit per pixel; below it per vertex, which costs far less fill.</summary>
-    public const int PerPixelLevel = 3;
     private static readonly Material DefaultMaterial = new("Default") { Color = new Color(0.8f, 0.8f, 0.8f) };
     private readonly MeshCache meshes;
     private readonly TextureCache textures;
@@ -34,9 +31,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private float[] keys = new float[64];
     private int[] order = new int[64];
     private int pointCount;
-    private (uint Fbo, uint Color, uint Depth) msaa;
-    private (int Width, int Height, int Samples) msaaShape;
-    private bool msaaRefused;
+    private readonly AntiAliasing antiAliasing;
     private bool shadowsRefused;
 
     public SceneRenderer(MeshCache meshes, TextureCache textures, RuntimeLog log)
@@ -49,6 +44,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         depth = ShaderProgram.Load("depth.vs.glsl", "depth.fs.glsl");
         depthMvp = depth.Location("mvp");
         sky = new SkyRenderer();
+        antiAliasing = new AntiAliasing(log);
     }
 
     /// <summary>Objects drawn by the last frame's cameras (after culling), summed over cameras.</summary>
@@ -57,7 +53,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Objects drawn into the shadow map in the last frame.</summary>
     public int ShadowCasters { get; private set; }
 
-    public bool AntiAliasingActive => msaa.Fbo != 0;
+    /// <summary>How edges are smoothed now ("off", "fast approximate" or "4x multisampling").</summary>
+    public string AntiAliasingMode => antiAliasing.Mode;
 
     private struct Item
     {
@@ -80,11 +77,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public bool Shadows;
     }
 
-    public void Render(World world, SceneContents scene, int width, int height, long frame)
+    public void Render(World world, SceneContents scene, int width, int height)
     {
         DrawnObjects = 0;
         ShadowCasters = 0;
-        Gather(scene, frame);
+        Gather(scene);
         var quality = world.Quality.Current;
         var sun = FindSun(scene.Lights);
         var main = MainCamera(world, scene.Cameras);
@@ -96,7 +93,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (shadow.Ensure(quality.ShadowMapSize))
             {
                 var t = main.Transform;
-                shadow.Fit(t.Position, t.Forward, sun.Direction, quality.ShadowMapSize >= 4096 ? 90f : 60f);
+                shadow.Fit(t.Position, t.Forward, sun.Direction, quality.ShadowMapSize >= 4096 ? 80f : 50f);
                 RenderShadowMap();
                 shadowsOn = true;
             }
@@ -107,21 +104,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
-        var target = BindTarget(width, height, quality.AntiAliasing);
+        antiAliasing.Begin(width, height, quality.AntiAliasing);
         var settings = world.RenderSettings;
         var fog = FogState.From(settings);
         foreach (var camera in scene.Cameras)
         {
-            DrawCamera(camera, scene, settings, fog, sun, shadowsOn, width, height, world.Time.UnscaledTime, frame);
+            DrawCamera(camera, scene, settings, fog, sun, shadowsOn, width, height, world.Time.UnscaledTime);
         }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
         Rlgl.Viewport(0, 0, width, height);
-        if (target != 0)
-        {
-            GlExtra.ResolveToScreen(target, width, height);
-        }
+        antiAliasing.End(width, height);
 
         Rlgl.DisableDepthTest();
         Rlgl.EnableColorBlend();
@@ -132,7 +126,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableShader();
     }
 
-    private void Gather(SceneContents scene, long frame)
+    private void Gather(SceneContents scene)
     {
         itemCount = 0;
         foreach (var r in scene.Renderers)
@@ -143,7 +137,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            var gpu = meshes.Get(mesh, frame);
+            var gpu = meshes.Get(mesh);
             if (gpu.IsEmpty)
             {
                 continue;
@@ -279,65 +273,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         ShadowMap.End();
     }
 
-    private uint BindTarget(int width, int height, int samples)
-    {
-        if (samples > 1 && !msaaRefused)
-        {
-            GlExtra.Load();
-            if (GlExtra.Available)
-            {
-                samples = Math.Min(samples, Math.Max(1, GlExtra.GetInteger(GlExtra.MaxSamples)));
-            }
-
-            if (!GlExtra.Available || samples <= 1)
-            {
-                msaaRefused = true;
-                log.Warn("Multisampling is not available here; anti-aliasing is off.");
-            }
-            else if (msaaShape != (width, height, samples))
-            {
-                FreeTarget();
-                msaa = GlExtra.CreateMultisampleTarget(width, height, samples);
-                msaaShape = (width, height, samples);
-                if (msaa.Fbo == 0)
-                {
-                    msaaRefused = true;
-                    log.Warn($"The driver refused a {samples}x multisampled framebuffer; anti-aliasing is off.");
-                }
-            }
-        }
-        else if (msaa.Fbo != 0)
-        {
-            FreeTarget();
-        }
-
-        if (msaa.Fbo == 0 || samples <= 1)
-        {
-            return 0;
-        }
-
-        Rlgl.DrawRenderBatchActive();
-        GlExtra.BindFramebuffer(msaa.Fbo);
-        Rlgl.Viewport(0, 0, width, height);
-        Rlgl.DisableScissorTest();
-        Rlgl.ClearColor(0, 0, 0, 255);
-        Rlgl.ClearScreenBuffers();
-        return msaa.Fbo;
-    }
-
-    private void FreeTarget()
-    {
-        if (msaa.Fbo != 0)
-        {
-            GlExtra.DeleteMultisampleTarget(msaa.Fbo, msaa.Color, msaa.Depth);
-        }
-
-        msaa = default;
-        msaaShape = default;
-    }
-
     private void DrawCamera(Camera camera, SceneContents scene, RenderSettings settings, in FogState fog, in Sun sun,
-        bool shadowsOn, int width, int height, double time, long frame)
+        bool shadowsOn, int width, int height, double time)
     {
         var v = camera.Viewport;
         var x0 = Math.Clamp((int)MathF.Round(v.X * width), 0, width);
@@ -354,8 +291,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         var glY = height - y1;
         Rlgl.Viewport(x0, glY, vw, vh);
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x0, glY, vw, vh);
+
+        // A scissored clear is drawn pixel by pixel; a whole-window one is nearly free.
+        if (vw == width && vh == height)
+        {
+            Rlgl.DisableScissorTest();
+        }
+        else
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x0, glY, vw, vh);
+        }
 
         var skyDef = camera.Clear == CameraClear.Sky ? settings.Skybox?.Sky : null;
         Clear(camera, skyDef != null);
@@ -410,7 +356,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Array.Sort(keys, order, itemCount - blended, blended);
         DrawnObjects += opaque + blended;
 
-        var program = camera.World.Quality.Level < PerPixelLevel ? perVertex : perPixel[(shadowsOn ? 2 : 0) + (pointCount > 0 ? 1 : 0)];
+        var quality = RenderQuality.Of(camera.World);
+        var program = quality.PerPixelLighting ? perPixel[(shadowsOn ? 2 : 0) + (pointCount > 0 ? 1 : 0)] : perVertex;
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         if (opaque > 0 || blended > 0)
@@ -421,12 +368,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableColorBlend();
         for (var k = 0; k < opaque; k++)
         {
-            DrawItem(program, ref items[order[k]], viewProj, camera.MirrorX, shadowsOn, frame);
+            DrawItem(program, ref items[order[k]], viewProj, camera.MirrorX, shadowsOn);
         }
 
         if (skyDef != null)
         {
-            sky.Draw(skyDef, GlMath.View(Vector3.Zero, t.Forward, t.Up) * projection, settings, time, textures, frame);
+            sky.Draw(skyDef, GlMath.View(Vector3.Zero, t.Forward, t.Up) * projection, settings, quality.Clouds, time, textures);
         }
 
         if (blended > 0)
@@ -438,7 +385,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 ref var it = ref items[order[k]];
                 Rlgl.SetBlendMode(it.Material.Additive ? BlendMode.Additive : BlendMode.Alpha);
-                DrawItem(program, ref it, viewProj, camera.MirrorX, shadowsOn, frame);
+                DrawItem(program, ref it, viewProj, camera.MirrorX, shadowsOn);
             }
 
             Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -447,7 +394,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Rlgl.DisableShader();
         Rlgl.ActiveTextureSlot(0);
-        particles.Draw(scene.Emitters, view, projection, t, fog, textures, frame);
+        particles.Draw(scene.Emitters, view, projection, t, fog, textures);
         Rlgl.SetCullFace(1);
     }
 
@@ -497,7 +444,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawItem(LitProgram p, ref Item it, in Matrix4x4 viewProj, bool mirrorView, bool shadowsOn, long frame)
+    private void DrawItem(LitProgram p, ref Item it, in Matrix4x4 viewProj, bool mirrorView, bool shadowsOn)
     {
         var m = it.Material;
         var mirrored = mirrorView != it.Mirrored;
@@ -519,7 +466,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         ShaderProgram.SetRgb(p.Emission, m.Emission);
         var face = m.DoubleSided ? (mirrored ? -1f : 1f) : 0f;
         ShaderProgram.Set(p.Surface, new Vector4(m.Unlit ? 0f : 1f, shadowsOn && it.ReceiveShadows ? 1f : 0f, m.Additive ? 1f : 0f, face));
-        ShaderProgram.BindTexture(p.Texture, 0, textures.Get(m.MainTexture, frame));
+        ShaderProgram.BindTexture(p.Texture, 0, textures.Get(m.MainTexture));
         DrawParts(it.Mesh);
     }
 
@@ -541,9 +488,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>Lets go of the meshes and materials of the last frame.</summary>
+    public void Forget()
+    {
+        Array.Clear(items, 0, itemCount);
+        itemCount = 0;
+    }
+
     public void Dispose()
     {
-        FreeTarget();
+        antiAliasing.Dispose();
         shadow.Dispose();
         sky.Dispose();
         foreach (var p in perPixel)

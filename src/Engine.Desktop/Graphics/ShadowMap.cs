@@ -76,8 +76,8 @@ internal sealed class ShadowMap : IDisposable
         var far = -c.Z + radius;
         ViewProj = view * Matrix4x4.CreateTranslation(-c.X, -c.Y, 0f) * GlMath.Orthographic(radius, radius, near, far);
         Frustum = new Frustum(ViewProj);
-        Bias = 0.03f / (far - near);
-        NormalOffset = texelWorld * 1.5f;
+        Bias = 0.06f / (far - near);
+        NormalOffset = texelWorld * 2.5f;
         Fade = new Vector2(distance * 0.8f, 1f / (distance * 0.2f));
     }
 
@@ -92,14 +92,13 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.DisableColorBlend();
-        Rlgl.DisableBackfaceCulling();
+
+        // Faces turned away from the sun are left out: half the work, and the lit faces' own depth is what is compared.
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(1);
     }
 
-    public static void End()
-    {
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.DisableFramebuffer();
-    }
+    public static void End() => Rlgl.DisableFramebuffer();
 
     private void Release()
     {

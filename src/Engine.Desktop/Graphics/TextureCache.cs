@@ -1,19 +1,12 @@
-using System.Runtime.CompilerServices;
 using Raylib_cs;
 using RlTexture = Raylib_cs.Texture2D;
 
 namespace RamYard.Engine.Desktop;
 
 /// <summary>A picture as the GPU holds it.</summary>
-internal sealed class GpuTexture(Texture2D source)
+internal sealed class GpuTexture(Texture2D source) : GpuUpload<Texture2D>(source)
 {
-    public WeakReference<Texture2D> Source { get; } = new(source);
-
     public RlTexture Texture { get; set; }
-
-    public int Version { get; set; }
-
-    public long LastUsedFrame { get; set; }
 
     public bool PointFilter { get; set; }
 
@@ -21,42 +14,36 @@ internal sealed class GpuTexture(Texture2D source)
 }
 
 /// <summary>Uploads pictures made in code once, again when their version changes, with mipmaps for smooth minification.</summary>
-internal sealed unsafe class TextureCache : IDisposable
+internal sealed unsafe class TextureCache : GpuCache<Texture2D, GpuTexture>
 {
-    private readonly ConditionalWeakTable<Texture2D, GpuTexture> table = [];
-    private readonly List<GpuTexture> uploads = [];
-
-    public int Count => uploads.Count;
-
     /// <summary>raylib's 1 × 1 white texture: what a plain colour is drawn with.</summary>
     public static uint White => Rlgl.GetTextureIdDefault();
 
-    public uint Get(Texture2D? texture, long frame)
+    public uint Get(Texture2D? texture) => texture == null ? White : Find(texture).Texture.Id;
+
+    protected override GpuTexture Create(Texture2D source)
     {
-        if (texture == null)
-        {
-            return White;
-        }
-
-        if (!table.TryGetValue(texture, out var gpu))
-        {
-            gpu = new GpuTexture(texture);
-            table.Add(texture, gpu);
-            uploads.Add(gpu);
-            Upload(texture, gpu);
-        }
-        else if (gpu.Version != texture.Version)
-        {
-            Update(texture, gpu);
-        }
-        else if (gpu.PointFilter != texture.PointFilter || gpu.Repeat != texture.Repeat)
-        {
-            ApplySampling(texture, gpu);
-        }
-
-        gpu.LastUsedFrame = frame;
-        return gpu.Texture.Id;
+        var gpu = new GpuTexture(source);
+        Upload(source, gpu);
+        return gpu;
     }
+
+    protected override bool IsStale(Texture2D source, GpuTexture upload) =>
+        upload.Version != source.Version || upload.PointFilter != source.PointFilter || upload.Repeat != source.Repeat;
+
+    protected override void Refresh(Texture2D source, GpuTexture upload)
+    {
+        if (upload.Version != source.Version)
+        {
+            Update(source, upload);
+        }
+        else
+        {
+            ApplySampling(source, upload);
+        }
+    }
+
+    protected override void Unload(GpuTexture upload) => Raylib.UnloadTexture(upload.Texture);
 
     private static void Upload(Texture2D texture, GpuTexture gpu)
     {
@@ -103,31 +90,4 @@ internal sealed unsafe class TextureCache : IDisposable
         gpu.Repeat = texture.Repeat;
     }
 
-    /// <summary>Drops the uploads whose picture has been collected; returns how many.</summary>
-    public int ReleaseUnreferenced()
-    {
-        var released = 0;
-        for (var i = uploads.Count - 1; i >= 0; i--)
-        {
-            if (!uploads[i].Source.TryGetTarget(out _))
-            {
-                Raylib.UnloadTexture(uploads[i].Texture);
-                uploads.RemoveAt(i);
-                released++;
-            }
-        }
-
-        return released;
-    }
-
-    public void Dispose()
-    {
-        foreach (var gpu in uploads)
-        {
-            Raylib.UnloadTexture(gpu.Texture);
-        }
-
-        uploads.Clear();
-        table.Clear();
-    }
 }

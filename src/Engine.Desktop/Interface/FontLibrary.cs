@@ -63,7 +63,8 @@ internal sealed unsafe class LoadedFont : IGlyphMetrics
         var scale = size / Font.BaseSize;
         var g = Font.Glyphs[glyph];
         var rec = Font.Recs[glyph];
-        var pad = Font.GlyphPadding;
+        // One texel of the atlas's padding is enough for smooth edges; the rest would only be drawn transparent.
+        var pad = Math.Min(Font.GlyphPadding, 1);
         var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
         var dst = new Rectangle(pen.X + (g.OffsetX - pad) * scale, pen.Y + (g.OffsetY - pad) * scale, src.Width * scale, src.Height * scale);
         Raylib.DrawTexturePro(Font.Texture, src, dst, Vector2.Zero, 0f, tint);
@@ -106,9 +107,6 @@ internal sealed unsafe class FontLibrary : IDisposable
     public string? RegularPath { get; }
 
     public string? BoldPath { get; }
-
-    /// <summary>True when text is drawn with a system TrueType font.</summary>
-    public bool HasTrueType => RegularPath != null;
 
     /// <summary>The font to draw <paramref name="pixelSize"/>-pixel text with.</summary>
     public LoadedFont Get(float pixelSize, bool isBold)

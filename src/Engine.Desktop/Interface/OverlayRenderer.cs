@@ -9,12 +9,9 @@ namespace RamYard.Engine.Desktop;
 /// </summary>
 internal sealed class OverlayRenderer(TextureCache textures)
 {
-    public int DrawnCommands { get; private set; }
-
-    public void Draw(OverlayPass pass, int width, int height, long frame)
+    public void Draw(OverlayPass pass, int width, int height)
     {
         var commands = pass.Commands;
-        DrawnCommands = commands.Count;
         if (commands.Count == 0)
         {
             return;
@@ -44,7 +41,7 @@ internal sealed class OverlayRenderer(TextureCache textures)
                 continue;
             }
 
-            Paint(cmd, frame);
+            Paint(cmd);
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -70,7 +67,7 @@ internal sealed class OverlayRenderer(TextureCache textures)
         return true;
     }
 
-    private void Paint(in OverlayCommand cmd, long frame)
+    private void Paint(in OverlayCommand cmd)
     {
         var r = cmd.Rect;
         if (r.Width == 0f || r.Height == 0f || cmd.Tint.A <= 0f)
@@ -84,7 +81,7 @@ internal sealed class OverlayRenderer(TextureCache textures)
         var br = Vector2.Transform(new Vector2(r.XMax, r.YMax), m);
         var tr = Vector2.Transform(new Vector2(r.XMax, r.Y), m);
         var c = cmd.Tint.ToColor32();
-        Rlgl.SetTexture(textures.Get(cmd.Texture, frame));
+        Rlgl.SetTexture(textures.Get(cmd.Texture));
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);

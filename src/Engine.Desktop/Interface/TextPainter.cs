@@ -9,12 +9,8 @@ internal sealed class TextPainter(FontLibrary fonts)
 
     public FontLibrary Fonts => fonts;
 
-    /// <summary>Pixels drawn by the last call, for tests: the union of the glyph boxes.</summary>
-    public RectF LastBounds { get; private set; }
-
-    public void Draw(Text text, RectF rect, Color tint, float scale)
+    public void Draw(Text text, RectF rect, Color tint, float scale, bool shadows = true)
     {
-        LastBounds = default;
         var value = text.Value;
         var size = text.FontSize * scale;
         if (string.IsNullOrEmpty(value) || size < 1f)
@@ -34,7 +30,7 @@ internal sealed class TextPainter(FontLibrary fonts)
 
         var color = text.Color * tint;
         var outlineWidth = MathF.Max(1f, size / 16f);
-        if (text.ShadowColor is { } shadow && shadow.A > 0f)
+        if (shadows && text.ShadowColor is { } shadow && shadow.A > 0f)
         {
             var offset = MathF.Max(1f, MathF.Round(size / 18f));
             Pass(value, font, size, rect, top, text.Alignment, new Vector2(offset, offset), shadow with { A = shadow.A * color.A });
@@ -50,7 +46,7 @@ internal sealed class TextPainter(FontLibrary fonts)
             }
         }
 
-        LastBounds = Pass(value, font, size, rect, top, text.Alignment, Vector2.Zero, color);
+        Pass(value, font, size, rect, top, text.Alignment, Vector2.Zero, color);
     }
 
     /// <summary>Lays the text out, shrinking it first when it must fit its rectangle.</summary>
@@ -74,11 +70,9 @@ internal sealed class TextPainter(FontLibrary fonts)
         return font;
     }
 
-    private RectF Pass(string value, LoadedFont font, float size, RectF rect, float top, TextAnchor alignment, Vector2 offset, Color color)
+    private void Pass(string value, LoadedFont font, float size, RectF rect, float top, TextAnchor alignment, Vector2 offset, Color color)
     {
         var tint = ToRaylib(color);
-        var minX = float.MaxValue;
-        var maxX = float.MinValue;
         var y = MathF.Round(top) + offset.Y;
         foreach (var line in lines)
         {
@@ -89,8 +83,6 @@ internal sealed class TextPainter(FontLibrary fonts)
                 _ => rect.XMax - line.Width,
             };
             x += offset.X;
-            minX = MathF.Min(minX, x);
-            maxX = MathF.Max(maxX, x + line.Width);
             var i = line.Start;
             var end = line.Start + line.Length;
             while (i < end)
@@ -112,8 +104,6 @@ internal sealed class TextPainter(FontLibrary fonts)
 
             y += size;
         }
-
-        return lines.Count == 0 || minX > maxX ? default : new RectF(minX, MathF.Round(top) + offset.Y, maxX - minX, lines.Count * size);
     }
 
     private static int HorizontalPlace(TextAnchor a) => (int)a % 3;

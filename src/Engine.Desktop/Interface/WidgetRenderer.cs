@@ -69,10 +69,13 @@ internal sealed unsafe class WidgetRenderer : IDisposable
         Rlgl.DisableVertexArray();
     }
 
+    /// <summary>Lets go of the widgets of the last frame.</summary>
+    public void Forget() => drawList.Clear();
+
     /// <summary>Widgets drawn by the last frame.</summary>
     public int DrawnWidgets { get; private set; }
 
-    public void Draw(World world, long frame)
+    public void Draw(World world)
     {
         world.Ui.CollectDrawList(drawList);
         DrawnWidgets = drawList.Count;
@@ -82,15 +85,16 @@ internal sealed unsafe class WidgetRenderer : IDisposable
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         var focus = world.Ui.Selected;
+        var quality = RenderQuality.Of(world);
         foreach (var item in drawList)
         {
             switch (item.Graphic)
             {
                 case Image image:
-                    DrawImage(image, item.Rect, item.Tint, item.Scale, frame);
+                    DrawImage(image, item.Rect, item.Tint, item.Scale, quality.WidgetShadows);
                     break;
                 case Text label:
-                    text.Draw(label, item.Rect, item.Tint, item.Scale);
+                    text.Draw(label, item.Rect, item.Tint, item.Scale, quality.TextShadows);
                     break;
             }
         }
@@ -119,7 +123,7 @@ internal sealed unsafe class WidgetRenderer : IDisposable
         return 1f;
     }
 
-    private void DrawImage(Image image, RectF rect, Color tint, float scale, long frame)
+    private void DrawImage(Image image, RectF rect, Color tint, float scale, bool shadows)
     {
         if (rect.Width <= 0f || rect.Height <= 0f)
         {
@@ -139,10 +143,10 @@ internal sealed unsafe class WidgetRenderer : IDisposable
         var top = image.Color * tint;
         var bottom = (image.GradientBottom ?? image.Color) * tint;
         var border = image.BorderWidth > 0f ? image.BorderColor * tint : Color.Clear;
-        var shadowSize = image.ShadowSize * scale;
+        var shadowSize = shadows ? image.ShadowSize * scale : 0f;
         var shadowAlpha = shadowSize > 0f ? 0.45f * tint.A * MathF.Max(top.A, bottom.A) : 0f;
         var style = new ShapeStyle(image.CornerRadius * scale, image.BorderWidth * scale, top, bottom, border, shadowSize, shadowAlpha,
-            new Vector4((float)image.Fill, Mathf.Clamp01(image.FillAmount), image.FillReversed ? 1f : 0f, 0f), textures.Get(tex, frame));
+            new Vector4((float)image.Fill, Mathf.Clamp01(image.FillAmount), image.FillReversed ? 1f : 0f, 0f), textures.Get(tex));
         Shape(shape, style);
     }
 
@@ -210,6 +214,7 @@ internal sealed unsafe class WidgetRenderer : IDisposable
         private readonly int fill;
         private readonly int textureRect;
         private readonly int texture;
+        private readonly int textured;
 
         public WidgetProgram(string fragment)
         {
@@ -225,6 +230,7 @@ internal sealed unsafe class WidgetRenderer : IDisposable
             fill = program.Location("fill");
             textureRect = program.Location("textureRect");
             texture = program.Location("texture0");
+            textured = program.Location("textured");
             Radius = program.Location("radius");
             BorderWidth = program.Location("borderWidth");
             BorderColor = program.Location("borderColor");
@@ -249,7 +255,13 @@ internal sealed unsafe class WidgetRenderer : IDisposable
             ShaderProgram.Set(shadow, shadowParams);
             ShaderProgram.Set(fill, style.Fill);
             ShaderProgram.Set(textureRect, new Vector4(-r.Size / 2f, r.Width, r.Height));
-            ShaderProgram.BindTexture(texture, 0, style.Texture);
+            // A plain colour skips the texture fetch, which is most of the cost of a simple pixel here.
+            var plain = style.Texture == TextureCache.White;
+            ShaderProgram.Set(textured, plain ? 0f : 1f);
+            if (!plain)
+            {
+                ShaderProgram.BindTexture(texture, 0, style.Texture);
+            }
         }
 
         public void Dispose() => program.Dispose();

@@ -16,8 +16,10 @@ internal sealed class FrameStats
 
     public void Add(double seconds)
     {
+        // A frame counts when it began after the first second.
+        var began = elapsed;
         elapsed += seconds;
-        if (elapsed <= WarmUpSeconds)
+        if (began < WarmUpSeconds)
         {
             return;
         }

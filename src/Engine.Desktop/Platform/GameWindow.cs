@@ -30,16 +30,17 @@ internal sealed class GameWindow
     public static bool IsOpen { get; private set; }
 
     /// <summary>Opens the window, or gives a message that says why it cannot.</summary>
-    public static (GameWindow? Window, string? Error) Open(string title, int width, int height, bool vsync, bool hidden = false)
+    public static (GameWindow? Window, string? Error) Open(string title, int width, int height, bool vsync,
+        Func<string, string?>? environment = null)
     {
+        if (DisplayCheck.Problem(environment) is { } problem)
+        {
+            return (null, problem);
+        }
+
         if (IsOpen)
         {
             return (null, "The game window is already open (one window per process).");
-        }
-
-        if (DisplayCheck.Problem() is { } problem)
-        {
-            return (null, problem);
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -47,11 +48,6 @@ internal sealed class GameWindow
         if (vsync)
         {
             flags |= ConfigFlags.VSyncHint;
-        }
-
-        if (hidden)
-        {
-            flags |= ConfigFlags.HiddenWindow;
         }
 
         Raylib.SetConfigFlags(flags);

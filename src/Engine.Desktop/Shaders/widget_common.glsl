@@ -8,13 +8,20 @@ uniform vec4 colorBottom;
 uniform vec4 shadow;
 uniform vec4 fill;
 uniform vec4 textureRect;
+uniform float textured;
 
 out vec4 finalColor;
 
 vec4 body()
 {
     float t = clamp(local.y / max(2.0 * halfSize.y, 1e-4) + 0.5, 0.0, 1.0);
-    return mix(colorTop, colorBottom, t) * texture(texture0, (local - textureRect.xy) / textureRect.zw);
+    vec4 c = mix(colorTop, colorBottom, t);
+    if (textured > 0.5)
+    {
+        c *= texture(texture0, (local - textureRect.xy) / textureRect.zw);
+    }
+
+    return c;
 }
 
 // How much of the pixel the fill shows: horizontal from the left, vertical from the bottom, radial from the top

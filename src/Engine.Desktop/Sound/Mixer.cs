@@ -53,10 +53,14 @@ internal sealed class Mixer
     private bool fresh;
     private bool publishedPaused;
     private bool paused;
+    private long mixedFrames;
 
     public Mixer(int outputRate) => OutputRate = outputRate;
 
     public int OutputRate { get; }
+
+    /// <summary>Frames mixed so far (written by the audio thread).</summary>
+    public long MixedFrames => Interlocked.Read(ref mixedFrames);
 
     /// <summary>Voices sounding or fading now (read from the game thread for diagnostics; approximate).</summary>
     public int ActiveVoices
@@ -172,6 +176,8 @@ internal sealed class Mixer
         {
             output[i] = Limit(output[i]);
         }
+
+        Interlocked.Add(ref mixedFrames, frames);
     }
 
     private void Apply(ReadOnlySpan<VoiceRequest> requests)

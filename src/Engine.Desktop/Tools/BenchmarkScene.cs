@@ -14,7 +14,7 @@ internal static class BenchmarkScene
     {
         world.Build(() =>
         {
-            var look = new GameObject(world, "Look").AddComponent<SceneLook>();
+            var look = world.RenderSettings;
             var sky = new SkyDefinition { Clouds = 0.4f };
             look.Skybox = new Material("Sky") { Sky = sky };
             look.Fog = true;
@@ -27,9 +27,10 @@ internal static class BenchmarkScene
             sun.AddComponent<Light>().Color = new Color(1f, 0.95f, 0.88f);
 
             var ground = new GameObject(world, "Ground");
-            ground.AddComponent<MeshFilter>().Mesh = Primitives.Plane(300f, 300f, 4);
+            // The tiling is in the mesh's uvs, so that the floor (which knows no texture scale) samples the same texels.
+            ground.AddComponent<MeshFilter>().Mesh = Primitives.Plane(300f, 300f, 4, uvTile: 10f);
             var groundRenderer = ground.AddComponent<MeshRenderer>();
-            groundRenderer.Material = new Material("Ground") { MainTexture = ShowcaseArt.Concrete(), TextureScale = new Vector2(30, 30) };
+            groundRenderer.Material = new Material("Ground") { MainTexture = ShowcaseArt.Concrete() };
             groundRenderer.CastShadows = false;
 
             // 40 segments × 26 rings: 2,000 triangles a sphere.
@@ -77,20 +78,8 @@ internal static class BenchmarkScene
             ui.Button(menu, labels[i], 20, 74 + i * 70, 260, 56, Color.Hex("#ff9a3d"), Color.Hex("#e5512a"));
         }
 
-        var hud = ui.Panel(canvas, 20, 630, 560, 70, radius: 16);
-        ui.Label(hud, "HEALTH", 16, 0, 110, 70, 20, bold: true, TextAnchor.MiddleLeft);
-        var track = ui.Image(hud, 120, 23, 420, 24, Color.Hex("#1b1e25"), radius: 12);
-        var bar = ui.Image(track.GameObject, 0, 0, 420, 24, Color.Hex("#8dff6a"), radius: 12);
-        bar.GradientBottom = Color.Hex("#2fbf4a");
-        bar.Fill = ImageFill.Horizontal;
-        bar.FillAmount = 0.7f;
-
-        var boost = ui.Panel(canvas, 1130, 570, 130, 130, radius: 65);
-        var ring = ui.Image(boost, 10, 10, 110, 110, Color.Hex("#ffd23f"), radius: 55);
-        ring.Fill = ImageFill.Radial360;
-        ring.FillAmount = 0.45f;
-        ui.Image(boost, 24, 24, 82, 82, Color.Hex("#171a21"), radius: 41);
-        ui.Label(boost, "BOOST", 0, 0, 130, 130, 20, bold: true, TextAnchor.MiddleCenter);
+        ui.Bar(canvas, "HEALTH", 20, 630, 560, 70, 110, 0.7f);
+        ui.Gauge(canvas, "BOOST", 1130, 570, 130, 0.45f);
 
         var tip = ui.Panel(canvas, 600, 630, 500, 70, radius: 14);
         ui.Label(tip, "Ram the trucks from the side: a hit at speed breaks their armour twice as fast.", 16, 6, 468, 58, 18, bold: false, TextAnchor.MiddleLeft);

@@ -10,7 +10,8 @@ namespace RamYard.Engine.Desktop;
 /// Times the renderer at 1280 × 720 without vsync: an empty frame, the benchmark scene drawn with raylib's own plain
 /// calls and default shader (the floor: same GPU meshes, same matrices, same interface rectangles and text, no
 /// lighting, shadows, fog or sky), and the same scene through this renderer at the chosen quality level. Kinds are
-/// measured in alternating rounds; the figures are medians and 99th percentiles of frame time.
+/// measured in short alternating rounds; the figures are medians and 99th percentiles of frame time, with the
+/// processor time of all threads (the software rasteriser's too) and of the main thread beside them.
 /// </summary>
 public static class RenderBenchmark
 {
@@ -18,7 +19,11 @@ public static class RenderBenchmark
     private const int Height = 720;
     private const int FramesPerRound = 15;
 
-    public static int Run(int qualityLevel, int frames)
+    /// <summary>
+    /// Runs the benchmark; with <paramref name="screenshotPath"/> the renderer's last frame is saved there, and the
+    /// floor's beside it with "-floor" before the extension.
+    /// </summary>
+    public static int Run(int qualityLevel, int frames, string? screenshotPath = null)
     {
         using var world = new World(new WorldOptions { Seed = 1 });
         world.Quality.SetLevel(qualityLevel, true);
@@ -43,24 +48,22 @@ public static class RenderBenchmark
             for (var i = 0; i < 60; i++)
             {
                 session.Step(1.0 / 60.0);
-
                 floor.Draw(world);
             }
 
             // Short alternating rounds, so that whatever else the machine does weighs on every kind alike.
             for (var round = 0; round < rounds; round++)
             {
-                var only = Environment.GetEnvironmentVariable("BENCH_ONLY");
-                if (only == null || only == "empty") Measure(empty, FramesPerRound, EmptyFrame);
-                if (only == null || only == "floor") Measure(plain, FramesPerRound, () => floor.Draw(world));
-                if (only == null || only == "ours") Measure(ours, FramesPerRound, () => session.Step(1.0 / 60.0));
+                Measure(empty, FramesPerRound, EmptyFrame);
+                Measure(plain, FramesPerRound, () => floor.Draw(world));
+                Measure(ours, FramesPerRound, () => session.Step(1.0 / 60.0));
             }
 
-            if (Environment.GetEnvironmentVariable("BENCH_SHOTS") is { } dir)
+            if (screenshotPath != null)
             {
-                floor.Shot = Path.Combine(dir, "floor.png");
+                floor.Shot = Path.ChangeExtension(screenshotPath, null) + "-floor" + Path.GetExtension(screenshotPath);
                 floor.Draw(world);
-                session.BeforePresent = () => Screenshot.Save(Path.Combine(dir, "ours.png"), world.Log);
+                session.BeforePresent = () => Screenshot.Save(screenshotPath, world.Log);
                 session.Step(1.0 / 60.0);
             }
 
@@ -80,7 +83,7 @@ public static class RenderBenchmark
         Raylib.EndDrawing();
     }
 
-    /// <summary>Frame times of one kind, and the processor time all threads (the software rasteriser's too) spent on it.</summary>
+    /// <summary>Frame times of one kind and the processor time spent on it.</summary>
     private sealed class Kind(string name)
     {
         public string Name => name;
@@ -89,7 +92,11 @@ public static class RenderBenchmark
 
         public double CpuMs { get; set; }
 
+        public double MainThreadMs { get; set; }
+
         public double CpuPerFrame => Wall.Count == 0 ? 0 : CpuMs / Wall.Count;
+
+        public double MainThreadPerFrame => Wall.Count == 0 ? 0 : MainThreadMs / Wall.Count;
     }
 
     private static void Measure(Kind into, int frames, Action frame)
@@ -97,6 +104,7 @@ public static class RenderBenchmark
         var clock = new Stopwatch();
         using var process = Process.GetCurrentProcess();
         var cpu = process.TotalProcessorTime;
+        var main = ThreadCpu.Milliseconds();
         for (var i = 0; i < frames; i++)
         {
             clock.Restart();
@@ -106,6 +114,7 @@ public static class RenderBenchmark
 
         process.Refresh();
         into.CpuMs += (process.TotalProcessorTime - cpu).TotalMilliseconds;
+        into.MainThreadMs += ThreadCpu.Milliseconds() - main;
     }
 
     public static double Percentile(List<double> values, double fraction)
@@ -121,20 +130,46 @@ public static class RenderBenchmark
         var preset = world.Quality.Current;
         var inv = CultureInfo.InvariantCulture;
         var shadows = preset.Shadows ? preset.ShadowMapSize.ToString(inv) : "off";
-        var aa = renderer.Scene.AntiAliasingActive ? preset.AntiAliasing + "x" : "off";
+        var aa = renderer.Scene.AntiAliasingMode;
         Console.WriteLine(string.Create(inv, $"bench-render: quality {level} ({preset.Name}; shadows {shadows}, anti-aliasing {aa}), {Width}x{Height}, {ours.Wall.Count} frames per kind"));
-        Console.WriteLine("  kind                              median ms   p99 ms   cpu ms/frame");
+        Console.WriteLine("  kind                              median ms   p99 ms   cpu ms/frame   main thread ms/frame");
         foreach (var k in (ReadOnlySpan<Kind>)[empty, plain, ours])
         {
-            Console.WriteLine(string.Create(inv, $"  {k.Name,-32} {Percentile(k.Wall, 0.5),9:0.00} {Percentile(k.Wall, 0.99),8:0.00} {k.CpuPerFrame,12:0.00}"));
+            Console.WriteLine(string.Create(inv, $"  {k.Name,-32} {Percentile(k.Wall, 0.5),9:0.00} {Percentile(k.Wall, 0.99),8:0.00} {k.CpuPerFrame,14:0.00} {k.MainThreadPerFrame,22:0.00}"));
         }
 
         var ratio = Percentile(ours.Wall, 0.5) / Percentile(plain.Wall, 0.5);
         var cpuRatio = ours.CpuPerFrame / plain.CpuPerFrame;
-        Console.WriteLine(string.Create(inv, $"  ratio to the floor                {ratio,9:0.00}          {cpuRatio,12:0.00}"));
+        Console.WriteLine(string.Create(inv, $"  ratio to the floor                {ratio,9:0.00}          {cpuRatio,14:0.00}"));
         Console.WriteLine(string.Create(inv,
-            $"bench: {{\"quality\":{level},\"emptyMedian\":{Percentile(empty.Wall, 0.5):0.00},\"emptyP99\":{Percentile(empty.Wall, 0.99):0.00},\"floorMedian\":{Percentile(plain.Wall, 0.5):0.00},\"floorP99\":{Percentile(plain.Wall, 0.99):0.00},\"oursMedian\":{Percentile(ours.Wall, 0.5):0.00},\"oursP99\":{Percentile(ours.Wall, 0.99):0.00},\"ratio\":{ratio:0.00},\"floorCpu\":{plain.CpuPerFrame:0.00},\"oursCpu\":{ours.CpuPerFrame:0.00},\"cpuRatio\":{cpuRatio:0.00},\"drawn\":{renderer.Scene.DrawnObjects},\"shadowCasters\":{renderer.Scene.ShadowCasters},\"widgets\":{renderer.Widgets.DrawnWidgets}}}"));
+            $"bench: {{\"quality\":{level},\"emptyMedian\":{Percentile(empty.Wall, 0.5):0.00},\"emptyP99\":{Percentile(empty.Wall, 0.99):0.00},\"floorMedian\":{Percentile(plain.Wall, 0.5):0.00},\"floorP99\":{Percentile(plain.Wall, 0.99):0.00},\"oursMedian\":{Percentile(ours.Wall, 0.5):0.00},\"oursP99\":{Percentile(ours.Wall, 0.99):0.00},\"ratio\":{ratio:0.00},\"floorCpu\":{plain.CpuPerFrame:0.00},\"oursCpu\":{ours.CpuPerFrame:0.00},\"cpuRatio\":{cpuRatio:0.00},\"floorMain\":{plain.MainThreadPerFrame:0.00},\"oursMain\":{ours.MainThreadPerFrame:0.00},\"drawn\":{renderer.Scene.DrawnObjects},\"shadowCasters\":{renderer.Scene.ShadowCasters},\"widgets\":{renderer.Widgets.DrawnWidgets}}}"));
     }
+}
+
+/// <summary>Processor time of the calling thread (Linux); 0 where it cannot be read.</summary>
+internal static partial class ThreadCpu
+{
+    private const int ThreadCpuClock = 3;
+
+    public static double Milliseconds()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return 0;
+        }
+
+        return clock_gettime(ThreadCpuClock, out var t) == 0 ? t.Seconds * 1000.0 + t.Nanoseconds / 1e6 : 0;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [LibraryImport("libc", EntryPoint = "clock_gettime")]
+    private static partial int clock_gettime(int clock, out TimeSpec time);
 }
 
 /// <summary>The benchmark's floor: the same GPU meshes and interface drawn with raylib's default material and shapes.</summary>
@@ -145,8 +180,6 @@ internal sealed unsafe class PlainRenderer : IDisposable
     private static readonly nint IndexMarker = Marshal.AllocHGlobal(sizeof(ushort));
     private readonly List<UiDrawItem> items = [];
     private Raylib_cs.Material material;
-    private long frame;
-
     public string? Shot { get; set; }
 
     public PlainRenderer(FrameRenderer renderer)
@@ -157,7 +190,6 @@ internal sealed unsafe class PlainRenderer : IDisposable
 
     public void Draw(World world)
     {
-        frame++;
         contents.Collect(world);
         var cam = Camera.Main(world);
         Raylib.BeginDrawing();
@@ -194,11 +226,11 @@ internal sealed unsafe class PlainRenderer : IDisposable
                 continue;
             }
 
-            var gpu = renderer.Meshes.Get(mesh, frame);
+            var gpu = renderer.Meshes.Get(mesh);
             var m = r.Material;
             var c = (m?.Color ?? Color.White).ToColor32();
             material.Maps[0].Color = new Raylib_cs.Color(c.R, c.G, c.B, c.A);
-            material.Maps[0].Texture = new Raylib_cs.Texture2D { Id = renderer.Textures.Get(m?.MainTexture, frame), Width = 1, Height = 1, Mipmaps = 1 };
+            material.Maps[0].Texture = new Raylib_cs.Texture2D { Id = renderer.Textures.Get(m?.MainTexture), Width = 1, Height = 1, Mipmaps = 1 };
             var world = GlMath.ToGl(r.Transform.LocalToWorldMatrix);
             foreach (var part in gpu.Parts)
             {

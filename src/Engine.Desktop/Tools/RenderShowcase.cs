@@ -31,14 +31,14 @@ public static class RenderShowcase
                 Zenith = Color.Hex("#03060f"),
                 Horizon = Color.Hex("#1d2b48"),
                 Ground = Color.Hex("#090b0f"),
-                SunDirection = Vector3.Normalize(new Vector3(-0.5f, 0.45f, 0.75f)),
+                SunDirection = Vector3.Normalize(new Vector3(0.42f, 0.3f, 0.85f)),
                 SunColor = new Color(0.86f, 0.9f, 1f),
                 SunSize = 1.8f,
                 Clouds = 0.3f,
                 Stars = 1f,
             }
-            : new SkyDefinition { Clouds = 0.45f };
-        var look = new GameObject(world, "Look").AddComponent<SceneLook>();
+            : new SkyDefinition { Clouds = 0.45f, SunDirection = Vector3.Normalize(new Vector3(0.45f, 0.5f, 0.74f)) };
+        var look = world.RenderSettings;
         look.Skybox = new Material("Sky") { Sky = skyDef };
         look.Ambient = night ? new Color(0.16f, 0.19f, 0.3f) : new Color(0.45f, 0.48f, 0.55f);
         look.Fog = true;
@@ -50,7 +50,7 @@ public static class RenderShowcase
         sun.Transform.Rotation = Mathf.LookRotation(-skyDef.SunDirection);
         var light = sun.AddComponent<Light>();
         light.Color = night ? new Color(0.55f, 0.65f, 0.95f) : new Color(1f, 0.95f, 0.86f);
-        light.Intensity = night ? 0.45f : 1f;
+        light.Intensity = night ? 0.35f : 1f;
 
         BuildYard(world, night);
         BuildEffects(world);
@@ -121,7 +121,7 @@ public static class RenderShowcase
 
         // Lamps: glowing heads on posts, each with a small point light.
         var post = new Material("Post") { Color = Color.Hex("#3a3d44") };
-        var bulb = new Material("Bulb") { Color = Color.Hex("#fff1c4"), Emission = new Color(1f, 0.82f, 0.45f), Unlit = true };
+        var bulb = new Material("Bulb") { Color = Color.Hex("#ffe2a0"), Emission = new Color(0.35f, 0.25f, 0.1f), Unlit = true };
         foreach (var x in (ReadOnlySpan<float>)[-9f, 9f])
         {
             Prop(world, "Lamp post", Primitives.Cylinder(0.12f, 5f, 12), post, new Vector3(x, 2.5f, 16f));
@@ -199,7 +199,7 @@ public static class RenderShowcase
         smoke.InheritVelocity = new Vector3(0.4f, 0f, 0.2f);
         smoke.ConeAngle = 15f;
 
-        var fireworks = Emitter(world, "Fireworks", new Vector3(0, 16f, 40f), additive);
+        var fireworks = Emitter(world, "Fireworks", new Vector3(0, 14f, 34f), additive);
         fireworks.Emitting = false;
         fireworks.MaxParticles = 400;
         fireworks.Shape = EmitterShape.Sphere;
@@ -207,12 +207,13 @@ public static class RenderShowcase
         fireworks.SpeedMax = 7f;
         fireworks.LifetimeMin = 1.2f;
         fireworks.LifetimeMax = 2f;
-        fireworks.StartSize = 0.45f;
-        fireworks.EndSize = 0.15f;
+        fireworks.StartSize = 0.8f;
+        fireworks.EndSize = 0.25f;
         fireworks.Gravity = new Vector3(0, -2.5f, 0);
         fireworks.Drag = 0.9f;
         var launcher = fireworks.GameObject.AddComponent<FireworkLauncher>();
-        launcher.Center = new Vector3(0, 17f, 45f);
+        launcher.Center = new Vector3(0, 14f, 34f);
+        launcher.Spread = new Vector3(12f, 3f, 3f);
 
         var square = ShowcaseArt.Square();
         foreach (var (color, x) in new[] { (Color.Hex("#ff4d6d"), -0.5f), (Color.Hex("#ffd23f"), 0f), (Color.Hex("#3ec7ff"), 0.5f) })
@@ -299,13 +300,7 @@ public static class RenderShowcase
         ui.Label(panel, "Arrows move the focus, Enter presses.", 24, 316, 312, 24, 16, bold: false, TextAnchor.UpperCenter).Color = Color.Hex("#8d95a6");
         world.Ui.Selected = play;
 
-        var health = ui.Panel(canvas, 28, 636, 420, 56, radius: 16);
-        ui.Label(health, "HEALTH", 16, 0, 100, 56, 20, bold: true, TextAnchor.MiddleLeft);
-        var track = ui.Image(health, 110, 16, 290, 24, Color.Hex("#1b1e25"), radius: 12);
-        var bar = ui.Image(track.GameObject, 0, 0, 290, 24, Color.Hex("#8dff6a"), radius: 12);
-        bar.GradientBottom = Color.Hex("#2fbf4a");
-        bar.Fill = ImageFill.Horizontal;
-        bar.FillAmount = 0.62f;
+        ui.Bar(canvas, "HEALTH", 28, 636, 420, 56, 100, 0.62f);
 
         var coins = ui.Panel(canvas, 1280 - 28 - 220, 28, 220, 60, radius: 30);
         var badge = ui.Image(coins, 8, 8, 44, 44, Color.Hex("#ffe066"), radius: 22);
@@ -313,12 +308,7 @@ public static class RenderShowcase
         ui.Label(badge.GameObject, "★", 0, 0, 44, 44, 26, bold: true, TextAnchor.MiddleCenter).Color = Color.Hex("#7a4a00");
         ui.Label(coins, "12,450", 60, 0, 148, 60, 30, bold: true, TextAnchor.MiddleRight);
 
-        var cooldown = ui.Panel(canvas, 1280 - 28 - 120, 104, 120, 120, radius: 60);
-        var ring = ui.Image(cooldown, 10, 10, 100, 100, Color.Hex("#ffd23f"), radius: 50);
-        ring.Fill = ImageFill.Radial360;
-        ring.FillAmount = 0.7f;
-        ui.Image(cooldown, 22, 22, 76, 76, Color.Hex("#171a21"), radius: 38);
-        ui.Label(cooldown, "70%", 0, 0, 120, 120, 26, bold: true, TextAnchor.MiddleCenter);
+        ui.Gauge(canvas, "70%", 1280 - 28 - 120, 104, 120, 0.7f);
 
         var note = ui.Panel(canvas, 404, 600, 470, 92, radius: 14);
         ui.Label(note, "Wave 3 of 5. Ram every enemy truck before the timer runs out; crates and barrels break apart.", 18, 10, 434, 72, 19, bold: false, TextAnchor.MiddleLeft);

@@ -63,4 +63,32 @@ internal sealed class WidgetKit(GameObject canvas)
         Label(go, label, 0, 0, w, h, h * 0.44f, bold: true, TextAnchor.MiddleCenter).ShadowColor = new Color(0, 0, 0, 0.35f);
         return button;
     }
+
+    /// <summary>A labelled bar in its own panel: a dark track and a green gradient filled from the left.</summary>
+    public Image Bar(GameObject parent, string label, float x, float y, float w, float h, float labelWidth, float amount)
+    {
+        var panel = Panel(parent, x, y, w, h, radius: 16);
+        Label(panel, label, 16, 0, labelWidth, h, 20, bold: true, TextAnchor.MiddleLeft);
+        var trackWidth = w - labelWidth - 30;
+        var track = Image(panel, labelWidth + 10, (h - 24) / 2, trackWidth, 24, Color.Hex("#1b1e25"), radius: 12);
+        var bar = Image(track.GameObject, 0, 0, trackWidth, 24, Color.Hex("#8dff6a"), radius: 12);
+        bar.GradientBottom = Color.Hex("#2fbf4a");
+        bar.Fill = ImageFill.Horizontal;
+        bar.FillAmount = amount;
+        return bar;
+    }
+
+    /// <summary>A round gauge: a yellow ring filled clockwise from the top around a dark middle with a label.</summary>
+    public Image Gauge(GameObject parent, string label, float x, float y, float size, float amount)
+    {
+        var panel = Panel(parent, x, y, size, size, radius: size / 2);
+        var ringSize = size - 20;
+        var ring = Image(panel, 10, 10, ringSize, ringSize, Color.Hex("#ffd23f"), radius: ringSize / 2);
+        ring.Fill = ImageFill.Radial360;
+        ring.FillAmount = amount;
+        var inner = size * 0.63f;
+        Image(panel, (size - inner) / 2, (size - inner) / 2, inner, inner, Color.Hex("#171a21"), radius: inner / 2);
+        Label(panel, label, 0, 0, size, size, size < 125 ? 26 : 20, bold: true, TextAnchor.MiddleCenter);
+        return ring;
+    }
 }
