@@ -12,6 +12,8 @@ public sealed class TestGame : IDisposable
     {
         DataDirectory = Path.Combine(Path.GetTempPath(), "ramyard-tests", Guid.NewGuid().ToString("N"));
         Constant.ResetRunState();
+        AdsUtility.ResetRunState();
+        HealthScript.EnemiesWrecked = 0;
         Host = new HeadlessHost(new WorldOptions
         {
             DataDirectory = DataDirectory,

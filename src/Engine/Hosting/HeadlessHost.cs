@@ -15,6 +15,9 @@ public sealed class HeadlessHost : IDisposable
         World = new World(options);
         FrameTime = frameTime;
         draw = World.RunOverlayPass;
+
+        // Without a desktop, links are recorded rather than opened in the machine's browser.
+        Launches = World.Services.UseRecordingLauncher();
     }
 
     public World World { get; }
@@ -29,6 +32,9 @@ public sealed class HeadlessHost : IDisposable
     public InputState Input => World.Input;
 
     public IReadOnlyList<AudioEvent> AudioPlayed => World.Audio.Played;
+
+    /// <summary>The addresses game code asked to open.</summary>
+    public RecordingLauncher Launches { get; }
 
     /// <summary>Runs frames; each draws nothing but runs the overlay pass as a drawn frame would.</summary>
     public void Step(int frames = 1)

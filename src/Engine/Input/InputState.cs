@@ -126,6 +126,14 @@ public sealed class InputState
 
     public void SetAxis(GamepadAxis a, float value) => axes[(int)a] = Math.Clamp(value, -1f, 1f);
 
+    /// <summary>Hides this frame's press of the back key from later readers (a modal card took it); held state stays.</summary>
+    public void ConsumeBackKeyDown()
+    {
+        previousKeys[(int)Key.Escape] |= keys[(int)Key.Escape];
+        previousPad[(int)GamepadButton.Back] |= pad[(int)GamepadButton.Back];
+        previousPad[(int)GamepadButton.Start] |= pad[(int)GamepadButton.Start];
+    }
+
     /// <summary>Releases everything (the window lost focus).</summary>
     public void ReleaseAll()
     {

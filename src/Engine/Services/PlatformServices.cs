@@ -6,9 +6,28 @@ namespace RamYard.Engine;
 /// </summary>
 public sealed partial class PlatformServices(World world) : IDisposable
 {
+    private readonly List<IDisposable> owned = [];
+
     public World World { get; } = world;
 
     partial void DisposeServices();
 
-    public void Dispose() => DisposeServices();
+    /// <summary>Keeps a service to be disposed with the others.</summary>
+    private T Own<T>(T service)
+        where T : IDisposable
+    {
+        owned.Add(service);
+        return service;
+    }
+
+    public void Dispose()
+    {
+        DisposeServices();
+        foreach (var service in owned)
+        {
+            service.Dispose();
+        }
+
+        owned.Clear();
+    }
 }

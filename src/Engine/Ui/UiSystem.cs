@@ -319,7 +319,33 @@ public sealed class UiSystem
             }
         }
 
+        if (input.BackKeyDown)
+        {
+            Cancel(input);
+        }
+
         Navigate(input);
+    }
+
+    /// <summary>The back key goes to the cancel button of the top-most canvas that has one, and no further.</summary>
+    private void Cancel(InputState input)
+    {
+        Canvas? top = null;
+        foreach (var c in canvases)
+        {
+            if (c.IsActiveAndEnabled && c.CancelButton is { IsActiveAndEnabled: true } && (top == null || ByDrawOrder(c, top) > 0))
+            {
+                top = c;
+            }
+        }
+
+        if (top == null)
+        {
+            return;
+        }
+
+        input.ConsumeBackKeyDown();
+        top.CancelButton!.Click();
     }
 
     private void Navigate(InputState input)

@@ -15,6 +15,12 @@ public sealed class Canvas : Behaviour
     /// <summary>Canvases draw in increasing order; a higher one lies on top and gets the pointer first.</summary>
     public int SortOrder { get; set; }
 
+    /// <summary>
+    /// Pressed by the back key (Esc, the pad's Back or Start) while this is the top-most canvas that has one; that press
+    /// then never reaches game code, even while the button is not yet interactable (a modal card).
+    /// </summary>
+    public Button? CancelButton { get; set; }
+
     protected internal override void OnEnable() => World.Ui.Register(this);
 
     protected internal override void OnDisable() => World.Ui.Unregister(this);

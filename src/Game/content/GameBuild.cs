@@ -8,6 +8,8 @@ public static class GameBuild
     /// <summary>Adds every scene of the game to the world's build list, the first scene of the build first.</summary>
     public static void Register(World world)
     {
+        // The sounds take a moment to make; have them ready by the time the first scene asks for them.
+        _ = Audio.SoundPalette.Preload();
         foreach (var scene in SceneList.All)
         {
             world.Scenes.Add(scene);
@@ -38,11 +40,11 @@ public static class GameBuild
     }
 
     /// <summary>True once a level result has run to its end (for runs that stop there).</summary>
-    public static bool ResultFinished(World world)
-    {
-        _ = world;
-        return false;
-    }
+    public static bool ResultFinished(World world) => HudOf(world) is { ResultFinished: true };
+
+    /// <summary>The HUD of the last gameplay scene of <paramref name="world"/>, if one was made.</summary>
+    private static GamePlayHud? HudOf(World world) =>
+        GamePlayHud.gph is { } hud && hud.World == world ? hud : null;
 
     /// <summary>The game's fields of the <c>summary:</c> line.</summary>
     public static void AddSummary(World world, IDictionary<string, object?> fields)
@@ -50,5 +52,14 @@ public static class GameBuild
         fields["mode"] = Constant.SelectedMod;
         fields["level"] = Constant.Selected_Level;
         fields["coins"] = world.Store.GetInt("Coins", Constant.defaultPlayerCoins);
+        fields["result"] = HudOf(world)?.Result switch
+        {
+            LevelResult.Complete => "complete",
+            LevelResult.Failed => "failed",
+            _ => "none",
+        };
+        fields["hits"] = Constant.Hits;
+        fields["hitPoints"] = Constant.HitPoints;
+        fields["enemiesDestroyed"] = HealthScript.EnemiesWrecked;
     }
 }

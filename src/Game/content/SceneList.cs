@@ -14,6 +14,10 @@ public static class SceneList
         Placeholder(Constant.GameplayScreenWhirlPool),
         Placeholder(Constant.GameplayStuntScene),
         Placeholder(Constant.GameplayFreeMode),
+        AdsPreview.Scene,
+
+        // Previews of the HUD over a practice yard, for looking at each panel.
+        .. HudPreview.Scenes,
     ];
 
     private static SceneDefinition Placeholder(string name) =>

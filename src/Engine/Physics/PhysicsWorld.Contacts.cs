@@ -1,0 +1,355 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace RamYard.Engine;
+
+/// <summary>
+/// Contact and trigger events. The solver reports contacts per shape pair while it steps; here they are counted per pair
+/// of objects, so an object pair begins touching once however many shapes meet, and the callbacks run after the step.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    private const int MaxPointsPerEvent = 16;
+
+    private readonly Dictionary<long, int> touchingPairs = [];
+    private readonly Dictionary<long, int> beganThisStep = [];
+    private readonly List<BeganContact> began = [];
+    private readonly List<RawPoint> beganPoints = [];
+    private Dictionary<long, TriggerOverlap> overlaps = [];
+    private Dictionary<long, TriggerOverlap> lastOverlaps = [];
+    private readonly List<TriggerOverlap> entered = [];
+
+    /// <summary>Contact-begin events delivered since start (one per new touching pair of objects).</summary>
+    public long ContactEventCount { get; private set; }
+
+    private struct BeganContact
+    {
+        public BodyLink A;
+        public BodyLink B;
+        public Collider? ColliderA;
+        public Collider? ColliderB;
+        public Vector3 VelocityA;
+        public Vector3 VelocityB;
+        public int First;
+        public int Count;
+    }
+
+    /// <summary>A contact point as the solver saw it: on A, on B, and the normal from A towards B.</summary>
+    private readonly record struct RawPoint(Vector3 OnA, Vector3 OnB, Vector3 Normal);
+
+    private readonly record struct TriggerOverlap(Collider Trigger, Collider Other);
+
+    private static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+
+    private void Subscribe(RigidBody body)
+    {
+        // Both bodies of an arbiter raise it; only the first one's call counts.
+        body.BeginCollide += a =>
+        {
+            if (a.Body1 == body)
+            {
+                OnBegin(a);
+            }
+        };
+        body.EndCollide += a =>
+        {
+            if (a.Body1 == body)
+            {
+                OnEnd(a);
+            }
+        };
+    }
+
+    private void OnBegin(Arbiter arbiter)
+    {
+        var la = (BodyLink)arbiter.Body1.Tag!;
+        var lb = (BodyLink)arbiter.Body2.Tag!;
+        var key = PairKey(la.Owner.Id, lb.Owner.Id);
+        ref var count = ref CollectionsMarshal.GetValueRefOrAddDefault(touchingPairs, key, out _);
+        count++;
+        if (count > 1)
+        {
+            // Another shape pair of objects that already touch: its points join an event begun this step.
+            if (beganThisStep.TryGetValue(key, out var index))
+            {
+                AddPoints(index, arbiter);
+            }
+
+            return;
+        }
+
+        ref var data = ref arbiter.Handle.Data;
+        began.Add(new BeganContact
+        {
+            A = la,
+            B = lb,
+            ColliderA = FindCollider(la, arbiter.Body1, data.Key),
+            ColliderB = FindCollider(lb, arbiter.Body2, data.Key),
+            VelocityA = arbiter.Body1.Velocity,
+            VelocityB = arbiter.Body2.Velocity,
+            First = beganPoints.Count,
+        });
+        beganThisStep[key] = began.Count - 1;
+        AddPoints(began.Count - 1, arbiter);
+    }
+
+    private void OnEnd(Arbiter arbiter) => Release(arbiter);
+
+    private void Release(Arbiter arbiter)
+    {
+        var la = (BodyLink)arbiter.Body1.Tag!;
+        var lb = (BodyLink)arbiter.Body2.Tag!;
+        var key = PairKey(la.Owner.Id, lb.Owner.Id);
+        if (touchingPairs.TryGetValue(key, out var count))
+        {
+            if (count <= 1)
+            {
+                touchingPairs.Remove(key);
+            }
+            else
+            {
+                touchingPairs[key] = count - 1;
+            }
+        }
+    }
+
+    /// <summary>A body leaves the simulation or loses its shapes: its contacts end without an event.</summary>
+    private void ForgetContacts(RigidBody body)
+    {
+        foreach (var arbiter in body.Contacts)
+        {
+            Release(arbiter);
+        }
+    }
+
+    private static Collider? FindCollider(BodyLink link, RigidBody body, ArbiterKey key)
+    {
+        if (link.StaticCollider != null)
+        {
+            return link.StaticCollider;
+        }
+
+        foreach (var shape in body.Shapes)
+        {
+            if ((shape.ShapeId == key.Key1 || shape.ShapeId == key.Key2) && shape is IColliderShape owned)
+            {
+                return owned.Owner;
+            }
+        }
+
+        return null;
+    }
+
+    private void AddPoints(int index, Arbiter arbiter)
+    {
+        var e = began[index];
+        var swapped = arbiter.Body1.Tag != e.A;
+        ref var data = ref arbiter.Handle.Data;
+        Vector3 p1 = arbiter.Body1.Position;
+        Vector3 p2 = arbiter.Body2.Position;
+        var mask = data.UsageMask;
+        for (var slot = 0; slot < 4 && e.Count < MaxPointsPerEvent; slot++)
+        {
+            if ((mask & (1u << slot)) == 0)
+            {
+                continue;
+            }
+
+            ref var c = ref Slot(ref data, slot);
+            var onA = p1 + (Vector3)c.RelativePosition1;
+            var onB = p2 + (Vector3)c.RelativePosition2;
+            Vector3 n = c.Normal;
+            beganPoints.Add(swapped ? new RawPoint(onB, onA, -n) : new RawPoint(onA, onB, n));
+            e.Count++;
+        }
+
+        began[index] = e;
+    }
+
+    private static ref ContactData.Contact Slot(ref ContactData data, int slot)
+    {
+        switch (slot)
+        {
+            case 0:
+                return ref data.Contact0;
+            case 1:
+                return ref data.Contact1;
+            case 2:
+                return ref data.Contact2;
+            default:
+                return ref data.Contact3;
+        }
+    }
+
+    private void BeginStepEvents()
+    {
+        began.Clear();
+        beganPoints.Clear();
+        beganThisStep.Clear();
+        entered.Clear();
+    }
+
+    // ------------------------------------------------------------------ triggers
+
+    /// <summary>Keeps trigger shapes out of the solver and notes what overlaps them; other pairs go to the default filter.</summary>
+    private sealed class TriggerFilter(PhysicsWorld physics) : INarrowPhaseFilter
+    {
+        public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+        {
+            var la = (BodyLink?)shapeA.RigidBody?.Tag;
+            var lb = (BodyLink?)shapeB.RigidBody?.Tag;
+            if (la is not { HasTriggers: true } && lb is not { HasTriggers: true })
+            {
+                return physics.defaultNarrowPhase.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+            }
+
+            var ca = (shapeA as IColliderShape)?.Owner;
+            var cb = (shapeB as IColliderShape)?.Owner;
+            if (ca == null || cb == null || (!ca.IsTrigger && !cb.IsTrigger))
+            {
+                return physics.defaultNarrowPhase.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+            }
+
+            if (ca.IsTrigger && cb.IsTrigger)
+            {
+                return false;
+            }
+
+            var (trigger, other) = ca.IsTrigger ? (ca, cb) : (cb, ca);
+            var key = ((long)trigger.GameObject.Id << 32) | (uint)other.GameObject.Id;
+            physics.overlaps.TryAdd(key, new TriggerOverlap(trigger, other));
+            return false;
+        }
+    }
+
+    private void FinishTriggerOverlaps()
+    {
+        foreach (var (key, pair) in lastOverlaps)
+        {
+            // A pair is only tested while one side is awake: two resting sides still overlap.
+            if (!overlaps.ContainsKey(key) && InSimulation(pair.Trigger) && InSimulation(pair.Other)
+                && !IsAwake(pair.Trigger) && !IsAwake(pair.Other))
+            {
+                overlaps[key] = pair;
+            }
+        }
+
+        foreach (var (key, pair) in overlaps)
+        {
+            if (!lastOverlaps.ContainsKey(key))
+            {
+                entered.Add(pair);
+            }
+        }
+
+        (lastOverlaps, overlaps) = (overlaps, lastOverlaps);
+        overlaps.Clear();
+    }
+
+    private static RigidBody? BodyOf(Collider c) => c.AttachedRigidbody?.Body ?? c.StaticBody;
+
+    private static bool InSimulation(Collider c) => BodyOf(c) != null && c.IsActiveAndEnabled;
+
+    private static bool IsAwake(Collider c) => BodyOf(c) is { IsActive: true, MotionType: not MotionType.Static };
+
+    // ------------------------------------------------------------------ delivery
+
+    private void DeliverEvents()
+    {
+        for (var i = 0; i < began.Count; i++)
+        {
+            var e = began[i];
+            ContactEventCount++;
+            DeliverSide(e, true);
+            DeliverSide(e, false);
+        }
+
+        for (var i = 0; i < entered.Count; i++)
+        {
+            var (trigger, other) = entered[i];
+            DeliverTrigger(trigger, other);
+            DeliverTrigger(other, trigger);
+        }
+
+        began.Clear();
+        beganPoints.Clear();
+        beganThisStep.Clear();
+        entered.Clear();
+    }
+
+    private void DeliverSide(in BeganContact e, bool sideA)
+    {
+        var self = sideA ? e.A : e.B;
+        var other = sideA ? e.B : e.A;
+        var selfCollider = sideA ? e.ColliderA : e.ColliderB;
+        var otherCollider = sideA ? e.ColliderB : e.ColliderA;
+        var relative = sideA ? e.VelocityA - e.VelocityB : e.VelocityB - e.VelocityA;
+        var points = new ContactPoint[e.Count];
+        for (var i = 0; i < e.Count; i++)
+        {
+            var p = beganPoints[e.First + i];
+            var separation = Vector3.Dot(p.OnB - p.OnA, p.Normal);
+            // The normal points from the other body towards this one.
+            points[i] = new ContactPoint((p.OnA + p.OnB) * 0.5f, sideA ? -p.Normal : p.Normal, separation);
+        }
+
+        var collision = new Collision(other.Owner, otherCollider, other.Rigidbody, relative, points);
+        var first = selfCollider?.GameObject ?? self.Owner;
+        DeliverCollision(first, collision);
+        if (first != self.Owner)
+        {
+            DeliverCollision(self.Owner, collision);
+        }
+    }
+
+    private void DeliverCollision(GameObject target, Collision collision) => Deliver(target, collision, null);
+
+    private void DeliverTrigger(Collider receiver, Collider other)
+    {
+        var target = receiver.GameObject;
+        Deliver(target, null, other);
+        var owner = receiver.AttachedRigidbody?.GameObject;
+        if (owner != null && owner != target)
+        {
+            Deliver(owner, null, other);
+        }
+    }
+
+    /// <summary>Calls every active, enabled behaviour of the object: with a collision, or with the collider of a trigger pair.</summary>
+    private void Deliver(GameObject target, Collision? collision, Collider? other)
+    {
+        if (!target.ActiveInHierarchy || target.IsDestroyed)
+        {
+            return;
+        }
+
+        var comps = target.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour { IsActiveAndEnabled: true } b)
+            {
+                continue;
+            }
+
+            try
+            {
+                if (collision != null)
+                {
+                    b.OnCollisionEnter(collision);
+                }
+                else
+                {
+                    b.OnTriggerEnter(other!);
+                }
+            }
+            catch (Exception ex)
+            {
+                world.Log.Error($"Exception in {(collision != null ? "OnCollisionEnter" : "OnTriggerEnter")} of {b}: {ex}");
+            }
+        }
+    }
+}

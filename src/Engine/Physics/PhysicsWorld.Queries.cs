@@ -1,0 +1,89 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace RamYard.Engine;
+
+public sealed partial class PhysicsWorld
+{
+    private const int MaxIgnored = 8;
+    private readonly DynamicTree.RayCastFilterPre rayPre;
+    private readonly RigidBody?[] rayIgnore = new RigidBody?[MaxIgnored];
+    private int rayIgnoreCount;
+    private bool rayHitsTriggers;
+
+    /// <summary>
+    /// The nearest collider along a ray within <paramref name="maxDistance"/>, skipping triggers and the colliders of the
+    /// given bodies (a vehicle skips itself). A ray that starts inside a collider hits it at distance 0.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, params ReadOnlySpan<Rigidbody?> ignore) =>
+        Cast(origin, direction, maxDistance, false, out hit, ignore);
+
+    /// <summary>As <see cref="Raycast"/>, but trigger colliders are hit too.</summary>
+    public bool RaycastWithTriggers(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, params ReadOnlySpan<Rigidbody?> ignore) =>
+        Cast(origin, direction, maxDistance, true, out hit, ignore);
+
+    private bool Cast(Vector3 origin, Vector3 direction, float maxDistance, bool triggers, out RaycastHit hit, ReadOnlySpan<Rigidbody?> ignore)
+    {
+        hit = default;
+        var length = direction.Length();
+        if (disposed || !(length > 1e-8f) || !(maxDistance > 0f))
+        {
+            return false;
+        }
+
+        ResolvePending();
+        var dir = direction / length;
+        rayIgnoreCount = 0;
+        foreach (var rb in ignore)
+        {
+            if (rb?.Body != null && rayIgnoreCount < MaxIgnored)
+            {
+                rayIgnore[rayIgnoreCount++] = rb.Body;
+            }
+        }
+
+        rayHitsTriggers = triggers;
+        var found = jitter.DynamicTree.RayCast(origin, dir, maxDistance, rayPre, null, out var proxy, out var normal, out var lambda);
+        Array.Clear(rayIgnore, 0, rayIgnoreCount);
+        if (!found || proxy is not IColliderShape shape)
+        {
+            return false;
+        }
+
+        Vector3 n = normal;
+        if (n == Vector3.Zero)
+        {
+            // Started inside the shape.
+            n = -dir;
+        }
+
+        hit = new RaycastHit(origin + dir * lambda, n, lambda, shape.Owner);
+        return true;
+    }
+
+    private bool RayPreFilter(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not RigidBodyShape shape || proxy is not IColliderShape owned)
+        {
+            return false;
+        }
+
+        if (owned.Owner.IsTrigger && !rayHitsTriggers)
+        {
+            return false;
+        }
+
+        var body = shape.RigidBody;
+        for (var i = 0; i < rayIgnoreCount; i++)
+        {
+            if (rayIgnore[i] == body)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+}

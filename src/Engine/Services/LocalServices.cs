@@ -1,0 +1,38 @@
+namespace RamYard.Engine;
+
+/// <summary>The local services: the address opener, analytics and adverts, each made when first used.</summary>
+public sealed partial class PlatformServices
+{
+    private UrlOpener? opener;
+    private IAnalyticsService? analytics;
+    private IAdsMediation? ads;
+
+    /// <summary>Opens http, https and mailto addresses in the system's opener.</summary>
+    public UrlOpener Opener
+    {
+        get => opener ??= new UrlOpener(World.Log, new SystemProcessLauncher(World.Log));
+        set => opener = value;
+    }
+
+    /// <summary>The analytics service: JSON lines in the data folder (in memory without one).</summary>
+    public IAnalyticsService Analytics
+    {
+        get => analytics ??= Own(new JsonLinesAnalytics(World.DataDirectory, World.Log, () => World.Clock.Now));
+        set => analytics = value;
+    }
+
+    /// <summary>The ads mediation service: house adverts drawn over every screen.</summary>
+    public IAdsMediation Ads
+    {
+        get => ads ??= new HouseAdsService(World);
+        set => ads = value;
+    }
+
+    /// <summary>Makes the opener start nothing and only record what it was asked to open (runs without a desktop).</summary>
+    public RecordingLauncher UseRecordingLauncher()
+    {
+        var launcher = new RecordingLauncher();
+        Opener = new UrlOpener(World.Log, launcher);
+        return launcher;
+    }
+}

@@ -1,0 +1,128 @@
+using System.Numerics;
+using RamYard.Engine;
+
+namespace RamYard.Game;
+
+/// <summary>The HUD's icons, drawn once in code as white shapes with soft edges (tinted by the images that show them).</summary>
+public static class HudIcons
+{
+    private const int Size = 128;
+
+    private static readonly Lazy<Texture2D> StarTexture = new(() => Draw("Star", p => Polygon(p, StarPoints())));
+    private static readonly Lazy<Texture2D> PlayTexture = new(() => Draw("Play", p => Polygon(p, [new(0.3f, 0.2f), new(0.82f, 0.5f), new(0.3f, 0.8f)])));
+    private static readonly Lazy<Texture2D> HomeTexture = new(() => Draw("Home", HomeShape));
+    private static readonly Lazy<Texture2D> RestartTexture = new(() => Draw("Restart", RestartShape));
+    private static readonly Lazy<Texture2D> PauseTexture = new(() => Draw("Pause", PauseShape));
+    private static readonly Lazy<Texture2D> MirrorTexture = new(() => Draw("Mirror", MirrorShape));
+    private static readonly Lazy<Texture2D> NextTexture = new(() => Draw("Next", NextShape));
+
+    public static Texture2D Star => StarTexture.Value;
+
+    public static Texture2D Play => PlayTexture.Value;
+
+    public static Texture2D Home => HomeTexture.Value;
+
+    public static Texture2D Restart => RestartTexture.Value;
+
+    public static Texture2D Pause => PauseTexture.Value;
+
+    public static Texture2D Mirror => MirrorTexture.Value;
+
+    public static Texture2D Next => NextTexture.Value;
+
+    /// <summary>Rasterises a signed distance (negative inside, in fractions of the icon) into a white icon.</summary>
+    private static Texture2D Draw(string name, Func<Vector2, float> distance)
+    {
+        var t = new Texture2D(Size, Size, "Hud" + name) { Repeat = false };
+        const float pixel = 1f / Size;
+        for (var y = 0; y < Size; y++)
+        {
+            for (var x = 0; x < Size; x++)
+            {
+                var d = distance(new Vector2((x + 0.5f) * pixel, (y + 0.5f) * pixel));
+                var coverage = Math.Clamp(0.5f - d / pixel, 0f, 1f);
+                t.SetPixel(x, y, new Color32(255, 255, 255, (byte)MathF.Round(coverage * 255f)));
+            }
+        }
+
+        t.Apply();
+        return t;
+    }
+
+    private static Vector2[] StarPoints()
+    {
+        var points = new Vector2[10];
+        for (var i = 0; i < 10; i++)
+        {
+            var angle = MathF.PI * i / 5f - MathF.PI / 2f;
+            var r = i % 2 == 0 ? 0.47f : 0.2f;
+            points[i] = new Vector2(0.5f + r * MathF.Cos(angle), 0.53f + r * MathF.Sin(angle));
+        }
+
+        return points;
+    }
+
+    private static float HomeShape(Vector2 p)
+    {
+        var roof = Polygon(p, [new(0.5f, 0.14f), new(0.9f, 0.5f), new(0.1f, 0.5f)]);
+        var body = Box(p, new Vector2(0.5f, 0.66f), new Vector2(0.28f, 0.2f));
+        var door = Box(p, new Vector2(0.5f, 0.74f), new Vector2(0.08f, 0.13f));
+        return MathF.Max(MathF.Min(roof, body), -door);
+    }
+
+    private static float RestartShape(Vector2 p)
+    {
+        var c = new Vector2(0.5f, 0.54f);
+        var ring = MathF.Abs(Vector2.Distance(p, c) - 0.29f) - 0.065f;
+
+        // An opening at the top right where the arrow head sits.
+        var angle = MathF.Atan2(p.Y - c.Y, p.X - c.X);
+        var gap = angle is > -1.75f and < -0.55f ? 1f : -1f;
+        var arc = MathF.Max(ring, gap * 0.04f);
+        var head = Polygon(p, [new(0.47f, 0.06f), new(0.72f, 0.25f), new(0.46f, 0.4f)]);
+        return MathF.Min(arc, head);
+    }
+
+    private static float PauseShape(Vector2 p) =>
+        MathF.Min(Box(p, new Vector2(0.35f, 0.5f), new Vector2(0.09f, 0.3f)), Box(p, new Vector2(0.65f, 0.5f), new Vector2(0.09f, 0.3f)));
+
+    private static float MirrorShape(Vector2 p)
+    {
+        var frame = MathF.Abs(RoundedBox(p, new Vector2(0.5f, 0.42f), new Vector2(0.38f, 0.2f), 0.1f)) - 0.045f;
+        var stem = Box(p, new Vector2(0.5f, 0.72f), new Vector2(0.05f, 0.1f));
+        var car = Box(p, new Vector2(0.5f, 0.45f), new Vector2(0.13f, 0.06f));
+        return MathF.Min(MathF.Min(frame, stem), car);
+    }
+
+    private static float NextShape(Vector2 p) =>
+        MathF.Min(Polygon(p, [new(0.2f, 0.22f), new(0.56f, 0.5f), new(0.2f, 0.78f)]), Polygon(p, [new(0.48f, 0.22f), new(0.84f, 0.5f), new(0.48f, 0.78f)]));
+
+    private static float Box(Vector2 p, Vector2 centre, Vector2 half)
+    {
+        var d = Vector2.Abs(p - centre) - half;
+        return Vector2.Max(d, Vector2.Zero).Length() + MathF.Min(MathF.Max(d.X, d.Y), 0f);
+    }
+
+    private static float RoundedBox(Vector2 p, Vector2 centre, Vector2 half, float radius) =>
+        Box(p, centre, half - new Vector2(radius)) - radius;
+
+    /// <summary>Signed distance to a simple polygon (negative inside).</summary>
+    private static float Polygon(Vector2 p, Vector2[] v)
+    {
+        var d = Vector2.DistanceSquared(p, v[0]);
+        var inside = false;
+        for (int i = 0, j = v.Length - 1; i < v.Length; j = i, i++)
+        {
+            var e = v[j] - v[i];
+            var w = p - v[i];
+            var b = w - e * Math.Clamp(Vector2.Dot(w, e) / Vector2.Dot(e, e), 0f, 1f);
+            d = MathF.Min(d, b.LengthSquared());
+            if ((v[i].Y > p.Y) != (v[j].Y > p.Y) && p.X < e.X * (p.Y - v[i].Y) / e.Y + v[i].X)
+            {
+                inside = !inside;
+            }
+        }
+
+        return (inside ? -1f : 1f) * MathF.Sqrt(d);
+    }
+}

@@ -1,0 +1,29 @@
+using RamYard.Engine;
+using RamYard.Vehicles;
+
+namespace RamYard.Game;
+
+/// <summary>Small steps the match rules take on the parts of a vehicle.</summary>
+public static class VehicleParts
+{
+    /// <summary>Sets a behaviour's enabled flag when there is one.</summary>
+    public static void SetEnabled(this Behaviour? behaviour, bool value)
+    {
+        if (behaviour != null)
+        {
+            behaviour.Enabled = value;
+        }
+    }
+
+    /// <summary>Switches a vehicle's controller and whatever drives it (its driving AI) on or off.</summary>
+    public static void SetDriving(GameObject vehicle, bool on)
+    {
+        foreach (var component in vehicle.Components)
+        {
+            if (component is VehicleController or IVehicleInputSource && component is Behaviour behaviour)
+            {
+                behaviour.Enabled = on;
+            }
+        }
+    }
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+using RamYard.Engine;
+
+namespace RamYard.Vehicles.Tests;
+
+public sealed class VehicleStateTests
+{
+    [Fact]
+    public void Wheels_steer_and_spin_visibly_and_the_engine_pitch_follows_the_revs_from_its_minimum()
+    {
+        using var scene = new DriveScene(crates: 0);
+        var (car, driver) = scene.Spawn(VehicleParameters.Jeep, new Vector3(0, 0, -100));
+        car.MinimumEnginePitch = 0.35f;
+        scene.Run(1);
+        Assert.Equal(0.35f, car.EngineSound!.Pitch, 0.05f);
+        Assert.True(car.EngineSound.IsPlaying);
+        var front = car.FrontLeftWheel!.Visual!;
+        var rear = car.Wheel(WheelPosition.RearLeft)!.Visual!;
+        Assert.Equal("FrontLeftWheel", front.GameObject.Name);
+
+        driver.Input = new VehicleInput(1f, 0f, 1f);
+        scene.Run(0.5);
+        var before = rear.Rotation;
+        scene.Host.Step();
+        Assert.True(car.EngineSound.Pitch > 0.5f, $"pitch {car.EngineSound.Pitch}");
+        Assert.True(Quaternion.Dot(before, rear.Rotation) < 0.9999f, "the rear wheel spins");
+        // The axle (the wheel's own X axis) turns with the steering; spinning does not move it.
+        var frontHeading = Mathf.DeltaAngle(AxleHeading(car.Transform), AxleHeading(front));
+        var rearHeading = Mathf.DeltaAngle(AxleHeading(car.Transform), AxleHeading(rear));
+        Assert.True(frontHeading > 10f, $"front wheel turned {frontHeading:0}");
+        Assert.Equal(0f, rearHeading, 1f);
+        // The visible wheel sits where the ray-cast wheel touches the ground.
+        Assert.Equal(car.Parameters.WheelRadius, rear.Position.Y, 0.05f);
+    }
+
+    [Fact]
+    public void A_disabled_controller_lets_go_of_the_wheels_and_handles_no_contacts_and_a_wreck_without_wheels_sits_on_its_body()
+    {
+        using var scene = new DriveScene(crates: 0);
+        var (car, driver) = scene.Spawn(VehicleParameters.Jeep, new Vector3(0, 0, TestArena.HalfSize - 20));
+        driver.Input = new VehicleInput(1f, 0f, 0f);
+        scene.Run(1);
+        var handled = 0;
+        car.ContactRule = (_, _) => handled++;
+
+        car.Enabled = false;
+        driver.Input = default;
+        scene.Run(3);
+        // Sitting on its body: the body box's bottom on the floor.
+        Assert.Equal(0, car.GroundedWheelCount);
+        Assert.Equal(0f, car.Input.Throttle);
+        Assert.Equal(0, handled);
+        Assert.Equal(-car.Parameters.GroundClearance, car.Transform.Position.Y, 0.05f);
+
+        car.Enabled = true;
+        scene.Run(2.5);
+        Assert.Equal(4, car.GroundedWheelCount);
+        Assert.Equal(0f, car.Transform.Position.Y, 0.05f);
+
+        car.Transform.Find(VehicleController.WheelsObjectName)!.GameObject.SetActive(false);
+        scene.Run(2);
+        Assert.Equal(0, car.GroundedWheelCount);
+        Assert.Equal(-car.Parameters.GroundClearance, car.Transform.Position.Y, 0.05f);
+    }
+
+    private static float AxleHeading(Transform t) => MathF.Atan2(-t.Right.Z, t.Right.X) * Mathf.Rad2Deg;
+
+    [Fact]
+    public void A_wheel_standing_on_a_seam_between_floor_triangles_keeps_its_ground()
+    {
+        using var scene = new DriveScene(crates: 0);
+        var (car, _) = scene.Spawn(VehicleParameters.Jeep, new Vector3(30, 0, 30));
+        scene.Run(1);
+        // The floor's cells are 25 units wide with a diagonal seam: put the front-left wheel right on it.
+        var mount = car.FrontLeftWheel!.Transform.Position;
+        var cell = 2 * TestArena.HalfSize / 12f;
+        var onSeam = new Vector3(MathF.Round(mount.X / cell) * cell + 3f, mount.Y, 0f);
+        onSeam.Z = onSeam.X;
+        car.Transform.Position += onSeam - mount;
+        var stepsOff = 0;
+        for (var i = 0; i < 60; i++)
+        {
+            scene.Host.Step();
+            stepsOff += car.FrontLeftWheel.IsGrounded ? 0 : 1;
+        }
+
+        Assert.Equal(0, stepsOff);
+    }
+}
