@@ -49,6 +49,41 @@ public sealed class SceneTests : HostedTest
     }
 
     [Fact]
+    public void The_sky_and_fog_a_builder_sets_belong_to_its_scene_and_leave_the_running_one_alone()
+    {
+        var night = new Material("Night");
+        host.World.Scenes.Add(new SceneDefinition("Night", Build));
+        Load("Menu");
+        var menuSettings = host.World.RenderSettings;
+        menuSettings.Fog = true;
+
+        var op = host.World.Scenes.LoadSceneAsync("Night");
+        host.Step();
+        Step("while the night scene builds, the running scene keeps its own settings", () =>
+        {
+            Assert.False(op.IsDone);
+            Assert.Same(menuSettings, host.World.RenderSettings);
+            Assert.Null(host.World.RenderSettings.Skybox);
+        });
+
+        host.Step(3);
+        Step("once it takes over, its sky and ambient are the ones in use", () =>
+        {
+            Assert.True(op.IsDone);
+            Assert.Same(night, host.World.RenderSettings.Skybox);
+            Assert.Equal(Color.Black, host.World.RenderSettings.Ambient);
+            Assert.False(host.World.RenderSettings.Fog);
+        });
+
+        IEnumerable Build(World w)
+        {
+            w.RenderSettings.Skybox = night;
+            yield return null;
+            w.RenderSettings.Ambient = Color.Black;
+        }
+    }
+
+    [Fact]
     public void A_scene_load_replaces_the_scene_at_the_end_of_the_frame_and_the_new_objects_see_its_name()
     {
         Load("Menu");

@@ -779,7 +779,14 @@ public sealed partial class World : IDisposable
         }
 
         delayedDestroys.RemoveAll(d => d.Target.IsDestroyed);
-        RenderSettings = new RenderSettings();
+    }
+
+    /// <summary>Puts <paramref name="settings"/> in place and returns the ones it replaces (scene builds write their own).</summary>
+    internal RenderSettings SwapRenderSettings(RenderSettings settings)
+    {
+        var previous = RenderSettings;
+        RenderSettings = settings;
+        return previous;
     }
 
     /// <summary>Asks the host to release assets nothing refers to any more.</summary>

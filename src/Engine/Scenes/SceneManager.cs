@@ -191,7 +191,7 @@ public sealed class SceneManager
                 return;
             }
 
-            HandOver(load.Definition, load.TakeBatch());
+            HandOver(load.Definition, load.TakeBatch(), load.Settings);
             load.Operation.Progress = 1f;
             load.Operation.IsDone = true;
         }
@@ -206,13 +206,14 @@ public sealed class SceneManager
 
         if (!load.Operation.Failed)
         {
-            HandOver(def, load.TakeBatch());
+            HandOver(def, load.TakeBatch(), load.Settings);
         }
     }
 
-    private void HandOver(SceneDefinition def, List<GameObject> batch)
+    private void HandOver(SceneDefinition def, List<GameObject> batch, RenderSettings settings)
     {
         world.UnloadSceneObjects(null);
+        world.SwapRenderSettings(settings);
         ActiveSceneName = def.Name;
         ActiveSceneIndex = IndexOf(def.Name);
         LoadCount++;
@@ -226,6 +227,9 @@ public sealed class SceneManager
     {
         private readonly List<GameObject> batch = [];
         private IEnumerator? routine;
+
+        /// <summary>The new scene's sky, ambient light and fog: what its builder writes, kept apart until it takes over.</summary>
+        public RenderSettings Settings { get; } = new();
 
         public SceneDefinition Definition { get; } = definition;
 
@@ -250,6 +254,7 @@ public sealed class SceneManager
         private bool RunOneSlice(World world)
         {
             world.BeginBatch();
+            var running = world.SwapRenderSettings(Settings);
             var finished = false;
             try
             {
@@ -274,6 +279,7 @@ public sealed class SceneManager
             }
             finally
             {
+                world.SwapRenderSettings(running);
                 batch.AddRange(world.EndBatch());
             }
 
