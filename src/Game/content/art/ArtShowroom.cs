@@ -21,21 +21,21 @@ public static class ArtShowroom
     public const string Props = "ArtProps";
     public const string Images = "ArtImages";
 
-    private static readonly (string Name, Func<SkyLook> Sky, Action<World> Build)[] Scenes =
+    private static readonly (string Name, Action<World> Build)[] Scenes =
     [
-        (Vehicles, SkyArt.Day, w => LineUp(w, VehicleCatalog.Players, 4, new Vector3(0f, 26f, -30f))),
-        (Vehicle, SkyArt.Day, w => CloseUp(w, VehicleCatalog.Players[Math.Clamp(RunOptions.Current.Car ?? 0, 0, VehicleCatalog.Players.Count - 1)])),
-        (Enemies, SkyArt.Day, w => LineUp(w, VehicleCatalog.Enemies, 3, new Vector3(0f, 18f, -22f))),
-        (Wrecks, SkyArt.Day, w => WreckLineUp(w)),
-        (Arena, SkyArt.Day, w => ArenaView(w, ArenaTheme.Dirt, new Vector3(-70f, 95f, -95f), new Vector3(0f, 0f, 5f))),
-        (ArenaStands, SkyArt.Day, w => ArenaView(w, ArenaTheme.Dirt, new Vector3(-16f, 9f, -48f), new Vector3(0f, 3f, 20f))),
-        (ArenaNight, SkyArt.Night, w => ArenaView(w, ArenaTheme.Dirt, new Vector3(-16f, 9f, -48f), new Vector3(0f, 3f, 20f))),
-        (WhirlPool, SkyArt.Day, w => ArenaView(w, ArenaTheme.WhirlPool, new Vector3(-50f, 60f, -70f), new Vector3(0f, 0f, 5f))),
-        (Props, SkyArt.Day, PropShelf),
-        (Images, SkyArt.Night, ImageWall),
+        (Vehicles, w => LineUp(w, VehicleCatalog.Players, 4, new Vector3(0f, 26f, -30f))),
+        (Vehicle, w => CloseUp(w, VehicleCatalog.Players[Math.Clamp(RunOptions.Current.Car ?? 0, 0, VehicleCatalog.Players.Count - 1)])),
+        (Enemies, w => LineUp(w, VehicleCatalog.Enemies, 3, new Vector3(0f, 18f, -22f))),
+        (Wrecks, WreckLineUp),
+        (Arena, w => ArenaView(w, ArenaTheme.Dirt, SkyArt.Day(), new Vector3(-70f, 95f, -95f), new Vector3(0f, 0f, 5f))),
+        (ArenaStands, w => ArenaView(w, ArenaTheme.Dirt, SkyArt.Day(), new Vector3(-16f, 9f, -48f), new Vector3(0f, 3f, 20f))),
+        (ArenaNight, w => ArenaView(w, ArenaTheme.Dirt, SkyArt.Night(), new Vector3(-16f, 9f, -48f), new Vector3(0f, 3f, 20f))),
+        (WhirlPool, w => ArenaView(w, ArenaTheme.WhirlPool, SkyArt.Day(), new Vector3(-50f, 60f, -70f), new Vector3(0f, 0f, 5f))),
+        (Props, PropShelf),
+        (Images, ImageWall),
     ];
 
-    /// <summary>Adds the showroom scenes to the end of the build list; the sky of each is put up when it has loaded.</summary>
+    /// <summary>Adds the showroom scenes to the end of the build list.</summary>
     public static void Register(World world)
     {
         if (world.Scenes.Contains(Vehicles))
@@ -43,31 +43,19 @@ public static class ArtShowroom
             return;
         }
 
-        foreach (var (name, _, build) in Scenes)
+        foreach (var (name, build) in Scenes)
         {
             world.Scenes.Add(new SceneDefinition(name, build));
         }
-
-        // A scene load starts from plain render settings, so the look goes on once the scene has been handed over.
-        world.Scenes.SceneLoaded += loaded =>
-        {
-            foreach (var (name, sky, _) in Scenes)
-            {
-                if (name == loaded)
-                {
-                    sky().Apply(world.RenderSettings, world.FindObjectOfType<Light>());
-                }
-            }
-        };
     }
 
-    private static void Stage(World world, Vector3 eye, Vector3 target, bool ground = true)
+    private static void Stage(World world, Vector3 eye, Vector3 target, bool ground = true, SkyLook? sky = null)
     {
         var camera = new GameObject(world, "Main Camera") { Tag = "MainCamera" };
         camera.Transform.Position = eye;
         camera.Transform.LookAt(target);
         camera.AddComponent(new Camera { FieldOfView = 45f, FarClip = 600f });
-        new GameObject(world, "Sun").AddComponent<Light>();
+        (sky ?? SkyArt.Day()).Apply(world.RenderSettings, new GameObject(world, "Sun").AddComponent<Light>());
         if (ground)
         {
             var b = new MeshBuilder { Color = Color.Hex("#9a8b74") };
@@ -119,7 +107,7 @@ public static class ArtShowroom
         Stage(world, new Vector3(4f, 9f, -17f), new Vector3(0f, 1f, 0f));
     }
 
-    private static void ArenaView(World world, ArenaTheme theme, Vector3 eye, Vector3 target)
+    private static void ArenaView(World world, ArenaTheme theme, SkyLook sky, Vector3 eye, Vector3 target)
     {
         ArenaArt.Build(theme);
         var cast = new[] { VehicleCatalog.Players[0], VehicleCatalog.Players[4], VehicleCatalog.Players[8], VehicleCatalog.Enemies[0], VehicleCatalog.Enemies[3], VehicleCatalog.Enemies[5] };
@@ -131,7 +119,7 @@ public static class ArtShowroom
             model.Root.Transform.LocalRotation = Mathf.Euler(0f, -a * Mathf.Rad2Deg, 0f);
         }
 
-        Stage(world, eye, target, ground: false);
+        Stage(world, eye, target, ground: false, sky);
     }
 
     private static void PropShelf(World world)
@@ -185,6 +173,6 @@ public static class ArtShowroom
             ArtObjects.Part(wall, image.Name, b.ToMesh(image.Name), new Material(image.Name) { MainTexture = image, Unlit = true, Transparent = true }, castShadows: false);
         }
 
-        Stage(world, new Vector3(0f, 1f, -15f), new Vector3(0f, 1f, 0f), ground: false);
+        Stage(world, new Vector3(0f, 1f, -15f), new Vector3(0f, 1f, 0f), ground: false, SkyArt.Night());
     }
 }
