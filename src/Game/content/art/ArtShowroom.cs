@@ -23,9 +23,9 @@ public static class ArtShowroom
 
     private static readonly (string Name, Action<World> Build)[] Scenes =
     [
-        (Vehicles, w => LineUp(w, VehicleCatalog.Players, 4, new Vector3(0f, 26f, -30f))),
+        (Vehicles, w => LineUp(w, VehicleCatalog.Players, 4, new Vector3(0f, 17f, -32f))),
         (Vehicle, w => CloseUp(w, VehicleCatalog.Players[Math.Clamp(RunOptions.Current.Car ?? 0, 0, VehicleCatalog.Players.Count - 1)])),
-        (Enemies, w => LineUp(w, VehicleCatalog.Enemies, 3, new Vector3(0f, 18f, -22f))),
+        (Enemies, w => LineUp(w, VehicleCatalog.Enemies, 3, new Vector3(0f, 12f, -24f))),
         (Wrecks, WreckLineUp),
         (Arena, w => ArenaView(w, ArenaTheme.Dirt, SkyArt.Day(), new Vector3(-70f, 95f, -95f), new Vector3(0f, 0f, 5f))),
         (ArenaStands, w => ArenaView(w, ArenaTheme.Dirt, SkyArt.Day(), new Vector3(-16f, 9f, -48f), new Vector3(0f, 3f, 20f))),
@@ -58,7 +58,7 @@ public static class ArtShowroom
         (sky ?? SkyArt.Day()).Apply(world.RenderSettings, new GameObject(world, "Sun").AddComponent<Light>());
         if (ground)
         {
-            var b = new MeshBuilder { Color = Color.Hex("#9a8b74") };
+            var b = new MeshBuilder { Color = Color.Hex("#f3ece0") };
             b.Face(new Vector3(-80f, 0f, -80f), new Vector3(0f, 0f, 160f), new Vector3(160f, 0f, 0f), 8, 8);
             ArtObjects.Part(new GameObject(world, "Showroom"), "Floor", b.ToMesh("Showroom floor"),
                 new Material("Showroom floor") { MainTexture = ArenaTextures.Dirt(), TextureScale = new Vector2(20f, 20f) });
@@ -156,7 +156,7 @@ public static class ArtShowroom
         (Texture2D Image, Vector2 Centre, float Width, float Lift)[] images =
         [
             (radar, new(-6f, 3f), 4f, 0f), (sweep, new(-6f, 3f), 4f, 0.01f), (compass, new(-6f, 3f), 4f, 0.02f),
-            (InterfaceArt.EnemyMarker(), new(-7f, 3.8f), 0.35f, 0.03f), (InterfaceArt.PlayerArrow(), new(-6f, 3f), 0.5f, 0.03f),
+            (InterfaceArt.EnemyMarker(), new(-6.9f, 3.7f), 0.35f, 0.6f), (InterfaceArt.PlayerArrow(), new(-6f, 3f), 0.5f, 0.03f),
             (radar, new(-1.5f, 4f), 2f, 0f), (sweep, new(0.7f, 4f), 2f, 0f), (compass, new(2.9f, 4f), 2f, 0f),
             (InterfaceArt.EnemyMarker(), new(-1f, 2f), 0.6f, 0f), (InterfaceArt.PlayerArrow(), new(0f, 2f), 0.6f, 0f),
             (InterfaceArt.Logo(), new(6f, 3f), 5f, 0f),
