@@ -22,6 +22,9 @@ public sealed record CommandLine
           --screenshot PATH   save the last frame as a PNG (desktop only)
           --autoplay          the driving AI drives the player's vehicle
           --seed N            seed of the random source (repeatable runs)
+          --showcase          start in the renderer's showcase scene (RenderShowcase; also
+                              RenderShowcaseNight with --scene)
+          --bench-render N    time the renderer at quality level N (0 to 5) and print the figures
           --help              show this text
         """;
 
@@ -50,6 +53,10 @@ public sealed record CommandLine
     public ulong? Seed { get; init; }
 
     public bool Help { get; init; }
+
+    public bool Showcase { get; init; }
+
+    public int? BenchRender { get; init; }
 
     /// <summary>Reads the flags; a bad flag or value gives an error text instead.</summary>
     public static (CommandLine? Line, string? Error) Parse(IReadOnlyList<string> args)
@@ -96,6 +103,8 @@ public sealed record CommandLine
                     "--autoplay" => c with { Autoplay = true },
                     "--seed" => c with { Seed = ParseSeed(Value()) },
                     "--help" or "-h" => c with { Help = true },
+                    "--showcase" => c with { Showcase = true },
+                    "--bench-render" => c with { BenchRender = Int(0, 5) },
                     _ => throw new FormatException($"Unknown option '{flag}'."),
                 };
             }

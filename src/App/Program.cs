@@ -26,6 +26,11 @@ public static class Program
 
     public static int Run(CommandLine line)
     {
+        if (line.BenchRender is { } level)
+        {
+            return RenderBenchmark.Run(level, line.Frames ?? 300, line.Screenshot);
+        }
+
         var dataDir = DataFolder.Resolve(line.DataDir);
         using var world = new World(new WorldOptions
         {
@@ -35,7 +40,12 @@ public static class Program
         });
         world.Log.Info($"RamYard, data in {dataDir}, seed {world.Random.Seed}.");
         GameBuild.Register(world);
-        var first = line.Scene ?? world.Scenes.BuildList[0].Name;
+        if (line.Showcase)
+        {
+            RenderShowcase.Register(world);
+        }
+
+        var first = line.Scene ?? (line.Showcase ? RenderShowcase.DayScene : world.Scenes.BuildList[0].Name);
         if (!world.Scenes.Contains(first))
         {
             return BadUsage($"--scene takes one of {string.Join(", ", world.Scenes.BuildList.Select(s => $"\"{s.Name}\""))}, not '{first}'.");

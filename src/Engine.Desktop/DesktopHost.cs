@@ -1,3 +1,6 @@
+using System.Diagnostics;
+using Raylib_cs;
+
 namespace RamYard.Engine.Desktop;
 
 /// <summary>What a desktop run is asked to do.</summary>
@@ -9,21 +12,211 @@ public sealed record DesktopRunOptions
 
     public string? ScreenshotPath { get; init; }
 
-    /// <summary>Called after every frame; returning true ends the run.</summary>
+    /// <summary>Called after every frame's updates, before the frame is shown; returning true ends the run with that frame.</summary>
     public Func<World, bool>? StopWhen { get; init; }
 
     /// <summary>Fields the window adds to the run summary (frame times).</summary>
     public IDictionary<string, object?>? Summary { get; init; }
+
+    public string Title { get; init; } = "RamYard";
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    /// <summary>Wait for the display's refresh between frames.</summary>
+    public bool VSync { get; init; } = true;
+
+    /// <summary>Open the sound device and play the world's audio.</summary>
+    public bool Audio { get; init; } = true;
 }
 
 /// <summary>Runs a world in a native window.</summary>
 public static class DesktopHost
 {
     /// <summary>Runs until the window closes or the options end the run; returns the exit status.</summary>
-    public static int Run(World world, DesktopRunOptions options)
+    public static int Run(World world, DesktopRunOptions options) => Run(world, options, null);
+
+    /// <summary>As <see cref="Run(World, DesktopRunOptions)"/>, reading the display's environment through <paramref name="environment"/>.</summary>
+    internal static int Run(World world, DesktopRunOptions options, Func<string, string?>? environment)
     {
-        _ = options;
-        world.Log.Error("The desktop window is not available in this build; run with --headless.");
-        return 1;
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(options);
+        var (window, error) = GameWindow.Open(options.Title, options.Width, options.Height, options.VSync, environment);
+        if (window == null)
+        {
+            world.Log.Error(error ?? "The game window could not be opened.");
+            world.Log.Flush();
+            return 1;
+        }
+
+        try
+        {
+            using var session = new DesktopSession(world, window, options.Audio);
+            return session.Run(options);
+        }
+        finally
+        {
+            world.Quit();
+            GameWindow.Close();
+        }
+    }
+}
+
+/// <summary>One world shown in the window: input in, frames out, sound on, until the run ends.</summary>
+internal sealed class DesktopSession : IDisposable
+{
+    private const int SweepEveryFrames = 600;
+    private const int MinimisedSleepMs = 30;
+    private readonly World world;
+    private readonly GameWindow window;
+    private readonly InputSampler input = new();
+    private readonly FrameStats stats = new();
+    private readonly Action drawFrame;
+    private bool pausedAudio;
+    private bool stopAfterFrame;
+    private bool screenshotFailed;
+    private DesktopRunOptions options = new();
+    private int framesRun;
+    private double runSeconds;
+
+    private readonly bool ownsRenderer;
+
+    /// <summary>Shows <paramref name="world"/> in the window; a shared renderer (tests show many worlds) stays open after.</summary>
+    public DesktopSession(World world, GameWindow window, bool audio, FrameRenderer? sharedRenderer = null)
+    {
+        this.world = world;
+        this.window = window;
+        ownsRenderer = sharedRenderer == null;
+        Renderer = sharedRenderer ?? new FrameRenderer(world.Log);
+        Audio = audio ? AudioOutput.Open(world.Log) : null;
+        drawFrame = DrawFrame;
+        world.AssetsReleaseRequested += Renderer.ReleaseUnusedAssets;
+    }
+
+    public FrameRenderer Renderer { get; }
+
+    public AudioOutput? Audio { get; }
+
+    /// <summary>Read the keyboard, mouse and gamepad each frame (tests that feed input themselves turn it off).</summary>
+    public bool SampleDevices { get; set; } = true;
+
+    /// <summary>Called before each frame is shown, with the back buffer complete (tests read pixels here).</summary>
+    public Action? BeforePresent { get; set; }
+
+    public int Run(DesktopRunOptions runOptions)
+    {
+        options = runOptions;
+        framesRun = 0;
+        runSeconds = 0;
+        stopAfterFrame = false;
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        var delta = 1.0 / 60.0;
+        while (true)
+        {
+            if (GameWindow.CloseRequested)
+            {
+                world.Log.Info("The window was closed.");
+                break;
+            }
+
+            Step(delta);
+            var now = clock.Elapsed.TotalSeconds;
+            delta = now - last;
+            last = now;
+            runSeconds += delta;
+            stats.Add(delta);
+            if (stopAfterFrame || world.QuitRequested)
+            {
+                break;
+            }
+        }
+
+        if (options.Summary is { } summary)
+        {
+            stats.AddTo(summary);
+        }
+
+        return screenshotFailed ? 1 : 0;
+    }
+
+    /// <summary>One frame: window state and input in, the world's frame with drawing, sound requests out.</summary>
+    public void Step(double delta)
+    {
+        window.Update(world);
+        if (window.IsMinimised != pausedAudio)
+        {
+            // Minimised: the game's sound pauses with it, and comes back when the window does.
+            pausedAudio = window.IsMinimised;
+            world.Audio.Paused = pausedAudio;
+        }
+
+        if (window.FocusLost || !window.IsFocused)
+        {
+            world.Input.ReleaseAll();
+        }
+        else if (SampleDevices)
+        {
+            input.Sample(world.Input);
+        }
+
+        world.RunFrame(delta, drawFrame);
+        Audio?.Update(world);
+        if (window.IsMinimised)
+        {
+            // Nothing is shown and the display may not pace the loop: leave the processor to others.
+            Thread.Sleep(MinimisedSleepMs);
+        }
+
+        framesRun++;
+        if (framesRun % SweepEveryFrames == 0)
+        {
+            Renderer.Meshes.ReleaseUnreferenced();
+            Renderer.Textures.ReleaseUnreferenced();
+        }
+    }
+
+    private void DrawFrame()
+    {
+        Raylib.BeginDrawing();
+        if (window.IsMinimised)
+        {
+            world.RunOverlayPass();
+        }
+        else
+        {
+            Renderer.Draw(world);
+        }
+
+        var last = (options.Frames is { } f && framesRun + 1 >= f)
+            || (options.Seconds is { } s && runSeconds >= s)
+            || (options.StopWhen?.Invoke(world) ?? false);
+        if (last)
+        {
+            stopAfterFrame = true;
+            if (options.ScreenshotPath is { } path && !Screenshot.Save(path, world.Log))
+            {
+                screenshotFailed = true;
+            }
+        }
+
+        BeforePresent?.Invoke();
+        Raylib.EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        world.AssetsReleaseRequested -= Renderer.ReleaseUnusedAssets;
+        if (pausedAudio)
+        {
+            world.Audio.Paused = false;
+        }
+
+        Audio?.Dispose();
+        if (ownsRenderer)
+        {
+            Renderer.Dispose();
+        }
     }
 }

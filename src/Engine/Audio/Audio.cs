@@ -85,6 +85,9 @@ public sealed class AudioSource : Behaviour
     /// <summary>Raised by every start from the beginning, so a mixer can tell a restart from a continuing play.</summary>
     public int PlayCount { get; private set; }
 
+    /// <summary>Raised by every <see cref="Stop"/> of a playing source, so a mixer can tell a stop from a clip that ran out.</summary>
+    public int StopCount { get; private set; }
+
     protected internal override void OnEnable()
     {
         World.Audio.Register(this);
@@ -135,6 +138,7 @@ public sealed class AudioSource : Behaviour
         IsPlaying = false;
         IsPaused = false;
         PlaybackTime = 0;
+        StopCount++;
         World.Audio.Record(AudioEventKind.Stop, this, Clip, Volume, Loop);
     }
 

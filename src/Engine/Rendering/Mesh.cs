@@ -20,6 +20,7 @@ public sealed class Mesh
     /// <summary>Per-vertex colours (multiplied with the material colour), or null for white.</summary>
     public Color32[]? Colors { get; set; }
 
+    /// <summary>Texture coordinates per vertex: u runs left to right, v from the texture's top row (0) to its bottom (1).</summary>
     public Vector2[]? Uv { get; set; }
 
     public int[] Triangles { get; set; } = [];

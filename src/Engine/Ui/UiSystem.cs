@@ -44,7 +44,13 @@ public sealed class UiSystem
     public Button? Selected
     {
         get => selected;
-        set => selected = value;
+        set
+        {
+            var old = selected;
+            selected = value;
+            Sync(old);
+            Sync(value);
+        }
     }
 
     /// <summary>True when the pointer is over a widget that takes it (so a click there is not a click on the world).</summary>
@@ -201,7 +207,7 @@ public sealed class UiSystem
         sorted.Clear();
         foreach (var c in canvases)
         {
-            if (c.IsActiveAndEnabled)
+            if (c.IsActiveAndEnabled && !HasCanvasAbove(c))
             {
                 sorted.Add(c);
             }
@@ -214,12 +220,26 @@ public sealed class UiSystem
         {
             var scale = c.ScaleFactor(w, h);
             var rect = new RectF(0, 0, w / scale, h / scale);
-            WalkNode(c.GameObject, rect, Vector2.Zero, scale, 1f, true, draw, buttons, point, ref hit);
+            WalkNode(c.GameObject, rect, Vector2.Zero, scale, 1f, true, draw, buttons, point, ref hit, Color.White);
         }
     }
 
+    /// <summary>A canvas inside another one is laid out and drawn as part of the outer tree, once.</summary>
+    private static bool HasCanvasAbove(Canvas c)
+    {
+        for (var t = c.Transform.Parent; t != null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<Canvas>() is { IsActiveAndEnabled: true })
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private void WalkNode(GameObject go, RectF rect, Vector2 origin, float scale, float alpha, bool raycasts,
-        List<UiDrawItem>? draw, List<Button>? buttons, Vector2 point, ref Graphic? hit)
+        List<UiDrawItem>? draw, List<Button>? buttons, Vector2 point, ref Graphic? hit, Color inherited)
     {
         var group = go.GetComponent<CanvasGroup>();
         if (group != null)
@@ -235,6 +255,8 @@ public sealed class UiSystem
             buttons.Add(button);
         }
 
+        // A button's state tints every graphic under it, so a disabled button's label and icon dim with it.
+        var tint = button != null && button.IsActiveAndEnabled ? TintOf(button) * inherited : inherited;
         var comps = go.Components;
         for (var i = 0; i < comps.Count; i++)
         {
@@ -245,7 +267,6 @@ public sealed class UiSystem
 
             if (draw != null && alpha > 0f)
             {
-                var tint = button != null && button.IsActiveAndEnabled ? TintOf(button) : Color.White;
                 draw.Add(new UiDrawItem(g, screen, tint with { A = tint.A * alpha }, scale));
             }
 
@@ -267,13 +288,13 @@ public sealed class UiSystem
             var rt = child.GetComponent<RectTransform>();
             if (rt == null)
             {
-                WalkNode(child, rect, origin, scale, alpha, raycasts, draw, buttons, point, ref hit);
+                WalkNode(child, rect, origin, scale, alpha, raycasts, draw, buttons, point, ref hit, tint);
                 continue;
             }
 
             LocalRect(rt, rect, out var childRect, out var pivot);
             var s = child.Transform.LocalScale.X;
-            WalkNode(child, childRect, origin + scale * pivot * (1f - s), scale * s, alpha, raycasts, draw, buttons, point, ref hit);
+            WalkNode(child, childRect, origin + scale * pivot * (1f - s), scale * s, alpha, raycasts, draw, buttons, point, ref hit, tint);
         }
     }
 
@@ -289,12 +310,37 @@ public sealed class UiSystem
 
     internal void ProcessInput()
     {
+        var (wasHovered, wasPressed, wasSelected, wasHeld) = (hovered, pressed, selected, keyHeld);
+        Route();
+        Sync(wasHovered);
+        Sync(wasPressed);
+        Sync(wasSelected);
+        Sync(wasHeld);
+        Sync(hovered);
+        Sync(pressed);
+        Sync(selected);
+        Sync(keyHeld);
+    }
+
+    /// <summary>Brings a button's <see cref="Button.State"/> up to date with the pointer and focus.</summary>
+    private void Sync(Button? b)
+    {
+        if (b != null)
+        {
+            b.State = StateOf(b);
+        }
+    }
+
+    private void Route()
+    {
         var input = world.Input;
         var mouse = input.MousePosition;
         var over = RaycastGraphic(mouse);
         PointerOverUi = over != null;
         hovered = over == null ? null : ButtonAt(mouse);
-        if (mouse != lastMouse && !float.IsNaN(lastMouse.X))
+        // Keyboard focus gives way once the pointer moves onto a button; a pointer that moves (or is first reported)
+        // over empty space leaves it where it is.
+        if (mouse != lastMouse && !float.IsNaN(lastMouse.X) && hovered != null)
         {
             selected = null;
         }

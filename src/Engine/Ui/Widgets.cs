@@ -27,6 +27,12 @@ public sealed class Canvas : Behaviour
 
     public float ScaleFactor(int screenWidth, int screenHeight)
     {
+        if (screenWidth <= 0 || screenHeight <= 0 || ReferenceResolution.X <= 0f || ReferenceResolution.Y <= 0f)
+        {
+            // A minimised window has no size; keep the layout as authored rather than dividing by zero.
+            return 1f;
+        }
+
         var lw = MathF.Log2(screenWidth / ReferenceResolution.X);
         var lh = MathF.Log2(screenHeight / ReferenceResolution.Y);
         return MathF.Pow(2f, lw + (lh - lw) * MatchWidthOrHeight);

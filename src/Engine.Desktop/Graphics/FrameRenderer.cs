@@ -1,0 +1,103 @@
+using Raylib_cs;
+
+namespace RamYard.Engine.Desktop;
+
+/// <summary>
+/// Turns what a world holds into one picture: the 3D cameras, then the widgets, then the overlay pass. Keeps the GPU
+/// copies of meshes and textures and lets go of those nothing refers to any more when the world asks.
+/// </summary>
+internal sealed class FrameRenderer : IDisposable
+{
+    private readonly SceneContents contents = new();
+    private readonly RuntimeLog log;
+
+    public FrameRenderer(RuntimeLog log)
+    {
+        this.log = log;
+        Meshes = new MeshCache(log);
+        Textures = new TextureCache();
+        Fonts = new FontLibrary(log);
+        Text = new TextPainter(Fonts);
+        Scene = new SceneRenderer(Meshes, Textures, log);
+        Widgets = new WidgetRenderer(Text, Textures);
+        Overlay = new OverlayRenderer(Textures);
+    }
+
+    public MeshCache Meshes { get; }
+
+    public TextureCache Textures { get; }
+
+    public FontLibrary Fonts { get; }
+
+    public TextPainter Text { get; }
+
+    public SceneRenderer Scene { get; }
+
+    public WidgetRenderer Widgets { get; }
+
+    public OverlayRenderer Overlay { get; }
+
+    /// <summary>Draws the world into the window's back buffer; call between BeginDrawing and EndDrawing.</summary>
+    public void Draw(World world)
+    {
+        var width = Raylib.GetRenderWidth();
+        var height = Raylib.GetRenderHeight();
+        contents.Collect(world);
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        Scene.Render(world, contents, width, height);
+        world.RunOverlayPass();
+        if (DrawsInterface(contents.Cameras))
+        {
+            Widgets.Draw(world);
+            Overlay.Draw(world.Overlay, width, height);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+
+        // Nothing drawn is held on to between frames, so that what the game lets go of can be released.
+        contents.Clear();
+        Scene.Forget();
+        Widgets.Forget();
+    }
+
+    /// <summary>The interface goes over the picture unless every camera says it does not draw it.</summary>
+    private static bool DrawsInterface(List<Camera> cameras)
+    {
+        if (cameras.Count == 0)
+        {
+            return true;
+        }
+
+        foreach (var c in cameras)
+        {
+            if (c.DrawsInterface)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Drops the GPU copies of meshes and pictures that no object refers to any more.</summary>
+    public void ReleaseUnusedAssets()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        var meshes = Meshes.ReleaseUnreferenced();
+        var textures = Textures.ReleaseUnreferenced();
+        if (meshes + textures > 0)
+        {
+            log.Info($"Released {meshes} meshes and {textures} textures from the GPU.");
+        }
+    }
+
+    public void Dispose()
+    {
+        Widgets.Dispose();
+        Scene.Dispose();
+        Fonts.Dispose();
+        Textures.Dispose();
+        Meshes.Dispose();
+    }
+}

@@ -1,0 +1,512 @@
+using System.Numerics;
+using Raylib_cs;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace RamYard.Engine.Desktop;
+
+/// <summary>
+/// Draws the 3D part of a frame: the sun's shadow map, then every active camera in depth order into its viewport
+/// rectangle: opaque surfaces front to back, the sky where nothing was drawn, transparent surfaces back to front,
+/// particles. With anti-aliasing on, the cameras draw into a picture of their own that is smoothed into the window.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private const int MaxPointLights = 4;
+    private static readonly Material DefaultMaterial = new("Default") { Color = new Color(0.8f, 0.8f, 0.8f) };
+    private readonly MeshCache meshes;
+    private readonly TextureCache textures;
+    private readonly RuntimeLog log;
+    // Per-pixel variants, indexed by (shadows ? 2 : 0) + (point lights ? 1 : 0): each pays only for what the frame needs.
+    private readonly LitProgram[] perPixel;
+    private readonly LitProgram perVertex;
+    private readonly ShaderProgram depth;
+    private readonly int depthMvp;
+    private readonly SkyRenderer sky;
+    private readonly ParticleRenderer particles = new();
+    private readonly ShadowMap shadow = new();
+    private readonly Vector4[] pointPositions = new Vector4[MaxPointLights];
+    private readonly Vector3[] pointColors = new Vector3[MaxPointLights];
+    private Item[] items = new Item[64];
+    private int itemCount;
+    private float[] keys = new float[64];
+    private int[] order = new int[64];
+    private int pointCount;
+    private readonly AntiAliasing antiAliasing;
+    private bool shadowsRefused;
+
+    public SceneRenderer(MeshCache meshes, TextureCache textures, RuntimeLog log)
+    {
+        this.meshes = meshes;
+        this.textures = textures;
+        this.log = log;
+        perPixel = [new LitProgram(false, false, false), new LitProgram(false, false, true), new LitProgram(false, true, false), new LitProgram(false, true, true)];
+        perVertex = new LitProgram(true, false, false);
+        depth = ShaderProgram.Load("depth.vs.glsl", "depth.fs.glsl");
+        depthMvp = depth.Location("mvp");
+        sky = new SkyRenderer();
+        antiAliasing = new AntiAliasing(log);
+    }
+
+    /// <summary>Objects drawn by the last frame's cameras (after culling), summed over cameras.</summary>
+    public int DrawnObjects { get; private set; }
+
+    /// <summary>Objects drawn into the shadow map in the last frame.</summary>
+    public int ShadowCasters { get; private set; }
+
+    /// <summary>How edges are smoothed now ("off", "fast approximate" or "4x multisampling").</summary>
+    public string AntiAliasingMode => antiAliasing.Mode;
+
+    private struct Item
+    {
+        public GpuMesh Mesh;
+        public Material Material;
+        public Matrix4x4 World;
+        public Matrix4x4 Normal;
+        public Vector3 Center;
+        public Vector3 Extents;
+        public bool CastShadows;
+        public bool ReceiveShadows;
+        public bool Mirrored;
+        public bool Blended;
+    }
+
+    private struct Sun
+    {
+        public Vector3 Direction;
+        public Vector3 Color;
+        public bool Shadows;
+    }
+
+    public void Render(World world, SceneContents scene, int width, int height)
+    {
+        DrawnObjects = 0;
+        ShadowCasters = 0;
+        Gather(scene);
+        var quality = world.Quality.Current;
+        var sun = FindSun(scene.Lights);
+        var main = MainCamera(world, scene.Cameras);
+        GatherPointLights(scene.Lights, main?.Transform.Position ?? Vector3.Zero);
+
+        var shadowsOn = false;
+        if (quality.Shadows && sun.Shadows && main != null && !shadowsRefused)
+        {
+            if (shadow.Ensure(quality.ShadowMapSize))
+            {
+                var t = main.Transform;
+                shadow.Fit(t.Position, t.Forward, sun.Direction, quality.ShadowMapSize >= 4096 ? 80f : 50f);
+                RenderShadowMap();
+                shadowsOn = true;
+            }
+            else
+            {
+                shadowsRefused = true;
+                log.Warn("The driver refused a shadow map; shadows are off.");
+            }
+        }
+
+        antiAliasing.Begin(width, height, quality.AntiAliasing);
+        var settings = world.RenderSettings;
+        var fog = FogState.From(settings);
+        foreach (var camera in scene.Cameras)
+        {
+            DrawCamera(camera, scene, settings, fog, sun, shadowsOn, width, height, world.Time.UnscaledTime);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        Rlgl.Viewport(0, 0, width, height);
+        antiAliasing.End(width, height);
+
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(1);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableShader();
+    }
+
+    private void Gather(SceneContents scene)
+    {
+        itemCount = 0;
+        foreach (var r in scene.Renderers)
+        {
+            var mesh = r.Filter?.Mesh;
+            if (mesh == null)
+            {
+                continue;
+            }
+
+            var gpu = meshes.Get(mesh);
+            if (gpu.IsEmpty)
+            {
+                continue;
+            }
+
+            if (itemCount == items.Length)
+            {
+                Array.Resize(ref items, items.Length * 2);
+            }
+
+            var material = r.Material ?? DefaultMaterial;
+            ref var it = ref items[itemCount++];
+            it.Mesh = gpu;
+            it.Material = material;
+            it.World = r.Transform.LocalToWorldMatrix;
+            it.Normal = GlMath.NormalMatrix(it.World);
+            GlMath.TransformBounds(gpu.LocalBounds, it.World, out it.Center, out it.Extents);
+            it.Blended = material.Transparent || material.Additive;
+            it.CastShadows = r.CastShadows && !it.Blended;
+            it.ReceiveShadows = r.ReceiveShadows;
+            it.Mirrored = GlMath.Mirrors(it.World);
+        }
+
+        if (keys.Length < itemCount)
+        {
+            keys = new float[items.Length];
+            order = new int[items.Length];
+        }
+    }
+
+    private static Sun FindSun(List<Light> lights)
+    {
+        Light? best = null;
+        foreach (var l in lights)
+        {
+            if (l.Kind == LightKind.Directional && (best == null || (l.Shadows && !best.Shadows)))
+            {
+                best = l;
+            }
+        }
+
+        if (best == null)
+        {
+            return new Sun { Direction = Vector3.UnitY };
+        }
+
+        var c = best.Color * best.Intensity;
+        return new Sun { Direction = Mathf.SafeNormalize(-best.Transform.Forward), Color = new Vector3(c.R, c.G, c.B), Shadows = best.Shadows };
+    }
+
+    private void GatherPointLights(List<Light> lights, Vector3 eye)
+    {
+        pointCount = 0;
+        foreach (var l in lights)
+        {
+            if (l.Kind != LightKind.Point || l.Range <= 0f || l.Intensity <= 0f)
+            {
+                continue;
+            }
+
+            var p = l.Transform.Position;
+            var d = Vector3.DistanceSquared(p, eye);
+            var slot = pointCount < MaxPointLights ? pointCount++ : Farthest(eye, d);
+            if (slot < 0)
+            {
+                continue;
+            }
+
+            var c = l.Color * l.Intensity;
+            pointPositions[slot] = new Vector4(p, 1f / (l.Range * l.Range));
+            pointColors[slot] = new Vector3(c.R, c.G, c.B);
+        }
+    }
+
+    // Keeps the four lights nearest the camera: the slot of a farther light than one at distance² d, or −1.
+    private int Farthest(Vector3 eye, float d)
+    {
+        var slot = -1;
+        var far = d;
+        for (var i = 0; i < MaxPointLights; i++)
+        {
+            var di = Vector3.DistanceSquared(new Vector3(pointPositions[i].X, pointPositions[i].Y, pointPositions[i].Z), eye);
+            if (di > far)
+            {
+                far = di;
+                slot = i;
+            }
+        }
+
+        return slot;
+    }
+
+    private static Camera? MainCamera(World world, List<Camera> cameras)
+    {
+        var tagged = Camera.Main(world);
+        if (tagged != null && tagged.IsActiveAndEnabled)
+        {
+            return tagged;
+        }
+
+        Camera? best = null;
+        foreach (var c in cameras)
+        {
+            if (best == null || c.Viewport.Width * c.Viewport.Height > best.Viewport.Width * best.Viewport.Height)
+            {
+                best = c;
+            }
+        }
+
+        return best;
+    }
+
+    private void RenderShadowMap()
+    {
+        shadow.Begin();
+        depth.Use();
+        var frustum = shadow.Frustum;
+        var lightViewProj = shadow.ViewProj;
+        for (var i = 0; i < itemCount; i++)
+        {
+            ref var it = ref items[i];
+            if (!it.CastShadows || !frustum.Intersects(it.Center, it.Extents))
+            {
+                continue;
+            }
+
+            ShaderProgram.Set(depthMvp, it.World * lightViewProj);
+            DrawParts(it.Mesh);
+            ShadowCasters++;
+        }
+
+        Rlgl.DisableShader();
+        ShadowMap.End();
+    }
+
+    private void DrawCamera(Camera camera, SceneContents scene, RenderSettings settings, in FogState fog, in Sun sun,
+        bool shadowsOn, int width, int height, double time)
+    {
+        var v = camera.Viewport;
+        var x0 = Math.Clamp((int)MathF.Round(v.X * width), 0, width);
+        var y0 = Math.Clamp((int)MathF.Round(v.Y * height), 0, height);
+        var x1 = Math.Clamp((int)MathF.Round((v.X + v.Width) * width), 0, width);
+        var y1 = Math.Clamp((int)MathF.Round((v.Y + v.Height) * height), 0, height);
+        var vw = x1 - x0;
+        var vh = y1 - y0;
+        if (vw <= 0 || vh <= 0)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        var glY = height - y1;
+        Rlgl.Viewport(x0, glY, vw, vh);
+
+        // A scissored clear is drawn pixel by pixel; a whole-window one is nearly free.
+        if (vw == width && vh == height)
+        {
+            Rlgl.DisableScissorTest();
+        }
+        else
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x0, glY, vw, vh);
+        }
+
+        var skyDef = camera.Clear == CameraClear.Sky ? settings.Skybox?.Sky : null;
+        Clear(camera, skyDef != null);
+
+        var t = camera.Transform;
+        var eye = t.Position;
+        var near = MathF.Max(camera.NearClip, 0.01f);
+        var far = MathF.Max(camera.FarClip, near + 0.1f);
+        var view = GlMath.View(eye, t.Forward, t.Up);
+        var projection = GlMath.Perspective(Math.Clamp(camera.FieldOfView, 1f, 179f) * Mathf.Deg2Rad, (float)vw / vh, near, far);
+        if (camera.MirrorX)
+        {
+            projection *= GlMath.FlipX;
+        }
+
+        var viewProj = view * projection;
+        var frustum = new Frustum(viewProj);
+        var drawDistance = camera.World.Quality.Current.DrawDistance;
+
+        // Opaque first (front to back, so hidden pixels are rejected before shading), transparent later (back to front).
+        var opaque = 0;
+        var blended = 0;
+        for (var i = 0; i < itemCount; i++)
+        {
+            ref var it = ref items[i];
+            if (!frustum.Intersects(it.Center, it.Extents))
+            {
+                continue;
+            }
+
+            var d = Vector3.Distance(it.Center, eye);
+            if (d - it.Extents.Length() > drawDistance)
+            {
+                continue;
+            }
+
+            if (it.Blended)
+            {
+                blended++;
+                keys[itemCount - blended] = -d;
+                order[itemCount - blended] = i;
+            }
+            else
+            {
+                keys[opaque] = d;
+                order[opaque] = i;
+                opaque++;
+            }
+        }
+
+        Array.Sort(keys, order, 0, opaque);
+        Array.Sort(keys, order, itemCount - blended, blended);
+        DrawnObjects += opaque + blended;
+
+        var quality = RenderQuality.Of(camera.World);
+        var program = quality.PerPixelLighting ? perPixel[(shadowsOn ? 2 : 0) + (pointCount > 0 ? 1 : 0)] : perVertex;
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        if (opaque > 0 || blended > 0)
+        {
+            BeginLit(program, eye, settings, fog, sun);
+        }
+
+        Rlgl.DisableColorBlend();
+        for (var k = 0; k < opaque; k++)
+        {
+            DrawItem(program, ref items[order[k]], viewProj, camera.MirrorX, shadowsOn);
+        }
+
+        if (skyDef != null)
+        {
+            sky.Draw(skyDef, GlMath.View(Vector3.Zero, t.Forward, t.Up) * projection, settings, quality.Clouds, time, textures);
+        }
+
+        if (blended > 0)
+        {
+            program.Program.Use();
+            Rlgl.EnableColorBlend();
+            Rlgl.DisableDepthMask();
+            for (var k = itemCount - blended; k < itemCount; k++)
+            {
+                ref var it = ref items[order[k]];
+                Rlgl.SetBlendMode(it.Material.Additive ? BlendMode.Additive : BlendMode.Alpha);
+                DrawItem(program, ref it, viewProj, camera.MirrorX, shadowsOn);
+            }
+
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+            Rlgl.EnableDepthMask();
+        }
+
+        Rlgl.DisableShader();
+        Rlgl.ActiveTextureSlot(0);
+        particles.Draw(scene.Emitters, view, projection, t, fog, textures);
+        Rlgl.SetCullFace(1);
+    }
+
+    private static void Clear(Camera camera, bool skyFollows)
+    {
+        if (camera.Clear == CameraClear.DepthOnly || skyFollows)
+        {
+            GlExtra.Load();
+            if (GlExtra.Available)
+            {
+                GlExtra.ClearDepth();
+                return;
+            }
+        }
+
+        var c = camera.Background.ToColor32();
+        Rlgl.ClearColor(c.R, c.G, c.B, 255);
+        Rlgl.ClearScreenBuffers();
+    }
+
+    private void BeginLit(LitProgram p, Vector3 eye, RenderSettings settings, in FogState fog, in Sun sun)
+    {
+        p.Program.Use();
+        ShaderProgram.Set(p.ViewPosition, eye);
+        ShaderProgram.Set(p.SunDirection, sun.Direction);
+        ShaderProgram.Set(p.SunColor, sun.Color);
+        var ambient = settings.Ambient;
+        ShaderProgram.SetRgb(p.AmbientSky, ambient);
+        ShaderProgram.SetRgb(p.AmbientGround, ambient * new Color(0.62f, 0.58f, 0.55f));
+        ShaderProgram.Set(p.FogColor, fog.Enabled ? fog.Color.WithAlpha(1f).ToVector4() : Vector4.Zero);
+        ShaderProgram.Set(p.FogRange, new Vector2(fog.Start, 1f / (fog.End - fog.Start)));
+        if (p.PointLights)
+        {
+            ShaderProgram.Set(p.PointCount, pointCount);
+            ShaderProgram.SetArray(p.PointPosition, pointPositions.AsSpan(0, pointCount));
+            ShaderProgram.SetArray(p.PointColor, pointColors.AsSpan(0, pointCount));
+        }
+
+        if (p.Shadows)
+        {
+            ShaderProgram.Set(p.LightViewProj, shadow.ViewProj);
+            ShaderProgram.Set(p.NormalOffset, shadow.NormalOffset);
+            ShaderProgram.Set(p.ShadowTexel, shadow.Texel);
+            ShaderProgram.Set(p.ShadowBias, shadow.Bias);
+            ShaderProgram.Set(p.ShadowFade, shadow.Fade);
+            ShaderProgram.BindTexture(p.ShadowMap, 1, shadow.DepthTexture);
+        }
+    }
+
+    private void DrawItem(LitProgram p, ref Item it, in Matrix4x4 viewProj, bool mirrorView, bool shadowsOn)
+    {
+        var m = it.Material;
+        var mirrored = mirrorView != it.Mirrored;
+        if (m.DoubleSided)
+        {
+            Rlgl.DisableBackfaceCulling();
+        }
+        else
+        {
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(mirrored ? 0 : 1);
+        }
+
+        ShaderProgram.Set(p.Mvp, it.World * viewProj);
+        ShaderProgram.Set(p.Model, it.World);
+        ShaderProgram.Set(p.Normal, it.Normal);
+        ShaderProgram.Set(p.TexScale, m.TextureScale);
+        ShaderProgram.Set(p.Color, m.Color);
+        ShaderProgram.SetRgb(p.Emission, m.Emission);
+        var face = m.DoubleSided ? (mirrored ? -1f : 1f) : 0f;
+        ShaderProgram.Set(p.Surface, new Vector4(m.Unlit ? 0f : 1f, shadowsOn && it.ReceiveShadows ? 1f : 0f, m.Additive ? 1f : 0f, face));
+        ShaderProgram.BindTexture(p.Texture, 0, textures.Get(m.MainTexture));
+        DrawParts(it.Mesh);
+    }
+
+    private static void DrawParts(GpuMesh mesh)
+    {
+        var parts = mesh.Parts;
+        for (var i = 0; i < parts.Length; i++)
+        {
+            DrawPart(parts[i]);
+        }
+    }
+
+    private static void DrawPart(in RlMesh part)
+    {
+        if (Rlgl.EnableVertexArray(part.VaoId))
+        {
+            Rlgl.DrawVertexArrayElements(0, part.TriangleCount * 3, null);
+            Rlgl.DisableVertexArray();
+        }
+    }
+
+    /// <summary>Lets go of the meshes and materials of the last frame.</summary>
+    public void Forget()
+    {
+        Array.Clear(items, 0, itemCount);
+        itemCount = 0;
+    }
+
+    public void Dispose()
+    {
+        antiAliasing.Dispose();
+        shadow.Dispose();
+        sky.Dispose();
+        foreach (var p in perPixel)
+        {
+            p.Dispose();
+        }
+
+        perVertex.Dispose();
+
+        depth.Dispose();
+    }
+}

@@ -1,0 +1,93 @@
+using Raylib_cs;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace RamYard.Engine.Desktop;
+
+/// <summary>A picture as the GPU holds it.</summary>
+internal sealed class GpuTexture(Texture2D source) : GpuUpload<Texture2D>(source)
+{
+    public RlTexture Texture { get; set; }
+
+    public bool PointFilter { get; set; }
+
+    public bool Repeat { get; set; }
+}
+
+/// <summary>Uploads pictures made in code once, again when their version changes, with mipmaps for smooth minification.</summary>
+internal sealed unsafe class TextureCache : GpuCache<Texture2D, GpuTexture>
+{
+    /// <summary>raylib's 1 × 1 white texture: what a plain colour is drawn with.</summary>
+    public static uint White => Rlgl.GetTextureIdDefault();
+
+    public uint Get(Texture2D? texture) => texture == null ? White : Find(texture).Texture.Id;
+
+    protected override GpuTexture Create(Texture2D source)
+    {
+        var gpu = new GpuTexture(source);
+        Upload(source, gpu);
+        return gpu;
+    }
+
+    protected override bool IsStale(Texture2D source, GpuTexture upload) =>
+        upload.Version != source.Version || upload.PointFilter != source.PointFilter || upload.Repeat != source.Repeat;
+
+    protected override void Refresh(Texture2D source, GpuTexture upload)
+    {
+        if (upload.Version != source.Version)
+        {
+            Update(source, upload);
+        }
+        else
+        {
+            ApplySampling(source, upload);
+        }
+    }
+
+    protected override void Unload(GpuTexture upload) => Raylib.UnloadTexture(upload.Texture);
+
+    private static void Upload(Texture2D texture, GpuTexture gpu)
+    {
+        fixed (Color32* p = texture.Pixels)
+        {
+            var image = new Raylib_cs.Image
+            {
+                Data = p,
+                Width = texture.Width,
+                Height = texture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            gpu.Texture = Raylib.LoadTextureFromImage(image);
+        }
+
+        Finish(texture, gpu);
+    }
+
+    private static void Update(Texture2D texture, GpuTexture gpu)
+    {
+        fixed (Color32* p = texture.Pixels)
+        {
+            Raylib.UpdateTexture(gpu.Texture, p);
+        }
+
+        Finish(texture, gpu);
+    }
+
+    private static void Finish(Texture2D texture, GpuTexture gpu)
+    {
+        var t = gpu.Texture;
+        Raylib.GenTextureMipmaps(&t);
+        gpu.Texture = t;
+        gpu.Version = texture.Version;
+        ApplySampling(texture, gpu);
+    }
+
+    private static void ApplySampling(Texture2D texture, GpuTexture gpu)
+    {
+        Raylib.SetTextureFilter(gpu.Texture, texture.PointFilter ? TextureFilter.Point : TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(gpu.Texture, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        gpu.PointFilter = texture.PointFilter;
+        gpu.Repeat = texture.Repeat;
+    }
+
+}

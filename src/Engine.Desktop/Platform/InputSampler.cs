@@ -1,0 +1,160 @@
+using System.Text;
+using Raylib_cs;
+using RlGamepadAxis = Raylib_cs.GamepadAxis;
+using RlGamepadButton = Raylib_cs.GamepadButton;
+using RlMouseButton = Raylib_cs.MouseButton;
+
+namespace RamYard.Engine.Desktop;
+
+/// <summary>Copies the keyboard, the mouse and the first gamepad into the runtime's input state before each frame.</summary>
+internal sealed class InputSampler
+{
+    private const float StickDeadZone = 0.15f;
+    private static readonly KeyboardKey[] Keys = MakeKeyMap();
+    private static readonly RlGamepadButton[] PadButtons = MakePadMap();
+    private readonly StringBuilder typed = new();
+
+    public void Sample(InputState input)
+    {
+        for (var k = 1; k < Keys.Length; k++)
+        {
+            var key = (Key)k;
+            bool down = Raylib.IsKeyDown(Keys[k]);
+            if (key == Key.Enter)
+            {
+                // Alt+Enter toggles full screen; it is not a press of Enter for the game.
+                down = (down || Raylib.IsKeyDown(KeyboardKey.KpEnter))
+                    && !Raylib.IsKeyDown(KeyboardKey.LeftAlt) && !Raylib.IsKeyDown(KeyboardKey.RightAlt);
+            }
+
+            input.SetKey(key, down);
+        }
+
+        input.MousePosition = Raylib.GetMousePosition();
+        input.MouseWheel = Raylib.GetMouseWheelMove();
+        input.SetMouseButton(MouseButton.Left, Raylib.IsMouseButtonDown(RlMouseButton.Left));
+        input.SetMouseButton(MouseButton.Right, Raylib.IsMouseButtonDown(RlMouseButton.Right));
+        input.SetMouseButton(MouseButton.Middle, Raylib.IsMouseButtonDown(RlMouseButton.Middle));
+
+        typed.Clear();
+        Span<char> units = stackalloc char[2];
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (Rune.IsValid(c))
+            {
+                typed.Append(units[..new Rune(c).EncodeToUtf16(units)]);
+            }
+        }
+
+        if (typed.Length > 0)
+        {
+            input.TypedText = typed.ToString();
+        }
+
+        SampleGamepad(input);
+    }
+
+    private static void SampleGamepad(InputState input)
+    {
+        var pad = -1;
+        for (var i = 0; i < 4; i++)
+        {
+            if (Raylib.IsGamepadAvailable(i))
+            {
+                pad = i;
+                break;
+            }
+        }
+
+        input.GamepadConnected = pad >= 0;
+        if (pad < 0)
+        {
+            for (var b = 0; b < PadButtons.Length; b++)
+            {
+                input.SetButton((GamepadButton)b, false);
+            }
+
+            for (var a = 0; a < 6; a++)
+            {
+                input.SetAxis((GamepadAxis)a, 0f);
+            }
+
+            return;
+        }
+
+        for (var b = 0; b < PadButtons.Length; b++)
+        {
+            input.SetButton((GamepadButton)b, Raylib.IsGamepadButtonDown(pad, PadButtons[b]));
+        }
+
+        var axes = Raylib.GetGamepadAxisCount(pad);
+        input.SetAxis(GamepadAxis.LeftX, Stick(Raylib.GetGamepadAxisMovement(pad, RlGamepadAxis.LeftX)));
+        input.SetAxis(GamepadAxis.LeftY, Stick(Raylib.GetGamepadAxisMovement(pad, RlGamepadAxis.LeftY)));
+        input.SetAxis(GamepadAxis.RightX, Stick(Raylib.GetGamepadAxisMovement(pad, RlGamepadAxis.RightX)));
+        input.SetAxis(GamepadAxis.RightY, Stick(Raylib.GetGamepadAxisMovement(pad, RlGamepadAxis.RightY)));
+
+        // Triggers read −1 released to 1 pressed; ours go from 0 to 1.
+        input.SetAxis(GamepadAxis.LeftTrigger, axes > 4 ? Trigger(Raylib.GetGamepadAxisMovement(pad, RlGamepadAxis.LeftTrigger)) : 0f);
+        input.SetAxis(GamepadAxis.RightTrigger, axes > 5 ? Trigger(Raylib.GetGamepadAxisMovement(pad, RlGamepadAxis.RightTrigger)) : 0f);
+    }
+
+    private static float Stick(float v) => MathF.Abs(v) < StickDeadZone ? 0f : MathF.Sign(v) * (MathF.Abs(v) - StickDeadZone) / (1f - StickDeadZone);
+
+    private static float Trigger(float v) => Math.Clamp((v + 1f) * 0.5f, 0f, 1f);
+
+    private static KeyboardKey[] MakeKeyMap()
+    {
+        var map = new KeyboardKey[Enum.GetValues<Key>().Length];
+        for (var k = Key.A; k <= Key.Z; k++)
+        {
+            map[(int)k] = KeyboardKey.A + (k - Key.A);
+        }
+
+        for (var k = Key.D0; k <= Key.D9; k++)
+        {
+            map[(int)k] = KeyboardKey.Zero + (k - Key.D0);
+        }
+
+        for (var k = Key.F1; k <= Key.F12; k++)
+        {
+            map[(int)k] = KeyboardKey.F1 + (k - Key.F1);
+        }
+
+        map[(int)Key.Space] = KeyboardKey.Space;
+        map[(int)Key.Enter] = KeyboardKey.Enter;
+        map[(int)Key.Escape] = KeyboardKey.Escape;
+        map[(int)Key.Tab] = KeyboardKey.Tab;
+        map[(int)Key.Backspace] = KeyboardKey.Backspace;
+        map[(int)Key.Up] = KeyboardKey.Up;
+        map[(int)Key.Down] = KeyboardKey.Down;
+        map[(int)Key.Left] = KeyboardKey.Left;
+        map[(int)Key.Right] = KeyboardKey.Right;
+        map[(int)Key.LeftShift] = KeyboardKey.LeftShift;
+        map[(int)Key.RightShift] = KeyboardKey.RightShift;
+        map[(int)Key.LeftControl] = KeyboardKey.LeftControl;
+        map[(int)Key.RightControl] = KeyboardKey.RightControl;
+        map[(int)Key.LeftAlt] = KeyboardKey.LeftAlt;
+        map[(int)Key.RightAlt] = KeyboardKey.RightAlt;
+        return map;
+    }
+
+    private static RlGamepadButton[] MakePadMap()
+    {
+        var map = new RlGamepadButton[Enum.GetValues<GamepadButton>().Length];
+        map[(int)GamepadButton.South] = RlGamepadButton.RightFaceDown;
+        map[(int)GamepadButton.East] = RlGamepadButton.RightFaceRight;
+        map[(int)GamepadButton.West] = RlGamepadButton.RightFaceLeft;
+        map[(int)GamepadButton.North] = RlGamepadButton.RightFaceUp;
+        map[(int)GamepadButton.LeftBumper] = RlGamepadButton.LeftTrigger1;
+        map[(int)GamepadButton.RightBumper] = RlGamepadButton.RightTrigger1;
+        map[(int)GamepadButton.Back] = RlGamepadButton.MiddleLeft;
+        map[(int)GamepadButton.Start] = RlGamepadButton.MiddleRight;
+        map[(int)GamepadButton.DpadUp] = RlGamepadButton.LeftFaceUp;
+        map[(int)GamepadButton.DpadDown] = RlGamepadButton.LeftFaceDown;
+        map[(int)GamepadButton.DpadLeft] = RlGamepadButton.LeftFaceLeft;
+        map[(int)GamepadButton.DpadRight] = RlGamepadButton.LeftFaceRight;
+        map[(int)GamepadButton.LeftStick] = RlGamepadButton.LeftThumb;
+        map[(int)GamepadButton.RightStick] = RlGamepadButton.RightThumb;
+        return map;
+    }
+}

@@ -1,0 +1,14 @@
+#version 330
+// The middle of a widget, well inside its edges and its shadow: just the body, over the shadow at full strength.
+#include "widget_common.glsl"
+
+void main()
+{
+#ifdef CONSTANT
+    finalColor = colorTop; return;
+#endif
+    float mask = fillMask();
+    vec4 b = body();
+    b.a *= mask;
+    finalColor = over(b, shadow.w * mask);
+}

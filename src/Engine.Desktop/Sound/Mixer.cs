@@ -1,0 +1,406 @@
+namespace RamYard.Engine.Desktop;
+
+/// <summary>What the game wants one voice to do, as of the last frame.</summary>
+internal struct VoiceRequest
+{
+    /// <summary>The source or one-shot the voice belongs to.</summary>
+    public object Owner;
+
+    /// <summary>Changes when the source starts again from the beginning.</summary>
+    public int Generation;
+
+    /// <summary>Changes when the source is stopped; a voice whose source just went quiet without it plays to its end.</summary>
+    public int StopCount;
+
+    public AudioClip Clip;
+
+    /// <summary>Where a new voice starts, in seconds into the clip.</summary>
+    public double StartSeconds;
+
+    public float GainLeft;
+
+    public float GainRight;
+
+    public float Pitch;
+
+    public bool Loop;
+
+    public bool Playing;
+
+    public bool Paused;
+
+    /// <summary>A fire-and-forget voice: it plays to its end once started.</summary>
+    public bool OneShot;
+}
+
+/// <summary>
+/// Mixes every voice into one stereo float stream. The game thread hands over the wanted voices once a frame; the
+/// audio thread mixes whenever the device asks, so a slow frame never starves the sound. Gains glide over a few
+/// milliseconds (no clicks), sample rates are converted by linear interpolation, and mixing allocates nothing.
+/// </summary>
+internal sealed class Mixer
+{
+    public const int MaxVoices = 64;
+    private const int RampFrames = 256;
+    private readonly Voice[] voices = new Voice[MaxVoices];
+    private readonly Lock gate = new();
+    private VoiceRequest[] spare = new VoiceRequest[64];
+    private VoiceRequest[] published = new VoiceRequest[64];
+    private VoiceRequest[] reading = new VoiceRequest[64];
+    private int spareCount;
+    private int publishedCount;
+    private int readingCount;
+    private bool fresh;
+    private bool publishedPaused;
+    private bool paused;
+    private long mixedFrames;
+
+    public Mixer(int outputRate) => OutputRate = outputRate;
+
+    public int OutputRate { get; }
+
+    /// <summary>Frames mixed so far (written by the audio thread).</summary>
+    public long MixedFrames => Interlocked.Read(ref mixedFrames);
+
+    /// <summary>Voices sounding or fading now (read from the game thread for diagnostics; approximate).</summary>
+    public int ActiveVoices
+    {
+        get
+        {
+            var n = 0;
+            foreach (ref readonly var v in voices.AsSpan())
+            {
+                n += v.Active ? 1 : 0;
+            }
+
+            return n;
+        }
+    }
+
+    private struct Voice
+    {
+        public bool Active;
+        public object? Owner;
+        public int Generation;
+        public int StopCount;
+        public float[] Samples;
+        public int Channels;
+        public int Frames;
+        public double Position;
+        public double Step;
+        public float GainLeft;
+        public float GainRight;
+        public float TargetLeft;
+        public float TargetRight;
+        public float AimLeft;
+        public float AimRight;
+        public float DeltaLeft;
+        public float DeltaRight;
+        public int RampLeft;
+        public bool Loop;
+        public bool Hold;
+        public bool Fading;
+        public bool OneShot;
+        public bool Seen;
+    }
+
+    // ------------------------------------------------------------------ game thread
+
+    /// <summary>Room for the next frame's requests (grown on the game thread only).</summary>
+    public Span<VoiceRequest> BeginSubmit(int capacity)
+    {
+        if (spare.Length < capacity)
+        {
+            spare = new VoiceRequest[Math.Max(capacity, spare.Length * 2)];
+        }
+
+        return spare.AsSpan(0, capacity);
+    }
+
+    /// <summary>Hands the first <paramref name="count"/> requests filled since <see cref="BeginSubmit"/> to the audio thread.</summary>
+    public void EndSubmit(int count, bool pauseAll)
+    {
+        spareCount = count;
+        lock (gate)
+        {
+            (spare, published) = (published, spare);
+            publishedCount = spareCount;
+            publishedPaused = pauseAll;
+            fresh = true;
+        }
+
+        spareCount = 0;
+    }
+
+    public void Submit(ReadOnlySpan<VoiceRequest> requests, bool pauseAll)
+    {
+        requests.CopyTo(BeginSubmit(requests.Length));
+        EndSubmit(requests.Length, pauseAll);
+    }
+
+    // ------------------------------------------------------------------ audio thread
+
+    /// <summary>Fills an interleaved stereo buffer.</summary>
+    public void Mix(Span<float> output)
+    {
+        var take = false;
+        lock (gate)
+        {
+            if (fresh)
+            {
+                (reading, published) = (published, reading);
+                readingCount = publishedCount;
+                paused = publishedPaused;
+                fresh = false;
+                take = true;
+            }
+        }
+
+        if (take)
+        {
+            Apply(reading.AsSpan(0, readingCount));
+        }
+
+        output.Clear();
+        var frames = output.Length / 2;
+        for (var i = 0; i < voices.Length; i++)
+        {
+            ref var v = ref voices[i];
+            if (v.Active)
+            {
+                MixVoice(ref v, output, frames);
+            }
+        }
+
+        for (var i = 0; i < output.Length; i++)
+        {
+            output[i] = Limit(output[i]);
+        }
+
+        Interlocked.Add(ref mixedFrames, frames);
+    }
+
+    private void Apply(ReadOnlySpan<VoiceRequest> requests)
+    {
+        for (var i = 0; i < voices.Length; i++)
+        {
+            voices[i].Seen = false;
+        }
+
+        foreach (ref readonly var r in requests)
+        {
+            var slot = Find(r.Owner, r.Generation);
+            if (slot < 0)
+            {
+                if (!r.Playing || r.Clip.Frames == 0)
+                {
+                    continue;
+                }
+
+                slot = Free();
+                if (slot < 0)
+                {
+                    continue;
+                }
+
+                Start(ref voices[slot], r);
+            }
+
+            ref var v = ref voices[slot];
+            v.Seen = true;
+            if (v.OneShot)
+            {
+                continue;
+            }
+
+            if (!r.Playing && !r.Paused)
+            {
+                // Stopped by the game, or finished by the game's clock: a stop fades, a finish plays out.
+                if (r.StopCount != v.StopCount || v.Loop)
+                {
+                    FadeOut(ref v);
+                }
+
+                continue;
+            }
+
+            v.TargetLeft = r.GainLeft;
+            v.TargetRight = r.GainRight;
+            v.Step = Step(r.Clip, r.Pitch);
+            v.Loop = r.Loop;
+            v.Hold = r.Paused;
+            v.StopCount = r.StopCount;
+        }
+
+        for (var i = 0; i < voices.Length; i++)
+        {
+            ref var v = ref voices[i];
+            if (v.Active && !v.Seen && !v.OneShot)
+            {
+                FadeOut(ref v);
+            }
+        }
+    }
+
+    private void Start(ref Voice v, in VoiceRequest r)
+    {
+        v = default;
+        v.Active = true;
+        v.Owner = r.Owner;
+        v.Generation = r.Generation;
+        v.StopCount = r.StopCount;
+        v.Samples = r.Clip.Samples;
+        v.Channels = r.Clip.Channels;
+        v.Frames = r.Clip.Frames;
+        v.Position = Math.Clamp(r.StartSeconds * r.Clip.SampleRate, 0, Math.Max(0, v.Frames - 1));
+        v.Step = Step(r.Clip, r.Pitch);
+        v.OneShot = r.OneShot;
+        v.Loop = r.Loop;
+        v.Hold = r.Paused;
+
+        // A voice starts at full gain, so the clip's attack is not softened.
+        v.TargetLeft = r.GainLeft;
+        v.TargetRight = r.GainRight;
+        var quiet = r.Paused || paused;
+        v.GainLeft = v.AimLeft = quiet ? 0f : r.GainLeft;
+        v.GainRight = v.AimRight = quiet ? 0f : r.GainRight;
+    }
+
+    private double Step(AudioClip clip, float pitch) => (double)clip.SampleRate / OutputRate * Math.Clamp(pitch, 0.01f, 8f);
+
+    private static void FadeOut(ref Voice v)
+    {
+        v.Fading = true;
+        v.TargetLeft = 0f;
+        v.TargetRight = 0f;
+    }
+
+    private int Find(object owner, int generation)
+    {
+        for (var i = 0; i < voices.Length; i++)
+        {
+            ref var v = ref voices[i];
+            if (v.Active && ReferenceEquals(v.Owner, owner) && v.Generation == generation)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private int Free()
+    {
+        for (var i = 0; i < voices.Length; i++)
+        {
+            if (!voices[i].Active)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private void MixVoice(ref Voice v, Span<float> output, int frames)
+    {
+        var silent = paused || v.Hold;
+        var aimL = silent ? 0f : v.TargetLeft;
+        var aimR = silent ? 0f : v.TargetRight;
+        if (aimL != v.AimLeft || aimR != v.AimRight)
+        {
+            v.AimLeft = aimL;
+            v.AimRight = aimR;
+            v.RampLeft = RampFrames;
+            v.DeltaLeft = (aimL - v.GainLeft) / RampFrames;
+            v.DeltaRight = (aimR - v.GainRight) / RampFrames;
+        }
+
+        if (silent && v.RampLeft == 0)
+        {
+            // Held: nothing sounds and the play position waits.
+            FreeIfFaded(ref v);
+            return;
+        }
+
+        var samples = v.Samples;
+        var channels = v.Channels;
+        var length = v.Frames;
+        var pos = v.Position;
+        var gl = v.GainLeft;
+        var gr = v.GainRight;
+        for (var f = 0; f < frames; f++)
+        {
+            if (v.RampLeft > 0)
+            {
+                gl += v.DeltaLeft;
+                gr += v.DeltaRight;
+                if (--v.RampLeft == 0)
+                {
+                    gl = aimL;
+                    gr = aimR;
+                }
+            }
+
+            var i = (int)pos;
+            var frac = (float)(pos - i);
+            var next = i + 1 < length ? i + 1 : v.Loop ? 0 : i;
+            if (channels == 1)
+            {
+                var s = samples[i] + (samples[next] - samples[i]) * frac;
+                output[2 * f] += s * gl;
+                output[2 * f + 1] += s * gr;
+            }
+            else
+            {
+                var l = samples[2 * i] + (samples[2 * next] - samples[2 * i]) * frac;
+                var r = samples[2 * i + 1] + (samples[2 * next + 1] - samples[2 * i + 1]) * frac;
+                output[2 * f] += l * gl;
+                output[2 * f + 1] += r * gr;
+            }
+
+            pos += v.Step;
+            if (pos >= length)
+            {
+                if (!v.Loop)
+                {
+                    v = default;
+                    return;
+                }
+
+                pos %= length;
+            }
+
+            if (silent && v.RampLeft == 0)
+            {
+                break;
+            }
+        }
+
+        v.Position = pos;
+        v.GainLeft = gl;
+        v.GainRight = gr;
+        FreeIfFaded(ref v);
+    }
+
+    private static void FreeIfFaded(ref Voice v)
+    {
+        if (v.Fading && v.RampLeft == 0 && v.GainLeft == 0f && v.GainRight == 0f)
+        {
+            v = default;
+        }
+    }
+
+    /// <summary>Leaves quiet signals alone and bends loud ones smoothly under full scale.</summary>
+    public static float Limit(float x)
+    {
+        var a = MathF.Abs(x);
+        if (a <= 0.8f)
+        {
+            return x;
+        }
+
+        var over = a - 0.8f;
+        return MathF.CopySign(0.8f + 0.2f * over / (over + 0.2f), x);
+    }
+}

@@ -1,0 +1,135 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace RamYard.Engine.Desktop.Tests;
+
+[Collection("Window")]
+public sealed class HostTests(TestWindow window)
+{
+    [Fact]
+    public void A_run_of_so_many_frames_saves_its_last_frame_as_a_png_and_reports_frame_times()
+    {
+        window.Run(() =>
+        {
+            using var stage = new Stage(window);
+            stage.Camera(Vector3.Zero, Vector3.UnitZ, new Color(0f, 0.5f, 0f));
+            var path = Path.Combine(Path.GetTempPath(), $"ramyard-shot-{Environment.ProcessId}", "nested", "last.png");
+            var summary = new Dictionary<string, object?>();
+            try
+            {
+                var status = stage.Session.Run(new DesktopRunOptions { Frames = 5, ScreenshotPath = path, Summary = summary });
+
+                Assert.Equal(0, status);
+                Assert.Equal(5, stage.World.Time.FrameCount);
+                var png = File.ReadAllBytes(path);
+                Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], png[..4]);
+                var width = (png[16] << 24) | (png[17] << 16) | (png[18] << 8) | png[19];
+                Assert.Equal(TestWindow.Width, width);
+                Assert.Contains("frameMsMedian", summary.Keys);
+                Assert.Contains("frameMsP99", summary.Keys);
+            }
+            finally
+            {
+                Directory.Delete(Path.GetDirectoryName(Path.GetDirectoryName(path))!, recursive: true);
+            }
+        });
+    }
+
+    [Fact]
+    public void A_stop_condition_ends_the_run_with_the_frame_it_holds_in()
+    {
+        window.Run(() =>
+        {
+            using var stage = new Stage(window);
+            stage.Camera(Vector3.Zero, Vector3.UnitZ);
+            var status = stage.Session.Run(new DesktopRunOptions { Frames = 500, StopWhen = w => w.Time.FrameCount == 7 });
+            Assert.Equal(0, status);
+            Assert.Equal(7, stage.World.Time.FrameCount);
+        });
+    }
+
+    [Fact]
+    public void Without_a_display_the_host_says_so_and_exits_with_status_one()
+    {
+        window.Run(() =>
+        {
+            using var world = new World();
+            var status = DesktopHost.Run(world, new DesktopRunOptions { Frames = 1 }, _ => null);
+            Assert.Equal(1, status);
+            Assert.True(world.Log.Contains("No display"), string.Join("\n", world.Log.Lines));
+            Assert.True(GameWindow.IsOpen, "the test window is left alone");
+        });
+    }
+
+    [Fact]
+    public void Releasing_unused_assets_drops_the_gpu_copies_of_meshes_nothing_refers_to()
+    {
+        window.Run(() =>
+        {
+            using var stage = new Stage(window);
+            stage.Camera(new Vector3(0, 0, -5f), Vector3.Zero);
+            var kept = stage.Object("Kept", Primitives.Cube(), Stage.Solid(Color.Red), Vector3.Zero);
+            var dropped = AddThrowAway(stage);
+            stage.Frame();
+            var before = stage.Renderer.Meshes.Count;
+
+            stage.World.Destroy(dropped);
+            stage.Frame();
+            stage.World.ReleaseUnusedAssets();
+
+            Assert.True(stage.Renderer.Meshes.Count < before, $"{stage.Renderer.Meshes.Count} uploads left of {before}");
+            Assert.True(Screen.IsRed(stage.Frame().At(TestWindow.Width / 2, TestWindow.Height / 2)), "what is still shown stays drawn");
+            GC.KeepAlive(kept);
+        });
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static GameObject AddThrowAway(Stage stage) =>
+        stage.Object("Thrown away", Primitives.Sphere(0.5f), Stage.Solid(Color.Blue), new Vector3(1.5f, 0, 0));
+
+    [Fact]
+    public void Drawing_a_busy_scene_allocates_nothing_per_frame()
+    {
+        window.Run(() =>
+        {
+            using var stage = new Stage(window);
+            RenderShowcase.Build(stage.World, night: true);
+            stage.World.Quality.SetLevel(4, true);
+            stage.Capture = false;
+            stage.Frame(20);
+
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            stage.Frame(10);
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(allocated < 1024, $"{allocated} bytes allocated in 10 frames");
+        });
+    }
+
+    [Fact]
+    public void The_worlds_screen_size_follows_the_window_and_the_interface_scales_with_it()
+    {
+        window.Run(() =>
+        {
+            using var stage = new Stage(window);
+            stage.Camera(Vector3.Zero, Vector3.UnitZ, new Color(0f, 0f, 0f));
+            var bar = Stage.Widget(stage.Canvas(), "Bar", 0, 0, 240, 135).AddComponent<Image>();
+            bar.Color = Color.Green;
+            try
+            {
+                window.Window.Resize(960, 540);
+                var shot = stage.Frame(2);
+                Assert.Equal((960, 540), (stage.World.Platform.ScreenWidth, stage.World.Platform.ScreenHeight));
+                Assert.Equal((960, 540), (shot.Width, shot.Height));
+
+                // The canvas was laid out for the test window's size: at twice the size its bar covers twice as far.
+                Assert.True(Screen.IsGreen(shot.At(470, 260)));
+                Assert.False(Screen.IsGreen(shot.At(490, 280)));
+            }
+            finally
+            {
+                window.Window.Resize(TestWindow.Width, TestWindow.Height);
+                stage.Frame(2);
+            }
+        });
+    }
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+
+namespace RamYard.Engine.Desktop.Tests;
+
+[Collection("Window")]
+public sealed class SceneRenderingTests(TestWindow window)
+{
+    private static Vector2 ScreenOf(Camera cam, Vector3 p) => cam.WorldToScreen(p, TestWindow.Width, TestWindow.Height).Screen;
+
+    [Fact]
+    public void A_lit_red_cube_is_red_in_the_middle_and_its_faces_are_shaded_differently()
+    {
+        window.Run(() =>
+        {
+            using var stage = new Stage(window);
+            var cam = stage.Camera(new Vector3(0, 1.2f, -3f), Vector3.Zero);
+            stage.Sun(new Vector3(0.3f, 1f, -0.4f));
+            stage.Object("Cube", Primitives.Cube(), Stage.Solid(Color.Red), Vector3.Zero);
+
+            var shot = stage.Frame();
+            var middle = shot.At(TestWindow.Width / 2, TestWindow.Height / 2);
+            var front = shot.At(ScreenOf(cam, new Vector3(0, -0.1f, -0.5f)));
+            var top = shot.At(ScreenOf(cam, new Vector3(0, 0.5f, 0.1f)));
+            Assert.True(Screen.IsRed(middle), $"middle {middle}");
+            Assert.True(Screen.IsRed(front) && Screen.IsRed(top), $"front {front}, top {top}");
+            Assert.True(Math.Abs(front.R - top.R) > 25, $"front {front} and top {top} should be lit differently");
+        });
+    }
+
+    [Fact]
+    public void Only_the_outside_faces_of_a_cube_are_drawn_also_in_a_mirrored_view()
+    {
+        window.Run(() =>
+        {
+            using var stage = new Stage(window);
+            var background = new Color(0f, 0f, 1f);
+            var cam = stage.Camera(new Vector3(0, 0, -3f), Vector3.Zero, background);
+            stage.Sun(new Vector3(0, 0.5f, -1f));
+            var cube = stage.Object("Cube", Primitives.Cube(), Stage.Solid(Color.Red), Vector3.Zero);
+            var center = new Vector2(TestWindow.Width / 2, TestWindow.Height / 2);
+
+            Assert.True(Screen.IsRed(stage.Frame().At(center)), "from outside the cube is seen");
+
+            cam.MirrorX = true;
+            Assert.True(Screen.IsRed(stage.Frame().At(center)), "a mirrored view still sees the outside");
+
+            // From inside, every face turns its back to the camera: only the background shows.
+            cam.MirrorX = false;
+            cube.Transform.LocalScale = new Vector3(4f);
+            cam.Transform.Position = new Vector3(0, 0, -0.5f);
+            var inside = stage.Frame();
+            Assert.Equal(inside.Height * inside.Width, inside.Count(new RectF(0, 0, inside.Width, inside.Height), c => c.B > 200 && c.R < 40));
+        });
+    }
+
+    [Fact]
+    public void A_second_camera_draws_its_own_view_in_its_rectangle_only()
+    {
+        window.Run(() =>
+        {
+            using var stage = new Stage(window);
+            stage.Sun(new Vector3(0, 1, -1));
+            var main = stage.Camera(new Vector3(0, 0, -4f), Vector3.Zero, new Color(0.2f, 0.2f, 0.2f));
+            stage.Object("Red", Primitives.Cube(3f), Stage.Solid(Color.Red), Vector3.Zero);
+            stage.Object("Green", Primitives.Cube(1f), Stage.Solid(Color.Green), new Vector3(0, 0, -10f));
+            var mirror = stage.Camera(new Vector3(0, 0, -4f), new Vector3(0, 0, -10f), new Color(1f, 0f, 1f), tag: "Untagged");
+            mirror.Viewport = new RectF(0.3f, 0.02f, 0.4f, 0.3f);
+            mirror.Depth = 1f;
+            mirror.MirrorX = true;
+
+            var shot = stage.Frame();
+            var r = new RectF(0.3f * shot.Width, 0.02f * shot.Height, 0.4f * shot.Width, 0.3f * shot.Height);
+            Assert.True(Screen.IsGreen(shot.At(r.Center)), $"mirror centre {shot.At(r.Center)}");
+            Assert.True(Screen.Near(shot.At((int)r.X + 2, (int)r.Y + 2), new Color32(255, 0, 255)), "mirror background in its corner");
+            Assert.True(Screen.IsRed(shot.At(shot.Width / 2, shot.Height * 3 / 4)), "main view below the mirror");
+            var magentaOutside = shot.Count(new RectF(0, r.YMax + 1, shot.Width, shot.Height - r.YMax - 1), c => Screen.Near(c, new Color32(255, 0, 255)))
+                + shot.Count(new RectF(0, 0, r.X - 1, shot.Height), c => Screen.Near(c, new Color32(255, 0, 255)))
+                + shot.Count(new RectF(r.XMax + 1, 0, shot.Width - r.XMax - 1, shot.Height), c => Screen.Near(c, new Color32(255, 0, 255)));
+            Assert.Equal(0, magentaOutside);
+            _ = main;
+        });
+    }
+
+    [Fact]
+    public void A_mesh_whose_vertices_change_is_drawn_changed_on_the_next_frame_and_uploaded_only_then()
+    {
+        window.Run(() =>
+        {
+            using var stage = new Stage(window);
+            stage.Camera(new Vector3(0, 0, -3f), Vector3.Zero, new Color(0f, 0f, 0f));
+            stage.Sun(new Vector3(0, 0.3f, -1f));
+            var mesh = Primitives.Cube();
+            mesh.Dynamic = true;
+            stage.Object("Cube", mesh, Stage.Solid(Color.Red), Vector3.Zero);
+            var center = new Vector2(TestWindow.Width / 2, TestWindow.Height / 2);
+
+            Assert.True(Screen.IsRed(stage.Frame().At(center)));
+            var uploads = stage.Renderer.Meshes.UploadCount;
+            stage.Frame(3);
+            Assert.Equal(uploads, stage.Renderer.Meshes.UploadCount);
+
+            // Dent: push every vertex two units up, out of the middle of the view.
+            var v = mesh.Vertices;
+            for (var i = 0; i < v.Length; i++)
+            {
+                v[i] += new Vector3(0, 2f, 0);
+            }
+
+            mesh.MarkChanged();
+            var after = stage.Frame();
+            Assert.False(Screen.IsRed(after.At(center)), $"middle after the change {after.At(center)}");
+            Assert.Equal(uploads + 1, stage.Renderer.Meshes.UploadCount);
+        });
+    }
+
+    [Fact]
+    public void Edges_are_smoothed_at_the_high_quality_level_and_hard_at_the_low_one()
+    {
+        window.Run(() =>
+        {
+            using var stage = new Stage(window);
+            stage.Camera(new Vector3(0, 0, -4f), Vector3.Zero, new Color(0f, 0f, 0f));
+            var cube = stage.Object("Cube", Primitives.Cube(1.5f), new Material("Flat red") { Color = Color.Red, Unlit = true }, Vector3.Zero);
+            cube.Transform.EulerAngles = new Vector3(20, 30, 10);
+            var all = new RectF(0, 0, TestWindow.Width, TestWindow.Height);
+            static bool Blend(Color32 c) => c.R is > 30 and < 225 && c.G < 20 && c.B < 20;
+
+            // High filters the picture, Ultra multisamples it.
+            stage.World.Quality.SetLevel(4, true);
+            var high = stage.Frame().Count(all, Blend);
+            stage.World.Quality.SetLevel(5, true);
+            var ultra = stage.Frame().Count(all, Blend);
+            stage.World.Quality.SetLevel(1, true);
+            var low = stage.Frame().Count(all, Blend);
+
+            Assert.True(high > 150, $"{high} blended edge pixels at the high level");
+            Assert.True(ultra > 150, $"{ultra} blended edge pixels at the ultra level");
+            Assert.True(low < Math.Min(high, ultra) / 5, $"{low} at the low level");
+        });
+    }
+}
