@@ -339,7 +339,8 @@ public static class ArenaArt
                 return !facing ? c : p.Y < TierBase + 0.01f ? front : k % 2 == 0 ? teamA : teamB;
             });
 
-            for (var k = 0; k < Tiers; k++)
+            // Highest tier first: seen from the arena that is back to front, as see-through strips need.
+            for (var k = Tiers - 1; k >= 0; k--)
             {
                 var d = StandFront + TierDepth * k + 0.6f;
                 var y = TierBase + TierRise * k;
@@ -365,7 +366,7 @@ public static class ArenaArt
         ArtObjects.Part(stands, "FlagPoles", poles.ToMesh("Flag poles"), painted);
         ArtObjects.Part(stands, "Flags", flags.ToMesh("Flags"), new Material("Flags") { DoubleSided = true }, castShadows: false);
         var frames = CrowdArt.Frames(seed + 8);
-        var material = new Material("Crowd") { MainTexture = frames[0] };
+        var material = new Material("Crowd") { MainTexture = frames[0], Transparent = true };
         var people = ArtObjects.Part(stands, "Crowd", crowd.ToMesh("Crowd"), material, castShadows: false);
 
         // A big screen with the game's name above the south stand.

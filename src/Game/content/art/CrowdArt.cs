@@ -6,7 +6,7 @@ namespace RamYard.Game.Art;
 /// <summary>
 /// Frames of a cheering crowd. Every spectator goes through four poses (arms down, both arms up, waving, jumping with
 /// hands clapped overhead), each starting at a different one, so every frame looks different everywhere. The
-/// frames tile sideways; the stands show them on strips along each tier.
+/// frames tile sideways and are clear above the seats; the stands show them on see-through strips along each tier.
 /// </summary>
 public static class CrowdArt
 {
@@ -58,7 +58,8 @@ public static class CrowdArt
         for (var f = 0; f < FrameCount; f++)
         {
             var c = new PixelCanvas(width, height);
-            c.Shade((x, y, _) => Color.Lerp(StandTop, StandBottom, y / (float)height));
+            // Clear above the seat backs, so that the rows behind show between heads and raised arms.
+            c.Shade((x, y, _) => y < height - 34 ? Color.Clear : Color.Lerp(StandTop, StandBottom, (y - height + 34f) / 34f));
             for (var x = 0f; x < width; x += spacing / 2f)
             {
                 c.FillRoundedRect(x + 2, height - 30, x + spacing / 2f - 2, height - 8, 4, Seat);

@@ -1,0 +1,34 @@
+using RamYard.Engine;
+using RamYard.Game.Art;
+
+namespace RamYard.Game.Tests.Art;
+
+public class ArtShowroomTests
+{
+    public static TheoryData<string> SceneNames =>
+    [
+        ArtShowroom.Vehicles, ArtShowroom.Vehicle, ArtShowroom.Enemies, ArtShowroom.Wrecks, ArtShowroom.Arena, ArtShowroom.ArenaStands,
+        ArtShowroom.ArenaNight, ArtShowroom.WhirlPool, ArtShowroom.Props, ArtShowroom.Images,
+    ];
+
+    [Theory]
+    [MemberData(nameof(SceneNames))]
+    public void Each_showroom_scene_loads_behind_the_game_scenes_and_runs_under_its_sky(string scene)
+    {
+        using var game = new TestGame();
+        GameBuild.Register(game.World);
+        Assert.True(game.World.Scenes.IndexOf(scene) >= SceneList.All.Count, "after the game's own scenes");
+
+        Assert.True(game.World.Scenes.LoadScene(scene));
+        game.Host.Step(30);
+        Assert.Equal(scene, game.World.Scenes.ActiveSceneName);
+        Assert.Equal(0, game.World.Log.ErrorCount);
+        var camera = Camera.Main(game.World);
+        Assert.NotNull(camera);
+        var sky = game.World.RenderSettings.Skybox?.Sky;
+        Assert.NotNull(sky);
+        Assert.Equal(scene is ArtShowroom.ArenaNight or ArtShowroom.Images, sky.Stars > 0f);
+        Assert.NotNull(game.World.FindObjectOfType<Light>());
+        Assert.True(game.World.FindObjectsOfType<MeshRenderer>().Count > 3);
+    }
+}
