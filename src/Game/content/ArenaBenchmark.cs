@@ -15,6 +15,9 @@ public sealed class ArenaBenchmark : Behaviour
     public const string SceneName = "ArenaBench";
 
     private const double Window = 10.0;
+
+    /// <summary>A frame longer than this is a hitch worth a line in the log.</summary>
+    private const float SlowFrameMs = 100f;
     private static readonly WaitForSecondsRealtime Settle = new(1.5f);
     private static readonly WaitForSeconds CutScene = new(7.6f);
 
@@ -45,7 +48,12 @@ public sealed class ArenaBenchmark : Behaviour
         var now = World.Time.RealTimeSinceStartup;
         if (recording && count < frames.Length)
         {
-            frames[count++] = (float)((now - last) * 1000.0);
+            var ms = (float)((now - last) * 1000.0);
+            frames[count++] = ms;
+            if (ms > SlowFrameMs)
+            {
+                Log.Warn(string.Create(CultureInfo.InvariantCulture, $"bench: a frame of {ms:0.0} ms at {now:0.00} s, {World.FindAllWithTag("Enemy").Count} enemies about"));
+            }
         }
 
         last = now;

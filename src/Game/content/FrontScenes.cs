@@ -31,7 +31,7 @@ public static class FrontScenes
     /// <summary>
     /// Makes the objects that live for the whole run, once however often the scene loads (the game state with the
     /// progress seeding, the sound object; the place for the daily-bonus clock, the free-mode lock and the consent
-    /// object), chooses the quality, and goes on to the next scene of the build, the main menu.
+    /// object), chooses the quality, makes the arena's art, and goes on to the next scene of the build, the main menu.
     /// </summary>
     public static SceneDefinition Startup { get; } = new(StartupScene, w =>
     {
@@ -46,6 +46,7 @@ public static class FrontScenes
         }
 
         new GameObject(w, "Quality").AddComponent<QualityHandler>();
+        ArtWarmUp.Run(w);
         var canvas = Backdrop(w, "Startup");
         Logo(canvas, new Vector2(0, -20));
         canvas.AddComponent<NextScene>();
