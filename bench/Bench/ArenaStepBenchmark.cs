@@ -54,6 +54,9 @@ public class ArenaStepBenchmark
     {
         public PerStepConfig()
         {
+            // This job alone: the suite's default job would average many steps into one figure.
+            UnionRule = ConfigUnionRule.AlwaysUseLocal;
+            Add(DefaultConfig.Instance);
             AddJob(Job.Default.WithInvocationCount(1).WithUnrollFactor(1).WithWarmupCount(300).WithIterationCount(4000)
                 .WithToolchain(InProcessEmitToolchain.Instance));
             AddColumn(StatisticColumn.Median, StatisticColumn.P95, new PercentileColumn(99));

@@ -243,9 +243,9 @@ public sealed class VehicleController : Behaviour
                 LifetimeMax = 0.8f,
                 SpeedMin = 3f,
                 SpeedMax = 10f,
-                StartSize = 0.14f,
-                EndSize = 0.03f,
-                StartColor = new Color(1f, 0.85f, 0.35f),
+                StartSize = 0.24f,
+                EndSize = 0.05f,
+                StartColor = new Color(1f, 0.92f, 0.55f),
                 EndColor = new Color(1f, 0.35f, 0.05f, 0f),
                 Gravity = new Vector3(0f, -12f, 0f),
                 Drag = 1.5f,
@@ -674,7 +674,7 @@ public sealed class VehicleController : Behaviour
         var st = sparks.Transform;
         st.Position = contact.Point;
         st.Rotation = Mathf.FromToRotation(Vector3.UnitY, contact.Normal.LengthSquared() > 0f ? contact.Normal : Vector3.UnitY);
-        sparks.Burst((int)Math.Clamp(speed * 1.5f, 6f, 40f));
+        sparks.Burst((int)Math.Clamp(speed * 2f, 8f, 50f));
         return true;
     }
 

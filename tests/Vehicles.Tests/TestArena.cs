@@ -62,6 +62,7 @@ public sealed class TestArena
             arena.Crates.Add(crate);
         }
 
+        world.RenderSettings.Skybox = new Material("Sky") { Sky = new SkyDefinition() };
         var sun = new GameObject(world, "Sun");
         sun.Transform.Rotation = Mathf.LookRotation(new Vector3(-0.4f, -0.8f, 0.45f));
         sun.AddComponent(new Light { Kind = LightKind.Directional, Intensity = 1.1f });
