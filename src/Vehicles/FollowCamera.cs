@@ -75,21 +75,20 @@ public sealed class FollowCamera : Behaviour
         var h = heading * Mathf.Deg2Rad;
         var back = -new Vector3(MathF.Sin(h), 0f, MathF.Cos(h));
         var pivot = target.Position + new Vector3(0f, LookHeight, 0f);
-        var body = target.GameObject.GetComponent<Rigidbody>();
-        var desired = KeepClear(pivot, target.Position + back * Distance + new Vector3(0f, Height, 0f), body);
+        var desired = KeepClear(pivot, target.Position + back * Distance + new Vector3(0f, Height, 0f));
         var t = Transform;
         var position = placed ? Mathf.Damp(t.Position, desired, PositionDamping, dt) : desired;
         // Damping may cut a corner: check the line to the target again.
-        t.Position = KeepClear(pivot, position, body);
+        t.Position = KeepClear(pivot, position);
         t.LookAt(pivot);
         placed = true;
     }
 
-    private Vector3 KeepClear(Vector3 pivot, Vector3 position, Rigidbody? target)
+    private Vector3 KeepClear(Vector3 pivot, Vector3 position)
     {
         var offset = position - pivot;
         var length = offset.Length();
-        if (length < 1e-3f || !World.Physics.Raycast(pivot, offset, length + WallMargin, out var hit, target))
+        if (length < 1e-3f || !World.Physics.RaycastScenery(pivot, offset, length + WallMargin, out var hit))
         {
             return position;
         }

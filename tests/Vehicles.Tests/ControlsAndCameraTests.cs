@@ -68,6 +68,14 @@ public sealed class ControlsAndCameraTests
         var pivot = car.Transform.Position + new Vector3(0, camera.LookHeight, 0);
         Assert.False(scene.World.Physics.Raycast(pivot, camera.Transform.Position - pivot, Vector3.Distance(pivot, camera.Transform.Position), out _, car.Body));
 
+        // A truck parked right behind does not pull the camera in: only walls and floors do.
+        car.Transform.Position = new Vector3(-20, 0, 0);
+        car.Transform.Rotation = Quaternion.Identity;
+        scene.Spawn(VehicleParameters.MonsterTruck, new Vector3(-20, 0, -4.5f), 0f, "Enemy", "Enemy");
+        scene.Run(2);
+        var behind = camera.Transform.Position - car.Transform.Position;
+        Assert.InRange(new Vector3(behind.X, 0, behind.Z).Length(), camera.Distance * 0.8f, camera.Distance * 1.3f);
+
         camera.LookBack = true;
         scene.Run(3);
         var ahead = camera.Transform.Position - car.Transform.Position;

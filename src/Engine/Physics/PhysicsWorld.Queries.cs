@@ -12,19 +12,24 @@ public sealed partial class PhysicsWorld
     private readonly RigidBody?[] rayIgnore = new RigidBody?[MaxIgnored];
     private int rayIgnoreCount;
     private bool rayHitsTriggers;
+    private bool rayStaticOnly;
 
     /// <summary>
     /// The nearest collider along a ray within <paramref name="maxDistance"/>, skipping triggers and the colliders of the
     /// given bodies (a vehicle skips itself). A ray that starts inside a collider hits it at distance 0.
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, params ReadOnlySpan<Rigidbody?> ignore) =>
-        Cast(origin, direction, maxDistance, false, out hit, ignore);
+        Cast(origin, direction, maxDistance, false, false, out hit, ignore);
 
     /// <summary>As <see cref="Raycast"/>, but trigger colliders are hit too.</summary>
     public bool RaycastWithTriggers(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, params ReadOnlySpan<Rigidbody?> ignore) =>
-        Cast(origin, direction, maxDistance, true, out hit, ignore);
+        Cast(origin, direction, maxDistance, true, false, out hit, ignore);
 
-    private bool Cast(Vector3 origin, Vector3 direction, float maxDistance, bool triggers, out RaycastHit hit, ReadOnlySpan<Rigidbody?> ignore)
+    /// <summary>As <see cref="Raycast"/>, but only the fixed scenery counts (floors, walls, ramps), not bodies that move.</summary>
+    public bool RaycastScenery(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit) =>
+        Cast(origin, direction, maxDistance, false, true, out hit, default);
+
+    private bool Cast(Vector3 origin, Vector3 direction, float maxDistance, bool triggers, bool staticOnly, out RaycastHit hit, ReadOnlySpan<Rigidbody?> ignore)
     {
         hit = default;
         var length = direction.Length();
@@ -45,6 +50,7 @@ public sealed partial class PhysicsWorld
         }
 
         rayHitsTriggers = triggers;
+        rayStaticOnly = staticOnly;
         var found = jitter.DynamicTree.RayCast(origin, dir, maxDistance, rayPre, null, out var proxy, out var normal, out var lambda);
         Array.Clear(rayIgnore, 0, rayIgnoreCount);
         if (!found || proxy is not IColliderShape shape)
@@ -76,6 +82,11 @@ public sealed partial class PhysicsWorld
         }
 
         var body = shape.RigidBody;
+        if (rayStaticOnly && body.MotionType != MotionType.Static)
+        {
+            return false;
+        }
+
         for (var i = 0; i < rayIgnoreCount; i++)
         {
             if (rayIgnore[i] == body)
