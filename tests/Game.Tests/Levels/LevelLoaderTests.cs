@@ -85,4 +85,23 @@ public sealed class LevelLoaderTests : IDisposable
         Assert.Same(loader.Layout, arena.Task.GameObject);
         Assert.Equal(LevelTable.Row(12).TotalEnemies, arena.Task.totalEnemies);
     }
+
+    [Theory]
+    [InlineData(12, false)]
+    [InlineData(13, true)]
+    [InlineData(15, true)]
+    [InlineData(17, false)]
+    [InlineData(18, true)]
+    [InlineData(30, true)]
+    public void The_arena_is_lit_for_the_sky_of_its_level(int level, bool night)
+    {
+        ArenaLevel.Load(game, level);
+        var look = night ? ArenaScene.NightLook.Value : ArenaScene.DayLook.Value;
+        var settings = game.World.RenderSettings;
+
+        Assert.Same(look.Skybox, settings.Skybox);
+        Assert.Equal(look.Ambient, settings.Ambient);
+        Assert.Equal(look.FogColor, settings.FogColor);
+        Assert.Equal(look.SunIntensity, game.World.FindByPath("Sun")!.GetComponent<Light>()!.Intensity);
+    }
 }
