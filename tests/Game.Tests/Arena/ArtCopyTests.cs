@@ -1,0 +1,51 @@
+using RamYard.Engine;
+using RamYard.Game.Art;
+
+namespace RamYard.Game.Tests.Arena;
+
+public sealed class ArtCopyTests : IDisposable
+{
+    private readonly TestGame game = new();
+
+    public void Dispose() => game.Dispose();
+
+    private static IEnumerable<GameObject> Tree(GameObject root) =>
+        new[] { root }.Concat(root.Transform.Children.SelectMany(c => Tree(c.GameObject)));
+
+    [Fact]
+    public void A_copy_of_a_model_is_the_same_tree_sharing_its_meshes_and_materials()
+    {
+        var original = game.Build(() => VehicleArt.Build(VehicleCatalog.Enemies[2]).Root);
+        var snapshot = ObjectSnapshot.Take(original);
+        var copy = game.Build(snapshot.Instantiate);
+
+        var a = Tree(original).ToList();
+        var b = Tree(copy).ToList();
+        Assert.Equal(a.Select(o => (o.Name, o.Tag, o.ActiveSelf, o.Transform.LocalPosition)), b.Select(o => (o.Name, o.Tag, o.ActiveSelf, o.Transform.LocalPosition)));
+        Assert.All(a.Zip(b), p => Assert.NotSame(p.First, p.Second));
+        Assert.Equal(
+            a.Select(o => (o.GetComponent<MeshFilter>()?.Mesh, o.GetComponent<MeshRenderer>()?.Material)),
+            b.Select(o => (o.GetComponent<MeshFilter>()?.Mesh, o.GetComponent<MeshRenderer>()?.Material)));
+        var smoke = copy.Transform.Find(VehicleArt.Smoke)!.GameObject.GetComponent<ParticleEmitter>()!;
+        var smokeOriginal = original.Transform.Find(VehicleArt.Smoke)!.GameObject.GetComponent<ParticleEmitter>()!;
+        Assert.Equal((smokeOriginal.Rate, smokeOriginal.StartColor, smokeOriginal.Material), (smoke.Rate, smoke.StartColor, smoke.Material));
+    }
+
+    [Fact]
+    public void A_dented_copy_leaves_the_model_and_the_other_copies_as_they_were()
+    {
+        var first = game.Build(() => EnemyVehicles.Build('R', "A", 50f, 1f, default, 0f));
+        var second = game.Build(() => EnemyVehicles.Build('R', "B", 50f, 1f, new System.Numerics.Vector3(10f, 0f, 0f), 0f));
+        first.Model.Root.SetActive(true);
+        second.Model.Root.SetActive(true);
+        game.Host.Step();
+
+        var dentedMesh = first.Model.Root.GetComponent<EnemyDamage>()!.deformableMeshFilters[0]!.Mesh!;
+        var otherMesh = second.Model.Root.GetComponent<EnemyDamage>()!.deformableMeshFilters[0]!.Mesh!;
+        Assert.NotSame(dentedMesh, otherMesh);
+        var untouched = (System.Numerics.Vector3[])otherMesh.Vertices.Clone();
+        dentedMesh.Vertices[0] += new System.Numerics.Vector3(0f, 1f, 0f);
+
+        Assert.Equal(untouched, otherMesh.Vertices);
+    }
+}
