@@ -24,10 +24,12 @@ public sealed class KilledWriterTests(ITestOutputHelper output) : IDisposable
         var stored = 0;
         for (var run = 1; run <= Kills; run++)
         {
-            // Some kills land while the process is still starting or opening the store, most while it writes.
-            var delayMs = random.Next(0, 600);
-            var reported = RunAndKill(delayMs);
-            var context = $"run {run}, killed after {delayMs} ms, it reported {reported} committed (seed {Seed})";
+            // One kill in four lands at any moment from the start (while starting or opening the store, on a busy
+            // machine); the others once the writer is writing, so most kills come mid-write however slow it starts.
+            var whileWriting = run % 4 != 0;
+            var delayMs = whileWriting ? random.Next(0, 300) : random.Next(0, 600);
+            var reported = RunAndKill(delayMs, whileWriting);
+            var context = $"run {run}, killed {delayMs} ms after {(whileWriting ? "its first commit" : "its start")}, it reported {reported} committed (seed {Seed})";
 
             var (integrity, seq, note) = ReadFile();
             Assert.True(integrity == "ok", $"{context}: the integrity check said '{integrity}'");
@@ -55,8 +57,11 @@ public sealed class KilledWriterTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(stored, store.GetInt(Writer.SequenceKey));
     }
 
-    /// <summary>Starts the writer, kills it with SIGKILL after the delay, and returns the last number it reported committed.</summary>
-    private long RunAndKill(int delayMs)
+    /// <summary>
+    /// Starts the writer, kills it with SIGKILL after the delay (counted from its first reported commit when
+    /// <paramref name="afterFirstCommit"/>), and returns the last number it reported committed.
+    /// </summary>
+    private long RunAndKill(int delayMs, bool afterFirstCommit)
     {
         var writerDll = Path.Combine(AppContext.BaseDirectory, "RamYard.StoreCrashWriter.dll");
         var psi = new ProcessStartInfo(DotnetHost(), ["exec", writerDll, folder.Path])
@@ -66,12 +71,14 @@ public sealed class KilledWriterTests(ITestOutputHelper output) : IDisposable
             UseShellExecute = false,
         };
         long reported = 0;
+        using var writing = new ManualResetEventSlim();
         using var process = new Process { StartInfo = psi };
         process.OutputDataReceived += (_, e) =>
         {
             if (e.Data is { } line && line.StartsWith("committed ", StringComparison.Ordinal))
             {
                 Interlocked.Exchange(ref reported, long.Parse(line.AsSpan("committed ".Length), CultureInfo.InvariantCulture));
+                writing.Set();
             }
         };
         process.ErrorDataReceived += (_, _) => { };
@@ -80,6 +87,11 @@ public sealed class KilledWriterTests(ITestOutputHelper output) : IDisposable
         process.BeginErrorReadLine();
 
         // The one test that waits on the real clock: it needs a real process to be mid-write when it dies.
+        if (afterFirstCommit)
+        {
+            Assert.True(writing.Wait(TimeSpan.FromSeconds(30)), "the writer reported no commit within 30 s");
+        }
+
         Thread.Sleep(delayMs);
         process.Kill();
         process.WaitForExit();
