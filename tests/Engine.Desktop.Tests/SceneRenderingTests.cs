@@ -171,4 +171,31 @@ public sealed class SceneRenderingTests(TestWindow window)
             Assert.True(near.Count(middle, c => c.R < 60) > 10 && near.Count(middle, c => c.R > 200) > 10, $"black and white checks up close: {near.Count(middle, c => c.R < 60)} dark, {near.Count(middle, c => c.R > 200)} light");
         });
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_point_light_brightens_the_ground_near_it_whether_light_is_worked_out_per_vertex_or_per_pixel(int level)
+    {
+        window.Run(() =>
+        {
+            using var stage = new Stage(window);
+            stage.World.Quality.SetLevel(level, true);
+            stage.World.RenderSettings.Ambient = new Color(0.1f, 0.1f, 0.1f);
+            var cam = stage.Camera(new Vector3(0, 12f, 0), Vector3.Zero);
+            cam.Transform.LookAt(Vector3.Zero, Vector3.UnitZ);
+            stage.Sun(new Vector3(0, 1f, 0), intensity: 0f);
+            stage.Object("Ground", Primitives.Plane(20f, 20f, cells: 20), Stage.Solid(Color.White), Vector3.Zero);
+            var lamp = new GameObject(stage.World, "Lamp").AddComponent<Light>();
+            lamp.Kind = LightKind.Point;
+            lamp.Range = 5f;
+            lamp.Intensity = 2f;
+            lamp.Transform.Position = new Vector3(-4f, 1f, 0f);
+
+            var shot = stage.Frame();
+            var near = shot.At(ScreenOf(cam, new Vector3(-4f, 0f, 0f)));
+            var far = shot.At(ScreenOf(cam, new Vector3(4f, 0f, 0f)));
+            Assert.True(Screen.Brightness(near) > Screen.Brightness(far) + 60, $"near the lamp {near}, across the ground {far}");
+        });
+    }
 }
