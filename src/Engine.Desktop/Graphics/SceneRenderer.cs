@@ -304,7 +304,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         var skyDef = camera.Clear == CameraClear.Sky ? settings.Skybox?.Sky : null;
-        Clear(camera, skyDef != null);
+        Clear(camera, skyDef != null ? SkyRenderer.Background(skyDef, settings) : null);
 
         var t = camera.Transform;
         var eye = t.Position;
@@ -399,9 +399,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(1);
     }
 
-    private static void Clear(Camera camera, bool skyFollows)
+    /// <summary>Clears the viewport to the camera's background, or to the plain lower part of the sky that follows.</summary>
+    private static void Clear(Camera camera, Color32? sky)
     {
-        if (camera.Clear == CameraClear.DepthOnly || skyFollows)
+        if (camera.Clear == CameraClear.DepthOnly)
         {
             GlExtra.Load();
             if (GlExtra.Available)
@@ -411,7 +412,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
-        var c = camera.Background.ToColor32();
+        var c = sky ?? camera.Background.ToColor32();
         Rlgl.ClearColor(c.R, c.G, c.B, 255);
         Rlgl.ClearScreenBuffers();
     }
