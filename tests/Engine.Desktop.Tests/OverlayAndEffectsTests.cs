@@ -99,6 +99,42 @@ public sealed class OverlayAndEffectsTests(TestWindow window)
         });
     }
 
+    [Theory]
+    [InlineData(0.6f, true)]
+    [InlineData(0.6f, false)]
+    [InlineData(0.05f, false)]
+    public void The_sky_below_the_horizon_runs_into_the_plain_background_without_a_seam(float sunHeight, bool fog)
+    {
+        window.Run(() =>
+        {
+            using var stage = new Stage(window);
+            var cam = stage.Camera(Vector3.Zero, new Vector3(0, -0.45f, 1f));
+            cam.Clear = CameraClear.Sky;
+            cam.FieldOfView = 80f;
+            var settings = stage.World.RenderSettings;
+            // The horizon in the ground colour: no steep gradient below it, so that a seam would show.
+            var sky = new SkyDefinition { Clouds = 0f, Horizon = Color.Hex("#8a9aa8"), Ground = Color.Hex("#8a9aa8"), SunDirection = Vector3.Normalize(new Vector3(0f, sunHeight, 1f)) };
+            settings.Skybox = new Material("Sky") { Sky = sky };
+            settings.Fog = fog;
+            settings.FogColor = new Color(0.7f, 0.75f, 0.8f);
+
+            var shot = stage.Frame();
+            var worst = 0;
+            foreach (var x in (ReadOnlySpan<int>)[10, TestWindow.Width / 2, TestWindow.Width - 10])
+            {
+                for (var y = 1; y < TestWindow.Height; y++)
+                {
+                    var (a, b) = (shot.At(x, y - 1), shot.At(x, y));
+                    worst = Math.Max(worst, Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B))));
+                }
+            }
+
+            Assert.True(worst <= 2, $"a step of {worst} between neighbouring rows");
+            var bottom = shot.At(TestWindow.Width / 2, TestWindow.Height - 2);
+            Assert.True(Screen.Near(bottom, SkyRenderer.Background(sky, settings), 2), $"the lower sky {bottom}");
+        });
+    }
+
     [Fact]
     public void Particles_are_drawn_as_soft_quads_in_front_of_the_camera()
     {

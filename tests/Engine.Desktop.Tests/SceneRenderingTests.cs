@@ -138,4 +138,64 @@ public sealed class SceneRenderingTests(TestWindow window)
             Assert.True(low < Math.Min(high, ultra) / 5, $"{low} at the low level");
         });
     }
+
+    [Fact]
+    public void A_fine_checker_far_away_averages_to_grey_and_is_sharp_up_close()
+    {
+        window.Run(() =>
+        {
+            using var stage = new Stage(window);
+            // 1-pixel black and white checks with an odd side, so that every level down to 1 × 1 has to be right.
+            var checker = new Texture2D(63, 63, "Checker");
+            for (var y = 0; y < checker.Height; y++)
+            {
+                for (var x = 0; x < checker.Width; x++)
+                {
+                    checker.SetPixel(x, y, (x + y) % 2 == 0 ? new Color32(255, 255, 255) : new Color32(0, 0, 0));
+                }
+            }
+
+            checker.Apply();
+            var cam = stage.Camera(new Vector3(0, 40f, 0), Vector3.Zero, new Color(0f, 0f, 1f));
+            cam.Transform.LookAt(Vector3.Zero, Vector3.UnitZ);
+            stage.Object("Plane", Primitives.Plane(2f, 2f), new Material("Checker") { MainTexture = checker, Unlit = true }, Vector3.Zero);
+            var center = new Vector2(TestWindow.Width / 2, TestWindow.Height / 2);
+
+            var far = stage.Frame().At(center);
+            Assert.InRange(far.R, 90, 165);
+            Assert.True(Math.Abs(far.R - far.G) < 8 && Math.Abs(far.R - far.B) < 8, $"far {far}");
+
+            cam.Transform.Position = new Vector3(0, 0.6f, 0);
+            var near = stage.Frame();
+            var middle = new RectF(center.X - 20, center.Y - 20, 40, 40);
+            Assert.True(near.Count(middle, c => c.R < 60) > 10 && near.Count(middle, c => c.R > 200) > 10, $"black and white checks up close: {near.Count(middle, c => c.R < 60)} dark, {near.Count(middle, c => c.R > 200)} light");
+        });
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_point_light_brightens_the_ground_near_it_whether_light_is_worked_out_per_vertex_or_per_pixel(int level)
+    {
+        window.Run(() =>
+        {
+            using var stage = new Stage(window);
+            stage.World.Quality.SetLevel(level, true);
+            stage.World.RenderSettings.Ambient = new Color(0.1f, 0.1f, 0.1f);
+            var cam = stage.Camera(new Vector3(0, 12f, 0), Vector3.Zero);
+            cam.Transform.LookAt(Vector3.Zero, Vector3.UnitZ);
+            stage.Sun(new Vector3(0, 1f, 0), intensity: 0f);
+            stage.Object("Ground", Primitives.Plane(20f, 20f, cells: 20), Stage.Solid(Color.White), Vector3.Zero);
+            var lamp = new GameObject(stage.World, "Lamp").AddComponent<Light>();
+            lamp.Kind = LightKind.Point;
+            lamp.Range = 5f;
+            lamp.Intensity = 2f;
+            lamp.Transform.Position = new Vector3(-4f, 1f, 0f);
+
+            var shot = stage.Frame();
+            var near = shot.At(ScreenOf(cam, new Vector3(-4f, 0f, 0f)));
+            var far = shot.At(ScreenOf(cam, new Vector3(4f, 0f, 0f)));
+            Assert.True(Screen.Brightness(near) > Screen.Brightness(far) + 60, $"near the lamp {near}, across the ground {far}");
+        });
+    }
 }

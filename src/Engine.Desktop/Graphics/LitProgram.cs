@@ -3,7 +3,7 @@ namespace RamYard.Engine.Desktop;
 /// <summary>One variant of the lit surface program and where its uniforms are.</summary>
 internal sealed class LitProgram : IDisposable
 {
-    /// <summary>Light per vertex (fast levels, point lights included), or per pixel with or without shadows and point lights.</summary>
+    /// <summary>Light per vertex (fast levels) or per pixel, with or without shadows and point lights.</summary>
     public LitProgram(bool vertexLighting, bool shadows, bool pointLights)
     {
         var defines = new List<string>();
@@ -17,14 +17,14 @@ internal sealed class LitProgram : IDisposable
             defines.Add("SHADOWS");
         }
 
-        if (pointLights || vertexLighting)
+        if (pointLights)
         {
             defines.Add("POINT_LIGHTS");
         }
 
         Program = ShaderProgram.Load("lit.vs.glsl", "lit.fs.glsl", [.. defines]);
         Shadows = shadows;
-        PointLights = pointLights || vertexLighting;
+        PointLights = pointLights;
         Mvp = Program.Location("mvp");
         Model = Program.Location("matModel");
         Normal = Program.Location("matNormal");

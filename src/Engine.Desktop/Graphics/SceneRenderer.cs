@@ -16,9 +16,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly MeshCache meshes;
     private readonly TextureCache textures;
     private readonly RuntimeLog log;
-    // Per-pixel variants, indexed by (shadows ? 2 : 0) + (point lights ? 1 : 0): each pays only for what the frame needs.
+    // Variants indexed by (shadows ? 2 : 0) + (point lights ? 1 : 0): each pays only for what the frame needs.
     private readonly LitProgram[] perPixel;
-    private readonly LitProgram perVertex;
+    private readonly LitProgram[] perVertex;
     private readonly ShaderProgram depth;
     private readonly int depthMvp;
     private readonly SkyRenderer sky;
@@ -40,7 +40,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         this.textures = textures;
         this.log = log;
         perPixel = [new LitProgram(false, false, false), new LitProgram(false, false, true), new LitProgram(false, true, false), new LitProgram(false, true, true)];
-        perVertex = new LitProgram(true, false, false);
+        perVertex = [new LitProgram(true, false, false), new LitProgram(true, false, true)];
         depth = ShaderProgram.Load("depth.vs.glsl", "depth.fs.glsl");
         depthMvp = depth.Location("mvp");
         sky = new SkyRenderer();
@@ -304,7 +304,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         var skyDef = camera.Clear == CameraClear.Sky ? settings.Skybox?.Sky : null;
-        Clear(camera, skyDef != null);
+        Clear(camera, skyDef != null ? SkyRenderer.Background(skyDef, settings) : null);
 
         var t = camera.Transform;
         var eye = t.Position;
@@ -357,7 +357,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawnObjects += opaque + blended;
 
         var quality = RenderQuality.Of(camera.World);
-        var program = quality.PerPixelLighting ? perPixel[(shadowsOn ? 2 : 0) + (pointCount > 0 ? 1 : 0)] : perVertex;
+        var points = pointCount > 0 ? 1 : 0;
+        var program = quality.PerPixelLighting ? perPixel[(shadowsOn ? 2 : 0) + points] : perVertex[points];
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         if (opaque > 0 || blended > 0)
@@ -398,9 +399,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(1);
     }
 
-    private static void Clear(Camera camera, bool skyFollows)
+    /// <summary>Clears the viewport to the camera's background, or to the plain lower part of the sky that follows.</summary>
+    private static void Clear(Camera camera, Color32? sky)
     {
-        if (camera.Clear == CameraClear.DepthOnly || skyFollows)
+        if (camera.Clear == CameraClear.DepthOnly)
         {
             GlExtra.Load();
             if (GlExtra.Available)
@@ -410,7 +412,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
-        var c = camera.Background.ToColor32();
+        var c = sky ?? camera.Background.ToColor32();
         Rlgl.ClearColor(c.R, c.G, c.B, 255);
         Rlgl.ClearScreenBuffers();
     }
@@ -500,12 +502,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         antiAliasing.Dispose();
         shadow.Dispose();
         sky.Dispose();
-        foreach (var p in perPixel)
+        foreach (var p in perPixel.Concat(perVertex))
         {
             p.Dispose();
         }
-
-        perVertex.Dispose();
 
         depth.Dispose();
     }

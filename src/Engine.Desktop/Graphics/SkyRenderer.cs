@@ -5,59 +5,27 @@ namespace RamYard.Engine.Desktop;
 
 /// <summary>
 /// Draws the scene's sky behind what the opaque pass left uncovered, after the opaque surfaces, so the sky costs
-/// only the pixels it shows: a grid just inside the far plane with the gradient worked out at its points, then the
-/// sun or moon as a small square of its own.
+/// only the pixels it shows: a grid just inside the far plane with the gradient worked out at its points, down to where
+/// the sky turns plain (the view is cleared to that colour), then the sun or moon as a small square of its own.
 /// </summary>
 internal sealed unsafe class SkyRenderer : IDisposable
 {
-    private const int Columns = 24;
-    private const int Rows = 14;
-    private readonly ShaderProgram program;
+    // Indexed by (clouds ? 1 : 0) + (stars ? 2 : 0): a layer the sky does not show costs nothing.
+    private readonly SkyProgram[] programs = [new(false, false), new(true, false), new(false, true), new(true, true)];
+    private readonly SkyGrid grid = new();
     private readonly ShaderProgram sunProgram;
     private readonly Dictionary<int, Texture2D> detail = [];
-    private readonly int inverseViewProj;
-    private readonly int zenith;
-    private readonly int horizon;
-    private readonly int ground;
-    private readonly int sunDirection;
-    private readonly int sunColor;
-    private readonly int sunHalo;
-    private readonly int cloudColor;
-    private readonly int cloudOffset;
-    private readonly int starAmount;
-    private readonly int fogColor;
-    private readonly int texture;
-    private readonly int fsSunColor;
     private readonly int sunViewRotProj;
     private readonly int sunSunDirection;
     private readonly int sunRight;
     private readonly int sunUp;
     private readonly int sunSunColor;
     private readonly int sunShape;
-    private readonly uint vao;
-    private readonly uint vbo;
-    private readonly uint ebo;
     private readonly uint sunVao;
     private readonly uint sunVbo;
-    private readonly int indexCount;
 
     public SkyRenderer()
     {
-        program = ShaderProgram.Load("sky.vs.glsl", "sky.fs.glsl");
-        inverseViewProj = program.Location("inverseViewProj");
-        zenith = program.Location("zenith");
-        horizon = program.Location("horizon");
-        ground = program.Location("groundColor");
-        sunDirection = program.Location("sunDirection");
-        sunColor = program.Location("sunColor");
-        sunHalo = program.Location("sunHalo");
-        cloudColor = program.Location("cloudColor");
-        cloudOffset = program.Location("cloudOffset");
-        starAmount = program.Location("starAmount");
-        fogColor = program.Location("fogColor");
-        texture = program.Location("texture0");
-        fsSunColor = sunColor;
-
         sunProgram = ShaderProgram.Load("sun.vs.glsl", "sun.fs.glsl");
         sunViewRotProj = sunProgram.Location("viewRotProj");
         sunSunDirection = sunProgram.Location("sunDirection");
@@ -65,52 +33,6 @@ internal sealed unsafe class SkyRenderer : IDisposable
         sunUp = sunProgram.Location("sunUp");
         sunSunColor = sunProgram.Location("sunColor");
         sunShape = sunProgram.Location("sunShape");
-
-        // A grid over the whole view in clip space.
-        var grid = new float[(Columns + 1) * (Rows + 1) * 3];
-        for (var y = 0; y <= Rows; y++)
-        {
-            for (var x = 0; x <= Columns; x++)
-            {
-                var i = (y * (Columns + 1) + x) * 3;
-                grid[i] = x * 2f / Columns - 1f;
-                grid[i + 1] = y * 2f / Rows - 1f;
-            }
-        }
-
-        var indices = new ushort[Columns * Rows * 6];
-        var n = 0;
-        for (var y = 0; y < Rows; y++)
-        {
-            for (var x = 0; x < Columns; x++)
-            {
-                var a = (ushort)(y * (Columns + 1) + x);
-                var b = (ushort)(a + Columns + 1);
-                indices[n++] = a;
-                indices[n++] = (ushort)(a + 1);
-                indices[n++] = (ushort)(b + 1);
-                indices[n++] = a;
-                indices[n++] = (ushort)(b + 1);
-                indices[n++] = b;
-            }
-        }
-
-        indexCount = n;
-        vao = Rlgl.LoadVertexArray();
-        Rlgl.EnableVertexArray(vao);
-        fixed (float* p = grid)
-        {
-            vbo = Rlgl.LoadVertexBuffer(p, grid.Length * sizeof(float), false);
-        }
-
-        Rlgl.SetVertexAttribute(0, 3, Rlgl.FLOAT, false, 0, 0);
-        Rlgl.EnableVertexAttribute(0);
-        fixed (ushort* p = indices)
-        {
-            ebo = Rlgl.LoadVertexBufferElement(p, indices.Length * sizeof(ushort), false);
-        }
-
-        Rlgl.DisableVertexArray();
 
         var square = stackalloc float[] { 0, 0, 0, 1, 0, 0, 1, 1, 0, 0, 0, 0, 1, 1, 0, 0, 1, 0 };
         sunVao = Rlgl.LoadVertexArray();
@@ -121,9 +43,16 @@ internal sealed unsafe class SkyRenderer : IDisposable
         Rlgl.DisableVertexArray();
     }
 
+    /// <summary>Grid cells the last sky drew (of <see cref="SkyGrid.Columns"/> × <see cref="SkyGrid.Rows"/>).</summary>
+    public int DrawnCells => grid.DrawnCells;
+
+    /// <summary>What to clear a view to that shows this sky: the plain colour of its lower part.</summary>
+    public static Color32 Background(SkyDefinition sky, RenderSettings settings) => LowerSky.Colour(sky.Ground, Haze(settings));
+
     /// <summary>
-    /// Draws the sky into the current viewport behind what the opaque pass drew (depth testing on).
-    /// <paramref name="viewRotationProj"/> is the camera's view without its translation, times its projection.
+    /// Draws the sky into the current viewport behind what the opaque pass drew (depth testing on), over a view cleared
+    /// to <see cref="Background"/>. <paramref name="viewRotationProj"/> is the camera's view without its translation,
+    /// times its projection.
     /// </summary>
     public void Draw(SkyDefinition sky, in Matrix4x4 viewRotationProj, RenderSettings settings, bool clouds, double time, TextureCache textures)
     {
@@ -138,35 +67,38 @@ internal sealed unsafe class SkyRenderer : IDisposable
             detail[sky.Seed] = tex;
         }
 
-        var texId = textures.Get(tex);
         var sunDir = Mathf.SafeNormalize(sky.SunDirection);
         var day = Daylight(sky);
         var size = MathF.Max(sky.SunSize, 0f);
+        var halo = size > 0f ? 0.12f + 0.2f * day : 0f;
+        var haze = Haze(settings);
         var coverage = clouds ? Mathf.Clamp01(sky.Clouds) : 0f;
+        var stars = Mathf.Clamp01(sky.Stars) * 1.3f;
         var drift = (float)(time * 0.004 % 1.0);
         var offset = new Vector2(drift, drift * 0.35f);
-        program.Use();
-        ShaderProgram.Set(inverseViewProj, inverse);
-        ShaderProgram.SetRgb(zenith, sky.Zenith);
-        ShaderProgram.SetRgb(horizon, sky.Horizon);
-        ShaderProgram.SetRgb(ground, sky.Ground);
-        ShaderProgram.Set(sunDirection, sunDir);
-        ShaderProgram.SetRgb(sunColor, sky.SunColor);
-        ShaderProgram.SetRgb(fsSunColor, sky.SunColor);
-        ShaderProgram.Set(sunHalo, size > 0f ? 0.12f + 0.2f * day : 0f);
+        var p = programs[(coverage > 0f ? 1 : 0) + (stars > 0f ? 2 : 0)];
+        p.Program.Use();
+        ShaderProgram.Set(p.InverseViewProj, inverse);
+        ShaderProgram.SetRgb(p.Zenith, sky.Zenith);
+        ShaderProgram.SetRgb(p.Horizon, sky.Horizon);
+        ShaderProgram.SetRgb(p.Ground, sky.Ground);
+        ShaderProgram.Set(p.SunDirection, sunDir);
+        ShaderProgram.SetRgb(p.SunColor, sky.SunColor);
+        ShaderProgram.Set(p.SunHalo, halo);
         var cloud = CloudColor(sky, day);
-        ShaderProgram.Set(cloudColor, new Vector4(cloud.R, cloud.G, cloud.B, coverage));
-        ShaderProgram.Set(cloudOffset, offset);
-        ShaderProgram.Set(starAmount, Mathf.Clamp01(sky.Stars) * 1.3f);
-        ShaderProgram.Set(fogColor, settings.Fog ? settings.FogColor.WithAlpha(0.85f).ToVector4() : Vector4.Zero);
-        ShaderProgram.BindTexture(texture, 0, texId);
+        ShaderProgram.Set(p.CloudColor, new Vector4(cloud.R, cloud.G, cloud.B, coverage));
+        ShaderProgram.Set(p.CloudOffset, offset);
+        ShaderProgram.Set(p.StarAmount, stars);
+        ShaderProgram.Set(p.FogColor, haze);
+        if (coverage > 0f || stars > 0f)
+        {
+            ShaderProgram.BindTexture(p.Texture, 0, textures.Get(tex));
+        }
 
         Rlgl.DisableDepthMask();
         Rlgl.DisableColorBlend();
         Rlgl.DisableBackfaceCulling();
-        Rlgl.EnableVertexArray(vao);
-        Rlgl.DrawVertexArrayElements(0, indexCount, null);
-        Rlgl.DisableVertexArray();
+        grid.Draw(inverse, LowerSky.Top(sunDir, sky.SunColor, halo, haze.W));
         if (size > 0f && sunDir.Y > -0.2f)
         {
             DrawSun(sky, sunDir, size, viewRotationProj, CloudCoverAt(tex, sunDir, offset, coverage));
@@ -176,6 +108,9 @@ internal sealed unsafe class SkyRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.DisableShader();
     }
+
+    /// <summary>The fog colour the horizon fades into, with how strongly it covers the lower sky (none without fog).</summary>
+    private static Vector4 Haze(RenderSettings settings) => settings.Fog ? settings.FogColor.WithAlpha(0.85f).ToVector4() : Vector4.Zero;
 
     /// <summary>The sun's square reaches to its glow's edge, nine disc radii out.</summary>
     private void DrawSun(SkyDefinition sky, Vector3 sunDir, float size, in Matrix4x4 viewRotationProj, float cover)
@@ -234,12 +169,14 @@ internal sealed unsafe class SkyRenderer : IDisposable
 
     public void Dispose()
     {
-        Rlgl.UnloadVertexArray(vao);
-        Rlgl.UnloadVertexBuffer(vbo);
-        Rlgl.UnloadVertexBuffer(ebo);
+        grid.Dispose();
         Rlgl.UnloadVertexArray(sunVao);
         Rlgl.UnloadVertexBuffer(sunVbo);
-        program.Dispose();
+        foreach (var p in programs)
+        {
+            p.Dispose();
+        }
+
         sunProgram.Dispose();
     }
 }

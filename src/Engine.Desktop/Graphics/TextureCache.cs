@@ -13,9 +13,15 @@ internal sealed class GpuTexture(Texture2D source) : GpuUpload<Texture2D>(source
     public bool Repeat { get; set; }
 }
 
-/// <summary>Uploads pictures made in code once, again when their version changes, with mipmaps for smooth minification.</summary>
+/// <summary>
+/// Uploads pictures made in code once, again when their version changes, with mipmaps for smooth minification. The
+/// mipmaps are made here rather than by the driver: the software renderer makes them by drawing into the texture, and
+/// from then on every frame that binds such a texture stops halfway to let the drawing so far finish.
+/// </summary>
 internal sealed unsafe class TextureCache : GpuCache<Texture2D, GpuTexture>
 {
+    private Color32[] levels = [];
+
     /// <summary>raylib's 1 × 1 white texture: what a plain colour is drawn with.</summary>
     public static uint White => Rlgl.GetTextureIdDefault();
 
@@ -35,7 +41,8 @@ internal sealed unsafe class TextureCache : GpuCache<Texture2D, GpuTexture>
     {
         if (upload.Version != source.Version)
         {
-            Update(source, upload);
+            Raylib.UnloadTexture(upload.Texture);
+            Upload(source, upload);
         }
         else
         {
@@ -45,39 +52,22 @@ internal sealed unsafe class TextureCache : GpuCache<Texture2D, GpuTexture>
 
     protected override void Unload(GpuTexture upload) => Raylib.UnloadTexture(upload.Texture);
 
-    private static void Upload(Texture2D texture, GpuTexture gpu)
+    private void Upload(Texture2D texture, GpuTexture gpu)
     {
-        fixed (Color32* p = texture.Pixels)
+        var length = MipChain.Length(texture.Width, texture.Height);
+        if (levels.Length < length)
         {
-            var image = new Raylib_cs.Image
-            {
-                Data = p,
-                Width = texture.Width,
-                Height = texture.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            gpu.Texture = Raylib.LoadTextureFromImage(image);
+            levels = new Color32[length];
         }
 
-        Finish(texture, gpu);
-    }
-
-    private static void Update(Texture2D texture, GpuTexture gpu)
-    {
-        fixed (Color32* p = texture.Pixels)
+        var count = MipChain.Build(texture.Pixels, texture.Width, texture.Height, levels);
+        fixed (Color32* p = levels)
         {
-            Raylib.UpdateTexture(gpu.Texture, p);
+            var format = PixelFormat.UncompressedR8G8B8A8;
+            var id = Rlgl.LoadTexture(p, texture.Width, texture.Height, format, count);
+            gpu.Texture = new RlTexture { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = count, Format = format };
         }
 
-        Finish(texture, gpu);
-    }
-
-    private static void Finish(Texture2D texture, GpuTexture gpu)
-    {
-        var t = gpu.Texture;
-        Raylib.GenTextureMipmaps(&t);
-        gpu.Texture = t;
         gpu.Version = texture.Version;
         ApplySampling(texture, gpu);
     }
@@ -89,5 +79,4 @@ internal sealed unsafe class TextureCache : GpuCache<Texture2D, GpuTexture>
         gpu.PointFilter = texture.PointFilter;
         gpu.Repeat = texture.Repeat;
     }
-
 }
