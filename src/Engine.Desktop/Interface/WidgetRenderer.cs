@@ -11,11 +11,16 @@ namespace RamYard.Engine.Desktop;
 internal sealed unsafe class WidgetRenderer : IDisposable
 {
     public static readonly Color FocusColor = Color.Hex("#ffd23f");
-    private const int CenterIndices = 6;
-    private const int AllIndices = 54;
+    private const int GridLines = 6;
+    private const int MiddleCells = 5;
+    private const int MiddleIndices = MiddleCells * 6;
+    private const int AllIndices = (GridLines - 1) * (GridLines - 1) * 6;
     private readonly List<UiDrawItem> drawList = [];
-    private readonly WidgetProgram edges;
-    private readonly WidgetProgram middle;
+
+    // Program variants by what a widget shows (texture 1, partial fill 2), compiled when first needed; the middle has
+    // one more, the plain colour.
+    private readonly WidgetProgram?[] edges = new WidgetProgram?[4];
+    private readonly WidgetProgram?[] middles = new WidgetProgram?[5];
     private readonly TextPainter text;
     private readonly TextureCache textures;
     private readonly uint vao;
@@ -27,42 +32,44 @@ internal sealed unsafe class WidgetRenderer : IDisposable
     {
         this.text = text;
         this.textures = textures;
-        edges = new WidgetProgram("widget.fs.glsl");
-        middle = new WidgetProgram("widget_inner.fs.glsl");
 
-        // A 4 x 4 grid of corners (column, row); the middle cell's two triangles come first, then the ring around it.
-        var corners = stackalloc float[48];
-        for (var i = 0; i < 16; i++)
+        var corners = stackalloc float[GridLines * GridLines * 3];
+        for (var i = 0; i < GridLines * GridLines; i++)
         {
-            corners[3 * i] = i % 4;
-            corners[3 * i + 1] = i / 4;
+            corners[3 * i] = i % GridLines;
+            corners[3 * i + 1] = i / GridLines;
         }
 
+        // The five cells of the cross-shaped middle come first, then the corner squares and the bands around it.
         var indices = stackalloc ushort[AllIndices];
         var n = 0;
         void Cell(int cx, int cy)
         {
-            var a = (ushort)(cy * 4 + cx);
+            var a = (ushort)(cy * GridLines + cx);
             indices[n++] = a;
             indices[n++] = (ushort)(a + 1);
-            indices[n++] = (ushort)(a + 5);
+            indices[n++] = (ushort)(a + GridLines + 1);
             indices[n++] = a;
-            indices[n++] = (ushort)(a + 5);
-            indices[n++] = (ushort)(a + 4);
+            indices[n++] = (ushort)(a + GridLines + 1);
+            indices[n++] = (ushort)(a + GridLines);
         }
 
-        Cell(1, 1);
-        for (var c = 0; c < 9; c++)
+        static bool InMiddle(int cx, int cy) => (cx == 2 && cy is >= 1 and <= 3) || (cy == 2 && cx is 1 or 3);
+        for (var pass = 0; pass < 2; pass++)
         {
-            if (c != 4)
+            for (var c = 0; c < (GridLines - 1) * (GridLines - 1); c++)
             {
-                Cell(c % 3, c / 3);
+                var (cx, cy) = (c % (GridLines - 1), c / (GridLines - 1));
+                if (InMiddle(cx, cy) == (pass == 0))
+                {
+                    Cell(cx, cy);
+                }
             }
         }
 
         vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(vao);
-        vbo = Rlgl.LoadVertexBuffer(corners, 48 * sizeof(float), false);
+        vbo = Rlgl.LoadVertexBuffer(corners, GridLines * GridLines * 3 * sizeof(float), false);
         Rlgl.SetVertexAttribute(0, 3, Rlgl.FLOAT, false, 0, 0);
         Rlgl.EnableVertexAttribute(0);
         ebo = Rlgl.LoadVertexBufferElement(indices, AllIndices * sizeof(ushort), false);
@@ -163,8 +170,8 @@ internal sealed unsafe class WidgetRenderer : IDisposable
         float ShadowSize, float ShadowAlpha, Vector4 Fill, uint Texture);
 
     /// <summary>
-    /// Draws one rounded rectangle at once (the text batch is flushed first to keep the order): the edges and the
-    /// shadow with the distance-field program, the middle, when there is one, with the plain one.
+    /// Draws one rounded rectangle at once (the text batch is flushed first to keep the order): the corners and the thin
+    /// bands along the edges with the distance-field program, the middle, when there is one, with a plain one.
     /// </summary>
     private void Shape(RectF r, in ShapeStyle style)
     {
@@ -172,23 +179,34 @@ internal sealed unsafe class WidgetRenderer : IDisposable
         var half = r.Size / 2f;
         var radius = Math.Clamp(style.Radius, 0f, MathF.Min(half.X, half.Y));
         var shadowOffset = new Vector2(0f, style.ShadowSize * 0.35f);
-        var margin = style.ShadowAlpha > 0f ? style.ShadowSize + shadowOffset.Y + 1f : 1f;
+        var hasShadow = style.ShadowAlpha > 0f;
+        var margin = hasShadow ? style.ShadowSize + shadowOffset.Y + 1f : 1f;
         var outer = new Vector4(r.X - margin, r.Y - margin, r.XMax + margin, r.YMax + margin);
-        var inset = MathF.Max(radius, style.Border) + 1.5f;
-        var split = style.Fill.X < 2.5f && half.X > inset + 2f && half.Y > inset + 2f;
+
+        // Inside the band the border is passed and the shadow under the body is at full strength; inside the corner
+        // squares the rounding is too.
+        var bandWidth = MathF.Max(style.Border, hasShadow ? style.ShadowSize + shadowOffset.Y : 0f) + 1.5f;
+        var cornerWidth = MathF.Max(radius + 1.5f, bandWidth);
+        var split = style.Fill.X < 2.5f && half.X > cornerWidth + 2f && half.Y > cornerWidth + 2f;
         var c = r.Center;
-        var inner = split ? new Vector4(r.X + inset, r.Y + inset, r.XMax - inset, r.YMax - inset) : new Vector4(c, c.X, c.Y);
+        var band = split ? new Vector4(r.X + bandWidth, r.Y + bandWidth, r.XMax - bandWidth, r.YMax - bandWidth) : new Vector4(c, c.X, c.Y);
+        var inner = split ? new Vector4(r.X + cornerWidth, r.Y + cornerWidth, r.XMax - cornerWidth, r.YMax - cornerWidth) : new Vector4(c, c.X, c.Y);
         var shadow = new Vector4(shadowOffset, MathF.Max(style.ShadowSize, 0.5f), style.ShadowAlpha);
+        var textured = style.Texture != TextureCache.White;
+        var variant = (textured ? 1 : 0) + (style.Fill.X > 0.5f && style.Fill.Y < 1f ? 2 : 0);
         Rlgl.EnableVertexArray(vao);
-        edges.Set(outer, inner, screen, r, style, shadow);
-        ShaderProgram.Set(edges.Radius, radius);
-        ShaderProgram.Set(edges.BorderWidth, style.Border);
-        ShaderProgram.Set(edges.BorderColor, style.BorderColor);
+        var edge = Program(edges, variant, "widget.fs.glsl");
+        edge.Set(outer, band, inner, screen, r, style, shadow);
+        ShaderProgram.Set(edge.Radius, radius);
+        ShaderProgram.Set(edge.BorderWidth, style.Border);
+        ShaderProgram.Set(edge.BorderColor, style.BorderColor);
         if (split)
         {
-            Rlgl.DrawVertexArrayElements(CenterIndices, AllIndices - CenterIndices, null);
-            middle.Set(outer, inner, screen, r, style, shadow);
-            Rlgl.DrawVertexArrayElements(0, CenterIndices, null);
+            Rlgl.DrawVertexArrayElements(MiddleIndices, AllIndices - MiddleIndices, null);
+            var plain = variant == 0 && style.Top == style.Bottom && !hasShadow;
+            var middle = Program(middles, plain ? 4 : variant, "widget_inner.fs.glsl");
+            middle.Set(outer, band, inner, screen, r, style, shadow);
+            Rlgl.DrawVertexArrayElements(0, MiddleIndices, null);
         }
         else
         {
@@ -199,11 +217,22 @@ internal sealed unsafe class WidgetRenderer : IDisposable
         Rlgl.DisableShader();
     }
 
-    /// <summary>One of the two widget programs and where its uniforms are.</summary>
+    private static WidgetProgram Program(WidgetProgram?[] variants, int variant, string fragment) =>
+        variants[variant] ??= new WidgetProgram(fragment, variant switch
+        {
+            1 => ["TEXTURED"],
+            2 => ["FILL"],
+            3 => ["TEXTURED", "FILL"],
+            4 => ["CONSTANT"],
+            _ => [],
+        });
+
+    /// <summary>One variant of a widget program and where its uniforms are.</summary>
     private sealed class WidgetProgram : IDisposable
     {
         private readonly ShaderProgram program;
         private readonly int outer;
+        private readonly int band;
         private readonly int inner;
         private readonly int screenSize;
         private readonly int shapeCenter;
@@ -214,12 +243,12 @@ internal sealed unsafe class WidgetRenderer : IDisposable
         private readonly int fill;
         private readonly int textureRect;
         private readonly int texture;
-        private readonly int textured;
 
-        public WidgetProgram(string fragment)
+        public WidgetProgram(string fragment, string[] defines)
         {
-            program = ShaderProgram.Load("widget.vs.glsl", fragment);
+            program = ShaderProgram.Load("widget.vs.glsl", fragment, defines);
             outer = program.Location("outer");
+            band = program.Location("band");
             inner = program.Location("inner");
             screenSize = program.Location("screenSize");
             shapeCenter = program.Location("shapeCenter");
@@ -230,7 +259,6 @@ internal sealed unsafe class WidgetRenderer : IDisposable
             fill = program.Location("fill");
             textureRect = program.Location("textureRect");
             texture = program.Location("texture0");
-            textured = program.Location("textured");
             Radius = program.Location("radius");
             BorderWidth = program.Location("borderWidth");
             BorderColor = program.Location("borderColor");
@@ -242,10 +270,11 @@ internal sealed unsafe class WidgetRenderer : IDisposable
 
         public int BorderColor { get; }
 
-        public void Set(Vector4 outerRect, Vector4 innerRect, Vector2 screen, RectF r, in ShapeStyle style, Vector4 shadowParams)
+        public void Set(Vector4 outerRect, Vector4 bandRect, Vector4 innerRect, Vector2 screen, RectF r, in ShapeStyle style, Vector4 shadowParams)
         {
             program.Use();
             ShaderProgram.Set(outer, outerRect);
+            ShaderProgram.Set(band, bandRect);
             ShaderProgram.Set(inner, innerRect);
             ShaderProgram.Set(screenSize, screen);
             ShaderProgram.Set(shapeCenter, r.Center);
@@ -255,10 +284,7 @@ internal sealed unsafe class WidgetRenderer : IDisposable
             ShaderProgram.Set(shadow, shadowParams);
             ShaderProgram.Set(fill, style.Fill);
             ShaderProgram.Set(textureRect, new Vector4(-r.Size / 2f, r.Width, r.Height));
-            // A plain colour skips the texture fetch, which is most of the cost of a simple pixel here.
-            var plain = style.Texture == TextureCache.White;
-            ShaderProgram.Set(textured, plain ? 0f : 1f);
-            if (!plain)
+            if (style.Texture != TextureCache.White)
             {
                 ShaderProgram.BindTexture(texture, 0, style.Texture);
             }
@@ -272,7 +298,9 @@ internal sealed unsafe class WidgetRenderer : IDisposable
         Rlgl.UnloadVertexArray(vao);
         Rlgl.UnloadVertexBuffer(vbo);
         Rlgl.UnloadVertexBuffer(ebo);
-        edges.Dispose();
-        middle.Dispose();
+        foreach (var p in edges.Concat(middles))
+        {
+            p?.Dispose();
+        }
     }
 }

@@ -1,4 +1,5 @@
-// Shared by the widget programs: the body colour (gradient times texture) and the partial fill.
+// Shared by the widget programs: the body colour (gradient, with TEXTURED times a texture) and, with FILL, the
+// partial fill. Each is a variant, so that a widget pays per pixel only for what it shows.
 in vec2 local;
 
 uniform sampler2D texture0;
@@ -8,7 +9,6 @@ uniform vec4 colorBottom;
 uniform vec4 shadow;
 uniform vec4 fill;
 uniform vec4 textureRect;
-uniform float textured;
 
 out vec4 finalColor;
 
@@ -16,11 +16,9 @@ vec4 body()
 {
     float t = clamp(local.y / max(2.0 * halfSize.y, 1e-4) + 0.5, 0.0, 1.0);
     vec4 c = mix(colorTop, colorBottom, t);
-    if (textured > 0.5)
-    {
-        c *= texture(texture0, (local - textureRect.xy) / textureRect.zw);
-    }
-
+#ifdef TEXTURED
+    c *= texture(texture0, (local - textureRect.xy) / textureRect.zw);
+#endif
     return c;
 }
 
@@ -28,6 +26,9 @@ vec4 body()
 // clockwise; each the other way round when reversed.
 float fillMask()
 {
+#ifndef FILL
+    return 1.0;
+#else
     if (fill.x < 0.5 || fill.y >= 1.0)
     {
         return 1.0;
@@ -49,6 +50,7 @@ float fillMask()
     a = a < 0.0 ? a + 1.0 : a;
     a = fill.z > 0.5 ? 1.0 - a : a;
     return clamp((fill.y - a) * 6.2831853 * length(local) + 0.5, 0.0, 1.0) * step(0.0001, fill.y);
+#endif
 }
 
 // The shape over its shadow, as one colour with alpha.
