@@ -96,6 +96,53 @@ public sealed class WidgetTests(TestWindow window)
         });
     }
 
+    [Theory]
+    [InlineData(1, 1f, 0f, 0f)]
+    [InlineData(1, 0.6f, 3f, 0f)]
+    [InlineData(4, 0.6f, 3f, 10f)]
+    [InlineData(4, 1f, 0f, 10f)]
+    public void A_rounded_panel_is_one_even_colour_inside_its_border_with_its_corners_cut(int quality, float alpha, float border, float shadow)
+    {
+        window.Run(() =>
+        {
+            using var stage = new Stage(window);
+            stage.World.Quality.SetLevel(quality, true);
+            stage.Camera(Vector3.Zero, Vector3.UnitZ, Background.ToColor());
+            var panel = Stage.Widget(stage.Canvas(), "Panel", 100, 60, 300, 160).AddComponent<Image>();
+            panel.Color = new Color(0.2f, 0.4f, 0.9f, alpha);
+            panel.CornerRadius = 24;
+            panel.BorderWidth = border;
+            panel.BorderColor = Color.White;
+            panel.ShadowSize = shadow;
+
+            var shot = stage.Frame();
+            var inside = shot.At(250, 140);
+            Assert.True(inside.B > 2 * inside.R, $"the body's colour {inside}");
+
+            // Across the rows and columns where corners, edge bands and middle meet, the body stays one colour (nearer the
+            // edges than a soft shadow reaches, a translucent body rightly shows it fading).
+            var m = 11 + (int)(1.4f * shadow);
+            foreach (var y in (ReadOnlySpan<int>)[60 + m, 140, 220 - m])
+            {
+                for (var x = 100 + m; x < 400 - m; x++)
+                {
+                    Assert.True(Screen.Near(shot.At(x, y), inside, 3), $"({x}, {y}) is {shot.At(x, y)}, the middle {inside}");
+                }
+            }
+
+            foreach (var x in (ReadOnlySpan<int>)[100 + m, 250, 400 - m])
+            {
+                for (var y = 60 + m; y < 220 - m; y++)
+                {
+                    Assert.True(Screen.Near(shot.At(x, y), inside, 3), $"({x}, {y}) is {shot.At(x, y)}, the middle {inside}");
+                }
+            }
+
+            // Just inside the rectangle's corner lies outside the rounding.
+            Assert.True(Screen.Near(shot.At(101, 61), Background, 10), $"corner {shot.At(101, 61)}");
+        });
+    }
+
     [Fact]
     public void Text_draws_glyph_pixels_inside_its_rectangle_where_its_alignment_puts_it()
     {
