@@ -17,10 +17,10 @@ internal sealed unsafe class WidgetRenderer : IDisposable
     private const int AllIndices = (GridLines - 1) * (GridLines - 1) * 6;
     private readonly List<UiDrawItem> drawList = [];
 
-    // Program variants by what a widget shows (texture 1, partial fill 2), compiled when first needed; the middle has
-    // one more, the plain colour.
-    private readonly WidgetProgram?[] edges = new WidgetProgram?[4];
-    private readonly WidgetProgram?[] middles = new WidgetProgram?[5];
+    // Program variants by what a widget shows (texture 1, partial fill 2), so that a pixel pays only for that; the
+    // middle has one more, the plain colour.
+    private readonly WidgetProgram[] edges = [.. Enumerable.Range(0, 4).Select(v => new WidgetProgram("widget.fs.glsl", Defines(v)))];
+    private readonly WidgetProgram[] middles = [.. Enumerable.Range(0, 5).Select(v => new WidgetProgram("widget_inner.fs.glsl", Defines(v)))];
     private readonly TextPainter text;
     private readonly TextureCache textures;
     private readonly uint vao;
@@ -74,7 +74,39 @@ internal sealed unsafe class WidgetRenderer : IDisposable
         Rlgl.EnableVertexAttribute(0);
         ebo = Rlgl.LoadVertexBufferElement(indices, AllIndices * sizeof(ushort), false);
         Rlgl.DisableVertexArray();
+        WarmUp();
     }
+
+    /// <summary>
+    /// Draws every variant once, invisibly, with the interface's blending: a software renderer builds the code for a
+    /// program when it first draws with it, which would otherwise stall a frame mid-game (a health bar's first loss).
+    /// </summary>
+    private void WarmUp()
+    {
+        var nothing = new ShapeStyle(0f, 0f, Color.Clear, Color.Clear, Color.Clear, 0f, 0f, Vector4.Zero, TextureCache.White);
+        var area = new Vector4(0f, 0f, 1f, 1f);
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableVertexArray(vao);
+        foreach (var program in edges.Concat(middles))
+        {
+            program.Set(area, area, area, Vector2.One, new RectF(0f, 0f, 1f, 1f), nothing, Vector4.Zero);
+            Rlgl.DrawVertexArrayElements(0, AllIndices, null);
+        }
+
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+    }
+
+    private static string[] Defines(int variant) => variant switch
+    {
+        1 => ["TEXTURED"],
+        2 => ["FILL"],
+        3 => ["TEXTURED", "FILL"],
+        4 => ["CONSTANT"],
+        _ => [],
+    };
 
     /// <summary>Lets go of the widgets of the last frame.</summary>
     public void Forget() => drawList.Clear();
@@ -195,7 +227,7 @@ internal sealed unsafe class WidgetRenderer : IDisposable
         var textured = style.Texture != TextureCache.White;
         var variant = (textured ? 1 : 0) + (style.Fill.X > 0.5f && style.Fill.Y < 1f ? 2 : 0);
         Rlgl.EnableVertexArray(vao);
-        var edge = Program(edges, variant, "widget.fs.glsl");
+        var edge = edges[variant];
         edge.Set(outer, band, inner, screen, r, style, shadow);
         ShaderProgram.Set(edge.Radius, radius);
         ShaderProgram.Set(edge.BorderWidth, style.Border);
@@ -204,7 +236,7 @@ internal sealed unsafe class WidgetRenderer : IDisposable
         {
             Rlgl.DrawVertexArrayElements(MiddleIndices, AllIndices - MiddleIndices, null);
             var plain = variant == 0 && style.Top == style.Bottom && !hasShadow;
-            var middle = Program(middles, plain ? 4 : variant, "widget_inner.fs.glsl");
+            var middle = middles[plain ? 4 : variant];
             middle.Set(outer, band, inner, screen, r, style, shadow);
             Rlgl.DrawVertexArrayElements(0, MiddleIndices, null);
         }
@@ -216,16 +248,6 @@ internal sealed unsafe class WidgetRenderer : IDisposable
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
     }
-
-    private static WidgetProgram Program(WidgetProgram?[] variants, int variant, string fragment) =>
-        variants[variant] ??= new WidgetProgram(fragment, variant switch
-        {
-            1 => ["TEXTURED"],
-            2 => ["FILL"],
-            3 => ["TEXTURED", "FILL"],
-            4 => ["CONSTANT"],
-            _ => [],
-        });
 
     /// <summary>One variant of a widget program and where its uniforms are.</summary>
     private sealed class WidgetProgram : IDisposable
@@ -300,7 +322,7 @@ internal sealed unsafe class WidgetRenderer : IDisposable
         Rlgl.UnloadVertexBuffer(ebo);
         foreach (var p in edges.Concat(middles))
         {
-            p?.Dispose();
+            p.Dispose();
         }
     }
 }

@@ -25,6 +25,7 @@ public sealed class ArenaBenchmark : Behaviour
     private int count;
     private bool recording;
     private double last;
+    private TimeSpan lastPauses;
 
     /// <summary>The figures of the last run, by name (milliseconds), for the run summary.</summary>
     public static Dictionary<string, object?> Results { get; } = [];
@@ -46,17 +47,21 @@ public sealed class ArenaBenchmark : Behaviour
     protected override void Update()
     {
         var now = World.Time.RealTimeSinceStartup;
+        var pauses = GC.GetTotalPauseDuration();
         if (recording && count < frames.Length)
         {
             var ms = (float)((now - last) * 1000.0);
             frames[count++] = ms;
             if (ms > SlowFrameMs)
             {
-                Log.Warn(string.Create(CultureInfo.InvariantCulture, $"bench: a frame of {ms:0.0} ms at {now:0.00} s, {World.FindAllWithTag("Enemy").Count} enemies about"));
+                // With how much of it the garbage collector held the threads, to tell its stalls from the rest.
+                var gc = (pauses - lastPauses).TotalMilliseconds;
+                Log.Warn(string.Create(CultureInfo.InvariantCulture, $"bench: a frame of {ms:0.0} ms at {now:0.00} s ({gc:0.0} ms of it collecting garbage), {World.FindAllWithTag("Enemy").Count} enemies about"));
             }
         }
 
         last = now;
+        lastPauses = pauses;
     }
 
     private IEnumerator Run()
