@@ -39,6 +39,10 @@ public static class Program
             LogToStandardError = true,
         });
         world.Log.Info($"RamYard, data in {dataDir}, seed {world.Random.Seed}.");
+        if (!line.Headless)
+        {
+            CodeWarmUp.Start(world.Log);
+        }
         GameBuild.Register(world);
         if (line.Showcase)
         {

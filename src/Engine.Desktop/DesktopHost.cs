@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Raylib_cs;
 
 namespace RamYard.Engine.Desktop;
@@ -71,7 +72,10 @@ internal sealed class DesktopSession : IDisposable
     private readonly World world;
     private readonly GameWindow window;
     private readonly InputSampler input = new();
+    private const double SlowFrameMs = 100.0;
     private readonly FrameStats stats = new();
+    private TimeSpan lastPauses;
+    private double drawMs;
     private readonly Action drawFrame;
     private bool pausedAudio;
     private bool stopAfterFrame;
@@ -127,6 +131,7 @@ internal sealed class DesktopSession : IDisposable
             last = now;
             runSeconds += delta;
             stats.Add(delta);
+            NoteSlowFrame(delta);
             if (stopAfterFrame || world.QuitRequested)
             {
                 break;
@@ -139,6 +144,22 @@ internal sealed class DesktopSession : IDisposable
         }
 
         return screenshotFailed ? 1 : 0;
+    }
+
+    /// <summary>
+    /// A frame long enough to be seen as a stall gets a log line after the first second, with how much of it went to
+    /// drawing and to the garbage collector, so that a player's log tells where it came from.
+    /// </summary>
+    private void NoteSlowFrame(double delta)
+    {
+        var pauses = GC.GetTotalPauseDuration();
+        if (delta * 1000.0 > SlowFrameMs && runSeconds > 1.0)
+        {
+            var inv = CultureInfo.InvariantCulture;
+            world.Log.Warn(string.Create(inv, $"A frame took {delta * 1000.0:0} ms in \"{world.Scenes.ActiveSceneName}\" (drawing {drawMs:0} ms, collecting garbage {(pauses - lastPauses).TotalMilliseconds:0} ms)."));
+        }
+
+        lastPauses = pauses;
     }
 
     /// <summary>One frame: window state and input in, the world's frame with drawing, sound requests out.</summary>
@@ -179,6 +200,7 @@ internal sealed class DesktopSession : IDisposable
 
     private void DrawFrame()
     {
+        var began = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         if (window.IsMinimised)
         {
@@ -203,6 +225,7 @@ internal sealed class DesktopSession : IDisposable
 
         BeforePresent?.Invoke();
         Raylib.EndDrawing();
+        drawMs = Stopwatch.GetElapsedTime(began).TotalMilliseconds;
     }
 
     public void Dispose()

@@ -36,6 +36,45 @@ public sealed class HostTests(TestWindow window)
     }
 
     [Fact]
+    public void A_stalled_frame_after_the_first_second_gets_one_log_line_and_smooth_frames_none()
+    {
+        window.Run(() =>
+        {
+            using var stage = new Stage(window);
+            stage.Camera(Vector3.Zero, Vector3.UnitZ);
+            var stall = new GameObject(stage.World, "Stall").AddComponent<StallOnce>();
+            var status = stage.Session.Run(new DesktopRunOptions { StopWhen = _ => stall.FramesSince > 5 });
+
+            Assert.Equal(0, status);
+            var lines = stage.World.Log.Lines.Where(l => l.Message.StartsWith("A frame took", StringComparison.Ordinal)).ToList();
+            Assert.Single(lines);
+            Assert.Equal(LogLevel.Warning, lines[0].Level);
+        });
+    }
+
+    /// <summary>Holds the main thread for 150 ms once, 1.3 s after its first frame.</summary>
+    private sealed class StallOnce : Behaviour
+    {
+        private readonly System.Diagnostics.Stopwatch running = new();
+
+        public int FramesSince { get; private set; } = -1;
+
+        protected override void Update()
+        {
+            running.Start();
+            if (FramesSince >= 0)
+            {
+                FramesSince++;
+            }
+            else if (running.Elapsed.TotalSeconds > 1.3)
+            {
+                Thread.Sleep(150);
+                FramesSince = 0;
+            }
+        }
+    }
+
+    [Fact]
     public void A_stop_condition_ends_the_run_with_the_frame_it_holds_in()
     {
         window.Run(() =>

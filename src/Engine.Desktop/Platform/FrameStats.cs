@@ -55,5 +55,6 @@ internal sealed class FrameStats
     {
         summary["frameMsMedian"] = Count == 0 ? null : Percentile(0.5);
         summary["frameMsP99"] = Count == 0 ? null : Percentile(0.99);
+        summary["frameMsMax"] = Count == 0 ? null : Percentile(1.0);
     }
 }
