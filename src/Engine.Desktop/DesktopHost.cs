@@ -156,7 +156,7 @@ internal sealed class DesktopSession : IDisposable
         if (delta * 1000.0 > SlowFrameMs && runSeconds > 1.0)
         {
             var inv = CultureInfo.InvariantCulture;
-            world.Log.Warn(string.Create(inv, $"A frame took {delta * 1000.0:0} ms in \"{world.Scenes.ActiveSceneName}\" (drawing {drawMs:0} ms, collecting garbage {(pauses - lastPauses).TotalMilliseconds:0} ms)."));
+            world.Log.Warn(string.Create(inv, $"A frame took {delta * 1000.0:0} ms in \"{world.Scenes.ActiveSceneName}\" (drawing {drawMs:0} ms: {Renderer.Scene.DrawnCameras} cameras, {Renderer.Scene.DrawnObjects} objects, {Renderer.Scene.DrawnParticles} particles; collecting garbage {(pauses - lastPauses).TotalMilliseconds:0} ms)."));
         }
 
         lastPauses = pauses;

@@ -15,6 +15,9 @@ internal sealed unsafe class ParticleRenderer
     private float[] keys = new float[256];
     private int[] order = new int[256];
 
+    /// <summary>Particles drawn since the count was last set to 0.</summary>
+    public int Drawn { get; set; }
+
     public static Texture2D MakeSprite(int size)
     {
         var tex = new Texture2D(size, size, "Particle") { Repeat = false };
@@ -123,6 +126,7 @@ internal sealed unsafe class ParticleRenderer
             var r = (right * cos + up * sin) * half;
             var u = (up * cos - right * sin) * half;
             var c32 = c.ToColor32();
+            Drawn++;
             Rlgl.CheckRenderBatchLimit(4);
             Rlgl.Color4ub(c32.R, c32.G, c32.B, c32.A);
             Corner(p.Position - r + u, 0f, 0f);

@@ -53,6 +53,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Objects drawn into the shadow map in the last frame.</summary>
     public int ShadowCasters { get; private set; }
 
+    /// <summary>Particles the last frame drew, over all cameras.</summary>
+    public int DrawnParticles => particles.Drawn;
+
+    /// <summary>Cameras the last frame drew.</summary>
+    public int DrawnCameras { get; private set; }
+
     /// <summary>How edges are smoothed now ("off", "fast approximate" or "4x multisampling").</summary>
     public string AntiAliasingMode => antiAliasing.Mode;
 
@@ -81,6 +87,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         DrawnObjects = 0;
         ShadowCasters = 0;
+        DrawnCameras = 0;
+        particles.Drawn = 0;
         Gather(scene);
         var quality = world.Quality.Current;
         var sun = FindSun(scene.Lights);
@@ -288,6 +296,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
+        DrawnCameras++;
         Rlgl.DrawRenderBatchActive();
         var glY = height - y1;
         Rlgl.Viewport(x0, glY, vw, vh);
