@@ -10,7 +10,7 @@ public sealed class PropTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    /// <summary>A floor with one prop of the spec's default damage (5), and a box body with health that can run into it.</summary>
+    /// <summary>A floor with one prop of the default damage (5), and a box body with health that can run into it.</summary>
     private (ProbesDamage Prop, HealthScript Runner) Rig(PropKind kind, string runnerTag) => game.Build(() =>
     {
         var floor = new GameObject("Floor");
