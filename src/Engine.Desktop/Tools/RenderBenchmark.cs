@@ -162,14 +162,14 @@ internal static partial class ThreadCpu
     }
 
     [StructLayout(LayoutKind.Sequential)]
-    private struct TimeSpec
+    private struct ClockReading
     {
         public long Seconds;
         public long Nanoseconds;
     }
 
     [LibraryImport("libc", EntryPoint = "clock_gettime")]
-    private static partial int clock_gettime(int clock, out TimeSpec time);
+    private static partial int clock_gettime(int clock, out ClockReading time);
 }
 
 /// <summary>The benchmark's floor: the same GPU meshes and interface drawn with raylib's default material and shapes.</summary>
