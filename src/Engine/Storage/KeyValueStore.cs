@@ -102,24 +102,38 @@ public sealed class KeyValueStore : IDisposable
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (values)
+        if (Change(key, new StoredValue(value, null)))
         {
-            values[key] = new StoredValue(value, null);
+            Enqueue(new StoreOp(StoreOpKind.SetInt, key, value, null));
         }
-
-        Enqueue(new StoreOp(StoreOpKind.SetInt, key, value, null));
     }
 
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
+        if (Change(key, new StoredValue(0, value)))
+        {
+            Enqueue(new StoreOp(StoreOpKind.SetString, key, 0, value));
+        }
+    }
+
+    /// <summary>
+    /// Puts a value in memory; false when the key holds it already, so that a flag set again on every contact queues no
+    /// commit (what is in memory is in the file or on its way there, in order).
+    /// </summary>
+    private bool Change(string key, StoredValue value)
+    {
         lock (values)
         {
-            values[key] = new StoredValue(0, value);
-        }
+            if (values.TryGetValue(key, out var old) && old == value)
+            {
+                return false;
+            }
 
-        Enqueue(new StoreOp(StoreOpKind.SetString, key, 0, value));
+            values[key] = value;
+            return true;
+        }
     }
 
     public void DeleteKey(string key)

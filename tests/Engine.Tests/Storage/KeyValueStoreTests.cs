@@ -156,6 +156,28 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void Setting_the_value_a_key_already_holds_queues_no_write_and_a_new_value_still_lands()
+    {
+        using (var store = Open())
+        {
+            store.SetInt("ProbsCheck", 1);
+            store.SetString("Name", "Rex");
+            var queued = store.WritesRequested;
+
+            store.SetInt("ProbsCheck", 1);
+            store.SetString("Name", "Rex");
+            Assert.Equal(queued, store.WritesRequested);
+
+            // A string where an int was (and back) is a change.
+            store.SetString("ProbsCheck", "1");
+            store.SetInt("ProbsCheck", 0);
+            Assert.Equal(queued + 2, store.WritesRequested);
+        }
+
+        Session(s => Assert.Equal((0, "Rex"), (s.GetInt("ProbsCheck"), s.GetString("Name"))));
+    }
+
+    [Fact]
     public void A_write_after_a_quiet_spell_wakes_the_parked_writer()
     {
         var before = StoreWriter.ParkAfterMs;
