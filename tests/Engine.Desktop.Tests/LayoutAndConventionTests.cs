@@ -39,7 +39,7 @@ public sealed class LayoutAndConventionTests
     }
 
     [Fact]
-    public void Frame_statistics_leave_out_the_first_second_and_give_median_and_99th_percentile()
+    public void Frame_statistics_leave_out_the_first_second_and_give_median_99th_percentile_and_longest()
     {
         var stats = new FrameStats();
         stats.Add(0.9);
@@ -56,6 +56,13 @@ public sealed class LayoutAndConventionTests
         Assert.Equal(100, stats.Count);
         Assert.Equal(10.0, summary["frameMsMedian"]);
         Assert.Equal(50.0, summary["frameMsP99"]);
+        Assert.Equal(60.0, summary["frameMsMax"]);
+
+        // A stall longer than the histogram reaches is still reported as long as it was.
+        var stalled = new FrameStats { WarmUpSeconds = 0 };
+        stalled.Add(0.75);
+        stalled.AddTo(summary);
+        Assert.Equal(750.0, summary["frameMsMax"]);
     }
 
     [Theory]

@@ -14,6 +14,9 @@ internal sealed class FrameStats
 
     public int Count { get; private set; }
 
+    /// <summary>The longest counted frame in milliseconds (exact, past the histogram's last bin too).</summary>
+    public double MaxMs { get; private set; }
+
     public void Add(double seconds)
     {
         // A frame counts when it began after the first second.
@@ -27,6 +30,7 @@ internal sealed class FrameStats
         var bin = (int)Math.Min(bins.Length - 1, Math.Round(seconds * 1000.0 / BinMs));
         bins[bin]++;
         Count++;
+        MaxMs = Math.Max(MaxMs, seconds * 1000.0);
     }
 
     /// <summary>The frame time in milliseconds below which <paramref name="fraction"/> of the counted frames fall; NaN without frames.</summary>
@@ -55,6 +59,6 @@ internal sealed class FrameStats
     {
         summary["frameMsMedian"] = Count == 0 ? null : Percentile(0.5);
         summary["frameMsP99"] = Count == 0 ? null : Percentile(0.99);
-        summary["frameMsMax"] = Count == 0 ? null : Percentile(1.0);
+        summary["frameMsMax"] = Count == 0 ? null : Math.Round(MaxMs, 2);
     }
 }

@@ -117,13 +117,7 @@ public static class RenderBenchmark
         into.MainThreadMs += ThreadCpu.Milliseconds() - main;
     }
 
-    public static double Percentile(List<double> values, double fraction)
-    {
-        var sorted = values.ToArray();
-        Array.Sort(sorted);
-        var rank = Math.Clamp((int)Math.Ceiling(fraction * sorted.Length) - 1, 0, sorted.Length - 1);
-        return sorted[rank];
-    }
+    private static double Percentile(List<double> values, double fraction) => Mathf.Percentile(CollectionsMarshal.AsSpan(values), fraction);
 
     private static void Report(World world, int level, Kind empty, Kind plain, Kind ours, FrameRenderer renderer)
     {

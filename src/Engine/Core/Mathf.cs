@@ -156,4 +156,20 @@ public static class Mathf
         var c = Vector3.Cross(from, to);
         return Quaternion.Normalize(new Quaternion(c, 1f + d));
     }
+
+    /// <summary>
+    /// The value below which <paramref name="fraction"/> of <paramref name="values"/> lie (nearest rank: 0.5 the median,
+    /// 1 the largest); 0 for no values. The values are left as they are.
+    /// </summary>
+    public static double Percentile(ReadOnlySpan<double> values, double fraction)
+    {
+        if (values.IsEmpty)
+        {
+            return 0.0;
+        }
+
+        var sorted = values.ToArray();
+        Array.Sort(sorted);
+        return sorted[Math.Clamp((int)Math.Ceiling(fraction * sorted.Length) - 1, 0, sorted.Length - 1)];
+    }
 }

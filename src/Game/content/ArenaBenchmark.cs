@@ -16,16 +16,13 @@ public sealed class ArenaBenchmark : Behaviour
 
     private const double Window = 10.0;
 
-    /// <summary>A frame longer than this is a hitch worth a line in the log.</summary>
-    private const float SlowFrameMs = 100f;
     private static readonly WaitForSecondsRealtime Settle = new(1.5f);
     private static readonly WaitForSeconds CutScene = new(7.6f);
 
-    private readonly float[] frames = new float[4096];
+    private readonly double[] frames = new double[4096];
     private int count;
     private bool recording;
     private double last;
-    private TimeSpan lastPauses;
 
     /// <summary>The figures of the last run, by name (milliseconds), for the run summary.</summary>
     public static Dictionary<string, object?> Results { get; } = [];
@@ -46,22 +43,14 @@ public sealed class ArenaBenchmark : Behaviour
 
     protected override void Update()
     {
+        // A stalled frame gets its own line from the window host.
         var now = World.Time.RealTimeSinceStartup;
-        var pauses = GC.GetTotalPauseDuration();
         if (recording && count < frames.Length)
         {
-            var ms = (float)((now - last) * 1000.0);
-            frames[count++] = ms;
-            if (ms > SlowFrameMs)
-            {
-                // With how much of it the garbage collector held the threads, to tell its stalls from the rest.
-                var gc = (pauses - lastPauses).TotalMilliseconds;
-                Log.Warn(string.Create(CultureInfo.InvariantCulture, $"bench: a frame of {ms:0.0} ms at {now:0.00} s ({gc:0.0} ms of it collecting garbage), {World.FindAllWithTag("Enemy").Count} enemies about"));
-            }
+            frames[count++] = (now - last) * 1000.0;
         }
 
         last = now;
-        lastPauses = pauses;
     }
 
     private IEnumerator Run()
@@ -112,13 +101,9 @@ public sealed class ArenaBenchmark : Behaviour
         recording = true;
         yield return new WaitForSecondsRealtime((float)Window);
         recording = false;
-        var sorted = frames.AsSpan(0, count).ToArray();
-        Array.Sort(sorted);
-        Results[name + "FrameMsMedian"] = Math.Round(At(sorted, 0.5), 2);
-        Results[name + "FrameMsP99"] = Math.Round(At(sorted, 0.99), 2);
-        Results[name + "FrameMsMax"] = count == 0 ? 0.0 : Math.Round(sorted[^1], 2);
+        var measured = frames.AsSpan(0, count);
+        Results[name + "FrameMsMedian"] = Math.Round(Mathf.Percentile(measured, 0.5), 2);
+        Results[name + "FrameMsP99"] = Math.Round(Mathf.Percentile(measured, 0.99), 2);
+        Results[name + "FrameMsMax"] = Math.Round(Mathf.Percentile(measured, 1.0), 2);
     }
-
-    private static double At(float[] sorted, double fraction) =>
-        sorted.Length == 0 ? 0.0 : sorted[Math.Clamp((int)Math.Ceiling(fraction * sorted.Length) - 1, 0, sorted.Length - 1)];
 }
