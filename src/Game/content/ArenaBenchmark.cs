@@ -74,7 +74,7 @@ public sealed class ArenaBenchmark : Behaviour
                 var health = enemy.GetComponent<HealthScript>();
                 if (health is { Enabled: true })
                 {
-                    health.Damage(health.currentHealth + 1f);
+                    health.DamageAll();
                 }
             }
 

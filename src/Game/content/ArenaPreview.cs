@@ -173,7 +173,7 @@ public sealed class ArenaPreview : Behaviour
         foreach (var enemy in World.FindAllWithTag("Enemy"))
         {
             var health = enemy.GetComponent<HealthScript>()!;
-            health.Damage(health.currentHealth + 1f);
+            health.DamageAll();
         }
 
         yield return new WaitForSeconds(1f + GarageCutScene.DriveStart + 0.9f);

@@ -110,12 +110,7 @@ public static class ArenaScene
     {
         var hud = HudCanvas.Build();
         hud.vexCanvas = controls.GameObject;
-        var palette = SoundPalette.Shared;
-        hud.GameplayMusic = Loop(world, "GameplayMusic", palette.GameplayMusic, 0.55f, true);
-        hud.Crod1Sound = Loop(world, "Crowd1", palette.CrowdMurmur, 0.5f, false);
-        hud.Crod2Sound = Loop(world, "Crowd2", palette.CrowdChant, 0.35f, false);
-        hud.Crod3Sound = Loop(world, "Crowd3", palette.CrowdCheer, 0.3f, false);
-        hud.Crod4Sound = Loop(world, "Crowd4", palette.CrowdRoar, 0.2f, false);
+        HudCanvas.AddAmbience(world, hud, musicVolume: 0.55f);
         hud.DaySkyBox = DayLook.Value.Skybox;
         hud.NightSkyBox = NightLook.Value.Skybox;
 
@@ -125,13 +120,6 @@ public static class ArenaScene
         var repair = button.GameObject.AddComponent<RepairVehcile>();
         button.OnPointerDown.AddListener(repair.ondownRepair);
         button.OnPointerUp.AddListener(repair.OnUpReapiar);
-    }
-
-    private static GameObject Loop(World world, string name, AudioClip clip, float volume, bool music)
-    {
-        var go = new GameObject(world, name);
-        go.AddComponent(new AudioSource { Clip = clip, Loop = true, Volume = volume, IsMusic = music });
-        return go;
     }
 
     private static PlayerSpawner SpawnPoints(World world, FollowCamera camera)

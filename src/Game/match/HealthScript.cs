@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using RamYard.Engine;
+using RamYard.Game.Art;
 using RamYard.Vehicles;
 
 namespace RamYard.Game;
@@ -83,6 +84,9 @@ public sealed class HealthScript : Behaviour
         return all.Count > 0 ? all[0] : null;
     }
 
+    /// <summary>Takes all the health that is left, wrecking the vehicle as a hit would.</summary>
+    public void DamageAll() => Damage(currentHealth + 1f);
+
     public void Damage(float damage)
     {
         currentHealth -= damage;
@@ -100,14 +104,13 @@ public sealed class HealthScript : Behaviour
     {
         if (Prefs.GetInt(Constant.ProbsCheck, 0) == 0 && Menu != null)
         {
-            Menu.StartCoroutine(Menu.HitPointsTextAnimation());
+            Menu.HitPointsAdded();
         }
 
         if (HealthBar != null)
         {
-            var scale = HealthBar.Transform.LocalScale;
-            pos = new Vector3(scale.X, scale.Y, Fraction);
-            HealthBar.Transform.LocalScale = pos;
+            VehicleArt.SetHealthFraction(HealthBar, Fraction);
+            pos = HealthBar.Transform.LocalScale;
         }
 
         if (currentHealth < 0f && Enabled)
@@ -178,6 +181,13 @@ public sealed class HealthScript : Behaviour
             Destroy(GameObject);
             World.ReleaseUnusedAssets();
         }
+    }
+
+    /// <summary>Raises the health by a share of its current value, with no upper limit, and the HUD bar shows it.</summary>
+    public void Heal(float share)
+    {
+        currentHealth += currentHealth * share;
+        Menu?.UpdateHeealth(Fraction);
     }
 
     /// <summary>

@@ -149,15 +149,7 @@ public sealed class LevelBaseTask : Behaviour
         }
     }
 
-    /// <summary>Raises the player's health by a share of its current value, with no upper limit.</summary>
-    private void Heal(float share)
-    {
-        var health = PlayerHealth;
-        if (health != null)
-        {
-            health.currentHealth += health.currentHealth * share;
-        }
-    }
+    private void Heal(float share) => PlayerHealth?.Heal(share);
 
     private HealthScript? PlayerHealth => _player.IsAlive() ? _player!.GetComponentInChildren<HealthScript>(true) : null;
 

@@ -249,4 +249,20 @@ public sealed class HealthScriptTests : IDisposable
         Assert.Equal(after, yard.PlayerHealth.currentHealth, 3);
         Assert.Equal(after / 100f, yard.Hud.HealthBar!.GetComponent<Image>()!.FillAmount, 3);
     }
+
+    [Theory]
+    [InlineData(40f, 0.25f, 50f)]
+    [InlineData(90f, 0.25f, 112.5f)]
+    [InlineData(60f, 0.5f, 90f)]
+    public void A_wave_heal_adds_a_share_of_the_health_without_a_cap_and_the_bar_shows_it(float before, float share, float after)
+    {
+        var yard = Yard();
+        yard.Hud.UpdateHeealth(0.1f);
+        yard.PlayerHealth.currentHealth = before;
+
+        yard.PlayerHealth.Heal(share);
+
+        Assert.Equal(after, yard.PlayerHealth.currentHealth, 3);
+        Assert.Equal(Math.Min(1f, after / 100f), Math.Min(1f, yard.Hud.HealthBar!.GetComponent<Image>()!.FillAmount), 3);
+    }
 }

@@ -291,6 +291,27 @@ public static class HudCanvas
         hud.youAreAmazing = praise;
     }
 
+    /// <summary>
+    /// The gameplay music and the four crowd loops of an arena, as free objects of the scene that the HUD starts or keeps
+    /// silent.
+    /// </summary>
+    public static void AddAmbience(World world, GamePlayHud hud, float musicVolume)
+    {
+        GameObject Loop(string name, AudioClip clip, float volume, bool music)
+        {
+            var go = new GameObject(world, name);
+            go.AddComponent(new AudioSource { Clip = clip, Loop = true, Volume = volume, IsMusic = music });
+            return go;
+        }
+
+        var palette = SoundPalette.Shared;
+        hud.GameplayMusic = Loop("GameplayMusic", palette.GameplayMusic, musicVolume, true);
+        hud.Crod1Sound = Loop("Crowd1", palette.CrowdMurmur, 0.5f, false);
+        hud.Crod2Sound = Loop("Crowd2", palette.CrowdChant, 0.35f, false);
+        hud.Crod3Sound = Loop("Crowd3", palette.CrowdCheer, 0.3f, false);
+        hud.Crod4Sound = Loop("Crowd4", palette.CrowdRoar, 0.2f, false);
+    }
+
     private static void BuildSounds(GameObject root, GamePlayHud hud)
     {
         var sounds = root.CreateChild("Sounds");

@@ -55,7 +55,7 @@ public sealed class HudPreviewScript : Behaviour
                 hud.OnPausePressed();
                 break;
             case HudPreviewShot.Failed:
-                yard.PlayerHealth.Damage(yard.PlayerHealth.currentHealth + 1f);
+                yard.PlayerHealth.DamageAll();
                 hud.UpdateHeealth(0f);
                 hud.ShowFailedDialog();
                 break;
@@ -68,7 +68,7 @@ public sealed class HudPreviewScript : Behaviour
                 foreach (var enemy in yard.FirstWave)
                 {
                     var health = enemy.GetComponent<HealthScript>()!;
-                    health.Damage(health.currentHealth + 1f);
+                    health.DamageAll();
                 }
 
                 break;

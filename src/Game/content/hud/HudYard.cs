@@ -1,5 +1,6 @@
 using System.Numerics;
 using RamYard.Engine;
+using RamYard.Game.Art;
 using RamYard.Game.Audio;
 using RamYard.Vehicles;
 
@@ -161,14 +162,6 @@ public sealed class HudYard
         GarageCamera = garage;
     }
 
-    /// <summary>The gameplay music and the crowd around the yard, which the HUD starts or keeps silent.</summary>
-    private static GameObject Loop(World world, string name, AudioClip clip, float volume, bool music)
-    {
-        var go = new GameObject(world, name);
-        go.AddComponent(new AudioSource { Clip = clip, Loop = true, Volume = volume, IsMusic = music });
-        return go;
-    }
-
     private void BuildPlayer(World world, YardLayout layout)
     {
         var player = PlaceholderVehicle.Build(world, VehicleParameters.MonsterTruck, PlayerBlue, PlayerSpawn, 0f, "PlayerTruck", "Player");
@@ -191,12 +184,7 @@ public sealed class HudYard
     {
         Hud = HudCanvas.Build(showKillCount: Constant.SelectedMod == Constant.FreeMod);
         Hud.vexCanvas = Controls.GameObject;
-        var palette = SoundPalette.Shared;
-        Hud.GameplayMusic = Loop(world, "GameplayMusic", palette.GameplayMusic, 0.6f, true);
-        Hud.Crod1Sound = Loop(world, "Crowd1", palette.CrowdMurmur, 0.5f, false);
-        Hud.Crod2Sound = Loop(world, "Crowd2", palette.CrowdChant, 0.35f, false);
-        Hud.Crod3Sound = Loop(world, "Crowd3", palette.CrowdCheer, 0.3f, false);
-        Hud.Crod4Sound = Loop(world, "Crowd4", palette.CrowdRoar, 0.2f, false);
+        HudCanvas.AddAmbience(world, Hud, musicVolume: 0.6f);
         Hud.DaySkyBox = new Material("DaySky") { Sky = new SkyDefinition() };
         Hud.NightSkyBox = new Material("NightSky")
         {
@@ -306,18 +294,7 @@ public sealed class HudYard
         wreck.SetActive(false);
 
         var smoke = root.CreateChild("Smoke", new Vector3(0f, p.GroundClearance + p.BodySize.Y, 0.8f));
-        smoke.AddComponent(new ParticleEmitter
-        {
-            Rate = 14f,
-            SpeedMin = 0.8f,
-            SpeedMax = 1.6f,
-            StartSize = 0.6f,
-            EndSize = 2.2f,
-            StartColor = new Color(0.25f, 0.25f, 0.25f, 0.7f),
-            EndColor = new Color(0.35f, 0.35f, 0.35f, 0f),
-            Gravity = new Vector3(0f, 1.2f, 0f),
-            Material = new Material("Smoke") { Transparent = true, Unlit = true },
-        });
+        ParticlePresets.DamageSmoke(smoke);
         smoke.SetActive(false);
 
         var health = root.AddComponent<HealthScript>();
