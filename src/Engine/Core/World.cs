@@ -300,12 +300,15 @@ public sealed partial class World : IDisposable
     /// Runs <paramref name="build"/> with object wake-up deferred: the objects it creates wake (Awake, OnEnable) together
     /// when it returns, after their fields have been set. Scene builders and prefabs use this.
     /// </summary>
-    public T Build<T>(Func<T> build)
+    public T Build<T>(Func<T> build) => Build(build, static b => b());
+
+    /// <summary><see cref="Build{T}(Func{T})"/> with the state the builder needs passed in, so that no closure is made.</summary>
+    private T Build<TState, T>(TState state, Func<TState, T> build)
     {
         BeginBatch();
         try
         {
-            return build();
+            return build(state);
         }
         finally
         {
@@ -458,25 +461,18 @@ public sealed partial class World : IDisposable
     public GameObject Instantiate(Prefab prefab, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
         ArgumentNullException.ThrowIfNull(prefab);
-        BeginBatch();
-        GameObject root;
-        try
+        return Build((world: this, prefab, position, rotation, parent), static s =>
         {
-            root = prefab.Build(this);
-            if (parent != null)
+            var root = s.prefab.Build(s.world);
+            if (s.parent != null)
             {
-                root.Transform.SetParent(parent, false);
+                root.Transform.SetParent(s.parent, false);
             }
 
-            root.Transform.Position = position;
-            root.Transform.Rotation = rotation;
-        }
-        finally
-        {
-            ActivateBatch(EndBatch());
-        }
-
-        return root;
+            root.Transform.Position = s.position;
+            root.Transform.Rotation = s.rotation;
+            return root;
+        });
     }
 
     public GameObject Instantiate(Prefab prefab) => Instantiate(prefab, Vector3.Zero, Quaternion.Identity);
@@ -806,7 +802,15 @@ public sealed partial class World : IDisposable
         }
     }
 
-    internal void RemoveRoot(GameObject go) => roots.Remove(go);
+    /// <summary>Takes an object off the roots; searched from the end, where a just-created object that gets a parent is.</summary>
+    internal void RemoveRoot(GameObject go)
+    {
+        var i = roots.LastIndexOf(go);
+        if (i >= 0)
+        {
+            roots.RemoveAt(i);
+        }
+    }
 
     internal int RootIndex(GameObject go) => roots.IndexOf(go);
 

@@ -162,9 +162,11 @@ public sealed class UiSystem
     }
 
     /// <summary>The button that a click at <paramref name="point"/> reaches, if any (null when another widget is on top).</summary>
-    public Button? ButtonAt(Vector2 point)
+    public Button? ButtonAt(Vector2 point) => ButtonOf(RaycastGraphic(point));
+
+    /// <summary>The button that a click on <paramref name="g"/> (the top-most graphic under the pointer) reaches, if any.</summary>
+    private static Button? ButtonOf(Graphic? g)
     {
-        var g = RaycastGraphic(point);
         if (g == null)
         {
             return null;
@@ -298,13 +300,7 @@ public sealed class UiSystem
         }
     }
 
-    private Color TintOf(Button b) => StateOf(b) switch
-    {
-        ButtonState.Disabled => b.DisabledTint,
-        ButtonState.Pressed => b.PressedTint,
-        ButtonState.Highlighted => b.HighlightedTint,
-        _ => b.NormalTint,
-    };
+    private Color TintOf(Button b) => b.TintFor(StateOf(b));
 
     // ------------------------------------------------------------------ input
 
@@ -337,7 +333,7 @@ public sealed class UiSystem
         var mouse = input.MousePosition;
         var over = RaycastGraphic(mouse);
         PointerOverUi = over != null;
-        hovered = over == null ? null : ButtonAt(mouse);
+        hovered = ButtonOf(over);
         // Keyboard focus gives way once the pointer moves onto a button; a pointer that moves (or is first reported)
         // over empty space leaves it where it is.
         if (mouse != lastMouse && !float.IsNaN(lastMouse.X) && hovered != null)

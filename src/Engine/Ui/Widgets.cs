@@ -230,8 +230,11 @@ public sealed class Button : Behaviour
     /// <summary>Held down by the pointer or a key right now.</summary>
     public bool IsHeld { get; internal set; }
 
-    public Color CurrentTint => !Interactable ? DisabledTint : State switch
+    public Color CurrentTint => TintFor(Interactable ? State : ButtonState.Disabled);
+
+    internal Color TintFor(ButtonState state) => state switch
     {
+        ButtonState.Disabled => DisabledTint,
         ButtonState.Pressed => PressedTint,
         ButtonState.Highlighted => HighlightedTint,
         _ => NormalTint,
