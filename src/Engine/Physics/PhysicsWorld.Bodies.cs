@@ -51,7 +51,9 @@ public sealed partial class PhysicsWorld
         rb.Body = null;
         SwapRemove(bodies, rb.ListIndex, static (b, i) => b.ListIndex = i);
         rb.ListIndex = -1;
-        foreach (var c in rb.GameObject.GetComponentsInChildren<Collider>(includeInactive: true))
+        colliderBuffer.Clear();
+        rb.GameObject.GetComponentsInChildren(colliderBuffer, includeInactive: true);
+        foreach (var c in colliderBuffer)
         {
             if (c.AttachedRigidbody == rb)
             {
@@ -59,6 +61,8 @@ public sealed partial class PhysicsWorld
                 ColliderChanged(c);
             }
         }
+
+        colliderBuffer.Clear();
     }
 
     internal void ColliderChanged(Collider c)
@@ -78,8 +82,9 @@ public sealed partial class PhysicsWorld
         }
 
         rb.ShapesDirty = true;
-        if (!dirtyBodies.Contains(rb))
+        if (!rb.DirtyQueued)
         {
+            rb.DirtyQueued = true;
             dirtyBodies.Add(rb);
         }
     }
@@ -139,6 +144,11 @@ public sealed partial class PhysicsWorld
                 {
                     RebuildShapes(rb);
                 }
+            }
+
+            foreach (var rb in dirtyBodies)
+            {
+                rb.DirtyQueued = false;
             }
 
             dirtyBodies.Clear();

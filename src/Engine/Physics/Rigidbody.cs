@@ -45,6 +45,9 @@ public sealed partial class Rigidbody : Component
     /// <summary>Shapes or mass properties must be rebuilt before the next step.</summary>
     internal bool ShapesDirty { get; set; }
 
+    /// <summary>In the physics world's list of bodies to rebuild (so that it goes in once).</summary>
+    internal bool DirtyQueued { get; set; }
+
     internal int TransformVersion { get; set; } = -1;
 
     internal int ListIndex { get; set; } = -1;
