@@ -86,6 +86,8 @@ public sealed class MeshDenter
         var radius = Radius / MathF.Max(1e-4f, (MathF.Abs(scale.X) + MathF.Abs(scale.Y) + MathF.Abs(scale.Z)) / 3f);
         var maxLocal = MaximumDisplacement / MathF.Max(1e-4f, MathF.Min(MathF.Abs(scale.X), MathF.Min(MathF.Abs(scale.Y), MathF.Abs(scale.Z))));
         var moved = 0;
+        var toLocal = t.WorldToLocalMatrix;
+        var radiusSquared = radius * radius;
         foreach (var contact in collision.Contacts)
         {
             var impact = MathF.Abs(Vector3.Dot(collision.RelativeVelocity, contact.Normal));
@@ -95,17 +97,18 @@ public sealed class MeshDenter
                 continue;
             }
 
-            var p = t.InverseTransformPoint(contact.Point);
+            var p = Vector3.Transform(contact.Point, toLocal);
             // The normal points from the other body into this one: the dent goes that way.
-            var push = t.InverseTransformVector(contact.Normal * depth);
+            var push = Vector3.TransformNormal(contact.Normal * depth, toLocal);
             for (var i = 0; i < vertices.Length; i++)
             {
-                var d = Vector3.Distance(vertices[i], p);
-                if (d >= radius)
+                var squared = Vector3.DistanceSquared(vertices[i], p);
+                if (squared >= radiusSquared)
                 {
                     continue;
                 }
 
+                var d = MathF.Sqrt(squared);
                 var x = vertices[i] + push * ((radius - d) / radius);
                 var offset = x - original[i];
                 if (offset.Length() > maxLocal)
@@ -157,11 +160,12 @@ public sealed class MeshDenter
                 }
 
                 var x = Vector3.Lerp(vertices[i], original[i], fraction);
-                if (Vector3.DistanceSquared(x, original[i]) < limit * 0.01f)
+                var left = Vector3.DistanceSquared(x, original[i]);
+                if (left < limit * 0.01f)
                 {
                     x = original[i];
                 }
-                else if (Vector3.DistanceSquared(x, original[i]) >= limit)
+                else if (left >= limit)
                 {
                     done = false;
                 }

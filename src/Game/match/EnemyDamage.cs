@@ -256,17 +256,20 @@ public sealed class EnemyDamage : Behaviour
         var vertices = mesh.Vertices;
         var n = Math.Min(vertices.Length, original.Length);
         var jitter = randomizeVertices / 500f;
+        var toLocal = meshTransform.WorldToLocalMatrix;
+        var radiusSquared = damageRadius * damageRadius;
         foreach (var contact in collision.Contacts)
         {
-            var p = meshTransform.InverseTransformPoint(contact.Point);
+            var p = Vector3.Transform(contact.Point, toLocal);
             for (var i = 0; i < n; i++)
             {
-                var d = Vector3.Distance(p, vertices[i]);
-                if (d >= damageRadius)
+                var squared = Vector3.DistanceSquared(p, vertices[i]);
+                if (squared >= radiusSquared)
                 {
                     continue;
                 }
 
+                var d = MathF.Sqrt(squared);
                 var moved = vertices[i] + localVector * ((damageRadius - d) / damageRadius * c) + Random.OnUnitSphere() * jitter;
                 if (maximumDamage > 0f && Vector3.Distance(moved, original[i]) > maximumDamage)
                 {
