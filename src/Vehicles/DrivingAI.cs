@@ -30,6 +30,10 @@ public sealed class DrivingAI : Behaviour, IVehicleInputSource
     private VehicleController? vehicle;
     private IVehicleInputSource? previousDriver;
     private Transform? current;
+
+    // The current target's controller and body, looked up when the target changes rather than every step.
+    private VehicleController? currentController;
+    private Rigidbody? currentBody;
     private float searchIn;
     private float stateTime;
     private float stuckFor;
@@ -133,10 +137,16 @@ public sealed class DrivingAI : Behaviour, IVehicleInputSource
         }
 
         searchIn -= dt;
-        if (searchIn <= 0f || !IsHuntable(current))
+        if (searchIn <= 0f || !IsHuntable(current, currentController))
         {
             searchIn = 0.5f;
-            current = PickTarget();
+            var picked = PickTarget();
+            if (picked != current)
+            {
+                current = picked;
+                currentController = picked?.GameObject.GetComponent<VehicleController>();
+                currentBody = picked?.GameObject.GetComponent<Rigidbody>();
+            }
         }
 
         if (current == null)
@@ -222,7 +232,7 @@ public sealed class DrivingAI : Behaviour, IVehicleInputSource
     private Vector3 Predict(VehicleController driven, Transform target)
     {
         var position = target.Position;
-        var velocity = target.GameObject.GetComponent<Rigidbody>()?.Velocity ?? Vector3.Zero;
+        var velocity = currentBody?.Velocity ?? Vector3.Zero;
         var distance = Vector3.Distance(Transform.Position, position);
         var closing = MathF.Max(8f, driven.ForwardSpeed);
         var lead = MathF.Min(MaxLeadTime, distance / closing);
@@ -281,16 +291,11 @@ public sealed class DrivingAI : Behaviour, IVehicleInputSource
         return MathF.Max(0f, MathF.Min(dx, dz) - EdgeMargin);
     }
 
-    private bool IsHuntable(Transform? t)
-    {
-        if (t == null || t.GameObject.IsDestroyed || !t.GameObject.ActiveInHierarchy || t.GameObject == GameObject)
-        {
-            return false;
-        }
+    private bool IsHuntable(Transform? t) => IsHuntable(t, t?.GameObject.GetComponent<VehicleController>());
 
-        var controller = t.GameObject.GetComponent<VehicleController>();
-        return controller == null || controller.Enabled;
-    }
+    private bool IsHuntable(Transform? t, VehicleController? controller) =>
+        t != null && !t.GameObject.IsDestroyed && t.GameObject.ActiveInHierarchy && t.GameObject != GameObject
+        && (controller == null || controller.Enabled);
 
     private Transform? PickTarget()
     {
