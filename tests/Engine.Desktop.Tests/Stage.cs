@@ -77,7 +77,7 @@ public sealed class Stage : IDisposable
     }
 
     /// <summary>A widget with its top-left corner at (x, y) in canvas units.</summary>
-    public static GameObject Widget(GameObject parent, string name, float x, float y, float w, float h) => WidgetKit.Place(parent, name, x, y, w, h);
+    public static GameObject Widget(GameObject parent, string name, float x, float y, float w, float h) => ShowcaseWidgets.Place(parent, name, x, y, w, h);
 
     public void Dispose()
     {

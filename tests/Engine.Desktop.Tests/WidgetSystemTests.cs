@@ -18,7 +18,7 @@ public sealed class WidgetSystemTests
     {
         var (host, canvas) = Setup();
         using var _ = host;
-        var go = WidgetKit.Place(canvas, "Play", 100, 100, 200, 60);
+        var go = ShowcaseWidgets.Place(canvas, "Play", 100, 100, 200, 60);
         go.AddComponent<Image>();
         var button = go.AddComponent<Button>();
         host.Step();
@@ -48,14 +48,14 @@ public sealed class WidgetSystemTests
     {
         var (host, canvas) = Setup();
         using var _ = host;
-        var go = WidgetKit.Place(canvas, "Locked", 100, 100, 200, 60);
+        var go = ShowcaseWidgets.Place(canvas, "Locked", 100, 100, 200, 60);
         go.AddComponent<Image>();
         var button = go.AddComponent<Button>();
         button.Interactable = false;
-        var label = WidgetKit.Place(go, "Label", 0, 0, 200, 60).AddComponent<Text>();
-        var inner = WidgetKit.Place(canvas, "Inner canvas", 400, 100, 200, 200);
+        var label = ShowcaseWidgets.Place(go, "Label", 0, 0, 200, 60).AddComponent<Text>();
+        var inner = ShowcaseWidgets.Place(canvas, "Inner canvas", 400, 100, 200, 200);
         inner.AddComponent<Canvas>();
-        var innerImage = WidgetKit.Place(inner, "Badge", 0, 0, 50, 50).AddComponent<Image>();
+        var innerImage = ShowcaseWidgets.Place(inner, "Badge", 0, 0, 50, 50).AddComponent<Image>();
         host.Step();
 
         var items = new List<UiDrawItem>();

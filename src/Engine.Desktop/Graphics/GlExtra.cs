@@ -123,8 +123,6 @@ internal static unsafe class GlExtra
         deleteFramebuffers(1, &fbo);
     }
 
-    public static void BindFramebuffer(uint fbo) => bindFramebuffer(Framebuffer, fbo);
-
     /// <summary>Resolves a multisampled framebuffer into the window's own.</summary>
     public static void ResolveToScreen(uint fbo, int width, int height)
     {

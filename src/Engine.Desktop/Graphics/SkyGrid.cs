@@ -54,9 +54,6 @@ internal sealed unsafe class SkyGrid : IDisposable
         Rlgl.DisableVertexArray();
     }
 
-    /// <summary>Cells drawn by the last call.</summary>
-    public int DrawnCells { get; private set; }
-
     /// <summary>
     /// Draws the cells through which a direction at least <paramref name="lowest"/> high (the sine of its elevation) is
     /// seen; <paramref name="inverseViewProj"/> takes clip space back to view directions, as the sky program does.
@@ -91,7 +88,6 @@ internal sealed unsafe class SkyGrid : IDisposable
             }
         }
 
-        DrawnCells = n / 6;
         if (n == 0)
         {
             return;

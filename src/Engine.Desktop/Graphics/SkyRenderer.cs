@@ -43,9 +43,6 @@ internal sealed unsafe class SkyRenderer : IDisposable
         Rlgl.DisableVertexArray();
     }
 
-    /// <summary>Grid cells the last sky drew (of <see cref="SkyGrid.Columns"/> × <see cref="SkyGrid.Rows"/>).</summary>
-    public int DrawnCells => grid.DrawnCells;
-
     /// <summary>What to clear a view to that shows this sky: the plain colour of its lower part.</summary>
     public static Color32 Background(SkyDefinition sky, RenderSettings settings) => LowerSky.Colour(sky.Ground, Haze(settings));
 

@@ -47,7 +47,6 @@ internal sealed class Mixer
     private VoiceRequest[] spare = new VoiceRequest[64];
     private VoiceRequest[] published = new VoiceRequest[64];
     private VoiceRequest[] reading = new VoiceRequest[64];
-    private int spareCount;
     private int publishedCount;
     private int readingCount;
     private bool fresh;
@@ -120,22 +119,13 @@ internal sealed class Mixer
     /// <summary>Hands the first <paramref name="count"/> requests filled since <see cref="BeginSubmit"/> to the audio thread.</summary>
     public void EndSubmit(int count, bool pauseAll)
     {
-        spareCount = count;
         lock (gate)
         {
             (spare, published) = (published, spare);
-            publishedCount = spareCount;
+            publishedCount = count;
             publishedPaused = pauseAll;
             fresh = true;
         }
-
-        spareCount = 0;
-    }
-
-    public void Submit(ReadOnlySpan<VoiceRequest> requests, bool pauseAll)
-    {
-        requests.CopyTo(BeginSubmit(requests.Length));
-        EndSubmit(requests.Length, pauseAll);
     }
 
     // ------------------------------------------------------------------ audio thread

@@ -64,7 +64,7 @@ internal static class BenchmarkScene
     {
         var canvas = new GameObject(world, "Canvas");
         canvas.AddComponent<Canvas>();
-        var ui = new WidgetKit(canvas);
+        var ui = new ShowcaseWidgets(canvas);
         var top = ui.Panel(canvas, 20, 16, 1240, 64, radius: 18);
         ui.Label(top, "WAVE 2 / 5", 24, 0, 240, 64, 28, bold: true, TextAnchor.MiddleLeft);
         ui.Label(top, "ENEMIES 4", 520, 0, 200, 64, 26, bold: true, TextAnchor.MiddleCenter);

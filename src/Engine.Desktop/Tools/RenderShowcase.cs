@@ -289,7 +289,7 @@ public static class RenderShowcase
     {
         var canvas = new GameObject(world, "Canvas");
         canvas.AddComponent<Canvas>();
-        var ui = new WidgetKit(canvas);
+        var ui = new ShowcaseWidgets(canvas);
 
         var panel = ui.Panel(canvas, 28, 28, 360, 352);
         ui.Label(panel, "RAMYARD", 24, 18, 312, 48, 42, bold: true, TextAnchor.UpperLeft).OutlineColor = Color.Hex("#00000080");

@@ -3,20 +3,13 @@ using System.Numerics;
 namespace RamYard.Engine.Desktop;
 
 /// <summary>Small builders for the showcase's and the benchmark's interface, in the game's finished look.</summary>
-internal sealed class WidgetKit(GameObject canvas)
+internal sealed class ShowcaseWidgets(GameObject canvas)
 {
     public GameObject Canvas => canvas;
 
-    public static GameObject Place(GameObject parent, string name, float x, float y, float w, float h)
-    {
-        var go = parent.CreateChild(name);
-        var rt = go.AddComponent<RectTransform>();
-        rt.Anchor = Vector2.Zero;
-        rt.Pivot = Vector2.Zero;
-        rt.AnchoredPosition = new Vector2(x, y);
-        rt.SizeDelta = new Vector2(w, h);
-        return go;
-    }
+    /// <summary>A child placed by its top-left corner from its parent's top left.</summary>
+    public static GameObject Place(GameObject parent, string name, float x, float y, float w, float h) =>
+        WidgetKit.Place(parent, name, Vector2.Zero, Vector2.Zero, new Vector2(x, y), new Vector2(w, h));
 
     public GameObject Panel(GameObject parent, float x, float y, float w, float h, float radius = 22f)
     {
