@@ -73,7 +73,7 @@ internal sealed unsafe class MeshCache : GpuCache<Mesh, GpuMesh>
             Raylib.UpdateMeshBuffer(part, 6, pi, indexCount * sizeof(ushort), 0);
         }
 
-        gpu.LocalBounds = BoundsOf(mesh.Vertices);
+        gpu.LocalBounds = Mesh.BoundsOf(mesh.Vertices);
         gpu.Version = mesh.Version;
         UploadCount++;
     }
@@ -90,7 +90,7 @@ internal sealed unsafe class MeshCache : GpuCache<Mesh, GpuMesh>
         }
 
         gpu.IndexCount = indexCount;
-        gpu.LocalBounds = BoundsOf(mesh.Vertices);
+        gpu.LocalBounds = Mesh.BoundsOf(mesh.Vertices);
         gpu.Parts = mesh.Vertices.Length <= MaxVertices
             ? [UploadPart(mesh.Vertices, normals, uvs, colors, indices.AsSpan(0, indexCount), mesh.Dynamic)]
             : UploadSplit(mesh);
@@ -120,7 +120,7 @@ internal sealed unsafe class MeshCache : GpuCache<Mesh, GpuMesh>
         }
         else
         {
-            SmoothNormals(mesh.Vertices, tris, normals.AsSpan(0, n));
+            Mesh.SmoothNormals(mesh.Vertices, tris, normals.AsSpan(0, n));
         }
 
         if (mesh.Uv is { } uv && uv.Length == n)
@@ -264,41 +264,6 @@ internal sealed unsafe class MeshCache : GpuCache<Mesh, GpuMesh>
 
         Flush();
         return [.. parts];
-    }
-
-    private static void SmoothNormals(Vector3[] v, int[] t, Span<Vector3> n)
-    {
-        n.Clear();
-        for (var i = 0; i + 2 < t.Length; i += 3)
-        {
-            if ((uint)t[i] >= (uint)v.Length || (uint)t[i + 1] >= (uint)v.Length || (uint)t[i + 2] >= (uint)v.Length)
-            {
-                continue;
-            }
-
-            var face = Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]);
-            n[t[i]] += face;
-            n[t[i + 1]] += face;
-            n[t[i + 2]] += face;
-        }
-
-        for (var i = 0; i < n.Length; i++)
-        {
-            n[i] = Mathf.SafeNormalize(n[i]);
-        }
-    }
-
-    private static Bounds BoundsOf(Vector3[] v)
-    {
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        for (var i = 0; i < v.Length; i++)
-        {
-            min = Vector3.Min(min, v[i]);
-            max = Vector3.Max(max, v[i]);
-        }
-
-        return Bounds.FromMinMax(min, max);
     }
 
     private static void Grow<T>(ref T[] array, int size)

@@ -41,22 +41,7 @@ public sealed class Mesh
 
     public void RecalculateBounds()
     {
-        if (Vertices.Length == 0)
-        {
-            Bounds = default;
-            MarkChanged();
-            return;
-        }
-
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (var v in Vertices)
-        {
-            min = Vector3.Min(min, v);
-            max = Vector3.Max(max, v);
-        }
-
-        Bounds = Bounds.FromMinMax(min, max);
+        Bounds = BoundsOf(Vertices);
         MarkChanged();
     }
 
@@ -64,26 +49,56 @@ public sealed class Mesh
     public void RecalculateNormals()
     {
         var n = Normals.Length == Vertices.Length ? Normals : new Vector3[Vertices.Length];
-        Array.Clear(n);
-        var t = Triangles;
-        for (var i = 0; i + 2 < t.Length; i += 3)
-        {
-            var a = Vertices[t[i]];
-            var b = Vertices[t[i + 1]];
-            var c = Vertices[t[i + 2]];
-            var face = Vector3.Cross(b - a, c - a);
-            n[t[i]] += face;
-            n[t[i + 1]] += face;
-            n[t[i + 2]] += face;
-        }
-
-        for (var i = 0; i < n.Length; i++)
-        {
-            n[i] = Mathf.SafeNormalize(n[i]);
-        }
-
+        SmoothNormals(Vertices, Triangles, n);
         Normals = n;
         MarkChanged();
+    }
+
+    /// <summary>The box around <paramref name="vertices"/>; empty for none.</summary>
+    public static Bounds BoundsOf(ReadOnlySpan<Vector3> vertices)
+    {
+        if (vertices.IsEmpty)
+        {
+            return default;
+        }
+
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var v in vertices)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+
+        return Bounds.FromMinMax(min, max);
+    }
+
+    /// <summary>
+    /// Area-weighted vertex normals of <paramref name="triangles"/> into <paramref name="normals"/> (one per vertex);
+    /// a triangle naming a vertex that does not exist is left out.
+    /// </summary>
+    public static void SmoothNormals(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> triangles, Span<Vector3> normals)
+    {
+        normals.Clear();
+        var count = (uint)vertices.Length;
+        for (var i = 0; i + 2 < triangles.Length; i += 3)
+        {
+            var (ia, ib, ic) = (triangles[i], triangles[i + 1], triangles[i + 2]);
+            if ((uint)ia >= count || (uint)ib >= count || (uint)ic >= count)
+            {
+                continue;
+            }
+
+            var face = Vector3.Cross(vertices[ib] - vertices[ia], vertices[ic] - vertices[ia]);
+            normals[ia] += face;
+            normals[ib] += face;
+            normals[ic] += face;
+        }
+
+        for (var i = 0; i < normals.Length; i++)
+        {
+            normals[i] = Mathf.SafeNormalize(normals[i]);
+        }
     }
 
     public Mesh Clone(string? name = null) => new(name ?? Name)
