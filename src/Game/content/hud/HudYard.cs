@@ -249,6 +249,8 @@ public sealed class HudYard
     private static VehicleController Enemy(World world, string name, Vector3 at, float heading, Color color, YardLayout layout, bool active)
     {
         var enemy = PlaceholderVehicle.Build(world, VehicleParameters.MonsterTruck, color, at, heading, name, "Enemy");
+        // Its dents are the enemy damage's, on its own copies of the meshes, as on the arena's trucks.
+        enemy.DeformableMeshes = [];
         var h = Dress(enemy, layout.EnemyHealth);
         if (layout.EnemiesDrive)
         {
