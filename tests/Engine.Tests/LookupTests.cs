@@ -32,6 +32,14 @@ public sealed class LookupTests : HostedTest
         Assert.Equal([last], host.World.FindAllWithTag("Enemy"));
         Assert.Same(parked, host.World.FindWithTag("Wreck"));
         Assert.Null(host.World.FindWithTag("Player"));
+
+        // Untagged objects are found too, in creation order, once a tag is taken off as well.
+        parked.Tag = GameObject.Untagged;
+        var untagged = host.World.FindAllWithTag(GameObject.Untagged);
+        Assert.True(untagged.IndexOf(garage) >= 0 && untagged.IndexOf(garage) < untagged.IndexOf(parked), string.Join(", ", untagged.Select(g => g.Name)));
+        Assert.DoesNotContain(last, untagged);
+        Assert.DoesNotContain(hidden, untagged);
+        Assert.NotNull(host.World.FindWithTag(GameObject.Untagged));
     }
 
     [Fact]

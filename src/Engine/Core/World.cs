@@ -828,8 +828,15 @@ public sealed partial class World : IDisposable
         AddToTagIndex(go, go.Tag);
     }
 
+    // Untagged objects, nearly all of them, are kept out of the index: removing one from a list that long on every
+    // destroy would make unloading a scene quadratic. Looking them up scans the live objects instead.
     private void AddToTagIndex(GameObject go, string tag)
     {
+        if (tag == GameObject.Untagged)
+        {
+            return;
+        }
+
         if (!byTag.TryGetValue(tag, out var list))
         {
             byTag[tag] = list = [];
@@ -840,7 +847,7 @@ public sealed partial class World : IDisposable
 
     private void RemoveFromTagIndex(GameObject go, string tag)
     {
-        if (byTag.TryGetValue(tag, out var list))
+        if (tag != GameObject.Untagged && byTag.TryGetValue(tag, out var list))
         {
             list.Remove(go);
         }
@@ -849,39 +856,38 @@ public sealed partial class World : IDisposable
     // ---------------------------------------------------------------- lookups
 
     /// <summary>The first active object with this tag, in creation order.</summary>
-    public GameObject? FindWithTag(string tag)
+    public GameObject? FindWithTag(string tag) => FindTagged(tag, null);
+
+    /// <summary>Every active object with this tag, added to <paramref name="results"/> (no allocation).</summary>
+    public void FindAllWithTag(string tag, List<GameObject> results) => FindTagged(tag, results);
+
+    /// <summary>The first active object with the tag, or with <paramref name="all"/> every one of them added to it.</summary>
+    private GameObject? FindTagged(string tag, List<GameObject>? all)
     {
-        if (!byTag.TryGetValue(tag, out var list))
+        var untagged = tag == GameObject.Untagged;
+        var candidates = untagged ? live : (IReadOnlyList<GameObject?>?)byTag.GetValueOrDefault(tag);
+        if (candidates == null)
         {
             return null;
         }
 
-        foreach (var go in list)
+        for (var i = 0; i < candidates.Count; i++)
         {
-            if (go.ActiveInHierarchy && !go.IsDestroyed)
+            var go = candidates[i];
+            if (go == null || go.IsDestroyed || !go.ActiveInHierarchy || (untagged && go.Tag != GameObject.Untagged))
+            {
+                continue;
+            }
+
+            if (all == null)
             {
                 return go;
             }
+
+            all.Add(go);
         }
 
         return null;
-    }
-
-    /// <summary>Every active object with this tag, added to <paramref name="results"/> (no allocation).</summary>
-    public void FindAllWithTag(string tag, List<GameObject> results)
-    {
-        if (!byTag.TryGetValue(tag, out var list))
-        {
-            return;
-        }
-
-        foreach (var go in list)
-        {
-            if (go.ActiveInHierarchy && !go.IsDestroyed)
-            {
-                results.Add(go);
-            }
-        }
     }
 
     public List<GameObject> FindAllWithTag(string tag)
