@@ -55,8 +55,8 @@ internal sealed class BehaviourList(Action<Behaviour, int> setSlot)
     }
 }
 
-/// <summary>Which per-frame callbacks a behaviour type overrides, found once per type.</summary>
-internal readonly record struct BehaviourHooks(bool Update, bool LateUpdate, bool FixedUpdate, bool OnGui)
+/// <summary>Which per-frame and contact callbacks a behaviour type overrides, found once per type.</summary>
+internal readonly record struct BehaviourHooks(bool Update, bool LateUpdate, bool FixedUpdate, bool OnGui, bool Contacts)
 {
     private static readonly ConcurrentDictionary<Type, BehaviourHooks> Cache = new();
 
@@ -64,7 +64,8 @@ internal readonly record struct BehaviourHooks(bool Update, bool LateUpdate, boo
         Overrides(t, nameof(Behaviour.Update)),
         Overrides(t, nameof(Behaviour.LateUpdate)),
         Overrides(t, nameof(Behaviour.FixedUpdate)),
-        Overrides(t, nameof(Behaviour.OnGui))));
+        Overrides(t, nameof(Behaviour.OnGui)),
+        Overrides(t, nameof(Behaviour.OnCollisionEnter))));
 
     private static bool Overrides(Type t, string name)
     {

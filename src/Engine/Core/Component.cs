@@ -93,7 +93,8 @@ public abstract class Behaviour : Component
 
     internal int GuiSlot { get; set; } = -1;
 
-    internal int ContactSlot { get; set; } = -1;
+    /// <summary>Overrides <see cref="OnCollisionEnter"/>: contacts are worth delivering to it.</summary>
+    internal bool HearsContacts { get; set; }
 
     public override bool Enabled
     {

@@ -408,6 +408,7 @@ public sealed partial class World : IDisposable
         }
 
         var hooks = BehaviourHooks.Of(b.GetType());
+        b.HearsContacts = hooks.Contacts;
         if (hooks.Update && b.UpdateSlot < 0)
         {
             updates.Add(b);

@@ -287,6 +287,13 @@ public sealed partial class PhysicsWorld
         var other = sideA ? e.B : e.A;
         var selfCollider = sideA ? e.ColliderA : e.ColliderB;
         var otherCollider = sideA ? e.ColliderB : e.ColliderA;
+        var first = selfCollider?.GameObject ?? self.Owner;
+        if (!HearsContacts(first) && (first == self.Owner || !HearsContacts(self.Owner)))
+        {
+            // Ground, walls and loose debris: nobody to tell, so nothing to build.
+            return;
+        }
+
         var relative = sideA ? e.VelocityA - e.VelocityB : e.VelocityB - e.VelocityA;
         var points = new ContactPoint[e.Count];
         for (var i = 0; i < e.Count; i++)
@@ -298,7 +305,6 @@ public sealed partial class PhysicsWorld
         }
 
         var collision = new Collision(other.Owner, otherCollider, other.Rigidbody, relative, points);
-        var first = selfCollider?.GameObject ?? self.Owner;
         DeliverCollision(first, collision);
         if (first != self.Owner)
         {
@@ -307,6 +313,25 @@ public sealed partial class PhysicsWorld
     }
 
     private void DeliverCollision(GameObject target, Collision collision) => Deliver(target, collision, null);
+
+    private static bool HearsContacts(GameObject target)
+    {
+        if (!target.ActiveInHierarchy || target.IsDestroyed)
+        {
+            return false;
+        }
+
+        var comps = target.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Behaviour { HearsContacts: true, IsActiveAndEnabled: true })
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private void DeliverTrigger(Collider receiver, Collider other)
     {
