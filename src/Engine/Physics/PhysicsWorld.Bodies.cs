@@ -502,9 +502,8 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void FlushRemovalsCore() => ResolvePending();
-
-    private void DisposeCore()
+    /// <summary>Lets every body and static collider go with the simulation.</summary>
+    private void ReleaseBodies()
     {
         foreach (var rb in bodies)
         {

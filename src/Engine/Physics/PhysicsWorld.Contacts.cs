@@ -59,7 +59,7 @@ public sealed partial class PhysicsWorld
         {
             if (a.Body1 == body)
             {
-                OnEnd(a);
+                Release(a);
             }
         };
     }
@@ -96,8 +96,6 @@ public sealed partial class PhysicsWorld
         beganThisStep[key] = began.Count - 1;
         AddPoints(began.Count - 1, arbiter);
     }
-
-    private void OnEnd(Arbiter arbiter) => Release(arbiter);
 
     private void Release(Arbiter arbiter)
     {

@@ -63,7 +63,7 @@ public sealed partial class PhysicsWorld : IDisposable
             StepCount++;
             SyncToBodies();
             world.RunFixedUpdates();
-            StepOnce(step);
+            StepBodies(step);
         }
 
         if (steps == MaxStepsPerFrame && accumulator > step)
@@ -72,9 +72,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
-    private void StepOnce(float dt) => StepBodies(dt);
-
-    internal void FlushRemovals() => FlushRemovalsCore();
+    internal void FlushRemovals() => ResolvePending();
 
     public void Dispose()
     {
@@ -84,6 +82,6 @@ public sealed partial class PhysicsWorld : IDisposable
         }
 
         disposed = true;
-        DisposeCore();
+        ReleaseBodies();
     }
 }
