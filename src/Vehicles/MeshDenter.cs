@@ -31,6 +31,30 @@ public sealed class MeshDenter
 
     public bool IsDented { get; private set; }
 
+    /// <summary>
+    /// The meshes of a vehicle that can dent: all under <paramref name="root"/> but its health bar (tagged "Health") and
+    /// whatever sits under one of <paramref name="wheelParts"/>.
+    /// </summary>
+    public static List<MeshFilter> BodyMeshes(GameObject root, IReadOnlyList<Transform?> wheelParts)
+    {
+        var all = root.GetComponentsInChildren<MeshFilter>();
+        all.RemoveAll(f => f.GameObject.CompareTag("Health") || UnderAny(f.Transform, wheelParts));
+        return all;
+    }
+
+    private static bool UnderAny(Transform t, IReadOnlyList<Transform?> parts)
+    {
+        foreach (var p in parts)
+        {
+            if (p != null && t.IsChildOf(p))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>Takes these meshes (copying each) as the ones to dent; earlier ones are dropped.</summary>
     public void Prepare(IEnumerable<MeshFilter> meshes)
     {

@@ -271,25 +271,8 @@ public sealed class VehicleController : Behaviour
         }
     }
 
-    private List<MeshFilter> CollectDeformableMeshes()
-    {
-        var all = GameObject.GetComponentsInChildren<MeshFilter>();
-        all.RemoveAll(f => f.GameObject.CompareTag("Health") || IsUnderWheel(f.Transform));
-        return all;
-    }
-
-    private bool IsUnderWheel(Transform t)
-    {
-        foreach (var w in wheels)
-        {
-            if ((w.Visual != null && t.IsChildOf(w.Visual)) || t.IsChildOf(w.Transform))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    private List<MeshFilter> CollectDeformableMeshes() =>
+        MeshDenter.BodyMeshes(GameObject, [.. wheels.Select(w => w.Visual), .. wheels.Select(w => (Transform?)w.Transform)]);
 
     private static Transform? FindDescendant(Transform root, string name)
     {

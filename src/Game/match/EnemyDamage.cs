@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using RamYard.Engine;
+using RamYard.Vehicles;
 
 namespace RamYard.Game;
 
@@ -70,10 +71,8 @@ public sealed class EnemyDamage : Behaviour
     {
         if (deformableMeshFilters.Length == 0)
         {
-            var wheels = (Transform?[])[FrontLeftWheelTransform, FrontRightWheelTransform, RearLeftWheelTransform, RearRightWheelTransform];
-            var found = GameObject.GetComponentsInChildren<MeshFilter>();
-            found.RemoveAll(f => f.CompareTag("Health") || Array.Exists(wheels, w => w != null && f.Transform.IsChildOf(w)));
-            deformableMeshFilters = [.. found];
+            Transform?[] wheels = [FrontLeftWheelTransform, FrontRightWheelTransform, RearLeftWheelTransform, RearRightWheelTransform];
+            deformableMeshFilters = [.. MeshDenter.BodyMeshes(GameObject, wheels)];
         }
 
         // Each vehicle dents its own copy, never a mesh that other vehicles of the same look share.
