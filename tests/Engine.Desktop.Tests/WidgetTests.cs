@@ -175,6 +175,48 @@ public sealed class WidgetTests(TestWindow window)
         });
     }
 
+    [Fact]
+    public void A_shrinking_label_fits_again_whenever_its_text_changes()
+    {
+        window.Run(() =>
+        {
+            using var stage = new Stage(window);
+            stage.Camera(Vector3.Zero, Vector3.UnitZ, Background.ToColor());
+            var label = Stage.Widget(stage.Canvas(), "Title", 20, 20, 200, 60).AddComponent<Text>();
+            label.FontSize = 48;
+            label.ShrinkToFit = true;
+            label.Wrap = false;
+            label.ShadowColor = null;
+            label.Alignment = TextAnchor.MiddleLeft;
+            bool Ink(Color32 c) => Screen.Brightness(c) > 120;
+            int Height(Screen shot)
+            {
+                var rows = 0;
+                for (var y = 0; y < 120; y++)
+                {
+                    rows += shot.Count(new RectF(0, y, 400, 1), Ink) > 0 ? 1 : 0;
+                }
+
+                return rows;
+            }
+
+            label.Value = "MMMMMMMMMMMMMMMM";
+            var longShot = stage.Frame(2);
+            label.Value = "MM";
+            var shortShot = stage.Frame(2);
+            label.Value = "MMMMMMMMMMMMMMMM";
+            var againShot = stage.Frame(2);
+
+            foreach (var shot in (ReadOnlySpan<Screen>)[longShot, shortShot, againShot])
+            {
+                Assert.Equal(0, shot.Count(new RectF(225, 0, 200, 120), Ink));
+            }
+
+            Assert.True(Height(shortShot) > 2 * Height(longShot), $"short {Height(shortShot)} rows, long {Height(longShot)} rows");
+            Assert.Equal(Height(longShot), Height(againShot));
+        });
+    }
+
     private static (Button Button, Func<int> Clicks) Button(GameObject canvas, string name, float x)
     {
         var go = Stage.Widget(canvas, name, x, 100, 160, 60);
