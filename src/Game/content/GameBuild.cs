@@ -14,9 +14,6 @@ public static class GameBuild
         {
             world.Scenes.Add(scene);
         }
-
-        // After the game's own scenes, so their build positions stay as they are.
-        Art.ArtShowroom.Register(world);
     }
 
     /// <summary>Writes the options of a scripted run into the run state and the store, before the first scene loads.</summary>

@@ -15,14 +15,6 @@ public static class SceneList
         Placeholder(Constant.GameplayScreenWhirlPool),
         Placeholder(Constant.GameplayStuntScene),
         Placeholder(Constant.GameplayFreeMode),
-        AdsPreview.Scene,
-        ArenaBenchmark.Scene,
-
-        // The arena held at chosen moments, for looking at them.
-        .. ArenaPreview.Scenes,
-
-        // Previews of the HUD over a practice yard, for looking at each panel.
-        .. HudPreview.Scenes,
     ];
 
     private static SceneDefinition Placeholder(string name) =>
