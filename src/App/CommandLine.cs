@@ -20,7 +20,9 @@ public sealed record CommandLine
           --seconds S         stop after S seconds
           --until-result      stop once a level result has run to its end
           --screenshot PATH   save the last frame as a PNG (desktop only)
-          --autoplay          the driving AI drives the player's vehicle
+          --autoplay [park]   play on its own through every screen: the driving AI drives the
+                              player's vehicle, or with park the vehicle stands where it
+                              spawned and is never driven (for balance checks)
           --seed N            seed of the random source (repeatable runs)
           --showcase          start in the renderer's showcase scene (RenderShowcase; also
                               RenderShowcaseNight with --scene)
@@ -50,6 +52,9 @@ public sealed record CommandLine
 
     public bool Autoplay { get; init; }
 
+    /// <summary>With <see cref="Autoplay"/>: the player's vehicle is never driven.</summary>
+    public bool Park { get; init; }
+
     public ulong? Seed { get; init; }
 
     public bool Help { get; init; }
@@ -73,6 +78,18 @@ public sealed record CommandLine
                 }
 
                 return args[++i];
+            }
+
+            // A value that may follow the flag: true when the next argument is exactly this word (then taken).
+            bool OptionalWord(string word)
+            {
+                if (i + 1 < args.Count && args[i + 1] == word)
+                {
+                    i++;
+                    return true;
+                }
+
+                return false;
             }
 
             int Int(int min, int max)
@@ -100,7 +117,7 @@ public sealed record CommandLine
                     "--seconds" => c with { Seconds = ParseSeconds(Value()) },
                     "--until-result" => c with { UntilResult = true },
                     "--screenshot" => c with { Screenshot = Value() },
-                    "--autoplay" => c with { Autoplay = true },
+                    "--autoplay" => c with { Autoplay = true, Park = OptionalWord("park") },
                     "--seed" => c with { Seed = ParseSeed(Value()) },
                     "--help" or "-h" => c with { Help = true },
                     "--showcase" => c with { Showcase = true },

@@ -81,12 +81,19 @@ public static class ArenaScene
 
         var panelWidth = 2f * ArenaArt.DoorHalfWidth + 0.2f;
         arena.GarageDoor.AddComponent(new BoxCollider { Center = new Vector3(0f, -ArenaArt.DoorHeight / 2f, 0f), Size = new Vector3(panelWidth, ArenaArt.DoorHeight, 0.3f) });
+        // Vehicles stay out of the garage: a truck shut in behind the door could never be reached. The trucks of a new
+        // wave come out as an animation and take over outside, so nothing real needs the way through.
+        var gate = new GameObject(world, "GarageGate");
+        gate.Transform.Position = new Vector3(0f, ArenaArt.FenceTop / 2f, ArenaArt.HalfSize + 0.25f);
+        gate.AddComponent(new BoxCollider { Size = new Vector3(2f * ArenaArt.DoorHalfWidth + 0.4f, ArenaArt.FenceTop, 0.5f), Friction = 0.15f });
         arena.Crowd.AddComponent(new AudienceController { mAudienceTextures = [.. arena.CrowdFrames], mAudienceMaterial = arena.CrowdMaterial });
 
         // The AI keeps its aim a margin inside this area and waits at the edge for targets beyond it. With the margin's
         // line on the walls, every place a truck can reach counts as inside, and the AI still slows for the walls.
         var area = 2f * (ArenaArt.HalfSize + AiEdgeMargin);
-        new GameObject(world, "ArenaArea").AddComponent(new ArenaArea { Size = new Vector2(area, area) });
+        var floor = new GameObject(world, "ArenaArea");
+        floor.AddComponent(new ArenaArea { Size = new Vector2(area, area) });
+        floor.AddComponent(new ArenaKeeper { HalfSize = ArenaArt.HalfSize });
     }
 
     private static (FollowCamera Main, GameObject Garage) Cameras(World world, ArenaModel arena)

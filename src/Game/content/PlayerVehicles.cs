@@ -61,7 +61,12 @@ public static class PlayerVehicles
             ColorMult = new Color(1f, 1f, 1f, 0.9f),
         });
 
-        if (RunOptions.Current.Autoplay)
+        if (RunOptions.Current is { Autoplay: true, Park: true })
+        {
+            // A driver that never touches a pedal, so neither the keyboard nor the on-screen controls move it.
+            v.Controller.InputSource = new ScriptedDriver();
+        }
+        else if (RunOptions.Current.Autoplay)
         {
             // Backing off farther than an enemy does gives each ram a run-up, and a ram at speed does the damage.
             root.AddComponent(new DrivingAI { TargetTag = "Enemy", ReverseTime = 2.5f, CircleBackTime = 2.6f, StuckTime = 0.8f });

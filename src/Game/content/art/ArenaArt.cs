@@ -289,8 +289,9 @@ public static class ArenaArt
                 }
             }
 
+            // Along the line of tyres, across the corner: the corner behind it is closed off, so no truck wedges in there.
             var collider = new MeshBuilder();
-            using (collider.Push(Matrix4x4.CreateRotationY(sx * sz * MathF.PI / 4f) * Matrix4x4.CreateTranslation(sx * (reach - 2.5f), 0f, sz * (reach - 2.5f))))
+            using (collider.Push(Matrix4x4.CreateRotationY(-sx * sz * MathF.PI / 4f) * Matrix4x4.CreateTranslation(sx * (reach - 2.5f), 0f, sz * (reach - 2.5f))))
             {
                 collider.Block(new Vector3(0f, 0.6f, 0f), new Vector3(1.1f, 1.2f, 7.6f));
             }

@@ -30,6 +30,7 @@ public static class HudCanvas
         // Scaled by the window's height, so that the panels always fit from top to bottom, on wide screens too.
         canvas.MatchWidthOrHeight = 1f;
         var hud = root.AddComponent<GamePlayHud>();
+        root.AddComponent<StallWatch>();
 
         BuildPlay(root, hud, showKillCount);
         BuildObjective(root, hud);

@@ -1,0 +1,74 @@
+using System.Numerics;
+using RamYard.Engine;
+
+namespace RamYard.Game;
+
+/// <summary>
+/// Keeps every vehicle of an arena where it can be reached. A vehicle's middle can never lie in a wall or outside it,
+/// nor below the floor: one that has been squeezed into a wall, thrown over it or has fallen through the floor is put
+/// back on the floor nearby, upright, facing the middle, so no level waits for ever on a truck nobody can ram.
+/// </summary>
+public sealed class ArenaKeeper : Behaviour
+{
+    private readonly List<GameObject> vehicles = [];
+    private float checkIn;
+
+    /// <summary>Half the side of the square floor, to the walls' inner faces, around the keeper's object.</summary>
+    public float HalfSize { get; set; } = 60f;
+
+    /// <summary>How far in from the walls a returned vehicle is put down.</summary>
+    public float ReturnInset { get; set; } = 8f;
+
+    /// <summary>Vehicles put back so far.</summary>
+    public int Returned { get; private set; }
+
+    protected override void Update()
+    {
+        checkIn -= Time.DeltaTime;
+        if (checkIn > 0f)
+        {
+            return;
+        }
+
+        checkIn = 0.5f;
+        vehicles.Clear();
+        VehicleParts.FindVehicles(World, vehicles);
+
+        foreach (var vehicle in vehicles)
+        {
+            if (vehicle.ActiveInHierarchy && IsOut(vehicle.Transform.Position))
+            {
+                PutBack(vehicle);
+            }
+        }
+
+        vehicles.Clear();
+    }
+
+    /// <summary>True for a vehicle's middle in or beyond a wall, or under the floor.</summary>
+    public bool IsOut(Vector3 position)
+    {
+        var d = position - Transform.Position;
+        var edge = HalfSize - 0.3f;
+        return MathF.Abs(d.X) > edge || MathF.Abs(d.Z) > edge || d.Y < -2f;
+    }
+
+    private void PutBack(GameObject vehicle)
+    {
+        var c = Transform.Position;
+        var p = vehicle.Transform.Position;
+        var inner = HalfSize - ReturnInset;
+        var at = new Vector3(Math.Clamp(p.X - c.X, -inner, inner), 1f, Math.Clamp(p.Z - c.Z, -inner, inner)) + c;
+        Log.Info($"{vehicle.Name} was out of reach at {p}; put back at {at}.");
+        vehicle.Transform.Position = at;
+        var toMiddle = new Vector3(c.X - at.X, 0f, c.Z - at.Z);
+        vehicle.Transform.Rotation = toMiddle.LengthSquared() > 1f ? Mathf.LookRotation(toMiddle) : Mathf.Euler(0f, Mathf.Heading(vehicle.Transform.Rotation), 0f);
+        if (vehicle.GetComponent<Rigidbody>() is { } body)
+        {
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+        }
+
+        Returned++;
+    }
+}
