@@ -44,6 +44,9 @@ public sealed class DrivingAI : Behaviour, IVehicleInputSource
     private float stateTime;
     private float stuckFor;
     private float overturnedFor;
+    private float stillFor;
+    private bool waiting;
+    private Vector3 anchor;
     private float lastSteer;
     private float stalemateFor;
     private float offLineFor;
@@ -79,6 +82,9 @@ public sealed class DrivingAI : Behaviour, IVehicleInputSource
     /// <summary>Time lying overturned before the vehicle rights itself.</summary>
     public float OverturnedTime { get; set; } = 2.0f;
 
+    /// <summary>Time trying to drive without getting anywhere (beached on a ramp's edge, wedged) before it lifts itself free.</summary>
+    public float UnstickTime { get; set; } = 6f;
+
     /// <summary>Speed the AI slows to for a sharp turn.</summary>
     public float TurnSpeed { get; set; } = 10f;
 
@@ -100,6 +106,9 @@ public sealed class DrivingAI : Behaviour, IVehicleInputSource
     public int Hits { get; private set; }
 
     public int TimesRighted { get; private set; }
+
+    /// <summary>Times it lifted itself free after getting nowhere for <see cref="UnstickTime"/>.</summary>
+    public int TimesFreed { get; private set; }
 
     protected override void OnEnable()
     {
@@ -287,6 +296,7 @@ public sealed class DrivingAI : Behaviour, IVehicleInputSource
     /// <summary>Lying overturned for a while: rights the vehicle. True while the AI is dealing with it.</summary>
     private bool Recover(VehicleController driven, float dt)
     {
+        WatchForGettingNowhere(driven, dt);
         if (!driven.IsOverturned)
         {
             overturnedFor = 0f;
@@ -303,6 +313,35 @@ public sealed class DrivingAI : Behaviour, IVehicleInputSource
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// Trying to drive for a long while without moving a vehicle's length (beached on a ramp's edge with its wheels in
+    /// the air, wedged between wrecks, pressed into a wall): lifts itself free, a little towards the arena's middle.
+    /// </summary>
+    private void WatchForGettingNowhere(VehicleController driven, float dt)
+    {
+        var p = Transform.Position;
+        if (Vector3.DistanceSquared(p, anchor) > 1.5f * 1.5f || waiting || current == null)
+        {
+            anchor = p;
+            stillFor = 0f;
+            return;
+        }
+
+        stillFor += dt;
+        if (stillFor < UnstickTime)
+        {
+            return;
+        }
+
+        var towardMiddle = Arena != null ? Mathf.SafeNormalize(Flat(Arena.Center - p)) : Vector3.Zero;
+        driven.RightVehicle();
+        Transform.Position += towardMiddle * 3f;
+        TimesFreed++;
+        anchor = Transform.Position;
+        stillFor = 0f;
+        Enter(DrivingAIState.Hunting);
     }
 
     /// <summary>Gas down but going nowhere (a wall, a wreck): back out.</summary>
@@ -339,6 +378,7 @@ public sealed class DrivingAI : Behaviour, IVehicleInputSource
 
     private void SteerTowards(VehicleController driven, Vector3 aim, ref VehicleInput input, bool escaping = false)
     {
+        waiting = false;
         if (Arena != null && !escaping)
         {
             // The aim keeps its margin from the edge, but never a wider one than a target inside the arena keeps: a
@@ -353,6 +393,7 @@ public sealed class DrivingAI : Behaviour, IVehicleInputSource
             else if (targetMargin < 0f && Vector3.Distance(Flat(inside), Flat(Transform.Position)) < 12f)
             {
                 // The target is beyond the arena: wait at the edge, facing it.
+                waiting = true;
                 var toward = Transform.InverseTransformPoint(aim);
                 input = new VehicleInput(0f, driven.ForwardSpeed > 0.5f ? 1f : 0f, Math.Clamp(MathF.Atan2(toward.X, toward.Z) * Mathf.Rad2Deg / 25f, -1f, 1f));
                 return;

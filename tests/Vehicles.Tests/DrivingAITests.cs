@@ -185,4 +185,27 @@ public sealed class DrivingAITests
         hunter.ContactBegan += (_, c) => hardest = c.GameObject == target.GameObject ? MathF.Max(hardest, c.RelativeVelocity.Length()) : hardest;
         Assert.True(scene.RunUntil(() => hardest > 8f, 20), $"no ram faster than 8 m/s (hardest {hardest:0.0}), {ai.State}");
     }
+
+    [Fact]
+    public void Beached_on_a_block_with_its_wheels_in_the_air_it_lifts_itself_free_and_goes_for_its_target()
+    {
+        using var scene = new DriveScene(crates: 0);
+        scene.World.Build(() =>
+        {
+            var block = new GameObject(scene.World, "Block");
+            block.Transform.Position = new Vector3(40f, 0.75f, 40f);
+            block.AddComponent(new BoxCollider { Size = new Vector3(1.2f, 1.5f, 1.2f) });
+        });
+        var target = scene.Spawn(VehicleParameters.Jeep, new Vector3(0f, 0f, -20f), 0f, "Target", "Player").Vehicle;
+        target.InputSource = null;
+        var hunter = PlaceholderVehicle.Build(scene.World, VehicleParameters.Jeep, Color.Red, new Vector3(40f, 1.6f, 40f), 45f, "Hunter", "Enemy");
+        var ai = hunter.GameObject.AddComponent(new DrivingAI());
+        scene.Run(2);
+        Assert.Equal(0, hunter.GroundedWheelCount);
+
+        var rammed = false;
+        target.ContactBegan += (_, c) => rammed |= c.GameObject == hunter.GameObject;
+        Assert.True(scene.RunUntil(() => rammed, 30), $"still at {hunter.Transform.Position}, {ai.State}, freed {ai.TimesFreed} times");
+        Assert.InRange(ai.TimesFreed, 1, 3);
+    }
 }

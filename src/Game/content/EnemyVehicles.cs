@@ -1,7 +1,6 @@
 using System.Numerics;
 using RamYard.Engine;
 using RamYard.Game.Art;
-using RamYard.Vehicles;
 
 namespace RamYard.Game;
 
@@ -26,8 +25,11 @@ public static class EnemyVehicles
         return VehicleCatalog.Enemies[i];
     }
 
-    /// <summary>An enemy of <paramref name="look"/> at a place, built for a level's health and pace; inactive until released.</summary>
-    public static AssembledVehicle Build(char look, string name, float health, float pace, Vector3 position, float heading)
+    /// <summary>
+    /// An enemy of <paramref name="look"/> at a place, built for a level's health, pace and driving
+    /// <paramref name="aggression"/>; inactive until released.
+    /// </summary>
+    public static AssembledVehicle Build(char look, string name, float health, float pace, Vector3 position, float heading, float aggression = 0.5f)
     {
         var design = Design(look);
         var v = VehicleAssembly.Assemble(design, VehicleTuning.ForEnemy(design, pace), "Enemy", health);
@@ -35,7 +37,7 @@ public static class EnemyVehicles
         root.Name = name;
         root.Transform.Position = position;
         root.Transform.Rotation = Mathf.Euler(0f, heading, 0f);
-        root.AddComponent(new DrivingAI());
+        root.AddComponent(VehicleTuning.EnemyDriver(aggression));
 
         // The bar's frame goes with the intact body; its fill is the health bar that shortens.
         var bar = v.Model.HealthBar!;

@@ -76,6 +76,12 @@ public static class GameBuild
         fields["hits"] = Constant.Hits;
         fields["hitPoints"] = Constant.HitPoints;
         fields["enemiesDestroyed"] = HealthScript.EnemiesWrecked;
+        if (HudOf(world)?.Player?.GetComponent<HealthScript>() is { } player)
+        {
+            // What the player's vehicle has left, as a share of full health (below 0 once wrecked: the last hit's overkill).
+            fields["playerHealth"] = Math.Round(player.currentHealth / player.startingHealth, 3);
+        }
+
         foreach (var (name, value) in ArenaBenchmark.Results)
         {
             fields[name] = value;

@@ -19,9 +19,11 @@ public readonly record struct PropCounts(int Boxes, int Barrels, int Blades, int
 /// <param name="EnemyHealth">Starting health of every enemy of the level.</param>
 /// <param name="Pace">Top speed and engine of the enemies, as a share of their trucks' own.</param>
 /// <param name="Props">The breakable props in the arena.</param>
+/// <param name="Aggression">How the enemies drive, 0 to 1 (<see cref="VehicleTuning.EnemyDriver"/>): from trucks that take
+/// their time between runs to ones that come straight back, read the player's line and corner hard.</param>
 /// <param name="Night">A night sky for a level the HUD leaves the sky to the scene (16 and up).</param>
 public sealed record LevelRow(int Level, string Wave1, string Leaders, string CarsWave2, string CarsWave3, float EnemyHealth, float Pace,
-    PropCounts Props, bool Night = false)
+    PropCounts Props, float Aggression = 0.5f, bool Night = false)
 {
     public int Waves => 1 + Leaders.Length;
 
@@ -29,8 +31,12 @@ public sealed record LevelRow(int Level, string Wave1, string Leaders, string Ca
 }
 
 /// <summary>
-/// The thirty Battle Arena levels, three episodes of ten. Each episode brings more and tougher enemies, faster driving
-/// and more props. Levels 1 to 5 bring <see cref="LevelRow.CarsWave2"/> with every garage release, so their later waves
+/// The thirty Battle Arena levels, three episodes of ten. Within an episode every level sets more enemy health against
+/// the player (the sum over all its trucks) than the one before, and each episode starts harder than the last began;
+/// the enemies' pace and aggression rise with every level, and the props with the episodes. The sums are chosen for the
+/// ramming rule: a player who never moves takes about two and a half times the enemies' health and loses from level 3
+/// (level 1 he survives only by luck), while driving well costs about half of it. Level 1's three trucks each take
+/// about three good rams. Levels 1 to 5 bring <see cref="LevelRow.CarsWave2"/> with every garage release, so their later waves
 /// have no cars of their own; from level 6 the second wave brings <see cref="LevelRow.CarsWave2"/> and the last one
 /// <see cref="LevelRow.CarsWave3"/>, so a two-wave level has only the latter. The HUD shows a night sky for levels 13 to
 /// 15; the night levels after those are marked here.
@@ -42,40 +48,40 @@ public static class LevelTable
     public static IReadOnlyList<LevelRow> Levels { get; } =
     [
         // Episode 1: learning to ram.
-        new(1, "RRV", "", "", "", 40f, 0.70f, P(4, 0, 0, 2)),
-        new(2, "RVR", "T", "R", "", 40f, 0.72f, P(4, 1, 0, 2)),
-        new(3, "RVT", "D", "RV", "", 45f, 0.74f, P(5, 1, 0, 3)),
-        new(4, "RVTR", "B", "VT", "", 45f, 0.76f, P(5, 2, 0, 3)),
-        new(5, "RVT", "DH", "RV", "", 50f, 0.78f, P(6, 2, 1, 3)),
-        new(6, "RVTD", "H", "", "RB", 50f, 0.80f, P(6, 2, 1, 4)),
-        new(7, "RVT", "DB", "RV", "TH", 50f, 0.82f, P(6, 3, 1, 4)),
-        new(8, "RVTD", "BH", "RV", "TD", 55f, 0.84f, P(7, 3, 2, 4)),
-        new(9, "RVTD", "BH", "RVT", "DB", 55f, 0.86f, P(7, 3, 2, 5)),
-        new(10, "RVTDB", "HB", "RVT", "DHR", 60f, 0.88f, P(8, 4, 2, 5)),
+        new(1, "RRV", "", "", "", 80f, 0.70f, P(4, 0, 0, 2), 0.30f),
+        new(2, "RVR", "T", "R", "", 58f, 0.72f, P(4, 1, 0, 2), 0.32f),
+        new(3, "RVT", "D", "RV", "", 60f, 0.74f, P(5, 1, 0, 3), 0.35f),
+        new(4, "RVTR", "B", "VT", "", 53f, 0.76f, P(5, 2, 0, 3), 0.37f),
+        new(5, "RVT", "DH", "RV", "", 59f, 0.78f, P(6, 2, 1, 3), 0.40f),
+        new(6, "RVTD", "H", "", "RB", 64f, 0.80f, P(6, 2, 1, 4), 0.42f),
+        new(7, "RVT", "DB", "RV", "TH", 56f, 0.82f, P(6, 3, 1, 4), 0.44f),
+        new(8, "RVTD", "BH", "RV", "TD", 56f, 0.84f, P(7, 3, 2, 4), 0.47f),
+        new(9, "RVTD", "BH", "RVT", "DB", 56f, 0.86f, P(7, 3, 2, 5), 0.49f),
+        new(10, "RVTDB", "HB", "RVT", "DHR", 49f, 0.88f, P(8, 4, 2, 5), 0.52f),
 
         // Episode 2: more trucks at once, and the first nights.
-        new(11, "RVTD", "B", "", "HRV", 60f, 0.88f, P(6, 3, 2, 4)),
-        new(12, "RVTDB", "H", "", "RVTD", 61f, 0.90f, P(7, 3, 2, 5)),
-        new(13, "RVTD", "BH", "RV", "TD", 62f, 0.90f, P(7, 4, 2, 5)),
-        new(14, "RVTDB", "HB", "RV", "TDH", 63f, 0.92f, P(8, 4, 2, 5)),
-        new(15, "RVTDB", "HB", "RVT", "DHB", 64f, 0.92f, P(8, 4, 3, 5)),
-        new(16, "RVTDBH", "R", "", "VTDBHR", 64f, 0.94f, P(8, 5, 3, 5)),
-        new(17, "RVTDB", "HR", "VTD", "BHR", 65f, 0.94f, P(9, 5, 3, 6)),
-        new(18, "RVTDBH", "RV", "TD", "BHR", 65f, 0.96f, P(9, 5, 3, 6), Night: true),
-        new(19, "RVTDB", "HR", "VTDB", "HRV", 66f, 0.96f, P(9, 5, 4, 6)),
-        new(20, "RVTDBH", "RV", "TDB", "HRV", 66f, 0.98f, P(10, 6, 4, 6)),
+        new(11, "RVTD", "B", "", "HRV", 68f, 0.88f, P(6, 3, 2, 4), 0.54f),
+        new(12, "RVTDB", "H", "", "RVTD", 60f, 0.90f, P(7, 3, 2, 5), 0.57f),
+        new(13, "RVTD", "BH", "RV", "TD", 65f, 0.90f, P(7, 4, 2, 5), 0.59f),
+        new(14, "RVTDB", "HB", "RV", "TDH", 58f, 0.92f, P(8, 4, 2, 5), 0.61f),
+        new(15, "RVTDB", "HB", "RVT", "DHB", 58f, 0.92f, P(8, 4, 3, 5), 0.64f),
+        new(16, "RVTDBH", "R", "", "VTDBHR", 62f, 0.94f, P(8, 5, 3, 5), 0.66f),
+        new(17, "RVTDB", "HR", "VTD", "BHR", 65f, 0.94f, P(9, 5, 3, 6), 0.69f),
+        new(18, "RVTDBH", "RV", "TD", "BHR", 68f, 0.96f, P(9, 5, 3, 6), 0.71f, Night: true),
+        new(19, "RVTDB", "HR", "VTDB", "HRV", 66f, 0.96f, P(9, 5, 4, 6), 0.73f),
+        new(20, "RVTDBH", "RV", "TDB", "HRV", 69f, 0.98f, P(10, 6, 4, 6), 0.76f),
 
         // Episode 3: the survival challenge.
-        new(21, "RVTDB", "H", "", "RVTDB", 68f, 0.98f, P(9, 5, 4, 6)),
-        new(22, "RVTDBH", "R", "", "VTDBH", 68f, 1.00f, P(10, 6, 4, 6)),
-        new(23, "RVTDB", "HR", "VTD", "BHR", 69f, 1.00f, P(10, 6, 4, 7)),
-        new(24, "RVTDBH", "RV", "TDB", "HRV", 70f, 1.02f, P(10, 6, 5, 7), Night: true),
-        new(25, "RVTDBH", "RV", "TDBH", "RVT", 70f, 1.02f, P(11, 6, 5, 7)),
-        new(26, "RVTDBH", "RV", "TDBH", "RVT", 71f, 1.04f, P(11, 7, 5, 7)),
-        new(27, "RVTDBH", "RV", "TDBH", "RVTD", 71f, 1.04f, P(12, 7, 5, 8)),
-        new(28, "RVTDBH", "RV", "TDBH", "RVTD", 72f, 1.06f, P(12, 7, 6, 8)),
-        new(29, "RVTDBH", "RV", "TDBH", "RVTD", 72f, 1.06f, P(12, 8, 6, 8), Night: true),
-        new(30, "RVTDBH", "BH", "RVTD", "HRVT", 74f, 1.08f, P(12, 8, 6, 8), Night: true),
+        new(21, "RVTDB", "H", "", "RVTDB", 75f, 0.98f, P(9, 5, 4, 6), 0.78f),
+        new(22, "RVTDBH", "R", "", "VTDBH", 72f, 1.00f, P(10, 6, 4, 6), 0.81f),
+        new(23, "RVTDB", "HR", "VTD", "BHR", 71f, 1.00f, P(10, 6, 4, 7), 0.83f),
+        new(24, "RVTDBH", "RV", "TDB", "HRV", 69f, 1.02f, P(10, 6, 5, 7), 0.86f, Night: true),
+        new(25, "RVTDBH", "RV", "TDBH", "RVT", 68f, 1.02f, P(11, 6, 5, 7), 0.88f),
+        new(26, "RVTDBH", "RV", "TDBH", "RVT", 71f, 1.04f, P(11, 7, 5, 7), 0.90f),
+        new(27, "RVTDBH", "RV", "TDBH", "RVTD", 69f, 1.04f, P(12, 7, 5, 8), 0.93f),
+        new(28, "RVTDBH", "RV", "TDBH", "RVTD", 71f, 1.06f, P(12, 7, 6, 8), 0.95f),
+        new(29, "RVTDBH", "RV", "TDBH", "RVTD", 74f, 1.06f, P(12, 8, 6, 8), 0.98f, Night: true),
+        new(30, "RVTDBH", "BH", "RVTD", "HRVT", 76f, 1.08f, P(12, 8, 6, 8), 1.00f, Night: true),
     ];
 
     /// <summary>The row of level <paramref name="level"/> (from 1).</summary>

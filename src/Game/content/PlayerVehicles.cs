@@ -68,8 +68,7 @@ public static class PlayerVehicles
         }
         else if (RunOptions.Current.Autoplay)
         {
-            // Backing off farther than an enemy does gives each ram a run-up, and a ram at speed does the damage.
-            root.AddComponent(new DrivingAI { TargetTag = "Enemy", ReverseTime = 2.5f, CircleBackTime = 2.6f, StuckTime = 0.8f });
+            root.AddComponent(VehicleTuning.AutoplayDriver());
         }
 
         return v;

@@ -48,7 +48,7 @@ public sealed class CutSceneAndVehicleComponentTests : IDisposable
         var body = controller.Denter.Meshes[0].Mesh!;
         var undented = (Vector3[])body.Vertices.Clone();
         var front = arena.Player.Transform.Position + arena.Player.Transform.Forward * 2.8f + new Vector3(0f, 1.6f, 0f);
-        Assert.True(controller.DentOwnMeshes(new Collision(arena.Player, null, null, new Vector3(0f, 0f, -20f), [new ContactPoint(front, -arena.Player.Transform.Forward, 0f)])) > 0);
+        Assert.True(controller.DentOwnMeshes(new Collision(arena.Player, null, null, new Vector3(0f, 0f, -20f), [new ContactPoint(front, -arena.Player.Transform.Forward, 0f)], Vector3.Zero, new Vector3(0f, 0f, 20f))) > 0);
 
         var button = game.Host.Find("HudCanvas/Play/RepairButton")!;
         var centre = game.World.Ui.ScreenRect(button)!.Value.Center;

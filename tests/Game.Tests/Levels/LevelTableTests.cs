@@ -1,4 +1,5 @@
 using RamYard.Engine;
+using RamYard.Game.Art;
 
 namespace RamYard.Game.Tests.Levels;
 
@@ -61,16 +62,30 @@ public sealed class LevelTableTests : IDisposable
     }
 
     [Fact]
-    public void Each_episode_gets_harder_and_later_ones_are_harder_still()
+    public void Each_level_sets_more_against_the_player_than_the_one_before_and_each_episode_starts_above_the_last()
     {
-        for (var episode = 0; episode < 3; episode++)
+        static float Strength(LevelRow row) => row.EnemyHealth * row.TotalEnemies;
+
+        var levels = LevelTable.Levels;
+        foreach (var (before, after) in levels.Zip(levels.Skip(1)))
         {
-            var rows = LevelTable.Levels.Skip(10 * episode).Take(10).ToList();
-            Assert.All(rows.Zip(rows.Skip(1)), p => Assert.True(p.Second.EnemyHealth >= p.First.EnemyHealth && p.Second.Pace >= p.First.Pace, $"level {p.Second.Level}"));
+            var where = $"level {after.Level}";
+            Assert.True(after.Pace >= before.Pace && after.Aggression > before.Aggression, where);
+            if (after.Level % 10 != 1)
+            {
+                Assert.True(Strength(after) > Strength(before), $"{where}: {Strength(after)} against {Strength(before)}");
+            }
         }
 
-        Assert.True(LevelTable.Row(30).TotalEnemies > LevelTable.Row(10).TotalEnemies);
-        Assert.True(LevelTable.Row(30).EnemyHealth > LevelTable.Row(20).EnemyHealth && LevelTable.Row(20).EnemyHealth > LevelTable.Row(10).EnemyHealth);
+        for (var episode = 1; episode < 3; episode++)
+        {
+            Assert.True(Strength(LevelTable.Row(10 * episode + 1)) > Strength(LevelTable.Row(10 * episode - 9)), $"episode {episode + 1} starts easier than episode {episode}");
+        }
+
+        // A parked player takes about two and a half times the enemies' health: from level 3 that is more than the
+        // toughest vehicle has, even with the heals between waves.
+        var toughest = VehicleCatalog.Players.Max(PlayerVehicles.StartingHealth);
+        Assert.All(levels.Skip(2), row => Assert.True(2.5f * Strength(row) > 1.3f * toughest, $"level {row.Level}"));
         Assert.True(LevelTable.Row(30).Props.Total > LevelTable.Row(1).Props.Total);
     }
 
