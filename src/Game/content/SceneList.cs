@@ -23,6 +23,9 @@ public static class SceneList
 
         // Previews of the HUD over a practice yard, for looking at each panel.
         .. HudPreview.Scenes,
+
+        // The options screen, one tab each.
+        .. OptionsPreview.Scenes,
     ];
 
     private static SceneDefinition Placeholder(string name) =>
