@@ -44,6 +44,7 @@ public static class Program
             CodeWarmUp.Start(world.Log);
         }
         GameBuild.Register(world);
+        PreviewScenes.Register(world);
         if (line.Showcase)
         {
             RenderShowcase.Register(world);
