@@ -60,9 +60,11 @@ public sealed class GameOptions : Behaviour
     protected override void Awake()
     {
         Load();
+        ApplyAll();
+
+        // Only once the options are applied: from here a change of the window's own is the player's.
         World.Display.Changed += KeepWindowChanges;
         World.Scenes.SceneLoaded += ApplyToScene;
-        ApplyAll();
     }
 
     protected override void OnDestroy()
