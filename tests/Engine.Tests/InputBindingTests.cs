@@ -69,24 +69,29 @@ public sealed class InputBindingTests : HostedTest
         }
     }
 
+    /// <summary>A button of 200 × 60 on a canvas, at a point from the top left of the screen.</summary>
+    private Button MakeButton(string name, Vector2 at)
+    {
+        var canvas = host.World.FindObjectOfType<Canvas>()?.GameObject;
+        if (canvas == null)
+        {
+            canvas = new GameObject(host.World, "Canvas");
+            canvas.AddComponent<Canvas>();
+        }
+
+        var go = canvas.CreateChild(name);
+        go.AddComponent(new RectTransform { Anchor = Vector2.Zero, AnchoredPosition = at, SizeDelta = new Vector2(200, 60) });
+        go.AddComponent<Image>();
+        return go.AddComponent<Button>();
+    }
+
     [Fact]
     public void Rebinding_the_menu_keys_moves_the_focus_and_presses_with_the_new_ones()
     {
-        var canvas = new GameObject(host.World, "Canvas");
-        canvas.AddComponent<Canvas>();
         var clicks = new List<string>();
-        Button Make(string name, float y)
-        {
-            var go = canvas.CreateChild(name);
-            go.AddComponent(new RectTransform { Anchor = Vector2.Zero, AnchoredPosition = new Vector2(200, y), SizeDelta = new Vector2(200, 60) });
-            go.AddComponent<Image>();
-            var b = go.AddComponent<Button>();
-            b.OnClick.AddListener(() => clicks.Add(name));
-            return b;
-        }
-
-        var top = Make("Top", 100);
-        var bottom = Make("Bottom", 300);
+        var top = MakeButton("Top", new Vector2(200, 100));
+        var bottom = MakeButton("Bottom", new Vector2(200, 300));
+        bottom.OnClick.AddListener(() => clicks.Add("Bottom"));
         host.World.Ui.Selected = top;
         host.Input.Bindings.Set(InputAction.MenuDown, new InputBinding(Key.J, Key.None, PadControl.None));
         host.Input.Bindings.Set(InputAction.MenuConfirm, new InputBinding(Key.K, Key.None, PadControl.West));
@@ -108,20 +113,10 @@ public sealed class InputBindingTests : HostedTest
     [Fact]
     public void A_value_control_takes_left_and_right_instead_of_the_focus_moving_away()
     {
-        var canvas = new GameObject(host.World, "Canvas");
-        canvas.AddComponent<Canvas>();
         var steps = new List<int>();
-        Button Make(string name, float x)
-        {
-            var go = canvas.CreateChild(name);
-            go.AddComponent(new RectTransform { Anchor = Vector2.Zero, AnchoredPosition = new Vector2(x, 200), SizeDelta = new Vector2(200, 60) });
-            go.AddComponent<Image>();
-            return go.AddComponent<Button>();
-        }
-
-        var slider = Make("Slider", 300);
+        var slider = MakeButton("Slider", new Vector2(300, 200));
         slider.OnAdjust = steps.Add;
-        var neighbour = Make("Neighbour", 700);
+        var neighbour = MakeButton("Neighbour", new Vector2(700, 200));
         host.World.Ui.Selected = slider;
 
         host.TapKey(Key.Right);
