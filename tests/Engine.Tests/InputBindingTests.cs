@@ -44,13 +44,14 @@ public sealed class InputBindingTests : HostedTest
         bindings.Set(InputAction.MenuBack, new InputBinding(Key.Q, Key.Backspace, PadControl.None));
         Assert.Equal(new InputBinding(Key.Escape, Key.Backspace, PadControl.None), bindings[InputAction.MenuBack]);
 
+        Assert.Null(bindings.FirstConflict());
+        bindings.Set(InputAction.Handbrake, new InputBinding(Key.Space, Key.None, PadControl.RightTrigger));
+        Assert.Equal(new BindingConflict(InputAction.Accelerate, InputAction.Handbrake, Key.None, PadControl.RightTrigger), bindings.FirstConflict());
         bindings.Set(InputAction.Handbrake, new InputBinding(Key.W, Key.None, PadControl.South));
-        Assert.True(bindings.HasConflict(InputAction.Handbrake));
-        Assert.True(bindings.HasConflict(InputAction.Accelerate));
-        Assert.False(bindings.HasConflict(InputAction.SteerLeft));
+        Assert.Equal(new BindingConflict(InputAction.Accelerate, InputAction.Handbrake, Key.W, PadControl.None), bindings.FirstConflict());
 
         bindings.ResetAll();
-        Assert.DoesNotContain(InputBindings.Actions, bindings.HasConflict);
+        Assert.Null(bindings.FirstConflict());
     }
 
     [Theory]

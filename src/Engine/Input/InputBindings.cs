@@ -190,13 +190,32 @@ public sealed class InputBindings
         return null;
     }
 
-    /// <summary>True when some key or pad control of <paramref name="action"/> also performs another action of its group.</summary>
-    public bool HasConflict(InputAction action)
+    /// <summary>
+    /// The first key or pad control that performs two actions of one group (a save may hold such a pair), or null. The
+    /// key is <see cref="Key.None"/> when the pad control is the one shared, and the other way round.
+    /// </summary>
+    public BindingConflict? FirstConflict()
     {
-        var b = bindings[(int)action];
-        return (b.Key1 != Key.None && ActionUsing(b.Key1, action) != null)
-            || (b.Key2 != Key.None && ActionUsing(b.Key2, action) != null)
-            || (b.Pad != PadControl.None && ActionUsing(b.Pad, action) != null)
-            || (b.Key1 != Key.None && b.Key1 == b.Key2);
+        foreach (var action in Actions)
+        {
+            var b = bindings[(int)action];
+            foreach (var key in (ReadOnlySpan<Key>)[b.Key1, b.Key2])
+            {
+                if (key != Key.None && ActionUsing(key, action) is { } other)
+                {
+                    return new BindingConflict(action, other, key, PadControl.None);
+                }
+            }
+
+            if (ActionUsing(b.Pad, action) is { } padOther)
+            {
+                return new BindingConflict(action, padOther, Key.None, b.Pad);
+            }
+        }
+
+        return null;
     }
 }
+
+/// <summary>Two actions of one group that share a key or a pad control.</summary>
+public readonly record struct BindingConflict(InputAction First, InputAction Second, Key Key, PadControl Pad);

@@ -247,7 +247,9 @@ public sealed class OptionsScreen : Behaviour
                 : $"Press a key for {ControlNames.Of(waiting.Action)} · DELETE clears it · ESC or a click cancels", HudStyle.Accent)
             : notice.Length > 0
                 ? (notice, noticeIsRefusal ? HudStyle.Danger : HudStyle.Ink)
-                : (HintOf(hinted), HudStyle.SoftInk);
+                : Tab == OptionsTab.Controls && Conflict() is { } conflict
+                    ? (conflict, HudStyle.Danger)
+                    : (HintOf(hinted), HudStyle.SoftInk);
         Message.Value = text;
         Message.Color = colour;
     }
@@ -262,19 +264,11 @@ public sealed class OptionsScreen : Behaviour
             }
         }
 
-        return Tab == OptionsTab.Controls && HasConflicts() ? "Keys in red do two things at once: rebind one of them." : "";
+        return "";
     }
 
-    private bool HasConflicts()
-    {
-        foreach (var action in InputBindings.Actions)
-        {
-            if (World.Input.Bindings.HasConflict(action))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    /// <summary>The first key or pad control that does two things of one group, said for the player; null when there is none.</summary>
+    private string? Conflict() => World.Input.Bindings.FirstConflict() is { } c
+        ? $"{(c.Key != Key.None ? ControlNames.Of(c.Key) : ControlNames.Of(c.Pad))} does both {ControlNames.Of(c.First)} and {ControlNames.Of(c.Second)}: rebind one of them."
+        : null;
 }

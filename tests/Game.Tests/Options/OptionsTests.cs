@@ -193,6 +193,7 @@ public sealed class OptionsTests : IDisposable
         store.SetString(HudScale.Key, "big");
         store.SetString(BindingKey(InputAction.Accelerate), "Up,F11,RightTrigger");
         store.SetInt(EffectsVolume.Key, 35);
+        store.SetString(BindingKey(InputAction.Handbrake), "W,None,South");
 
         Restart();
         var o = Options;
@@ -207,7 +208,12 @@ public sealed class OptionsTests : IDisposable
         }
 
         // The bad values stay in the store as they were: nothing the player saved is overwritten behind their back.
-        Assert.Equal(250, store.GetInt(MusicVolume.Key));
+        Assert.Equal(250, game.Store.GetInt(MusicVolume.Key));
+
+        // A stored binding that shares a key within its group is kept, and the controls tab shows the clash in red.
+        var screen = OpenScreen(OptionsTab.Controls);
+        Assert.Equal("W does both ACCELERATE and HANDBRAKE: rebind one of them.", screen.MessageText);
+        Assert.Equal(HudStyle.Danger, game.Host.Find(Pages + "ControlsPage/Handbrake/FirstKey/Label")!.GetComponent<Text>()!.Color);
     }
 
     [Fact]

@@ -46,15 +46,7 @@ public static class HudCanvas
         var play = Fill(root, "Play");
         play.AddComponent(new HudLookFollower { OnChange = () => HudLook.ScaleLayer(play) });
 
-        var frame = Place(play, "Health", TopLeft, TopLeft, new Vector2(24, 22), new Vector2(320, 40));
-        GlassFace(frame, 20);
-        Label(Place(frame, "Caption", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(40, 30)), "HP", 20, Accent, bold: true);
-        var track = Fill(frame, "Track", 58, 12, 16, 12);
-        Paint(track, Inset, 8);
-        var bar = Paint(Fill(track, "HealthBar"), HudLook.Health, 8);
-        bar.Fill = ImageFill.Horizontal;
-        bar.GameObject.AddComponent(new HudLookFollower { OnChange = () => HudLook.PaintHealth(bar) });
-        hud.HealthBar = bar.GameObject;
+        hud.HealthBar = HealthBar(play, new Vector2(24, 22)).GameObject;
 
         // Left of the driving controls' scheme switch, which has the top right corner.
         RoundButton(play, "PauseButton", TopRight, new Vector2(-234, 60), 68, HudIcons.Pause, hud.OnPausePressed);
@@ -91,8 +83,22 @@ public static class HudCanvas
         hud.stuntEffect = effect;
     }
 
+    /// <summary>The player's health bar in its glass frame, in the HUD's health colour; the options' preview shows one too.</summary>
+    internal static Image HealthBar(GameObject parent, Vector2 at)
+    {
+        var frame = Place(parent, "Health", TopLeft, TopLeft, at, new Vector2(320, 40));
+        GlassFace(frame, 20);
+        Label(Place(frame, "Caption", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(40, 30)), "HP", 20, Accent, bold: true);
+        var track = Fill(frame, "Track", 58, 12, 16, 12);
+        Paint(track, Inset, 8);
+        var bar = Paint(Fill(track, "HealthBar"), HudLook.Health, 8);
+        bar.Fill = ImageFill.Horizontal;
+        bar.GameObject.AddComponent(new HudLookFollower { OnChange = () => HudLook.PaintHealth(bar) });
+        return bar;
+    }
+
     /// <summary>A small glass counter under the health bar: a caption and a figure.</summary>
-    private static GameObject Counter(GameObject parent, string name, float y, string caption, string value, out Text? figure)
+    internal static GameObject Counter(GameObject parent, string name, float y, string caption, string value, out Text? figure)
     {
         var panel = Place(parent, name, TopLeft, TopLeft, new Vector2(24, y), new Vector2(200, 38));
         GlassFace(panel, 19);

@@ -110,7 +110,7 @@ public static class OptionRows
             var waiting = screen.Waiting == (action, slot);
             var (name, taken) = slot switch
             {
-                BindingSlot.FirstKey => (ControlNames.Of(b.Key1), b.Key1 != Key.None && (bindings.ActionUsing(b.Key1, action) != null || b.Key1 == b.Key2)),
+                BindingSlot.FirstKey => (ControlNames.Of(b.Key1), b.Key1 != Key.None && bindings.ActionUsing(b.Key1, action) != null),
                 BindingSlot.SecondKey => (ControlNames.Of(b.Key2), b.Key2 != Key.None && bindings.ActionUsing(b.Key2, action) != null),
                 _ => (ControlNames.Of(b.Pad), b.Pad != PadControl.None && bindings.ActionUsing(b.Pad, action) != null),
             };

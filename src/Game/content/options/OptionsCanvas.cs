@@ -187,23 +187,22 @@ public static class OptionsCanvas
         return page;
     }
 
-    /// <summary>A sample of the HUD as the options make it: the health bar at its scale and the radar in its colours.</summary>
+    /// <summary>A sample of the HUD as the options make it: the health bar and a counter at its scale, the radar in its colours.</summary>
     private static void BuildPreview(OptionsScreen screen, GameObject page)
     {
         var well = Place(page, "Preview", TopLeft, TopLeft, new Vector2(0, 2 * Pitch + 14), new Vector2(PageWidth, 270));
         Paint(well, Inset, 16);
         Label(Place(well, "Caption", TopLeft, TopLeft, new Vector2(18, 10), new Vector2(200, 24)), "PREVIEW", 16, SoftInk, TextAnchor.MiddleLeft, bold: true);
 
-        var health = Place(well, "Health", TopLeft, TopLeft, new Vector2(40, 60), new Vector2(320, 40));
-        var frame = Paint(health, Glass, 20);
-        frame.BorderColor = new Color(1, 1, 1, 0.3f);
-        frame.BorderWidth = 1.5f;
-        Label(Place(health, "Caption", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(40, 30)), "HP", 20, Accent, bold: true);
-        var track = Fill(health, "Track", 58, 12, 16, 12);
-        Paint(track, Inset, 8);
-        var bar = Paint(Fill(track, "Bar"), HudLook.Health, 8);
-        bar.Fill = ImageFill.Horizontal;
-        bar.FillAmount = 0.7f;
+        // The corner of the HUD as it shows in play, scaled about its top left as the HUD is.
+        var sample = Place(well, "Sample", TopLeft, TopLeft, new Vector2(16, 40), new Vector2(360, 160));
+        HudCanvas.HealthBar(sample, new Vector2(24, 22)).FillAmount = 0.7f;
+        HudCanvas.Counter(sample, "KillCount", 72, "KILLS", "12", out _);
+        var pause = Place(sample, "Pause", TopLeft, TopLeft, new Vector2(250, 70), new Vector2(60, 60));
+        var face = Paint(pause, Glass, 30);
+        face.BorderColor = new Color(1, 1, 1, 0.4f);
+        face.BorderWidth = 2;
+        Icon(Fill(pause, "Icon", 12, 12, 12, 12), HudIcons.Pause, Ink);
 
         var radar = Place(well, "Radar", TopLeft, TopLeft, new Vector2(PageWidth - 250, 40), new Vector2(210, 210));
         var background = radar.AddComponent(new Image { RaycastTarget = false });
@@ -219,8 +218,7 @@ public static class OptionsCanvas
         screen.AddRefresh(() =>
         {
             var s = HudLook.Scale;
-            health.Transform.LocalScale = new Vector3(s, s, 1f);
-            HudLook.PaintHealth(bar);
+            sample.Transform.LocalScale = new Vector3(s, s, 1f);
             var images = RadarPalette.Images(HudLook.ColourSafe);
             background.Texture = images.Background;
             foreach (var m in markers)
