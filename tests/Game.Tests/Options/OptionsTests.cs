@@ -244,6 +244,27 @@ public sealed class OptionsTests : IDisposable
     }
 
     [Fact]
+    public void The_look_back_key_switches_the_rear_view_in_play_but_not_behind_the_pause_panel()
+    {
+        var level = TestLevel.Load(game);
+        game.Host.TapKey(Key.C);
+        Assert.False(level.BackCamera.ActiveSelf);
+
+        level.CloseObjective();
+        game.Host.TapKey(Key.C);
+        Assert.True(level.BackCamera.ActiveSelf);
+        Options.Rebind(InputAction.LookBack, BindingSlot.FirstKey, Key.R);
+        game.Host.TapKey(Key.C);
+        Assert.True(level.BackCamera.ActiveSelf);
+        game.Host.TapKey(Key.R);
+        Assert.False(level.BackCamera.ActiveSelf);
+
+        level.Hud.OnPausePressed();
+        game.Host.TapKey(Key.R);
+        Assert.False(level.BackCamera.ActiveSelf);
+    }
+
+    [Fact]
     public void The_pause_panel_opens_the_options_and_esc_closes_them_back_to_the_pause_with_its_banner()
     {
         var level = TestLevel.Load(game);

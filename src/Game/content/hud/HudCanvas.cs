@@ -154,11 +154,11 @@ public static class HudCanvas
         var screen = Screen(root, "PauseDialog");
         var panel = AdvertPanel(screen, "PAUSED", Ink);
         Label(Place(panel, "Level", Top, Top, new Vector2(0, 92), new Vector2(600, 30)), LevelCaption(), 22, SoftInk, bold: true);
-        var size = new Vector2(172, 64);
-        PanelButton(panel, "Home", "HOME", new Vector2(-285, 230), size, hud.OnHomePressed, icon: HudIcons.Home);
-        PanelButton(panel, "Restart", "RESTART", new Vector2(-95, 230), size, hud.OnRestartPressed, icon: HudIcons.Restart);
-        PanelButton(panel, "Options", "OPTIONS", new Vector2(95, 230), size, hud.OnOptionsPressed, icon: HudIcons.Gear);
-        var resume = PanelButton(panel, "Resume", "RESUME", new Vector2(285, 230), size, hud.OnResumePressed, primary: true, icon: HudIcons.Play);
+        var size = new Vector2(180, 58);
+        PanelButton(panel, "Home", "HOME", new Vector2(-291, 230), size, hud.OnHomePressed, icon: HudIcons.Home);
+        PanelButton(panel, "Restart", "RESTART", new Vector2(-97, 230), size, hud.OnRestartPressed, icon: HudIcons.Restart);
+        PanelButton(panel, "Options", "OPTIONS", new Vector2(97, 230), size, hud.OnOptionsPressed, icon: HudIcons.Gear);
+        var resume = PanelButton(panel, "Resume", "RESUME", new Vector2(291, 230), size, hud.OnResumePressed, primary: true, icon: HudIcons.Play);
         panel.AddComponent<PanelFocus>().Default = resume;
         screen.SetActive(false);
         hud.PauseDialog = screen;
