@@ -65,7 +65,7 @@ internal sealed class GameWindow
 
         IsOpen = true;
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetWindowMinSize(DisplaySettings.MinWidth, DisplaySettings.MinHeight);
         GlExtra.Load();
         var window = new GameWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         window.Resize(width, height);

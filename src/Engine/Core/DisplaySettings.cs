@@ -7,8 +7,9 @@ namespace RamYard.Engine;
 /// </summary>
 public sealed class DisplaySettings
 {
-    public const int MinWidth = 640;
-    public const int MinHeight = 360;
+    /// <summary>The smallest window the desktop host lets itself be resized to.</summary>
+    public const int MinWidth = 320;
+    public const int MinHeight = 180;
     public const int MaxWidth = 7680;
     public const int MaxHeight = 4320;
 
