@@ -83,6 +83,8 @@ public sealed class OptionsTests : IDisposable
         Assert.Same(RadarPalette.Images(true).Background, player.GetComponent<RadarSystem>()!.NavBG);
         Assert.Equal(1.2f, game.Host.Find("HudCanvas/Play")!.Transform.LocalScale.X, 4);
         Assert.Equal(HudLook.Health, game.Host.Find("HudCanvas/Play/Health/Track/HealthBar")!.GetComponent<Image>()!.Color);
+        var enemyBar = w.FindObjectsOfType<HealthScript>(includeInactive: true).Select(h => h.HealthBar).First(b => b != null)!;
+        Assert.Equal(Color.Hex("#2b8cff"), enemyBar.GetComponent<MeshRenderer>()!.Material!.Color);
 
         w.SetApplicationFocus(false);
         Assert.True(w.Audio.Muted);

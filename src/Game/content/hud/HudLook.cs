@@ -15,6 +15,11 @@ public static class HudLook
     private static readonly Color StandardHealth = Color.Hex("#49d16b");
     private static readonly Color SafeHealth = Color.Hex("#3aa0ff");
 
+    /// <summary>The enemies' health bars above their roofs: the fill and its lit top face, shared by every bar.</summary>
+    public static readonly Material HealthBarFill = new("Health bar fill") { Unlit = true, Color = Color.Hex("#2bd94a") };
+
+    public static readonly Material HealthBarShine = new("Health bar shine") { Unlit = true, Color = Color.Hex("#9dff8a") };
+
     /// <summary>Size of the in-play HUD, 1 as designed.</summary>
     public static float Scale { get; private set; } = 1f;
 
@@ -64,6 +69,8 @@ public static class HudLook
 
         Scale = scale;
         ColourSafe = colourSafe;
+        HealthBarFill.Color = Color.Hex(colourSafe ? "#2b8cff" : "#2bd94a");
+        HealthBarShine.Color = Color.Hex(colourSafe ? "#a6d4ff" : "#9dff8a");
         Changed?.Invoke();
     }
 
