@@ -106,7 +106,7 @@ public sealed class GameOptions : Behaviour
         var binding = bindings[action];
         var refusal = key switch
         {
-            _ when slot == BindingSlot.FirstKey && InputBindings.FirstKeyFixed(action) => $"ESC always {ControlNames.Of(action)}; set a second key beside it.",
+            _ when slot == BindingSlot.FirstKey && InputBindings.FirstKeyFixed(action) => $"ESC always stays on {ControlNames.Of(action)}; set a second key beside it.",
             Key.Escape => "ESC is kept for pausing and going back.",
             Key.F11 => "F11 is kept for switching full screen.",
             _ when (slot == BindingSlot.FirstKey ? binding.Key2 : binding.Key1) == key => $"{ControlNames.Of(key)} is already a key of {ControlNames.Of(action)}.",
