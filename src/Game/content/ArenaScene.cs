@@ -15,29 +15,29 @@ namespace RamYard.Game;
 /// </summary>
 public static class ArenaScene
 {
-    public static readonly Lazy<SkyLook> DayLook = new(SkyArt.Day);
-
-    public static readonly Lazy<SkyLook> NightLook = new(SkyArt.Night);
-
     /// <summary>The driving AI's edge margin (its default).</summary>
     private const float AiEdgeMargin = 6f;
 
     public static SceneDefinition Scene { get; } = new(Constant.GameplayScreen, Build);
 
+    /// <summary>The look of the level in <see cref="Constant"/>: its row's theme, the plain arena for a level the table lacks.</summary>
+    public static LevelTheme Theme => Constant.Selected_Level is >= 1 and <= 30 ? LevelTable.Row(Constant.Selected_Level).Look : LevelTheme.Plain;
+
     /// <summary>Builds the arena for the level and mode in <see cref="Constant"/>, yielding between slices.</summary>
     public static IEnumerable Build(World world)
     {
-        var arena = ArenaTemplate.Build(ArenaTheme.Dirt);
+        var theme = Theme;
+        var arena = ArenaTemplate.Build(theme.Dressing);
         Furnish(world, arena);
         yield return 0.2f;
 
         var main = GameplaySceneKit.MainCamera(world, ArenaPlaces.SpawnPoint(0) + new Vector3(0f, 5f, -10f));
         var garageCamera = GameplaySceneKit.GarageCamera(world, arena.GarageCameraMount, arena.GarageInside.Position);
-        var row = Constant.Selected_Level is >= 1 and <= 30 ? LevelTable.Row(Constant.Selected_Level) : null;
-        GameplaySceneKit.Sky(world, DayLook.Value, NightLook.Value, row?.Night ?? false);
+        GameplaySceneKit.Sky(world, theme.DaySky, theme.NightSky, theme.Night);
+        GameplaySceneKit.Weather(main, theme);
         yield return 0.35f;
 
-        GameplaySceneKit.Interface(world, garageCamera, DayLook.Value, NightLook.Value);
+        GameplaySceneKit.Interface(world, garageCamera, theme.DaySky, theme.NightSky, crowd: theme.Dressing.Crowd);
         yield return 0.5f;
 
         var rig = new ArenaRig(main.GameObject, garageCamera, GarageCutScene.DoorAnimator(arena.GarageDoor), arena.GarageInside, ArenaPlaces.DropInPoints);

@@ -5,8 +5,8 @@ using RamYard.Game.Art;
 namespace RamYard.Game;
 
 /// <summary>
-/// The enemy trucks: a look from the art's enemy catalogue on the vehicle layer, with the health bar above the roof,
-/// smoke, wreck parts and wheels for its health, denting by <see cref="EnemyDamage"/>, and the driving AI that hunts
+/// The enemy trucks: a look from the art's enemy catalogue on the vehicle layer, with the health bar above the roof
+/// (kept unseen: the HUD draws it on the screen), smoke, wreck parts and wheels for its health, denting by <see cref="EnemyDamage"/>, and the driving AI that hunts
 /// the player.
 /// </summary>
 public static class EnemyVehicles
@@ -39,9 +39,11 @@ public static class EnemyVehicles
         root.Transform.Rotation = Mathf.Euler(0f, heading, 0f);
         root.AddComponent(VehicleTuning.EnemyDriver(aggression));
 
-        // The bar's frame goes with the intact body; its fill is the health bar that shortens.
+        // The bar's frame goes with the intact body; its fill is the health bar that shortens. The HUD draws each enemy's
+        // health on the screen instead (a bar in the world grows huge near the camera), so this one keeps the count unseen.
         var bar = v.Model.HealthBar!;
         bar.Transform.SetParent(v.Model.Body.Transform, false);
+        bar.SetActive(false);
         v.Health.HealthBar = v.Model.HealthFill;
         v.Health.Wheel = v.Wheels;
 

@@ -39,6 +39,15 @@ public static class GameplaySceneKit
         return garage;
     }
 
+    /// <summary>The theme's weather around the chase camera: rain falls wherever it looks when the theme has rain.</summary>
+    public static void Weather(FollowCamera camera, LevelTheme theme)
+    {
+        if (theme.Weather == Art.Weather.Rain)
+        {
+            ParticlePresets.Rain(camera.GameObject.CreateChild("Rain", new Vector3(0f, 9f, 7f)));
+        }
+    }
+
     /// <summary>The sun, casting shadows, and the sky the level starts with (the HUD's choice for levels 1 to 15).</summary>
     public static Light Sky(World world, SkyLook day, SkyLook night, bool nightLevel)
     {
@@ -52,7 +61,7 @@ public static class GameplaySceneKit
     /// the music and crowd of an arena, the two skies and the repair button. The garage camera, when the scene has one,
     /// hides the controls while it films.
     /// </summary>
-    public static GamePlayHud Interface(World world, GameObject? garageCamera, SkyLook day, SkyLook night, bool showKillCount = false)
+    public static GamePlayHud Interface(World world, GameObject? garageCamera, SkyLook day, SkyLook night, bool showKillCount = false, float crowd = 1f)
     {
         if (world.FindWithTag(SoundManager.SoundTag) == null)
         {
@@ -67,7 +76,7 @@ public static class GameplaySceneKit
 
         var hud = HudCanvas.Build(showKillCount);
         hud.vexCanvas = controls.GameObject;
-        HudCanvas.AddAmbience(world, hud, musicVolume: 0.55f);
+        HudCanvas.AddAmbience(world, hud, musicVolume: 0.55f, crowd: crowd);
         hud.DaySkyBox = day.Skybox;
         hud.NightSkyBox = night.Skybox;
         RepairButton(hud);

@@ -6,9 +6,11 @@ namespace RamYard.Game.Tests.Art;
 
 public class ArenaArtTests
 {
-    public static TheoryData<string> Themes => [ArenaTheme.Dirt.Name, ArenaTheme.WhirlPool.Name];
+    private static readonly ArenaTheme[] All = [ArenaTheme.Dirt, ArenaTheme.WhirlPool, ArenaTheme.Sand, ArenaTheme.Mud, ArenaTheme.Stadium];
 
-    private static ArenaTheme Theme(string name) => name == ArenaTheme.Dirt.Name ? ArenaTheme.Dirt : ArenaTheme.WhirlPool;
+    public static TheoryData<string> Themes => [.. All.Select(t => t.Name)];
+
+    private static ArenaTheme Theme(string name) => All.Single(t => t.Name == name);
 
     [Theory]
     [MemberData(nameof(Themes))]

@@ -160,6 +160,8 @@ public sealed class HealthScriptTests : IDisposable
         var yard = Yard();
         var enemy = yard.FirstWave[0].GameObject;
         var health = enemy.GetComponent<HealthScript>()!;
+        var releasedWithWreckGone = new List<bool>();
+        game.World.AssetsReleaseRequested += () => releasedWithWreckGone.Add(enemy.IsDestroyed && !game.World.FindAllWithTag("Enemy").Contains(enemy));
         health.Damage(200f);
 
         Assert.Equal(0f, health.currentHealth);
@@ -172,7 +174,9 @@ public sealed class HealthScriptTests : IDisposable
         Assert.False(enemy.IsDestroyed);
         game.Host.RunGameSeconds(0.2);
         Assert.True(enemy.IsDestroyed);
-        Assert.True(game.World.AssetReleaseRequests > 0);
+
+        // The release comes once the wreck is out of the world, so its own meshes can go with it.
+        Assert.Equal([true], releasedWithWreckGone);
     }
 
     [Fact]

@@ -16,6 +16,7 @@ public static class HudIcons
     private static readonly Lazy<Texture2D> MirrorTexture = new(() => Draw("Mirror", MirrorShape));
     private static readonly Lazy<Texture2D> NextTexture = new(() => Draw("Next", NextShape));
     private static readonly Lazy<Texture2D> GearTexture = new(() => Draw("Gear", GearShape));
+    private static readonly Lazy<Texture2D> PointerTexture = new(() => Draw("Pointer", p => Polygon(p, [new(0.5f, 0.08f), new(0.9f, 0.86f), new(0.5f, 0.66f), new(0.1f, 0.86f)])));
 
     public static Texture2D Star => StarTexture.Value;
 
@@ -32,6 +33,9 @@ public static class HudIcons
     public static Texture2D Next => NextTexture.Value;
 
     public static Texture2D Gear => GearTexture.Value;
+
+    /// <summary>An arrow head pointing up, notched at its back.</summary>
+    public static Texture2D Pointer => PointerTexture.Value;
 
     /// <summary>Rasterises a signed distance (negative inside, in fractions of the icon) into a white icon.</summary>
     private static Texture2D Draw(string name, Func<Vector2, float> distance)
