@@ -42,6 +42,22 @@ public sealed class ProgramTests : IDisposable
         Assert.Equal(3, store.GetInt("SelectedCar"));
     }
 
+    [Fact]
+    public void A_parked_autoplay_plays_a_level_to_its_end_and_loses_it()
+    {
+        var run = AppRun.Start("--headless", "--autoplay", "park", "--scene", "GamePlay", "--mode", "BattleArena", "--level", "3",
+            "--until-result", "--seed", "2", "--data-dir", data.Path);
+
+        Assert.Equal(0, run.Status);
+        var summary = run.Summary();
+        Assert.Equal("failed", summary.GetProperty("result").GetString());
+        Assert.True(summary.GetProperty("playerHealth").GetDouble() <= 0.0);
+
+        // "park" belongs to --autoplay only when it follows it; the plain flag still drives.
+        Assert.True(CommandLine.Parse(["--autoplay", "park"]).Line is { Autoplay: true, Park: true });
+        Assert.True(CommandLine.Parse(["--autoplay", "--level", "3"]).Line is { Autoplay: true, Park: false, Level: 3 });
+    }
+
     [Theory]
     [InlineData("unknown option", "--bogus")]
     [InlineData("missing value", "--frames")]

@@ -423,8 +423,10 @@ public static class ArenaArt
                 return !facing ? c : p.Y < TierBase + 0.01f ? front : k % 2 == 0 ? teamA : teamB;
             });
 
-            // Highest tier first: seen from the arena that is back to front, as see-through strips need.
-            for (var k = Tiers - 1; k >= 0; k--)
+            // Highest tier first: seen from the arena that is back to front, as see-through strips need. A thin crowd
+            // sits near the front and leaves the top tiers empty.
+            var taken = Math.Clamp((int)MathF.Round(Tiers * MathF.Min(1f, fill * 1.3f)), 2, Tiers);
+            for (var k = taken - 1; k >= 0; k--)
             {
                 var d = StandFront + TierDepth * k + 0.6f;
                 var y = TierBase + TierRise * k;

@@ -51,16 +51,17 @@ public static class ParticlePresets
         go.Transform.LocalRotation = Mathf.Euler(180f, 0f, 0f);
         return go.AddComponent(new ParticleEmitter
         {
-            MaxParticles = 320,
-            Rate = 360f,
+            MaxParticles = 520,
+            Rate = 580f,
+            MaxSpin = 0f,
             LifetimeMin = 0.8f,
             LifetimeMax = 1f,
             SpeedMin = 17f,
             SpeedMax = 21f,
             StartSize = 0.55f,
             EndSize = 0.55f,
-            StartColor = new Color(0.82f, 0.88f, 0.95f, 0.5f),
-            EndColor = new Color(0.82f, 0.88f, 0.95f, 0.35f),
+            StartColor = new Color(0.85f, 0.9f, 0.97f, 0.6f),
+            EndColor = new Color(0.85f, 0.9f, 0.97f, 0.45f),
             Shape = EmitterShape.Cone,
             ConeAngle = 4f,
             SpawnRadius = 13f,

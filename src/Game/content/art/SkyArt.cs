@@ -82,7 +82,7 @@ public static class SkyArt
                     TimeOfDay.Night => Night(),
                     _ => Day(),
                 };
-                look = weather == Weather.Clear ? clear : Clouded(clear, weather == Weather.Rain);
+                look = weather == Weather.Clear ? clear : Clouded(clear, weather == Weather.Rain, time == TimeOfDay.Night);
                 Made[(time, weather)] = look;
             }
 
@@ -115,9 +115,10 @@ public static class SkyArt
     /// A clear look under cloud: the sky greyed towards a flat cover, the sun veiled and weaker, the ambient light
     /// flatter and the haze nearer; rain makes all of it darker still.
     /// </summary>
-    private static SkyLook Clouded(SkyLook clear, bool rain)
+    private static SkyLook Clouded(SkyLook clear, bool rain, bool night)
     {
-        var grey = rain ? Color.Hex("#5d6670") : Color.Hex("#9aa3ad");
+        // Cloud at night is a dark grey lit from below by the floodlights, by day a light one.
+        var grey = night ? Color.Hex(rain ? "#1b2029" : "#232a36") : Color.Hex(rain ? "#5d6670" : "#9aa3ad");
         var k = rain ? 0.8f : 0.6f;
         var sky = clear.Sky with
         {
@@ -133,7 +134,7 @@ public static class SkyArt
         return new SkyLook(name, new Material(name + " sky") { Sky = sky, Unlit = true },
             Color.Lerp(clear.Ambient, grey * 0.75f, 0.45f),
             Color.Lerp(clear.FogColor, grey, k), clear.FogStart * (rain ? 0.45f : 0.7f), clear.FogEnd * (rain ? 0.55f : 0.75f),
-            Color.Lerp(clear.SunColor, Color.White, 0.4f), clear.SunIntensity * (rain ? 0.55f : 0.7f), clear.SunDirection);
+            Color.Lerp(clear.SunColor, Color.White, 0.4f), clear.SunIntensity * (night ? 0.85f : rain ? 0.55f : 0.7f), clear.SunDirection);
     }
 
     /// <summary>A bright afternoon: deep blue overhead, a pale hazy horizon, a warm sun and a few clouds.</summary>

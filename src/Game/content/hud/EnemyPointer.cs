@@ -58,9 +58,12 @@ public sealed class EnemyPointer : Behaviour
         // The bearing of the enemy from the camera's view, 0 straight ahead, on an ellipse inside the screen's edges.
         var local = camera.Transform.InverseTransformPoint(nearest.Transform.Position);
         var bearing = MathF.Atan2(local.X, local.Z);
-        var size = Size * h / 720f * HudLook.Scale;
+        var scale = h / 720f * HudLook.Scale;
+        var size = Size * scale;
         var centre = new Vector2(w / 2f, h / 2f);
-        var reach = new Vector2(w / 2f - size, h / 2f - size);
+
+        // Inside the screen's edges, and above the banner and below the wave line at the bottom and top middle.
+        var reach = new Vector2(w / 2f - size, h / 2f - size - 70f * scale);
         var at = centre + new Vector2(MathF.Sin(bearing) * reach.X, -MathF.Cos(bearing) * reach.Y);
         var degrees = bearing * Mathf.Rad2Deg;
 

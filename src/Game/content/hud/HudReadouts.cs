@@ -28,10 +28,10 @@ public static class HudReadouts
         line.SetActive(false);
         play.AddComponent(new WaveReadout { Line = line, LineText = lineText, Banner = banner, BannerTitle = title, BannerText = trucks });
 
-        var speed = Place(play, "Speed", Vector2.One, Vector2.One, new Vector2(-24, -24), new Vector2(176, 64));
+        var speed = Place(play, "Speed", Vector2.One, Vector2.One, new Vector2(-24, -24), new Vector2(190, 64));
         HudCanvas.GlassFace(speed, 22);
-        var figure = Label(Place(speed, "Figure", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(96, 54)), "0", 42, Ink, TextAnchor.MiddleRight, bold: true);
-        Label(Place(speed, "Unit", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-14, 4), new Vector2(56, 30)), "KM/H", 17, SoftInk, TextAnchor.MiddleLeft, bold: true);
+        var figure = Label(Place(speed, "Figure", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(100, 54)), "0", 42, Ink, TextAnchor.MiddleRight, bold: true);
+        Label(Place(speed, "Unit", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-14, 5), new Vector2(54, 30)), "KM/H", 17, SoftInk, TextAnchor.MiddleLeft, bold: true);
         speed.AddComponent(new SpeedReadout { Figure = figure });
 
         play.AddComponent<EnemyHealthBars>();
