@@ -65,6 +65,20 @@ internal sealed class StoreWriter
         }
     }
 
+    /// <summary>Takes writes that must be committed together: they go into the same batch, so into one transaction.</summary>
+    public void Enqueue(List<StoreOp> ops)
+    {
+        lock (queueGate)
+        {
+            incoming.AddRange(ops);
+            requested += ops.Count;
+            if (parked)
+            {
+                Monitor.Pulse(queueGate);
+            }
+        }
+    }
+
     /// <summary>Waits until every write enqueued before the call is finished; false on timeout or when one was given up.</summary>
     public bool Flush(TimeSpan timeout)
     {

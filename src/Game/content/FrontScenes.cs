@@ -30,8 +30,8 @@ public static class FrontScenes
 
     /// <summary>
     /// Makes the objects that live for the whole run, once however often the scene loads (the game state with the
-    /// progress seeding, the sound object; the place for the daily-bonus clock, the free-mode lock and the consent
-    /// object), chooses the quality, makes the arena's art, and goes on to the next scene of the build, the main menu.
+    /// progress seeding, the sound object, the daily-bonus clock and the consent object; the place for the free-mode
+    /// lock), chooses the quality, makes the arena's art, and goes on to the next scene of the build, the main menu.
     /// </summary>
     public static SceneDefinition Startup { get; } = new(StartupScene, w =>
     {
@@ -43,6 +43,16 @@ public static class FrontScenes
         if (w.FindWithTag(SoundManager.SoundTag) == null)
         {
             SoundObject.Create(w);
+        }
+
+        if (TimeManagement.Of(w) == null)
+        {
+            new GameObject(w, "TimeManagement").AddComponent<TimeManagement>();
+        }
+
+        if (w.FindObjectOfType<ConsentScript>() == null)
+        {
+            ConsentDialog.Build();
         }
 
         new GameObject(w, "Quality").AddComponent<QualityHandler>();

@@ -19,6 +19,9 @@ public static class PreviewScenes
 
         // Previews of the HUD over a practice yard, for looking at each panel.
         .. HudPreview.Scenes,
+
+        // The garage, the daily bonus and the consent dialog, each on its own.
+        .. GaragePreview.Scenes,
         .. ArtShowroom.Scenes,
     ];
 
