@@ -31,13 +31,16 @@ public sealed class ProgramTests : IDisposable
     [Fact]
     public void A_headless_run_of_seconds_applies_the_scripted_mode_level_and_vehicle()
     {
-        var run = AppRun.Start("--headless", "--seconds", "0.5", "--data-dir", data.Path, "--mode", "WhirlPool", "--level", "4", "--car", "3");
+        // Started past the menu, so the vehicle is not the garage's to choose.
+        var run = AppRun.Start("--headless", "--seconds", "0.5", "--data-dir", data.Path, "--scene", "Loading", "--mode", "WhirlPool", "--level", "4", "--car", "3");
 
         Assert.Equal(0, run.Status);
         var summary = run.Summary();
         Assert.Equal(30, summary.GetProperty("frames").GetInt32());
         Assert.Equal("WhirlPool", summary.GetProperty("mode").GetString());
         Assert.Equal(4, summary.GetProperty("level").GetInt32());
+        Assert.Equal(3, summary.GetProperty("car").GetInt32());
+        Assert.Equal("unanswered", summary.GetProperty("consent").GetString());
         using var store = KeyValueStore.Open(data.Path, new RuntimeLog());
         Assert.Equal(3, store.GetInt("SelectedCar"));
     }

@@ -218,5 +218,59 @@ public sealed class CarSelectionTests : IDisposable
         Assert.False(Script.GameObject.ActiveSelf || Script.CarSelectionCamera!.ActiveInHierarchy || Script.CarSelectionCanvas!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(2, 0, 0)] // one coin short: the nearest unlocked vehicle before it
+    [InlineData(2, 1, 2)]
+    [InlineData(5, 1, 5)]
+    public void An_autoplay_run_buys_the_vehicle_asked_for_when_the_coins_cover_it_and_drives(int car, int spare, int driven)
+    {
+        Script.MMS = garage.Game.Build(() => new GameObject("Menu").AddComponent<MainMenuScript>());
+        garage.Game.RegisterScenes();
+        garage.Open();
+        garage.Store.SetInt("Coins", Script.VehiclePrices[car] - 1 + spare);
+        Script.StartCoroutine(GarageAutoplay.ChooseAndDrive(Script, car));
+
+        Assert.True(garage.Host.RunUntil(() => Constant.CurrentScene == Constant.GameplayScreen, 20), "autoplay never drove");
+        Assert.Equal(driven, garage.Store.GetInt("SelectedCarNo", -1));
+        Assert.Equal(driven, garage.Store.GetInt(Constant.SelectedCar, -1));
+        Assert.Equal(driven == car, CarSelectionScript.IsUnlocked(car));
+    }
+
     private int Revs() => garage.Host.AudioPlayed.Count(a => a.Kind == AudioEventKind.Play && a.Clip == Audio.SoundPalette.Shared.GarageRev.Name);
+}
+
+public sealed class GaragePreviewTests : IDisposable
+{
+    private readonly TestGame game = new();
+
+    public void Dispose() => game.Dispose();
+
+    [Theory]
+    [InlineData(GaragePreviewShot.Garage, "CarSelectionCanvas/Prices", 1)]
+    [InlineData(GaragePreviewShot.GarageOwned, "CarSelectionCanvas/Go", 1)]
+    [InlineData(GaragePreviewShot.NotEnough, "NotEnoughCoins", 1)]
+    [InlineData(GaragePreviewShot.Rewarded, "", 2.5)]
+    [InlineData(GaragePreviewShot.Daily, "DailyBonus/DailyBonusPanel/Panel/Days/Day3/Today", 1)]
+    [InlineData(GaragePreviewShot.Consent, "Consent/ConsentDialog", 1)]
+    public void Each_preview_scene_brings_its_screen_up_on_its_own(GaragePreviewShot shot, string shown, double seconds)
+    {
+        game.PlayPreview(GaragePreview.SceneName(shot), seconds);
+
+        if (shot == GaragePreviewShot.Rewarded)
+        {
+            Assert.Equal(AdFormat.RewardedVideo, ((HouseAdsService)game.World.Services.Ads).CardShowing);
+        }
+        else
+        {
+            Assert.True(game.Host.Find(shown)!.ActiveInHierarchy, $"{shown} is not shown");
+        }
+
+        Assert.True(game.Host.Find("VehicleSelection/CarSelectionCamera")!.ActiveInHierarchy);
+        if (shot == GaragePreviewShot.Garage)
+        {
+            Assert.Equal(4, CarSelectionScript.Body_no);
+        }
+
+        Assert.Equal(0, game.Host.Log.ErrorCount);
+    }
 }
