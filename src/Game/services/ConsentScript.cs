@@ -46,11 +46,13 @@ public sealed class ConsentScript : Behaviour
         }
 
         kept = true;
+
+        // Kept from the start, so that a scene change in the very frame it is made cannot take it away.
+        World.DontDestroyOnLoad(GameObject);
     }
 
     protected override void Start()
     {
-        World.DontDestroyOnLoad(GameObject);
         dialog = Transform.ChildCount > 0 ? Transform.GetChild(0).GameObject : null;
         if (Prefs.GetInt(ConsentAccepted, 0) == 0)
         {

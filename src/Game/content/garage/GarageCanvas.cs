@@ -148,11 +148,4 @@ public static class GarageCanvas
         root.SetActive(false);
         return root;
     }
-
-    private static void GlassFace(GameObject go, float radius)
-    {
-        var face = Paint(go, HudStyle.Glass, radius);
-        face.BorderColor = new Color(1, 1, 1, 0.3f);
-        face.BorderWidth = 1.5f;
-    }
 }

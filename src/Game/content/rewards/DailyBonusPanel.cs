@@ -72,12 +72,7 @@ public static class DailyBonusPanel
         face.ShadowSize = 10;
         var button = go.AddComponent<Button>();
         button.OnClick.AddListener(claim);
-        var ring = Fill(go, "Focus", -6, -6, -6, -6);
-        var ringFace = Paint(ring, Color.Clear, 22);
-        ringFace.BorderColor = Ink;
-        ringFace.BorderWidth = 3;
-        ring.SetActive(false);
-        go.AddComponent<FocusRing>().Ring = ring;
+        go.AddComponent<FocusRing>().Ring = FocusFrame(go, 6, 22, 3);
 
         Label(Place(go, "Caption", Top, Top, new Vector2(0, 14), new Vector2(CardWidth - 16, 28)), "DAY " + (index + 1).ToString(CultureInfo.InvariantCulture), 22, Ink, bold: true);
         var (icon, tint, text) = Looks(type, integer);
@@ -101,7 +96,7 @@ public static class DailyBonusPanel
         BonusType.Coins => (HudIcons.Coin, Accent, integer.ToString("N0", CultureInfo.CurrentCulture)),
         BonusType.Truck => (HudIcons.Truck, Color.Hex("#ff8a50"), VehicleName(integer)),
         BonusType.FormulaCar => (HudIcons.Car, Color.Hex("#ff5a4f"), VehicleName(integer)),
-        _ => (HudIcons.Flag, Ink, "LEVELS 1 TO 15"),
+        _ => (HudIcons.Flag, Ink, "15 LEVELS"),
     };
 
     private static string VehicleName(int index) =>

@@ -59,19 +59,9 @@ public static class ConsentDialog
         var face = Paint(go, Color.Clear, 20, takesPointer: true);
         face.BorderColor = Color.Clear;
         go.AddComponent<Button>().OnClick.AddListener(open);
-        go.AddComponent<FocusRing>().Ring = FocusFrame(go);
+        go.AddComponent<FocusRing>().Ring = FocusFrame(go, 4, 22, 2);
         Label(Fill(go, "Label"), caption, 22, Color.Hex("#8fc7ff"), bold: true);
         var line = Place(go, "Underline", Bottom, Bottom, new Vector2(0, -6), new Vector2(caption.Length * 10.5f, 2));
         Paint(line, Color.Hex("#8fc7ff"));
-    }
-
-    private static GameObject FocusFrame(GameObject go)
-    {
-        var ring = Fill(go, "Focus", -4, -4, -4, -4);
-        var ringFace = Paint(ring, Color.Clear, 22);
-        ringFace.BorderColor = Ink;
-        ringFace.BorderWidth = 2;
-        ring.SetActive(false);
-        return ring;
     }
 }
