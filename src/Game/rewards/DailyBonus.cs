@@ -102,6 +102,14 @@ public sealed class DailyBonus : Behaviour
             yield return new WaitWhile(WelcomeBonusShown);
         }
 
+        var clock = TimeManagement.Of(World);
+        if (clock == null)
+        {
+            // A run that skipped the start-up scene: its clock is made now, and measures now.
+            Log.Warn("Daily bonus: the run has no TimeManagement yet; it is made now.");
+            clock = new GameObject(World, "TimeManagement").AddComponent<TimeManagement>();
+        }
+
         if (Constants.GetDailyBonusDontShowAgain() != 1)
         {
             yield break;
@@ -113,13 +121,6 @@ public sealed class DailyBonus : Behaviour
         }
         else
         {
-            var clock = TimeManagement.Of(World);
-            if (clock == null)
-            {
-                Log.Error("Daily bonus: there is no TimeManagement in this run, so no bonus can be offered.");
-                yield break;
-            }
-
             var days = clock.bonusTimeDifference.Days;
             if (days != 1)
             {

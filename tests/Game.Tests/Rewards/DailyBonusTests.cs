@@ -196,6 +196,20 @@ public sealed class DailyBonusTests : IDisposable
     }
 
     [Fact]
+    public void A_run_that_skipped_the_start_up_scene_gets_its_clock_when_the_menu_needs_it()
+    {
+        ClaimedBefore(1);
+        clock.Now = Claimed.AddDays(1);
+        var daily = game.Build(DailyBonusPanel.Build);
+        game.Host.RunGameSeconds(1.3);
+
+        Assert.True(Offered(daily));
+        Assert.Equal(2, daily.currentBonus);
+        Assert.NotNull(TimeManagement.Of(game.World));
+        Assert.Equal(0, game.Host.Log.ErrorCount);
+    }
+
+    [Fact]
     public void The_clock_is_made_once_a_run_and_lets_the_bonus_show_a_whole_day_after_a_claim()
     {
         ClaimedBefore(0);
