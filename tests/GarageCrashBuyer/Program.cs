@@ -7,7 +7,7 @@ namespace RamYard.GarageCrashBuyer;
 /// <summary>
 /// Buys the garage's vehicles one after the other with the garage's own buy button, in the store of the given folder,
 /// as fast as it can; once all are bought it takes them back and refunds their price in one go, and buys again. It
-/// prints "bought N" with the count of purchases so far. A test kills it at a random moment and checks that the coins
+/// prints "bought N" with the count of purchases so far after each one. A test kills it at a random moment and checks that the coins
 /// and the vehicles still add up to <see cref="Wealth"/>: no coins paid for nothing, no vehicle for free.
 /// </summary>
 public static class Program
@@ -59,7 +59,6 @@ public static class Program
             return root.AddComponent(new CarSelectionScript { CarContainer = container, VehiclePrices = Prices, vehicleStat = GarageLineUp.CurrentStats() });
         });
         var bought = Purchases(store);
-        Console.WriteLine("bought " + bought.ToString(CultureInfo.InvariantCulture));
         while (true)
         {
             garage.GameObject.SetActive(true);

@@ -33,7 +33,7 @@ public sealed class KilledPurchaseTests(ITestOutputHelper output) : IDisposable
         var progressed = 0;
         for (var run = 1; run <= Kills; run++)
         {
-            var delayMs = random.Next(0, 120);
+            var delayMs = random.Next(10, 150);
             var reported = KilledProcess.RunAndKill("RamYard.GarageCrashBuyer", folder, "bought ", delayMs, afterFirstReport: true);
             using var store = KeyValueStore.Open(folder, new RuntimeLog());
             var wealth = Buyer.WealthIn(store);
