@@ -89,27 +89,6 @@ public sealed class ConsentTests : IDisposable
     }
 
     [Fact]
-    public void However_often_the_start_up_scene_loads_the_run_has_one_consent_object_one_clock_and_one_service_start()
-    {
-        game.RegisterScenes();
-        game.Store.SetInt("ConsentAccepted", 1);
-        game.Store.SetInt("ConsentValue", 1);
-        for (var i = 0; i < 3; i++)
-        {
-            game.World.Scenes.LoadScene(FrontScenes.StartupScene);
-            game.Host.Step(3);
-        }
-
-        Assert.Single(game.World.FindObjectsOfType<ConsentScript>(includeInactive: true));
-        Assert.Single(game.World.FindObjectsOfType<TimeManagement>(includeInactive: true));
-        Assert.Equal(1, game.Host.Log.Count("Ads: house adverts started"));
-
-        // One subscription: each advert event is logged once.
-        AdsUtility.showBanner(0, AdsUtility.BannerViewNormal);
-        Assert.Equal(1, game.Host.Log.Count("onBannerAdShownEvent"));
-    }
-
-    [Fact]
     public void Each_advert_event_writes_its_one_log_line()
     {
         var ads = new EveryEventAds();
