@@ -20,6 +20,9 @@ public static class PreviewScenes
         // Previews of the HUD over a practice yard, for looking at each panel.
         .. HudPreview.Scenes,
 
+        // The options screen, one tab each, and a rebinding waiting for its key.
+        .. OptionsPreview.Scenes,
+
         // The garage, the daily bonus and the consent dialog, each on its own.
         .. GaragePreview.Scenes,
         .. ArtShowroom.Scenes,

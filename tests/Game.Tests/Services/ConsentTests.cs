@@ -52,6 +52,13 @@ public sealed class ConsentTests : IDisposable
         Assert.True(Ads.IsRewardedVideoAvailable(4));
         Assert.Equal(1, game.Host.Log.Count("Ads service is initialised."));
         Assert.Equal(1, game.Host.Log.Count("analytics can be used"));
+
+        // The next start asks nothing and starts the service with the same answer at once.
+        game.Restart();
+        script = Start();
+        Assert.False(script.Dialog!.ActiveSelf);
+        Assert.True(Ads.IsInitialized);
+        Assert.Equal(consent, Ads.UserConsent);
     }
 
     [Theory]
