@@ -237,6 +237,14 @@ public sealed class CarSelectionScript : Behaviour
         AdsUtility.hideBanner(AdsUtility.BannerViewNormal);
         loadingScreenObject?.SetActive(true);
         Prefs.SetInt("SelectedCarNo", currentCar);
+
+        // The garage starts a Battle Arena level: the one chosen in the level panel, else the one the player is up to.
+        if (Constant.SelectedMod != Constant.BattleArena || !GameModes.BattleArena.HasLevel(Constant.Selected_Level))
+        {
+            Constant.SelectedMod = Constant.BattleArena;
+            Constant.Selected_Level = Math.Clamp(Constant.currentLevel, 1, GameModes.BattleArena.LevelCount);
+        }
+
         var menu = MMS ?? MainMenuScript.instance;
         if (menu.IsAlive())
         {

@@ -166,6 +166,7 @@ public sealed class CarSelectionTests : IDisposable
         garage.Game.RegisterScenes();
         var menu = garage.Game.Build(() => new GameObject("Menu").AddComponent<MainMenuScript>());
         Script.MMS = menu;
+        Constant.currentLevel = 4;
         garage.Store.SetInt("CarLock3", 1);
         garage.Open();
         garage.BrowseTo(3);
@@ -175,6 +176,10 @@ public sealed class CarSelectionTests : IDisposable
         Assert.Equal(3, garage.Store.GetInt(Constant.SelectedCar, -1));
         Assert.Equal(Constant.GameplayScreen, Constant.CurrentScene);
         Assert.Equal(Constant.LoadingScreen, garage.Game.World.Scenes.ActiveSceneName);
+
+        // With no level chosen before, the level the player is up to.
+        Assert.Equal(Constant.BattleArena, Constant.SelectedMod);
+        Assert.Equal(Constant.currentLevel, Constant.Selected_Level);
     }
 
     [Fact]
