@@ -19,9 +19,13 @@ public static class GameBuild
         Art.ArtShowroom.Register(world);
     }
 
-    /// <summary>Writes the options of a scripted run into the run state and the store, before the first scene loads.</summary>
+    /// <summary>
+    /// Seeds the run state from the store as start-up does, then writes the options of a scripted run into the run state
+    /// and the store, before the first scene loads. Every start path goes through here, whatever its first scene.
+    /// </summary>
     public static void Apply(World world, RunOptions options)
     {
+        GameState.Ensure(world);
         RunOptions.Current = options;
         if (options.Mode != null)
         {
@@ -68,7 +72,7 @@ public static class GameBuild
     {
         fields["mode"] = Constant.SelectedMod;
         fields["level"] = Constant.Selected_Level;
-        fields["coins"] = world.Store.GetInt("Coins", Constant.defaultPlayerCoins);
+        fields["coins"] = Prefs.GetInt("Coins", Constant.defaultPlayerCoins);
         fields["result"] = HudOf(world)?.Result switch
         {
             LevelResult.Complete => "complete",
