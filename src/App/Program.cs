@@ -108,7 +108,17 @@ public static class Program
         summary["realSeconds"] = Math.Round(started.Elapsed.TotalSeconds, 3);
         GameBuild.AddSummary(world, summary);
         world.Quit();
-        Console.WriteLine("summary: " + JsonSerializer.Serialize(summary));
+        try
+        {
+            Console.WriteLine("summary: " + JsonSerializer.Serialize(summary));
+        }
+        catch (Exception e) when (AppendFile.IsDiskFault(e))
+        {
+            // Standard output on a full disk: the script that asked for the summary must not take the run as a success.
+            world.Log.Error($"The summary line could not be written: {e.Message}");
+            return 1;
+        }
+
         return status;
     }
 

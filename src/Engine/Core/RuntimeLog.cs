@@ -42,8 +42,9 @@ public sealed class RuntimeLog : IDisposable
         if (filePath != null)
         {
             FilePath = filePath;
-            KeepPrevious(filePath);
-            file = new AppendFile(filePath, truncate: true);
+
+            // A log that could not be moved aside is continued rather than cut: it is the only record of that run.
+            file = new AppendFile(filePath, truncate: KeepPrevious(filePath));
             if (file.Problem != null)
             {
                 ReportFile(FileHealth.Failing);
@@ -108,7 +109,7 @@ public sealed class RuntimeLog : IDisposable
             file?.Append(text);
             if (toStandardError)
             {
-                Console.Error.WriteLine(text);
+                ToStandardError(text);
             }
         }
 
@@ -163,7 +164,7 @@ public sealed class RuntimeLog : IDisposable
             var message = $"The log file {FilePath} cannot be written ({FileProblem}); its lines are kept until it can.";
             if (!toStandardError)
             {
-                Console.Error.WriteLine(message);
+                ToStandardError(message);
             }
 
             Write(LogLevel.Error, message);
@@ -174,8 +175,21 @@ public sealed class RuntimeLog : IDisposable
         }
     }
 
-    /// <summary>The run before this one may have ended badly; its log is kept beside the new one.</summary>
-    private static void KeepPrevious(string filePath)
+    /// <summary>Standard error may itself be a file on a full disk: its lines are then dropped, the game goes on.</summary>
+    private static void ToStandardError(string text)
+    {
+        try
+        {
+            Console.Error.WriteLine(text);
+        }
+        catch (Exception e) when (AppendFile.IsDiskFault(e))
+        {
+            // Nowhere left to say it; the lines are still in memory and in the log file when it takes them.
+        }
+    }
+
+    /// <summary>The run before this one may have ended badly; its log is kept beside the new one. False when it could not be moved.</summary>
+    private static bool KeepPrevious(string filePath)
     {
         try
         {
@@ -184,10 +198,13 @@ public sealed class RuntimeLog : IDisposable
             {
                 File.Move(filePath, PreviousPath(filePath), overwrite: true);
             }
+
+            return true;
         }
         catch (Exception e) when (AppendFile.IsDiskFault(e))
         {
             // The new log says why it cannot be written, if it cannot.
+            return false;
         }
     }
 

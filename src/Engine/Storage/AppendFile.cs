@@ -90,7 +90,7 @@ public sealed class AppendFile : IDisposable
             }
             catch (Exception e) when (IsDiskFault(e))
             {
-                return Fail(e.Message, wasFailing);
+                return Fail(Describe(e), wasFailing);
             }
 
             offset += bytes.Length;
@@ -107,6 +107,14 @@ public sealed class AppendFile : IDisposable
 
             // The runtime reports a file grown past the process's or the file system's size limit (EFBIG) this way.
             or ArgumentOutOfRangeException { ParamName: "value" };
+
+    /// <summary>The reason a write failed, in words a player can act on.</summary>
+    public static string Describe(Exception e) => e switch
+    {
+        ArgumentOutOfRangeException => "the file has reached the largest size this system lets it have",
+        UnauthorizedAccessException => $"no permission to write it: {e.Message}",
+        _ => e.Message,
+    };
 
     private FileHealth Fail(string problem, bool wasFailing)
     {
@@ -129,7 +137,7 @@ public sealed class AppendFile : IDisposable
         {
             handle = null;
             retryAt = clock.Elapsed + RetryInterval;
-            return e.Message;
+            return Describe(e);
         }
     }
 

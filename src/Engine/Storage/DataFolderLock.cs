@@ -28,10 +28,11 @@ public sealed class DataFolderLock : IDisposable
     /// <summary>Locks <paramref name="folder"/> (making it if needed); null when another running copy holds it.</summary>
     public static DataFolderLock? TryTake(string folder)
     {
+        var path = Path.Combine(folder, FileName);
         try
         {
             Directory.CreateDirectory(folder);
-            return Hold(Path.Combine(folder, FileName), FileMode.OpenOrCreate, FileAccess.ReadWrite);
+            return Hold(path, FileMode.OpenOrCreate, FileAccess.ReadWrite);
         }
         catch (IOException e) when (IsHeld(e))
         {
@@ -39,12 +40,11 @@ public sealed class DataFolderLock : IDisposable
         }
         catch (Exception e) when (AppendFile.IsDiskFault(e))
         {
-            // A folder where no file can be made: the save file itself carries the lock when it is there. Nothing can
-            // be saved in such a folder, so a copy that gets no lock at all can do no harm.
-            var store = Path.Combine(folder, KeyValueStore.FileName);
+            // A lock file that may not be written still takes the lock; where none can be made (a read-only folder),
+            // nothing can be saved in the folder either, so a copy without the lock can do no harm.
             try
             {
-                return File.Exists(store) ? Hold(store, FileMode.Open, FileAccess.Read) : new DataFolderLock(null, e.Message);
+                return File.Exists(path) ? Hold(path, FileMode.Open, FileAccess.Read) : new DataFolderLock(null, e.Message);
             }
             catch (IOException again) when (IsHeld(again))
             {

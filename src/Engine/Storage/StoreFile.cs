@@ -22,6 +22,11 @@ internal static class StoreFile
     private const int SqliteError = 1;
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
+    private const int SqlitePermission = 3;
+    private const int SqliteReadOnly = 8;
+    private const int SqliteIoError = 10;
+    private const int SqliteFull = 13;
+    private const int SqliteCantOpen = 14;
     private const int BusyTimeoutSeconds = 3;
     private const string Table = "kv";
 
@@ -197,10 +202,29 @@ internal static class StoreFile
             return Outcome.Ready;
         }
 
+        // Reading normally makes the log's index beside the file; where that cannot be made (a read-only folder, a full
+        // disk) and no log of changes waits beside the file, the file alone holds everything and is read as it stands.
+        var outcome = Read(path, asItStands: WhyNotWritable(path) != null && HoldsEverything(path), log, out values, out problem, out var code);
+        if (outcome == Outcome.Unavailable && code is SqliteReadOnly or SqliteIoError or SqliteFull or SqliteCantOpen && HoldsEverything(path))
+        {
+            outcome = Read(path, asItStands: true, log, out values, out problem, out _);
+        }
+
+        return outcome;
+    }
+
+    /// <summary>One attempt to read; <paramref name="code"/> is SQLite's primary result code when it failed (a file held busy by another program is never read past its lock).</summary>
+    private static Outcome Read(string path, bool asItStands, RuntimeLog log, out Dictionary<string, StoredValue> values, out string problem, out int code)
+    {
+        values = Empty();
+        problem = "";
+        code = 0;
         SqliteConnection? c = null;
         try
         {
-            c = ConnectToRead(path);
+            c = asItStands
+                ? Connect(new Uri(path).AbsoluteUri + "?immutable=1", SqliteOpenMode.ReadOnly)
+                : Connect(path, SqliteOpenMode.ReadOnly);
 
             // Judge the file before changing anything in it: a file that is set aside stays as the player had it.
             var found = Check(c);
@@ -216,7 +240,7 @@ internal static class StoreFile
         catch (SqliteException e)
         {
             problem = e.Message;
-            var code = e.SqliteErrorCode & 0xff;
+            code = e.SqliteErrorCode & 0xff;
             return code is SqliteNotADatabase or SqliteCorrupt or SqliteError ? Outcome.Invalid : Outcome.Unavailable;
         }
         catch (Exception e) when (e is InvalidOperationException || AppendFile.IsDiskFault(e))
@@ -231,16 +255,13 @@ internal static class StoreFile
         }
     }
 
-    /// <summary>
-    /// A read-only connection. When nothing may be created beside the file (it or its folder is read-only) and no log of
-    /// changes waits beside it, the file is read as it stands, so that SQLite makes no side files at all.
-    /// </summary>
-    private static SqliteConnection ConnectToRead(string path)
+    /// <summary>True when no log of changes waits beside the file, so the file alone holds every committed value.</summary>
+    private static bool HoldsEverything(string path) => IsEmptyOrAbsent(path + "-wal") && IsEmptyOrAbsent(path + "-journal");
+
+    private static bool IsEmptyOrAbsent(string path)
     {
-        var asItStands = WhyNotWritable(path) != null && !File.Exists(path + "-wal") && !File.Exists(path + "-journal");
-        return asItStands
-            ? Connect(new Uri(path).AbsoluteUri + "?immutable=1", SqliteOpenMode.ReadOnly)
-            : Connect(path, SqliteOpenMode.ReadOnly);
+        var info = new FileInfo(path);
+        return !info.Exists || info.Length == 0;
     }
 
     private static SqliteConnection Connect(string dataSource, SqliteOpenMode mode)
@@ -358,8 +379,17 @@ internal static class StoreFile
         return aside;
     }
 
-    /// <summary>The system's or SQLite's words for a failed open or write, without the stack.</summary>
-    public static string Describe(Exception e) => e is SqliteException s ? $"{s.Message.TrimEnd('.')}, code {s.SqliteExtendedErrorCode}" : e.Message;
+    /// <summary>Why an open or a write failed, in plain words with SQLite's own after them.</summary>
+    public static string Describe(Exception e) => e is SqliteException s
+        ? (s.SqliteErrorCode & 0xff) switch
+        {
+            SqlitePermission or SqliteReadOnly => $"the save file or its folder is read-only ({s.Message})",
+            SqliteIoError => $"the disk refused to write, as a full disk does ({s.Message})",
+            SqliteFull => $"the disk is full ({s.Message})",
+            SqliteCantOpen => $"the save file cannot be opened ({s.Message})",
+            _ => s.Message,
+        }
+        : AppendFile.Describe(e);
 
     private static Dictionary<string, StoredValue> Empty() => new(StringComparer.Ordinal);
 

@@ -100,6 +100,7 @@ public sealed partial class GamePlayHud
 
         UnlockNextLevel();
         var balance = AddReward(stunt ? StuntReward : ArenaReward);
+        Log.Info($"Level {LevelNumber} of {Mode} won: the reward is paid, the balance is {balance} coins.");
         coinTyping = StartCoroutine(StartTextAnimation(balance.ToString(CultureInfo.InvariantCulture)));
         if (stunt)
         {
