@@ -122,10 +122,11 @@ public static class Program
         return status;
     }
 
-    /// <summary>The scenes a run may start in: those of the build, and the showcase's when asked for.</summary>
+    /// <summary>The scenes a run may start in: those of the build, the previews beside them, and the showcase's when asked for.</summary>
     private static void Register(World world, bool showcase)
     {
         GameBuild.Register(world);
+        PreviewScenes.Register(world);
         if (showcase)
         {
             RenderShowcase.Register(world);
@@ -137,7 +138,7 @@ public static class Program
     {
         using var scratch = new World();
         Register(scratch, showcase);
-        return [.. scratch.Scenes.BuildList.Select(s => s.Name)];
+        return [.. scratch.Scenes.BuildList.Concat(scratch.Scenes.Previews).Select(s => s.Name)];
     }
 
     /// <summary>Exit status of a run that could not start (another copy holds the data folder).</summary>

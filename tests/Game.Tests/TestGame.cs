@@ -31,6 +31,13 @@ public sealed class TestGame : IDisposable
 
     public KeyValueStore Store => World.Store;
 
+    /// <summary>Registers the game's build list and the preview scenes, as the app does.</summary>
+    public void RegisterScenes()
+    {
+        GameBuild.Register(World);
+        PreviewScenes.Register(World);
+    }
+
     /// <summary>Builds objects with wake-up deferred until the builder returns, as a scene would.</summary>
     public T Build<T>(Func<T> build) => World.Build(build);
 

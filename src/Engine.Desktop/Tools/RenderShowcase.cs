@@ -12,14 +12,14 @@ public static class RenderShowcase
     public const string DayScene = "RenderShowcase";
     public const string NightScene = "RenderShowcaseNight";
 
-    /// <summary>Adds the day and night showcase scenes to the world's build list.</summary>
+    /// <summary>Makes the day and night showcase scenes loadable by name.</summary>
     public static void Register(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         if (!world.Scenes.Contains(DayScene))
         {
-            world.Scenes.Add(new SceneDefinition(DayScene, w => Build(w, night: false)));
-            world.Scenes.Add(new SceneDefinition(NightScene, w => Build(w, night: true)));
+            world.Scenes.AddPreview(new SceneDefinition(DayScene, w => Build(w, night: false)));
+            world.Scenes.AddPreview(new SceneDefinition(NightScene, w => Build(w, night: true)));
         }
     }
 

@@ -59,12 +59,16 @@ public sealed class SceneManager
 {
     private readonly World world;
     private readonly List<SceneDefinition> buildList = [];
+    private readonly List<SceneDefinition> previews = [];
     private SceneDefinition? pending;
     private AsyncLoad? loading;
 
     internal SceneManager(World world) => this.world = world;
 
     public IReadOnlyList<SceneDefinition> BuildList => buildList;
+
+    /// <summary>Scenes loaded by name only, apart from the build list: pictures of one screen, benchmarks, showrooms.</summary>
+    public IReadOnlyList<SceneDefinition> Previews => previews;
 
     /// <summary>Name of the scene that was loaded last; empty before the first load.</summary>
     public string ActiveSceneName { get; private set; } = "";
@@ -84,19 +88,31 @@ public sealed class SceneManager
 
     public event Action<string>? SceneLoaded;
 
-    public void Add(SceneDefinition scene)
+    /// <summary>Adds a scene of the game to the end of the build list.</summary>
+    public void Add(SceneDefinition scene) => AddTo(buildList, scene);
+
+    /// <summary>Adds a scene that loads by name but holds no build position.</summary>
+    public void AddPreview(SceneDefinition scene) => AddTo(previews, scene);
+
+    private void AddTo(List<SceneDefinition> list, SceneDefinition scene)
     {
-        if (buildList.Exists(s => s.Name == scene.Name))
+        if (Find(scene.Name) != null)
         {
-            throw new ArgumentException($"The build list already holds a scene named '{scene.Name}'.", nameof(scene));
+            throw new ArgumentException($"A scene named '{scene.Name}' is already registered.", nameof(scene));
         }
 
-        buildList.Add(scene);
+        list.Add(scene);
     }
 
+    /// <summary>Build position of <paramref name="name"/>; −1 for a preview or an unknown name.</summary>
     public int IndexOf(string name) => buildList.FindIndex(s => s.Name == name);
 
-    public bool Contains(string name) => IndexOf(name) >= 0;
+    /// <summary>True for a scene of the build list or a preview.</summary>
+    public bool Contains(string name) => Find(name) != null;
+
+    public bool IsPreview(string name) => previews.Exists(s => s.Name == name);
+
+    private SceneDefinition? Find(string name) => buildList.Find(s => s.Name == name) ?? previews.Find(s => s.Name == name);
 
     /// <summary>Replaces the current scene by <paramref name="name"/> at the end of this frame.</summary>
     public bool LoadScene(string name)
@@ -157,14 +173,13 @@ public sealed class SceneManager
 
     private SceneDefinition? Resolve(string name)
     {
-        var i = IndexOf(name);
-        if (i < 0)
+        var def = Find(name);
+        if (def == null)
         {
             world.Log.Error($"Cannot load scene '{name}': it is not in the build list. Staying in '{ActiveSceneName}'.");
-            return null;
         }
 
-        return buildList[i];
+        return def;
     }
 
     internal void EndOfFrame()

@@ -14,9 +14,6 @@ public static class GameBuild
         {
             world.Scenes.Add(scene);
         }
-
-        // After the game's own scenes, so their build positions stay as they are.
-        Art.ArtShowroom.Register(world);
     }
 
     /// <summary>
@@ -42,21 +39,22 @@ public static class GameBuild
             world.Store.SetInt(Constant.SelectedCar, options.Car.Value);
         }
 
-        // A run that starts in the arena plays Battle Arena, level 1 unless told another.
-        if (options.Scene == Constant.GameplayScreen)
+        // A run that starts in a gameplay scene plays that scene's mode, level 1 unless told another.
+        if (GameModes.OfScene(options.Scene) is { } played)
         {
-            Constant.SelectedMod = options.Mode ?? Constant.BattleArena;
+            Constant.SelectedMod = options.Mode ?? played.Name;
             if (Constant.Selected_Level <= 0)
             {
                 Constant.Selected_Level = 1;
             }
         }
 
-        // A run that starts on the loading screen loads the arena's level when one is given, else the main menu.
+        // A run that starts on the loading screen loads the mode's scene when a level is given, else the main menu.
         if (options.Scene == Constant.LoadingScreen)
         {
-            Constant.SelectedMod = options.Mode ?? Constant.BattleArena;
-            Constant.CurrentScene = options.Level != null && Constant.SelectedMod == Constant.BattleArena ? Constant.GameplayScreen : Constant.HomeScreen;
+            var mode = GameModes.Find(options.Mode) ?? GameModes.BattleArena;
+            Constant.SelectedMod = mode.Name;
+            Constant.CurrentScene = options.Level != null ? mode.SceneName : Constant.HomeScreen;
         }
     }
 

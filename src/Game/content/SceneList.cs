@@ -11,20 +11,8 @@ public static class SceneList
         FrontScenes.Startup,
         FrontScenes.MainMenu,
         FrontScenes.Loading,
-        ArenaScene.Scene,
-        Placeholder(Constant.GameplayScreenWhirlPool),
-        Placeholder(Constant.GameplayStuntScene),
-        Placeholder(Constant.GameplayFreeMode),
-        AdsPreview.Scene,
-        ArenaBenchmark.Scene,
 
-        // The arena held at chosen moments, for looking at them.
-        .. ArenaPreview.Scenes,
-
-        // Previews of the HUD over a practice yard, for looking at each panel.
-        .. HudPreview.Scenes,
+        // The gameplay scene of each mode.
+        .. GameModes.All.Select(mode => mode.Scene),
     ];
-
-    private static SceneDefinition Placeholder(string name) =>
-        new(name, w => w.Log.Info($"Scene '{name}' has no content yet."));
 }

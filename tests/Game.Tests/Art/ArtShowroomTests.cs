@@ -13,11 +13,11 @@ public class ArtShowroomTests
 
     [Theory]
     [MemberData(nameof(SceneNames))]
-    public void Each_showroom_scene_loads_behind_the_game_scenes_and_runs_under_its_sky(string scene)
+    public void Each_showroom_scene_loads_as_a_preview_and_runs_under_its_sky(string scene)
     {
         using var game = new TestGame();
-        GameBuild.Register(game.World);
-        Assert.True(game.World.Scenes.IndexOf(scene) >= SceneList.All.Count, "after the game's own scenes");
+        game.RegisterScenes();
+        Assert.True(game.World.Scenes.IsPreview(scene), "a preview, apart from the game's own scenes");
 
         Assert.True(game.World.Scenes.LoadScene(scene));
         game.Host.Step(30);

@@ -24,7 +24,7 @@ public sealed class PreviewAndSummaryTests : IDisposable
     [InlineData(HudPreviewShot.Stunt, "Play/StuntEffect", 7.5)]
     public void Each_preview_scene_brings_its_panel_on_screen_with_no_advert_over_it(HudPreviewShot shot, string panel, double seconds)
     {
-        GameBuild.Register(game.World);
+        game.RegisterScenes();
         game.World.Scenes.LoadScene(HudPreview.ScenePrefix + " " + shot);
         game.Host.RunRealSeconds(seconds);
 

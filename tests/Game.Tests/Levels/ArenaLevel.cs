@@ -21,7 +21,7 @@ public sealed class ArenaLevel
 
     public static ArenaLevel Load(TestGame game, int level, int? car = null)
     {
-        GameBuild.Register(game.World);
+        game.RegisterScenes();
         if (car != null)
         {
             game.Store.SetInt(Constant.SelectedCar, car.Value);

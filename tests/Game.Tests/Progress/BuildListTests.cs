@@ -9,7 +9,7 @@ public sealed class BuildListTests : IDisposable
     [Fact]
     public void The_build_holds_every_scene_of_the_game_with_the_splash_first()
     {
-        GameBuild.Register(game.World);
+        game.RegisterScenes();
         var names = game.World.Scenes.BuildList.Select(s => s.Name).ToList();
 
         Assert.Equal(FrontScenes.SplashScene, names[0]);
@@ -24,7 +24,7 @@ public sealed class BuildListTests : IDisposable
     [Fact]
     public void A_plain_start_reaches_the_main_menu_and_its_play_button_the_first_arena_level()
     {
-        GameBuild.Register(game.World);
+        game.RegisterScenes();
         game.World.Scenes.LoadScene(0);
         game.Host.Step(4);
 
@@ -42,7 +42,7 @@ public sealed class BuildListTests : IDisposable
     [Fact]
     public void The_long_lived_objects_are_made_once_however_often_start_up_runs()
     {
-        GameBuild.Register(game.World);
+        game.RegisterScenes();
         for (var i = 0; i < 3; i++)
         {
             game.World.Scenes.LoadScene(FrontScenes.StartupScene);
@@ -61,7 +61,7 @@ public sealed class BuildListTests : IDisposable
     public void Start_up_chooses_the_quality_from_the_machine_memory(int memoryMb, int level)
     {
         using var run = new TestGame(memoryMb: memoryMb);
-        GameBuild.Register(run.World);
+        run.RegisterScenes();
         run.World.Quality.SetLevel(0, true);
         run.World.Scenes.LoadScene(FrontScenes.StartupScene);
         run.Host.Step(2);

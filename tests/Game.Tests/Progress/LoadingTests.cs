@@ -90,7 +90,7 @@ public sealed class LoadingTests : IDisposable
     [Fact]
     public void The_arena_scene_builds_in_slices_while_the_loading_screen_runs()
     {
-        GameBuild.Register(game.World);
+        game.RegisterScenes();
         Constant.SelectedMod = Constant.BattleArena;
         Constant.Selected_Level = 3;
         Constant.CurrentScene = Constant.GameplayScreen;

@@ -334,7 +334,7 @@ public sealed class AdsPreviewTests
     public void The_preview_scene_shows_each_advert_at_its_documented_frame()
     {
         using var game = new TestGame();
-        GameBuild.Register(game.World);
+        game.RegisterScenes();
         game.World.Scenes.LoadScene(AdsPreview.SceneName);
         var ads = (HouseAdsService)game.World.Services.Ads;
 

@@ -21,7 +21,10 @@ public static class ArtShowroom
     public const string Props = "ArtProps";
     public const string Images = "ArtImages";
 
-    private static readonly (string Name, Action<World> Build)[] Scenes =
+    /// <summary>The showrooms, as preview scenes.</summary>
+    public static IReadOnlyList<SceneDefinition> Scenes { get; } = [.. Rooms.Select(room => new SceneDefinition(room.Name, room.Build))];
+
+    private static (string Name, Action<World> Build)[] Rooms =>
     [
         (Vehicles, w => LineUp(w, VehicleCatalog.Players, 4, new Vector3(0f, 17f, -32f))),
         (Vehicle, w => CloseUp(w, VehicleCatalog.Players[Math.Clamp(RunOptions.Current.Car ?? 0, 0, VehicleCatalog.Players.Count - 1)])),
@@ -34,20 +37,6 @@ public static class ArtShowroom
         (Props, PropShelf),
         (Images, ImageWall),
     ];
-
-    /// <summary>Adds the showroom scenes to the end of the build list.</summary>
-    public static void Register(World world)
-    {
-        if (world.Scenes.Contains(Vehicles))
-        {
-            return;
-        }
-
-        foreach (var (name, build) in Scenes)
-        {
-            world.Scenes.Add(new SceneDefinition(name, build));
-        }
-    }
 
     private static void Stage(World world, Vector3 eye, Vector3 target, bool ground = true, SkyLook? sky = null)
     {

@@ -126,14 +126,7 @@ public static class HudCanvas
     /// <summary>"LEVEL 4 · WHIRLPOOL": the level and mode being started.</summary>
     private static string LevelCaption()
     {
-        var mode = Constant.SelectedMod switch
-        {
-            Constant.BattleArena => "BATTLE ARENA",
-            Constant.WhirlPool => "WHIRLPOOL",
-            Constant.StuntMod => "STUNT",
-            Constant.FreeMod => "FREE MODE",
-            _ => "",
-        };
+        var mode = GameModes.Find(Constant.SelectedMod)?.Title ?? "";
         var level = Constant.Selected_Level > 0 ? "LEVEL " + Constant.Selected_Level.ToString(CultureInfo.InvariantCulture) : "";
         return level.Length > 0 && mode.Length > 0 ? level + " · " + mode : level + mode;
     }

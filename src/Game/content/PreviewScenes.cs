@@ -1,0 +1,36 @@
+using RamYard.Engine;
+using RamYard.Game.Art;
+
+namespace RamYard.Game;
+
+/// <summary>
+/// The scenes that show one thing each (a panel, a moment of play, an art showroom) and the benchmark scenes: loaded
+/// by name for pictures and tests, never part of the build list, so the game's own scenes keep their positions.
+/// </summary>
+public static class PreviewScenes
+{
+    public static IReadOnlyList<SceneDefinition> All { get; } =
+    [
+        AdsPreview.Scene,
+        ArenaBenchmark.Scene,
+
+        // The arena held at chosen moments, for looking at them.
+        .. ArenaPreview.Scenes,
+
+        // Previews of the HUD over a practice yard, for looking at each panel.
+        .. HudPreview.Scenes,
+        .. ArtShowroom.Scenes,
+    ];
+
+    /// <summary>Makes every preview loadable by name in <paramref name="world"/> (once however often it is called).</summary>
+    public static void Register(World world)
+    {
+        foreach (var scene in All)
+        {
+            if (!world.Scenes.Contains(scene.Name))
+            {
+                world.Scenes.AddPreview(scene);
+            }
+        }
+    }
+}
