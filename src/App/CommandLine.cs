@@ -1,4 +1,5 @@
 using System.Globalization;
+using RamYard.Game;
 
 namespace RamYard.App;
 
@@ -14,7 +15,8 @@ public sealed record CommandLine
                               or --until-result)
           --scene NAME        start in scene NAME instead of the first scene of the build
           --mode NAME         game mode: BattleArena, WhirlPool, StuntMod or FreeMod
-          --level N           level number to play (from 1)
+          --level N           level number to play, from 1 to the mode's last level (Battle
+                              Arena 30, WhirlPool and Stunt 10; free mode has none)
           --car N             vehicle to drive (0 to 11)
           --frames N          stop after N frames (at most a day's worth at 60 a second)
           --seconds S         stop after S seconds (at most 86400, a day)
@@ -95,7 +97,7 @@ public sealed record CommandLine
                     "--headless" => c with { Headless = true },
                     "--scene" => c with { Scene = Value() },
                     "--mode" => c with { Mode = ParseMode(Value()) },
-                    "--level" => c with { Level = Int(1, 1000) },
+                    "--level" => c with { Level = Int(1, int.MaxValue) },
                     "--car" => c with { Car = Int(0, 11) },
                     "--frames" => c with { Frames = Int(1, MaxFrames) },
                     "--seconds" => c with { Seconds = ParseSeconds(Value()) },
@@ -120,12 +122,34 @@ public sealed record CommandLine
             return (null, "--headless needs --frames, --seconds or --until-result to know when to stop.");
         }
 
+        if (c.Level is { } level && LevelProblem(c.Mode, c.Scene, level) is { } problem)
+        {
+            return (null, problem);
+        }
+
         if (c.Headless && c.Screenshot != null)
         {
             return (null, "--screenshot needs the window; leave out --headless.");
         }
 
         return (c, null);
+    }
+
+    /// <summary>
+    /// Why <paramref name="level"/> is no level of the run's mode (named by --mode, else played in --scene, else Battle
+    /// Arena, as the game picks it), or null when it is one.
+    /// </summary>
+    private static string? LevelProblem(string? modeName, string? scene, int level)
+    {
+        var mode = GameModes.Find(modeName) ?? GameModes.OfScene(scene) ?? GameModes.BattleArena;
+        if (mode.HasLevel(level))
+        {
+            return null;
+        }
+
+        return mode.LevelCount == 0
+            ? $"--level does not go with {mode.Name}: it has no numbered levels."
+            : $"--level takes a level of {mode.Name}, from 1 to {mode.LevelCount}, not {level}.";
     }
 
     private static string ParseMode(string v) => v is "BattleArena" or "WhirlPool" or "StuntMod" or "FreeMod"

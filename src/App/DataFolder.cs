@@ -1,7 +1,9 @@
+using RamYard.Engine;
+
 namespace RamYard.App;
 
 /// <summary>The data folder of a run: an absolute path, or none with the reason progress cannot be saved.</summary>
-public readonly record struct DataFolderChoice(string? Path, string? Problem);
+public readonly record struct DataFolderChoice(string? Path, SaveProblem? Problem);
 
 /// <summary>Where the player's saves and logs live.</summary>
 public static class DataFolder
@@ -46,5 +48,5 @@ public static class DataFolder
     private static string? Absolute(string? path) => !string.IsNullOrWhiteSpace(path) && Path.IsPathFullyQualified(path) ? path : null;
 
     private static DataFolderChoice NoFolder(string why) =>
-        new(null, $"there is no home folder to save in ({why}); start the game with --data-dir DIR or set {EnvironmentVariable}");
+        new(null, new SaveProblem("there is no home folder to save in", $"{why}; start the game with --data-dir DIR or set {EnvironmentVariable}"));
 }

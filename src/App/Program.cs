@@ -51,6 +51,7 @@ public static class Program
             DataDirectory = folder.Path,
             Seed = line.Seed ?? (ulong)Environment.TickCount64,
             LogToStandardError = true,
+            NoDataFolder = folder.Problem,
         });
         if (folder.Path != null)
         {

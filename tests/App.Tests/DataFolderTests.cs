@@ -59,7 +59,7 @@ public sealed class DataFolderTests : IDisposable
         var choice = DataFolder.Resolve(null);
 
         Assert.Null(choice.Path);
-        Assert.Contains("HOME", choice.Problem, StringComparison.Ordinal);
-        Assert.Contains("--data-dir", choice.Problem, StringComparison.Ordinal);
+        Assert.Contains("HOME", choice.Problem!.Detail, StringComparison.Ordinal);
+        Assert.Contains("--data-dir", choice.Problem.Detail, StringComparison.Ordinal);
     }
 }

@@ -68,6 +68,11 @@ public sealed class ProgramTests : IDisposable
     [InlineData("headless without an end", "--headless")]
     [InlineData("screenshot without a window", "--headless", "--frames", "5", "--screenshot", "shot.png")]
     [InlineData("unknown scene", "--headless", "--frames", "1", "--scene", "Nowhere")]
+    [InlineData("level beyond Battle Arena's", "--headless", "--frames", "1", "--scene", "GamePlay", "--level", "31")]
+    [InlineData("level beyond WhirlPool's", "--headless", "--frames", "1", "--mode", "WhirlPool", "--level", "11")]
+    [InlineData("level beyond the scene's mode", "--headless", "--frames", "1", "--scene", "GamePlay 1", "--level", "11")]
+    [InlineData("level of free mode", "--headless", "--frames", "1", "--mode", "FreeMod", "--level", "1")]
+    [InlineData("level far beyond", "--headless", "--frames", "1", "--level", "99999")]
     [InlineData("seconds beyond a day", "--headless", "--seconds", "86401")]
     [InlineData("seconds without end", "--headless", "--seconds", "1e30")]
     [InlineData("seconds not a number", "--headless", "--seconds", "NaN")]
@@ -117,7 +122,8 @@ public sealed class ProgramTests : IDisposable
             var run = AppRun.Start("--headless", "--frames", "30");
 
             Assert.Equal(0, run.Status);
-            Assert.Contains("Progress cannot be saved: there is no home folder", run.Err, StringComparison.Ordinal);
+            Assert.Contains("Progress cannot be saved: there is no home folder to save in (HOME is not set", run.Err, StringComparison.Ordinal);
+            Assert.Contains("Told the player: Progress cannot be saved: there is no home folder to save in. What this run wins is lost", run.Err, StringComparison.Ordinal);
             Assert.Empty(Directory.GetFileSystemEntries(data.Path));
         }
         finally

@@ -3,6 +3,8 @@ using RamYard.Engine.Tests.Support;
 
 namespace RamYard.Engine.Tests;
 
+// Both set how soon a failing file is tried again; they take turns.
+[Collection("File retries")]
 public sealed class RuntimeLogTests
 {
     [Fact]

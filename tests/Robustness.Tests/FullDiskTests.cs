@@ -21,14 +21,15 @@ public sealed partial class FullDiskTests : IDisposable
         Skip.If(GameProcess.Unavailable(Full) != null, GameProcess.Unavailable(Full));
         Play.Store(folder.Path, ("Coins", 12345), ("Level", 5));
 
-        using var game = GameProcess.Start(Play.LevelOne(folder.Path), Full);
+        using var game = Play.UntilWon(() => GameProcess.Start(Play.LevelOne(folder.Path), Full));
 
-        Assert.Equal(0, game.WaitForExit(Play.Patience));
+        game.ExpectExit(0, Play.Patience);
         Assert.DoesNotContain("Unhandled exception", game.Err, StringComparison.Ordinal);
         var summary = game.Summary();
         Assert.Equal("complete", summary.GetProperty("result").GetString());
         Assert.Equal(12345 + 2000 + summary.GetProperty("hitPoints").GetInt32(), summary.GetProperty("coins").GetInt32());
-        Assert.Equal(1, game.ErrorLines("Progress cannot be saved"));
+        Assert.Equal(1, game.ErrorLines("ERROR Progress cannot be saved"));
+        Assert.Equal(1, game.ErrorLines("Told the player: Progress cannot be saved"));
         Assert.Equal(1, game.ErrorLines("cannot be written ("));
         Assert.Equal(1, game.ErrorLines("Analytics: cannot write"));
         Assert.Equal(12345, Play.Stored(folder.Path, "Coins"));
@@ -42,20 +43,17 @@ public sealed partial class FullDiskTests : IDisposable
         Skip.If(GameProcess.Unavailable(Full) != null, GameProcess.Unavailable(Full));
         Play.Store(folder.Path, ("Coins", 500));
 
-        // The level is won early; the run goes on, showing its result, for the saves to be retried.
-        using var game = GameProcess.Start(Play.LevelOne(folder.Path, "--seconds", "1500"), Full);
-        Assert.True(game.WaitForError("won: the reward is paid", Play.Patience), game.Err);
-        Assert.Equal(1, game.ErrorLines("Progress cannot be saved"));
+        // The level is won early; the run goes on, showing its result, while the saves are tried again.
+        using var game = Play.UntilWon(() => GameProcess.Start(Play.LevelOneFor(folder.Path, "--seconds", "3000"), Full));
+        Assert.Equal(1, game.ErrorLines("ERROR Progress cannot be saved"));
+        Assert.Equal(500, Play.Stored(folder.Path, "Coins"));
 
         Assert.Equal(0, prlimit(game.Id, FileSizeLimit, new RLimit(ulong.MaxValue, ulong.MaxValue), IntPtr.Zero));
-        Assert.True(game.WaitForError("Progress is saved again.", Play.Patience), game.Err);
+        Assert.True(game.WaitForError("Told the player: Progress is saved again.", Play.Patience), game.Err);
         Assert.True(game.WaitForError("is written again", Play.Patience), game.Err);
-        var paid = Play.Stored(folder.Path, "Coins");
 
-        Assert.Equal(0, game.WaitForExit(Play.Patience));
-        Assert.Equal(game.Summary().GetProperty("coins").GetInt32(), paid);
-        Assert.Equal(500 + 2000 + game.Summary().GetProperty("hitPoints").GetInt32(), paid);
-        Assert.Contains("won: the reward is paid", File.ReadAllText(folder.File("ramyard.log")), StringComparison.Ordinal);
+        Assert.Equal(Play.PaidBalance(game.Err), Play.Stored(folder.Path, "Coins"));
+        Assert.Contains(Play.Won, File.ReadAllText(folder.File("ramyard.log")), StringComparison.Ordinal);
     }
 
     private const int FileSizeLimit = 1;

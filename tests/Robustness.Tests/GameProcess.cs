@@ -37,6 +37,8 @@ internal sealed class GameProcess : IDisposable
 
     public int Id => process.Id;
 
+    public bool HasExited => process.HasExited;
+
     public static string AppDll => Path.Combine(AppContext.BaseDirectory, "RamYard.dll");
 
     public string Out
@@ -161,6 +163,17 @@ internal sealed class GameProcess : IDisposable
 
         process.WaitForExit();
         return process.ExitCode;
+    }
+
+    /// <summary>Waits for the end of the process and fails, with the last lines it wrote, unless it exits with <paramref name="status"/>.</summary>
+    public void ExpectExit(int status, TimeSpan timeout)
+    {
+        var got = WaitForExit(timeout);
+        if (got != status)
+        {
+            var tail = Err.Split('\n').TakeLast(25);
+            Assert.Fail($"expected exit status {status}, got {(got == null ? "no exit in time" : got)}; the last lines on standard error:\n{string.Join('\n', tail)}");
+        }
     }
 
     /// <summary>SIGKILL: the process ends at once, with nothing of its own run.</summary>

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.RegularExpressions;
 using RamYard.Engine.Tests.Support;
 using Xunit.Abstractions;
 
@@ -9,7 +8,7 @@ namespace RamYard.Robustness.Tests;
 /// The game killed outright (SIGKILL) while it really plays, many times over, at random moments of a level and just
 /// after a level's result was paid: the save file stays whole and nothing it held is ever lost.
 /// </summary>
-public sealed partial class KilledPlayTests(ITestOutputHelper output)
+public sealed class KilledPlayTests(ITestOutputHelper output)
 {
     // Four folders played side by side, five kills in each: two of them within 50 ms of a paid result.
     private const int Lanes = 4;
@@ -38,15 +37,14 @@ public sealed partial class KilledPlayTests(ITestOutputHelper output)
         {
             var afterResult = run % 2 == 0;
             var delayMs = afterResult ? random.Next(0, 51) : random.Next(0, 1500);
-            using var game = GameProcess.Start(Play.LevelOne(folder.Path));
             var context = $"lane {lane}, run {run} (seed {Seed + lane})";
-            var cue = afterResult ? "won: the reward is paid" : "Scene 'GamePlay' loaded.";
-            Assert.True(game.WaitForError(cue, Play.Patience), $"{context}: no '{cue}' line:\n{game.Err}");
+            using var game = afterResult ? Play.UntilWon(() => GameProcess.Start(Play.LevelOne(folder.Path))) : GameProcess.Start(Play.LevelOne(folder.Path));
+            Assert.True(afterResult || game.WaitForError("Scene 'GamePlay' loaded.", Play.Patience), $"{context}: the level never loaded:\n{game.Err}");
             Thread.Sleep(delayMs);
             game.Kill();
 
             // Whatever the process printed before it died has been read by now.
-            var paid = PaidBalance(game.Err);
+            var paid = Play.PaidBalance(game.Err);
             var now = Play.Stored(folder.Path, "Coins", 200000);
             var integrity = Play.Integrity(folder.Path);
             var note = $"{context}: killed {delayMs} ms after {(afterResult ? "the result" : "the level loaded")} (paid: {paid?.ToString(CultureInfo.InvariantCulture) ?? "nothing"}); the file holds {now} coins (before {coins})";
@@ -64,15 +62,9 @@ public sealed partial class KilledPlayTests(ITestOutputHelper output)
             return notes;
         }
 
-        using var last = GameProcess.Start(Play.LevelOne(folder.Path));
-        Assert.Equal(0, last.WaitForExit(Play.Patience));
+        using var last = Play.UntilWon(() => GameProcess.Start(Play.LevelOne(folder.Path)));
+        last.ExpectExit(0, Play.Patience);
         Assert.Equal(coins + 2000 + last.Summary().GetProperty("hitPoints").GetInt32(), Play.Stored(folder.Path, "Coins"));
         return notes;
     }
-
-    private static int? PaidBalance(string err) =>
-        Balance().Match(err) is { Success: true } m ? int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) : null;
-
-    [GeneratedRegex(@"the balance is (\d+) coins")]
-    private static partial Regex Balance();
 }

@@ -29,11 +29,12 @@ public sealed class ReadOnlyTests : IDisposable
         Play.Store(folder.Path, ("Coins", 5000), ("Level", 3));
         File.SetUnixFileMode(SaveFile, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
 
-        using (var readOnly = GameProcess.Start(Play.LevelOne(folder.Path), PlainUser))
+        using (var readOnly = Play.UntilWon(() => GameProcess.Start(Play.LevelOne(folder.Path), PlainUser)))
         {
-            Assert.Equal(0, readOnly.WaitForExit(Play.Patience));
+            readOnly.ExpectExit(0, Play.Patience);
             Assert.Equal(5000 + 2000 + readOnly.Summary().GetProperty("hitPoints").GetInt32(), readOnly.Summary().GetProperty("coins").GetInt32());
-            Assert.Equal(1, readOnly.ErrorLines($"Progress cannot be saved: the save file {SaveFile} is read-only"));
+            Assert.Equal(1, readOnly.ErrorLines($"ERROR Progress cannot be saved: the save file is read-only ({SaveFile}"));
+            Assert.Equal(1, readOnly.ErrorLines("Told the player: Progress cannot be saved: the save file is read-only."));
         }
 
         Assert.Equal(5000, Play.Stored(folder.Path, "Coins"));
@@ -41,8 +42,8 @@ public sealed class ReadOnlyTests : IDisposable
 
         // The player gives the file its permission back: the next run saves, with nothing left over in the way.
         File.SetUnixFileMode(SaveFile, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
-        using var writable = GameProcess.Start(Play.LevelOne(folder.Path), PlainUser);
-        Assert.Equal(0, writable.WaitForExit(Play.Patience));
+        using var writable = Play.UntilWon(() => GameProcess.Start(Play.LevelOne(folder.Path), PlainUser));
+        writable.ExpectExit(0, Play.Patience);
         Assert.Equal(0, writable.ErrorLines("Progress cannot be saved"));
         Assert.Equal(5000 + 2000 + writable.Summary().GetProperty("hitPoints").GetInt32(), Play.Stored(folder.Path, "Coins"));
     }
@@ -55,11 +56,12 @@ public sealed class ReadOnlyTests : IDisposable
         var before = Directory.GetFileSystemEntries(folder.Path).Order().ToArray();
         File.SetUnixFileMode(folder.Path, (UnixFileMode)Convert.ToInt32("555", 8));
 
-        using var game = GameProcess.Start(Play.LevelOne(folder.Path), PlainUser);
+        using var game = Play.UntilWon(() => GameProcess.Start(Play.LevelOne(folder.Path), PlainUser));
 
-        Assert.Equal(0, game.WaitForExit(Play.Patience));
+        game.ExpectExit(0, Play.Patience);
         Assert.Equal(7000 + 2000 + game.Summary().GetProperty("hitPoints").GetInt32(), game.Summary().GetProperty("coins").GetInt32());
-        Assert.Equal(1, game.ErrorLines($"Progress cannot be saved: the data folder {folder.Path} is read-only"));
+        Assert.Equal(1, game.ErrorLines($"ERROR Progress cannot be saved: the data folder is read-only ({folder.Path}"));
+        Assert.Equal(1, game.ErrorLines("Told the player: Progress cannot be saved: the data folder is read-only."));
         Assert.Equal(1, game.ErrorLines("The log file"));
         Assert.Equal(before, Directory.GetFileSystemEntries(folder.Path).Order());
         File.SetUnixFileMode(folder.Path, (UnixFileMode)Convert.ToInt32("755", 8));

@@ -15,21 +15,32 @@ public sealed class SecondCopyTests : IDisposable
     public void A_second_copy_says_another_holds_the_folder_exits_1_and_the_first_is_paid_its_reward_once()
     {
         Play.Store(folder.Path, ("Coins", 1000));
-        using var first = GameProcess.Start(Play.LevelOne(folder.Path));
-        Assert.True(first.WaitForError("Scene 'GamePlay' loaded.", Play.Patience), first.Err);
-        var firstLog = File.ReadAllText(folder.File("ramyard.log"));
+        using var first = Play.UntilWon(() =>
+        {
+            var running = GameProcess.Start(Play.LevelOneFor(folder.Path, "--seconds", "3000"));
+            Assert.True(running.WaitForError("Scene 'GamePlay' loaded.", Play.Patience), running.Err);
+            var (log, previous) = Logs();
 
-        using var second = GameProcess.Start(Play.LevelOne(folder.Path));
-        Assert.Equal(1, second.WaitForExit(Play.Patience));
-        Assert.Contains($"Another copy of RamYard is using the data folder {folder.Path}", second.Err, StringComparison.Ordinal);
-        Assert.DoesNotContain("summary:", second.Out, StringComparison.Ordinal);
+            using var second = GameProcess.Start(Play.LevelOne(folder.Path));
+            second.ExpectExit(1, Play.Patience);
+            Assert.Contains($"Another copy of RamYard is using the data folder {folder.Path}", second.Err, StringComparison.Ordinal);
+            Assert.DoesNotContain("summary:", second.Out, StringComparison.Ordinal);
+            Assert.StartsWith(log, Logs().Log, StringComparison.Ordinal);
+            Assert.Equal(previous, Logs().Previous);
+            return running;
+        });
 
-        Assert.Equal(0, first.WaitForExit(Play.Patience));
-        var coins = first.Summary().GetProperty("coins").GetInt32();
-        Assert.Equal(1000 + 2000 + first.Summary().GetProperty("hitPoints").GetInt32(), coins);
-        Assert.Equal(coins, Play.Stored(folder.Path, "Coins"));
-        Assert.StartsWith(firstLog, File.ReadAllText(folder.File("ramyard.log")), StringComparison.Ordinal);
-        Assert.False(File.Exists(folder.File("ramyard.previous.log")), "the second copy moved the first one's log aside");
+        // One reward in the file: the first copy's, on top of what the file held.
+        var paid = Play.PaidBalance(first.Err);
+        Assert.Equal(1000 + 2000 + Play.PaidHitPoints(first.Err), paid);
+        Assert.True(SpinWait.SpinUntil(() => Play.Stored(folder.Path, "Coins") == paid, Play.Patience), "the reward never reached the file");
+    }
+
+    /// <summary>The run's log and the one kept from the run before, as they stand (the second copy must move and cut neither).</summary>
+    private (string Log, string? Previous) Logs()
+    {
+        var previous = folder.File("ramyard.previous.log");
+        return (File.ReadAllText(folder.File("ramyard.log")), File.Exists(previous) ? File.ReadAllText(previous) : null);
     }
 
     [Fact]
@@ -42,7 +53,7 @@ public sealed class SecondCopyTests : IDisposable
         }
 
         using var next = GameProcess.Start(["--headless", "--frames", "5", "--data-dir", folder.Path]);
-        Assert.Equal(0, next.WaitForExit(Play.Patience));
+        next.ExpectExit(0, Play.Patience);
     }
 
     [SkippableFact]
@@ -56,7 +67,7 @@ public sealed class SecondCopyTests : IDisposable
 
         using var second = GameProcess.Start(["--data-dir", folder.Path, "--frames", "30", "--screenshot", shot], environment: screen);
 
-        Assert.Equal(1, second.WaitForExit(Play.Patience));
+        second.ExpectExit(1, Play.Patience);
         Assert.Contains("RamYard is already running", second.Err, StringComparison.Ordinal);
         Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], File.ReadAllBytes(shot)[..4]);
         Assert.Equal([Path.GetFileName(shot), DataFolderLock.FileName], Directory.GetFiles(folder.Path).Select(Path.GetFileName).Order());

@@ -15,12 +15,12 @@ public sealed class KeyValueStore : IDisposable
     private readonly Dictionary<string, StoredValue> values;
     private readonly StoreWriter? writer;
     private readonly RuntimeLog log;
-    private readonly string? memoryOnlyProblem;
+    private readonly SaveProblem? memoryOnlyProblem;
     private HashSet<string>? mistypedReads;
     private long requested;
     private bool closed;
 
-    private KeyValueStore(RuntimeLog log, string? path, Dictionary<string, StoredValue> values, StoreWriter? writer, string? memoryOnlyProblem)
+    private KeyValueStore(RuntimeLog log, string? path, Dictionary<string, StoredValue> values, StoreWriter? writer, SaveProblem? memoryOnlyProblem)
     {
         this.log = log;
         this.values = values;
@@ -36,7 +36,10 @@ public sealed class KeyValueStore : IDisposable
     /// Why progress cannot be saved now (the disk's or the file's words), or null while every write reaches the file. A
     /// store opened in memory on purpose (no data folder) has none.
     /// </summary>
-    public string? SaveProblem => writer?.Problem ?? memoryOnlyProblem;
+    public SaveProblem? SaveProblem => writer?.Problem ?? memoryOnlyProblem;
+
+    /// <summary>True when the file will take the writes again once its problem is gone; false for a store kept in memory only.</summary>
+    public bool SavesWhenItCan => writer != null;
 
     /// <summary>How many times saving has started failing in this run; a new spell of trouble counts once.</summary>
     public int SaveTroubles => writer?.Troubles ?? (memoryOnlyProblem == null ? 0 : 1);
@@ -61,13 +64,16 @@ public sealed class KeyValueStore : IDisposable
         }
     }
 
-    /// <summary>Opens the store in <paramref name="directory"/>, or a store in memory when it is null.</summary>
-    public static KeyValueStore Open(string? directory, RuntimeLog log)
+    /// <summary>
+    /// Opens the store in <paramref name="directory"/>, or a store in memory when it is null: on purpose (tests), or for
+    /// the reason <paramref name="noFolder"/> gives, which then stands as its <see cref="SaveProblem"/>.
+    /// </summary>
+    public static KeyValueStore Open(string? directory, RuntimeLog log, SaveProblem? noFolder = null)
     {
         ArgumentNullException.ThrowIfNull(log);
         if (directory == null)
         {
-            return InMemory(log);
+            return new KeyValueStore(log, null, new Dictionary<string, StoredValue>(StringComparer.Ordinal), null, noFolder);
         }
 
         var opened = StoreFile.Open(directory, log);
@@ -80,7 +86,6 @@ public sealed class KeyValueStore : IDisposable
         return new KeyValueStore(log, opened.Path, opened.Values, new StoreWriter(opened.Path, opened.Connection, opened.Problem, log), null);
     }
 
-    private static KeyValueStore InMemory(RuntimeLog log) => new(log, null, new Dictionary<string, StoredValue>(StringComparer.Ordinal), null, null);
 
     // ------------------------------------------------------------------ reads
 

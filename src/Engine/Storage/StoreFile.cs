@@ -9,7 +9,7 @@ namespace RamYard.Engine;
 /// <param name="Connection">An open connection for the writer, or null when the file cannot be written now.</param>
 /// <param name="Problem">Why the file cannot be written now, or null.</param>
 /// <param name="CanRetry">True when later writes may go into the file once it can be written (its values were read).</param>
-internal sealed record StoreOpening(string? Path, Dictionary<string, StoredValue> Values, SqliteConnection? Connection, string? Problem, bool CanRetry);
+internal sealed record StoreOpening(string? Path, Dictionary<string, StoredValue> Values, SqliteConnection? Connection, SaveProblem? Problem, bool CanRetry);
 
 /// <summary>
 /// Opens the store's database file, reads it, and sets aside a file whose key-value table cannot be read. A file that
@@ -52,7 +52,7 @@ internal static class StoreFile
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
-            return new StoreOpening(null, Empty(), null, $"the data folder {directory} cannot be used ({e.Message})", CanRetry: false);
+            return new StoreOpening(null, Empty(), null, new SaveProblem("the data folder cannot be used", $"{directory}: {e.Message}"), CanRetry: false);
         }
 
         try
@@ -62,7 +62,7 @@ internal static class StoreFile
         catch (Exception e) when (AppendFile.IsDiskFault(e))
         {
             // Nothing is stored there yet: once the folder can be made, the writes of this run start the store.
-            return new StoreOpening(path, Empty(), null, $"the data folder {directory} cannot be made ({e.Message})", CanRetry: true);
+            return new StoreOpening(path, Empty(), null, new SaveProblem("the data folder cannot be made", $"{directory}: {AppendFile.Describe(e)}"), CanRetry: true);
         }
 
         MakeSideFilesWritable(path);
@@ -76,7 +76,7 @@ internal static class StoreFile
             }
             catch (Exception e) when (AppendFile.IsDiskFault(e))
             {
-                return new StoreOpening(path, Empty(), null, $"the saved game at {path} could not be read ({problem}) nor moved aside ({e.Message})", CanRetry: false);
+                return new StoreOpening(path, Empty(), null, new SaveProblem("the saved game is damaged and cannot be moved aside", $"{path}: {problem}; {e.Message}"), CanRetry: false);
             }
 
             log.Warn($"The saved game at {path} could not be read ({problem}); it was moved to {aside} and a fresh store was started.");
@@ -85,18 +85,18 @@ internal static class StoreFile
         else if (outcome == Outcome.Unavailable)
         {
             // Writing into a file whose values were never read would put this run's defaults over the player's progress.
-            return new StoreOpening(path, Empty(), null, $"the saved game at {path} cannot be read ({problem})", CanRetry: false);
+            return new StoreOpening(path, Empty(), null, new SaveProblem("the saved game cannot be read", $"{path}: {problem}"), CanRetry: false);
         }
 
-        var connection = OpenForWriting(path, out problem);
-        return new StoreOpening(path, values, connection, problem, CanRetry: true);
+        var connection = OpenForWriting(path, out var writeProblem);
+        return new StoreOpening(path, values, connection, writeProblem, CanRetry: true);
     }
 
     /// <summary>
     /// A connection that can write the file, set up for the writer, or null with the reason when the file, its folder or
     /// the disk does not let it be written now. Nothing is created beside a file that cannot be written.
     /// </summary>
-    public static SqliteConnection? OpenForWriting(string path, out string? problem)
+    public static SqliteConnection? OpenForWriting(string path, out SaveProblem? problem)
     {
         problem = WhyNotWritable(path);
         if (problem != null)
@@ -122,13 +122,13 @@ internal static class StoreFile
         catch (Exception e) when (e is SqliteException or InvalidOperationException || AppendFile.IsDiskFault(e))
         {
             c?.Dispose();
-            problem = Describe(e);
+            problem = Describe(e, path);
             return null;
         }
     }
 
     /// <summary>Why the file cannot be written, found without letting SQLite create anything beside it; null when it can.</summary>
-    private static string? WhyNotWritable(string path)
+    private static SaveProblem? WhyNotWritable(string path)
     {
         var folder = System.IO.Path.GetDirectoryName(path)!;
         if (File.Exists(path))
@@ -139,7 +139,7 @@ internal static class StoreFile
             }
             catch (Exception e) when (AppendFile.IsDiskFault(e))
             {
-                return $"the save file {path} is read-only ({e.Message})";
+                return new SaveProblem("the save file is read-only", $"{path}: {e.Message}");
             }
         }
 
@@ -152,7 +152,7 @@ internal static class StoreFile
             }
             catch (Exception e) when (AppendFile.IsDiskFault(e))
             {
-                return $"the data folder {folder} is read-only ({e.Message})";
+                return new SaveProblem("the data folder is read-only", $"{folder}: {e.Message}");
             }
         }
 
@@ -379,17 +379,19 @@ internal static class StoreFile
         return aside;
     }
 
-    /// <summary>Why an open or a write failed, in plain words with SQLite's own after them.</summary>
-    public static string Describe(Exception e) => e is SqliteException s
-        ? (s.SqliteErrorCode & 0xff) switch
-        {
-            SqlitePermission or SqliteReadOnly => $"the save file or its folder is read-only ({s.Message})",
-            SqliteIoError => $"the disk refused to write, as a full disk does ({s.Message})",
-            SqliteFull => $"the disk is full ({s.Message})",
-            SqliteCantOpen => $"the save file cannot be opened ({s.Message})",
-            _ => s.Message,
-        }
-        : AppendFile.Describe(e);
+    /// <summary>Why an open or a write of the file at <paramref name="path"/> failed, in plain words with SQLite's own after them.</summary>
+    public static SaveProblem Describe(Exception e, string path) => new(
+        e is SqliteException s
+            ? (s.SqliteErrorCode & 0xff) switch
+            {
+                SqlitePermission or SqliteReadOnly => "the save file or its folder is read-only",
+                SqliteIoError => "the disk refuses to write, as a full disk does",
+                SqliteFull => "the disk is full",
+                SqliteCantOpen => "the save file cannot be opened",
+                _ => "the save file cannot be written",
+            }
+            : AppendFile.Describe(e),
+        $"{path}: {e.Message}");
 
     private static Dictionary<string, StoredValue> Empty() => new(StringComparer.Ordinal);
 

@@ -53,11 +53,11 @@ internal sealed class StoreWriter
     private long requested;
     private long committed;
     private long dropped;
-    private volatile string? problem;
+    private volatile SaveProblem? problem;
     private int troubles;
 
     /// <summary>Starts the writer on an open connection, or without one (and <paramref name="problem"/> saying why) for a file that cannot be written yet.</summary>
-    public StoreWriter(string path, SqliteConnection? connection, string? problem, RuntimeLog log)
+    public StoreWriter(string path, SqliteConnection? connection, SaveProblem? problem, RuntimeLog log)
     {
         this.path = path;
         this.connection = connection;
@@ -76,7 +76,7 @@ internal sealed class StoreWriter
     public long Dropped => Interlocked.Read(ref dropped);
 
     /// <summary>Why writes cannot reach the file now, or null while they do.</summary>
-    public string? Problem => problem;
+    public SaveProblem? Problem => problem;
 
     /// <summary>How many times saving has started failing (each time once, however long it lasts).</summary>
     public int Troubles => Volatile.Read(ref troubles);
@@ -331,13 +331,13 @@ internal sealed class StoreWriter
         {
             // The next attempt opens the file afresh: its permissions or its disk may have changed by then.
             Disconnect();
-            StartTrouble(StoreFile.Describe(e));
+            StartTrouble(StoreFile.Describe(e, path));
             return false;
         }
     }
 
     /// <summary>The first refusal of a spell of trouble gets one error line; the writes are kept for the next attempt.</summary>
-    private void StartTrouble(string why)
+    private void StartTrouble(SaveProblem why)
     {
         var first = problem == null;
         problem = why;

@@ -99,8 +99,9 @@ public sealed partial class GamePlayHud
         }
 
         UnlockNextLevel();
-        var balance = AddReward(stunt ? StuntReward : ArenaReward);
-        Log.Info($"Level {LevelNumber} of {Mode} won: the reward is paid, the balance is {balance} coins.");
+        var reward = stunt ? StuntReward : ArenaReward;
+        var balance = AddReward(reward);
+        Log.Info($"Level {LevelNumber} of {Mode} won: the reward is paid ({reward} coins and {Constant.HitPoints} hit points), the balance is {balance} coins.");
         coinTyping = StartCoroutine(StartTextAnimation(balance.ToString(CultureInfo.InvariantCulture)));
         if (stunt)
         {

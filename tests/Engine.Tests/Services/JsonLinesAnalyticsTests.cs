@@ -2,6 +2,8 @@ using System.Text.Json;
 
 namespace RamYard.Engine.Tests.Services;
 
+// Both set how soon a failing file is tried again; they take turns.
+[Collection("File retries")]
 public sealed class JsonLinesAnalyticsTests : IDisposable
 {
     private static readonly DateTime Noon = new(2026, 5, 1, 12, 0, 0, DateTimeKind.Utc);

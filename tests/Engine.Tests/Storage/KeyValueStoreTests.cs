@@ -293,6 +293,37 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void The_player_is_told_in_a_toast_once_why_progress_cannot_be_saved_and_again_when_it_is_saved()
+    {
+        var blocked = folder.File("not-a-folder");
+        File.WriteAllText(blocked, "a file where the data folder should be");
+        var retry = StoreWriter.RetryInterval;
+        StoreWriter.RetryInterval = TimeSpan.FromMilliseconds(20);
+        try
+        {
+            using var host = new HeadlessHost(new WorldOptions { DataDirectory = blocked });
+            host.Step(2);
+            host.Store.SetInt("Coins", 1);
+            Thread.Sleep(100);
+            host.Store.SetInt("Coins", 2);
+            host.Step(60);
+            Assert.Equal(["Progress cannot be saved: the data folder cannot be made. The game keeps it and saves it as soon as it can."], host.World.Services.Toasts.Shown.Select(t => t.Message));
+
+            File.Delete(blocked);
+            Assert.True(Eventually(() => host.Store.SaveProblem == null));
+
+            // The second message waits for the first to have had its time on screen.
+            host.RunRealSeconds(Toasts.ShowSeconds);
+            Assert.Equal("Progress is saved again.", host.World.Services.Toasts.Shown[^1].Message);
+            Assert.Equal(2, host.World.Services.Toasts.Shown.Count);
+        }
+        finally
+        {
+            StoreWriter.RetryInterval = retry;
+        }
+    }
+
+    [Fact]
     public void A_file_with_other_tables_beside_the_store_keeps_its_values_and_is_not_set_aside()
     {
         Session(s =>
