@@ -244,13 +244,8 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_data_folder_that_cannot_be_made_keeps_progress_in_memory_says_so_once_and_saves_it_once_the_folder_can_be_made()
-    {
-        var blocked = folder.File("not-a-folder");
-        File.WriteAllText(blocked, "a file where the data folder should be");
-        var retry = StoreWriter.RetryInterval;
-        StoreWriter.RetryInterval = TimeSpan.FromMilliseconds(20);
-        try
+    public void A_data_folder_that_cannot_be_made_keeps_progress_in_memory_says_so_once_and_saves_it_once_the_folder_can_be_made() =>
+        WithBlockedFolder(blocked =>
         {
             using (var store = KeyValueStore.Open(blocked, log))
             {
@@ -285,21 +280,11 @@ public sealed class KeyValueStoreTests : IDisposable
             Assert.Equal(5300, reopened.GetInt("key400"));
             Assert.Equal("Rex", reopened.GetString("Name"));
             Assert.Equal(701, reopened.Count);
-        }
-        finally
-        {
-            StoreWriter.RetryInterval = retry;
-        }
-    }
+        });
 
     [Fact]
-    public void The_player_is_told_in_a_toast_once_why_progress_cannot_be_saved_and_again_when_it_is_saved()
-    {
-        var blocked = folder.File("not-a-folder");
-        File.WriteAllText(blocked, "a file where the data folder should be");
-        var retry = StoreWriter.RetryInterval;
-        StoreWriter.RetryInterval = TimeSpan.FromMilliseconds(20);
-        try
+    public void The_player_is_told_in_a_toast_once_why_progress_cannot_be_saved_and_again_when_it_is_saved() =>
+        WithBlockedFolder(blocked =>
         {
             using var host = new HeadlessHost(new WorldOptions { DataDirectory = blocked });
             host.Step(2);
@@ -316,6 +301,18 @@ public sealed class KeyValueStoreTests : IDisposable
             host.RunRealSeconds(Toasts.ShowSeconds);
             Assert.Equal("Progress is saved again.", host.World.Services.Toasts.Shown[^1].Message);
             Assert.Equal(2, host.World.Services.Toasts.Shown.Count);
+        });
+
+    /// <summary>Runs <paramref name="test"/> on a data folder that a file stands in the way of, with the writer trying again every 20 ms.</summary>
+    private void WithBlockedFolder(Action<string> test)
+    {
+        var blocked = folder.File("not-a-folder");
+        File.WriteAllText(blocked, "a file where the data folder should be");
+        var retry = StoreWriter.RetryInterval;
+        StoreWriter.RetryInterval = TimeSpan.FromMilliseconds(20);
+        try
+        {
+            test(blocked);
         }
         finally
         {
