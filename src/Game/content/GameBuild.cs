@@ -17,13 +17,15 @@ public static class GameBuild
     }
 
     /// <summary>
-    /// Seeds the run state from the store as start-up does, then writes the options of a scripted run into the run state
-    /// and the store, before the first scene loads. Every start path goes through here, whatever its first scene.
+    /// Seeds the run state from the store as start-up does, writes the options of a scripted run into the run state and
+    /// the store, and loads the player's own options (window, volumes, bindings), before the first scene loads. Every
+    /// start path goes through here, so all of it holds in whichever scene the run starts.
     /// </summary>
     public static void Apply(World world, RunOptions options)
     {
         GameState.Ensure(world);
         RunOptions.Current = options;
+        GameOptions.Ensure(world);
         if (options.Mode != null)
         {
             Constant.SelectedMod = options.Mode;
