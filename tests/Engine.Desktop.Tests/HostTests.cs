@@ -172,7 +172,7 @@ public sealed class HostTests(TestWindow window)
         });
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_display_settings_resize_the_window_and_switch_full_screen_and_vsync_at_once()
     {
         window.Run(() =>
