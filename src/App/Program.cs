@@ -153,13 +153,11 @@ public static class Program
     /// <summary>Says that another copy holds the folder, on standard error and, with a window, on screen; touches nothing.</summary>
     private static int AlreadyRunning(CommandLine line, string folder)
     {
-        const string title = "RamYard is already running";
-        var message = $"Another copy of RamYard is using the data folder {folder}. Close it first, or start this one with --data-dir DIR to keep its saves elsewhere.";
-        Console.Error.WriteLine($"{title}. {message}");
+        Console.Error.WriteLine($"{NoticeScene.AlreadyRunningTitle}. {NoticeScene.AlreadyRunningMessage(folder)}");
         if (!line.Headless)
         {
             using var notice = new World();
-            notice.Scenes.Add(NoticeScene.Build(title, message));
+            notice.Scenes.Add(NoticeScene.AlreadyRunning(folder));
             notice.Scenes.LoadScene(NoticeScene.SceneName);
             DesktopHost.Run(notice, new DesktopRunOptions
             {

@@ -79,6 +79,10 @@ internal sealed class GameProcess : IDisposable
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
+
+        // Many of these run side by side: each keeps to two cores' worth of parallel work (the game makes its sounds
+        // on every core it is told of), which costs the suite far less processor time and changes nothing it checks.
+        start.Environment["DOTNET_PROCESSOR_COUNT"] = "2";
         if (limits.FileBlocks is { } blocks)
         {
             // SIGXFSZ ignored (inherited across exec) turns a write past the limit into an error, as a full disk gives.

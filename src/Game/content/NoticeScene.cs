@@ -8,13 +8,24 @@ namespace RamYard.Game;
 
 /// <summary>
 /// A screen that tells the player why the game cannot start (another copy holds the data folder): the logo, a panel
-/// with the message, and one button (Enter, Esc or a click) that closes the window.
+/// with the message, and one button (Enter, Esc or a click) that closes the window. <c>--scene Notice</c> shows it.
 /// </summary>
 public static class NoticeScene
 {
     public const string SceneName = "Notice";
 
-    public static SceneDefinition Build(string title, string message) => new(SceneName, w =>
+    public const string AlreadyRunningTitle = "RamYard is already running";
+
+    /// <summary>The screen as a preview, with the usual data folder of Linux.</summary>
+    public static SceneDefinition Preview { get; } = AlreadyRunning("/home/player/.local/share/RamYard");
+
+    /// <summary>What the player is told when another copy holds <paramref name="folder"/>.</summary>
+    public static string AlreadyRunningMessage(string folder) =>
+        $"Another copy of RamYard is using the data folder {folder}. Close it first, or start this one with --data-dir DIR to keep its saves elsewhere.";
+
+    public static SceneDefinition AlreadyRunning(string folder) => Build(AlreadyRunningTitle, AlreadyRunningMessage(folder));
+
+    private static SceneDefinition Build(string title, string message) => new(SceneName, w =>
     {
         var canvas = new GameObject(w, "NoticeCanvas");
         canvas.AddComponent<Canvas>();
