@@ -41,6 +41,16 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void Waiting_for_a_result_gives_up_after_half_an_hour_of_game_clock_whatever_seconds_were_asked_for()
+    {
+        var run = AppRun.Start("--headless", "--scene", "MainMenu", "--until-result", "--seconds", "3600", "--data-dir", data.Path);
+
+        Assert.Equal(1, run.Status);
+        Assert.Equal(Program.UntilResultLimitSeconds, run.Summary().GetProperty("gameSeconds").GetDouble(), 0);
+        Assert.Contains("No level result within 1800 seconds", run.Err, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_headless_run_of_seconds_applies_the_scripted_mode_level_and_vehicle()
     {
         var run = AppRun.Start("--headless", "--seconds", "0.5", "--data-dir", data.Path, "--mode", "WhirlPool", "--level", "4", "--car", "3");
