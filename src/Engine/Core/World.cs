@@ -41,8 +41,8 @@ public sealed partial class World : IDisposable
     private readonly List<GameObject> destroyQueue = [];
     private readonly List<(GameObject Target, double Due)> delayedDestroys = [];
     private readonly Stack<List<GameObject>> batches = new();
-    private int nextObjectId;
     private readonly SaveWatch saveWatch;
+    private int nextObjectId;
     private int liveHoles;
     private bool disposed;
 

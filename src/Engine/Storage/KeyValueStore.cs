@@ -86,7 +86,6 @@ public sealed class KeyValueStore : IDisposable
         return new KeyValueStore(log, opened.Path, opened.Values, new StoreWriter(opened.Path, opened.Connection, opened.Problem, log), null);
     }
 
-
     // ------------------------------------------------------------------ reads
 
     public bool HasKey(string key)

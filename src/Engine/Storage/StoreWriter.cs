@@ -265,7 +265,7 @@ internal sealed class StoreWriter
     }
 
     /// <summary>Keeps only the last write of each key, and nothing before the last delete-all (the end state is the same).</summary>
-    internal static void Fold(List<StoreOp> ops)
+    private static void Fold(List<StoreOp> ops)
     {
         var seen = new HashSet<string>(StringComparer.Ordinal);
         var kept = new List<StoreOp>();
