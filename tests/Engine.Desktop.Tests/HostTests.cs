@@ -46,15 +46,24 @@ public sealed class HostTests(TestWindow window)
             var status = stage.Session.Run(new DesktopRunOptions { StopWhen = _ => stall.FramesSince > 5 });
 
             Assert.Equal(0, status);
+
+            // On a busy machine an ordinary frame may be slow too; the stall itself must be told once, and no frame twice.
             var lines = stage.World.Log.Lines.Where(l => l.Message.StartsWith("A frame took", StringComparison.Ordinal)).ToList();
-            Assert.Single(lines);
-            Assert.Equal(LogLevel.Warning, lines[0].Level);
+            var stalls = lines.Where(l => FrameMilliseconds(l.Message) >= StallOnce.Milliseconds).ToList();
+            Assert.Single(stalls);
+            Assert.Equal(LogLevel.Warning, stalls[0].Level);
+            Assert.Equal(lines.Count, lines.Select(l => l.RealTime).Distinct().Count());
         });
     }
 
-    /// <summary>Holds the main thread for 150 ms once, 1.3 s after its first frame.</summary>
+    private static double FrameMilliseconds(string message) =>
+        double.Parse(message["A frame took ".Length..message.IndexOf(" ms", StringComparison.Ordinal)], System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Holds the main thread for <see cref="Milliseconds"/> once, 1.3 s after its first frame.</summary>
     private sealed class StallOnce : Behaviour
     {
+        public const int Milliseconds = 400;
+
         private readonly System.Diagnostics.Stopwatch running = new();
 
         public int FramesSince { get; private set; } = -1;
@@ -68,7 +77,7 @@ public sealed class HostTests(TestWindow window)
             }
             else if (running.Elapsed.TotalSeconds > 1.3)
             {
-                Thread.Sleep(150);
+                Thread.Sleep(Milliseconds);
                 FramesSince = 0;
             }
         }
