@@ -26,6 +26,9 @@ public static class PreviewScenes
         // The garage, the daily bonus and the consent dialog, each on its own.
         .. GaragePreview.Scenes,
         .. ArtShowroom.Scenes,
+
+        // What a second copy of the game shows instead of starting.
+        NoticeScene.Preview,
     ];
 
     /// <summary>Makes every preview loadable by name in <paramref name="world"/> (once however often it is called).</summary>

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 using RamYard.Engine.Tests.Support;
-using RamYard.Tests.Support;
 using Xunit.Abstractions;
 using Writer = RamYard.StoreCrashWriter.Program;
 

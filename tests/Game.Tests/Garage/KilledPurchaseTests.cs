@@ -1,5 +1,5 @@
 using RamYard.Engine;
-using RamYard.Tests.Support;
+using RamYard.Engine.Tests.Support;
 using Xunit.Abstractions;
 using Buyer = RamYard.GarageCrashBuyer.Program;
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 
-namespace RamYard.Tests.Support;
+namespace RamYard.Engine.Tests.Support;
 
 /// <summary>Runs one of the tests' own programs in a process of its own, on the tests' runtime, and kills it outright.</summary>
 internal static class KilledProcess
@@ -14,7 +14,7 @@ internal static class KilledProcess
     public static long RunAndKill(string program, string argument, string report, int delayMs, bool afterFirstReport)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, program + ".dll");
-        var psi = new ProcessStartInfo(DotnetHost(), ["exec", dll, argument])
+        var psi = new ProcessStartInfo(DotnetHost.Path(), ["exec", dll, argument])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -47,18 +47,5 @@ internal static class KilledProcess
         process.Kill();
         process.WaitForExit();
         return Interlocked.Read(ref reported);
-    }
-
-    /// <summary>The dotnet executable running these tests, so the program runs on the same runtime.</summary>
-    private static string DotnetHost()
-    {
-        var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk))
-        {
-            return fromSdk;
-        }
-
-        var self = Environment.ProcessPath;
-        return self != null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
     }
 }
