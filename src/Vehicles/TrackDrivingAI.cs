@@ -42,6 +42,7 @@ public sealed class TrackDrivingAI : Behaviour, IVehicleInputSource
     private float overturnedFor;
     private float lastSteer;
     private bool shuntingBack;
+    private float shuntEndOffset = float.MaxValue;
 
     /// <summary>The line to follow; set by the scene before the vehicle drives.</summary>
     public RacingLine? Line { get; set; }
@@ -158,7 +159,7 @@ public sealed class TrackDrivingAI : Behaviour, IVehicleInputSource
         if (grounded && MathF.Abs(error) > TurnAroundAngle && MathF.Abs(driven.ForwardSpeed) < 8f)
         {
             TimesTurnedAround++;
-            shuntingBack = false;
+            Shunt(back: false);
             Enter(TrackDrivingState.TurningAround);
             TurnAround(line, driven, error, ref input);
             return;
@@ -229,13 +230,13 @@ public sealed class TrackDrivingAI : Behaviour, IVehicleInputSource
         }
         else
         {
-            input.Brake = Math.Clamp(-0.25f * gap, 0f, 1f);
+            input.Brake = Math.Clamp(-0.5f * gap, 0f, 1f);
         }
     }
 
     /// <summary>
-    /// Shunts round to face along the line: forward with the wheel turned towards the line's heading until the nose nears
-    /// the road's edge, then back with the wheel the other way until the tail does, and so on.
+    /// Shunts round to face along the line: forward with the wheel turned towards the line's heading until the nose heads
+    /// out over the road's edge, then back with the wheel the other way until the tail does, and so on.
     /// </summary>
     private void TurnAround(RacingLine line, VehicleController driven, float error, ref VehicleInput input)
     {
@@ -246,37 +247,45 @@ public sealed class TrackDrivingAI : Behaviour, IVehicleInputSource
         }
 
         var p = driven.Parameters;
-        var reach = p.WheelBase / 2f + p.WheelRadius + 1.2f;
-        var forward = Transform.Forward;
-        var edge = line.HalfWidthAt(along) - 0.8f;
+        var reach = p.WheelBase / 2f + p.WheelRadius + 0.3f;
+        var edge = line.HalfWidthAt(along) - 0.4f;
         var side = MathF.Sign(error);
+        var end = Transform.Position + Transform.Forward * (shuntingBack ? -reach : reach);
+        var offset = SideOffset(line, end);
+        var outward = offset > edge && offset > shuntEndOffset;
+        shuntEndOffset = offset;
         if (!shuntingBack)
         {
             input = new VehicleInput(0.45f, 0f, side);
             var blocked = stateTime > 0.6f && MathF.Abs(driven.ForwardSpeed) < 0.3f;
-            if (Beyond(line, Transform.Position + forward * reach, edge) || blocked || stateTime > 4f)
+            if (outward || blocked || stateTime > 4f)
             {
-                shuntingBack = true;
-                stateTime = 0f;
+                Shunt(back: true);
             }
         }
         else
         {
             input = new VehicleInput(0f, 0.45f, -side);
-            if (Beyond(line, Transform.Position - forward * reach, edge) || stateTime > 2.5f)
+            if (outward || stateTime > 2.5f)
             {
-                shuntingBack = false;
-                stateTime = 0f;
+                Shunt(back: false);
             }
         }
     }
 
-    /// <summary>Whether <paramref name="point"/> lies farther to the side of the line than <paramref name="edge"/>.</summary>
-    private bool Beyond(RacingLine line, Vector3 point, float edge)
+    private void Shunt(bool back)
+    {
+        shuntingBack = back;
+        stateTime = 0f;
+        shuntEndOffset = float.MaxValue;
+    }
+
+    /// <summary>How far <paramref name="point"/> lies to the side of the line, either way.</summary>
+    private float SideOffset(RacingLine line, Vector3 point)
     {
         var d = line.DirectionAt(along);
         var right = Mathf.SafeNormalize(new Vector3(d.Z, 0f, -d.X));
-        return MathF.Abs(Vector3.Dot(point - line.PositionAt(along), right)) > edge;
+        return MathF.Abs(Vector3.Dot(point - line.PositionAt(along), right));
     }
 
     /// <summary>Lying overturned for a while: set back on its wheels on the line, facing along it. True meanwhile.</summary>

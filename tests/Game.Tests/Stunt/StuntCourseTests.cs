@@ -12,6 +12,8 @@ public sealed class StuntCourseTests
     /// <summary>How far past the gap the vehicle's centre must come down for its rear wheels to clear the gap's edge.</summary>
     private const float RearClearance = 2.5f;
 
+    private static readonly float LongestVehicle = VehicleCatalog.Players.Max(d => VehicleAssembly.BodyBox(d).Size.Z);
+
     public static TheoryData<int> Levels() => [.. StuntTracks.Tracks.Select(t => t.Level)];
 
     /// <summary>Where a flight at <paramref name="speed"/> from the lip of <paramref name="jump"/> comes down, in metres past the lip.</summary>
@@ -99,6 +101,9 @@ public sealed class StuntCourseTests
         foreach (var jump in course.Jumps)
         {
             var where = $"level {level}, the {jump.Gap} m jump at {course.Samples[jump.Lip].Distance:0} m";
+
+            // A vehicle too slow for it must fall through, not wedge itself between the lip and the landing.
+            Assert.True(jump.Gap >= LongestVehicle + 1f, $"{where} is narrower than a vehicle");
             Assert.True(jump.TakeOffSpeed <= ReachableSpeed, $"{where} needs {jump.TakeOffSpeed:0.0} m/s");
             Assert.True(Touchdown(course, jump, 0.9f * jump.TakeOffSpeed) >= jump.Gap + RearClearance, $"{where} is short at 90 %");
             Assert.True(Touchdown(course, jump, 1.1f * jump.TakeOffSpeed) <= jump.Gap + RunOut(course, jump) - 10f, $"{where} overshoots at 110 %");
@@ -129,7 +134,7 @@ public sealed class StuntCourseTests
         var course = StuntCourse.Of(StuntTracks.Track(1));
         var jump = Assert.Single(course.Jumps);
         var top = VehicleCatalog.Players[0].Handling.TopSpeedKmh / 3.6f;
-        for (var speed = 10f; speed <= top; speed += 1f)
+        for (var speed = 12f; speed <= top; speed += 1f)
         {
             var down = Touchdown(course, jump, speed);
             Assert.InRange(down, jump.Gap + RearClearance, jump.Gap + RunOut(course, jump) - 10f);

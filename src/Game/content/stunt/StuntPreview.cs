@@ -121,14 +121,23 @@ public sealed class StuntPreview : Behaviour
         Time.TimeScale = 0f;
     }
 
-    /// <summary>Too slow for the first jump: the racing line crawls up the kicker, so the vehicle drops into the gap.</summary>
+    /// <summary>Too slow for the first jump: set down before its kicker, the vehicle crawls up it and drops into the gap.</summary>
     private IEnumerator Fall()
     {
+        yield return Countdown;
         var course = Course;
         var kicker = course.Samples.First(s => s.Piece == course.Jumps[0].Piece).Distance;
         var line = course.Line();
-        Driver.Line = new RacingLine([.. line.Points.Select((p, i) => course.Samples[i].Distance > kicker - 25f ? p with { Speed = 3f } : p)]);
-        yield return null;
+        Driver.Line = new RacingLine([.. line.Points.Select((p, i) => course.Samples[i].Distance > kicker - 20f ? p with { Speed = 4f } : p)]);
+        SetDown(kicker - 4f, 4f);
+    }
+
+    /// <summary>Puts the player's vehicle on the road <paramref name="along"/> metres from the start, rolling at <paramref name="speed"/>.</summary>
+    private void SetDown(float along, float speed)
+    {
+        var at = Course.Samples.Last(s => s.Distance <= along);
+        Player.GetComponent<VehicleController>()!.PlaceOnWheels(at.Position + at.Up * 0.3f, at.Heading);
+        Player.GetComponent<Rigidbody>()!.Velocity = at.Forward * speed;
     }
 
     /// <summary>The run from a little before the finish, watched from beyond the gate, held as the fireworks burst.</summary>
@@ -137,9 +146,7 @@ public sealed class StuntPreview : Behaviour
         yield return Countdown;
         var course = Course;
         var line = course.Samples[course.FinishLine];
-        var from = course.Samples.Last(s => s.Distance <= line.Distance - 45f);
-        Player.GetComponent<VehicleController>()!.PlaceOnWheels(from.Position + from.Up * 0.3f, from.Heading);
-        Player.GetComponent<Rigidbody>()!.Velocity = from.Forward * 12f;
+        SetDown(line.Distance - 45f, 12f);
         Fix(line.Position + line.Forward * 50f + line.Right * 14f + Vector3.UnitY * 7f, line.Position + line.Forward * 12f + Vector3.UnitY * 8f);
         var fireworks = World.FindObjectOfType<FireworksShow>;
         yield return new WaitUntil(() => fireworks() != null);

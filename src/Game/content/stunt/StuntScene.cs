@@ -57,6 +57,7 @@ public static class StuntScene
         {
             // Bound now, so that the vehicle keeps these controls while they are hidden until the countdown ends.
             controls.Bind(vehicle);
+            vehicle.GameObject.AddComponent(new StuntRespawn { Course = course });
             if (RunOptions.Current.Autoplay)
             {
                 vehicle.GameObject.AddComponent(new TrackDrivingAI { Line = course.Line(), Controls = controls });

@@ -36,11 +36,11 @@ public static class StuntTracks
     [
         new(1, "First Flight", StuntLook.Afternoon, 14f, true, 20f,
         [
-            Road(50), Turn(35, 70, 4), Road(40), Jump(4.5f, 2, 9), Road(60), Turn(-70, 45, 8), Road(40), Finish(),
+            Road(50), Turn(35, 70, 4), Road(40), Jump(8, 3, 10), Road(60), Turn(-70, 45, 8), Road(40), Finish(),
         ]),
         new(2, "Mesa Hop", StuntLook.Afternoon, 13f, true, 21f,
         [
-            Road(50), Road(40, 6), Jump(7, 2), Road(45), Turn(90, 45, 10), Road(35, -4), Jump(6, 1), Road(50), Turn(-45, 60, 6), Finish(),
+            Road(50), Road(40, 6), Jump(8.5f, 2), Road(45), Turn(90, 45, 10), Road(35, -4), Jump(8, 1), Road(50), Turn(-45, 60, 6), Finish(),
         ]),
         new(3, "Canyon Run", StuntLook.Afternoon, 12f, true, 22f,
         [
