@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using RamYard.Engine;
 
 namespace RamYard.Game;
@@ -19,45 +18,25 @@ public sealed class ArenaBenchmark : Behaviour
     private static readonly WaitForSecondsRealtime Settle = new(1.5f);
     private static readonly WaitForSeconds CutScene = new(7.6f);
 
-    private readonly double[] frames = new double[4096];
-    private int count;
-    private bool recording;
-    private double last;
+    private readonly FrameRecorder recorder = new();
 
-    /// <summary>The figures of the last run, by name (milliseconds), for the run summary.</summary>
-    public static Dictionary<string, object?> Results { get; } = [];
-
-    public static SceneDefinition Scene { get; } = new(SceneName, w =>
-    {
-        var camera = new GameObject(w, "EmptyCamera");
-        camera.AddComponent(new Camera { Clear = CameraClear.SolidColor });
-        new GameObject(w, "Benchmark").AddComponent<ArenaBenchmark>();
-    });
+    public static SceneDefinition Scene { get; } = FrameRecorder.Scene<ArenaBenchmark>(SceneName);
 
     protected override void Start()
     {
         World.DontDestroyOnLoad(GameObject);
-        Results.Clear();
+        FrameRecorder.Results.Clear();
         StartCoroutine(Run());
     }
 
-    protected override void Update()
-    {
-        // A stalled frame gets its own line from the window host.
-        var now = World.Time.RealTimeSinceStartup;
-        if (recording && count < frames.Length)
-        {
-            frames[count++] = (now - last) * 1000.0;
-        }
-
-        last = now;
-    }
+    // A stalled frame gets its own line from the window host.
+    protected override void Update() => recorder.Frame(World.Time.RealTimeSinceStartup);
 
     private IEnumerator Run()
     {
         var level = Constant.Selected_Level is >= 1 and <= 30 ? Constant.Selected_Level : 30;
         yield return Settle;
-        yield return Measure("empty");
+        yield return recorder.Measure("empty", Window);
 
         RunOptions.Current = RunOptions.Current with { Autoplay = true };
         Constant.SelectedMod = Constant.BattleArena;
@@ -81,29 +60,16 @@ public sealed class ArenaBenchmark : Behaviour
             yield return CutScene;
         }
 
-        Results["benchLevel"] = level;
-        Results["benchWave"] = largest + 1;
-        Results["benchEnemies"] = task.WaveTask[largest];
+        FrameRecorder.Results["benchLevel"] = level;
+        FrameRecorder.Results["benchWave"] = largest + 1;
+        FrameRecorder.Results["benchEnemies"] = task.WaveTask[largest];
         World.Quality.SetLevel(QualityHandler.LowQualityLevel, true);
         yield return Settle;
-        yield return Measure("q1");
+        yield return recorder.Measure("q1", Window);
         World.Quality.SetLevel(QualityHandler.HighQualityLevel, true);
         yield return Settle;
-        yield return Measure("q4");
-        Log.Info("bench: " + string.Join(", ", Results.Select(r => string.Create(CultureInfo.InvariantCulture, $"{r.Key} {r.Value}"))));
+        yield return recorder.Measure("q4", Window);
+        Log.Info(FrameRecorder.Line());
         World.RequestQuit();
-    }
-
-    /// <summary>Records the frame times of <see cref="Window"/> seconds and files their median, 99th percentile and longest.</summary>
-    private IEnumerator Measure(string name)
-    {
-        count = 0;
-        recording = true;
-        yield return new WaitForSecondsRealtime((float)Window);
-        recording = false;
-        var measured = frames.AsSpan(0, count);
-        Results[name + "FrameMsMedian"] = Math.Round(Mathf.Percentile(measured, 0.5), 2);
-        Results[name + "FrameMsP99"] = Math.Round(Mathf.Percentile(measured, 0.99), 2);
-        Results[name + "FrameMsMax"] = Math.Round(Mathf.Percentile(measured, 1.0), 2);
     }
 }

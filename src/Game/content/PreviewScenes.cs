@@ -13,6 +13,7 @@ public static class PreviewScenes
     [
         AdsPreview.Scene,
         ArenaBenchmark.Scene,
+        StuntBenchmark.Scene,
 
         // The arena held at chosen moments, for looking at them.
         .. ArenaPreview.Scenes,

@@ -1,6 +1,7 @@
 using System.Numerics;
 using RamYard.Engine;
 using RamYard.Game.Art;
+using RamYard.Game.Audio;
 using RamYard.Vehicles;
 
 namespace RamYard.Game.Tests.Stunt;
@@ -40,6 +41,8 @@ public sealed class StuntSceneTests : IDisposable
         Assert.Same(StuntArt.LookOf(track.Look).Skybox, game.World.RenderSettings.Skybox);
         Assert.Contains(track.Name, stunt.Hud.Objective!.Value, StringComparison.Ordinal);
         Assert.Null(stunt.Player.GetComponent<DrivingAI>());
+        Assert.Same(SoundPalette.Shared.CanyonWind, stunt.Hud.Crod1Sound!.GetComponent<AudioSource>()!.Clip);
+        Assert.Null(stunt.Hud.Crod2Sound);
     }
 
     [Fact]

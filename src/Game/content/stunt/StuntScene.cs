@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using RamYard.Engine;
+using RamYard.Game.Audio;
 using RamYard.Vehicles;
 
 namespace RamYard.Game;
@@ -33,10 +34,9 @@ public static class StuntScene
             layout.Transform.SetParent(layouts.Transform, false);
             layout.SetActive(false);
             entries[i] = layout.Transform;
-            if (i % 3 == 2)
-            {
-                yield return 0.1f + 0.5f * i / entries.Length;
-            }
+
+            // The first load of a run generates each track's meshes: one slice a track keeps the loading screen moving.
+            yield return 0.05f + 0.55f * (i + 1) / entries.Length;
         }
 
         loader.AddComponent(new LevelLoader { levelsArray = entries }).LoadLayout();
@@ -69,7 +69,7 @@ public static class StuntScene
 
     /// <summary>
     /// What the stunt level puts on the HUD: the two slow-motion cameras and the normal one, the objective's text and
-    /// the fail reason. There are no rams here, so the health bar and the repair button go, and no crowd either.
+    /// the fail reason. There are no rams here, so the health bar and the repair button go, and the wind takes the crowd's place.
     /// </summary>
     private static void Furnish(World world, GamePlayHud hud, FollowCamera main, StuntTrack track)
     {
@@ -89,12 +89,20 @@ public static class StuntScene
 
         root.Find("Play/Health")?.GameObject.SetActive(false);
         root.Find("Play/RepairButton")?.GameObject.SetActive(false);
-        foreach (var crowd in (ReadOnlySpan<GameObject?>)[hud.Crod1Sound, hud.Crod2Sound, hud.Crod3Sound, hud.Crod4Sound])
+
+        // Out over the canyon the first ambience is the wind; there are no stands.
+        if (hud.Crod1Sound?.GetComponent<AudioSource>() is { } wind)
+        {
+            wind.Clip = SoundPalette.Shared.CanyonWind;
+            wind.Volume = 0.45f;
+        }
+
+        foreach (var crowd in (ReadOnlySpan<GameObject?>)[hud.Crod2Sound, hud.Crod3Sound, hud.Crod4Sound])
         {
             world.Destroy(crowd);
         }
 
-        (hud.Crod1Sound, hud.Crod2Sound, hud.Crod3Sound, hud.Crod4Sound) = (null, null, null, null);
+        (hud.Crod2Sound, hud.Crod3Sound, hud.Crod4Sound) = (null, null, null);
     }
 
     private static GameObject ShotCamera(World world, string name, Vector3 offset)
