@@ -4,51 +4,34 @@ using RamYard.Engine;
 namespace RamYard.Game;
 
 /// <summary>
-/// Frame times of the Battle Arena in the window, in one run: an empty frame (a camera and nothing else) first, then the
-/// level given by <c>--level</c> (30 unless told) with the autoplay driving, skipped ahead by wrecking the earlier waves
-/// to the wave with the most enemies at once, measured at quality level 1 and then at level 4. Start it with
+/// Frame times of the Battle Arena in the window, beside an empty frame in the same run: the level given by
+/// <c>--level</c> (30 unless told) with the autoplay driving, skipped ahead by wrecking the earlier waves to the wave
+/// with the most enemies at once, measured at quality level 1 and then at level 4. Start it with
 /// <c>--scene ArenaBench</c>; it quits when done and its figures join the run summary.
 /// </summary>
-public sealed class ArenaBenchmark : Behaviour
+public static class ArenaBenchmark
 {
     public const string SceneName = "ArenaBench";
 
-    private const double Window = 10.0;
-
-    private static readonly WaitForSecondsRealtime Settle = new(1.5f);
     private static readonly WaitForSeconds CutScene = new(7.6f);
 
-    private readonly FrameRecorder recorder = new();
+    public static SceneDefinition Scene { get; } = FrameBenchmark.Scene(SceneName, Run);
 
-    public static SceneDefinition Scene { get; } = FrameRecorder.Scene<ArenaBenchmark>(SceneName);
-
-    protected override void Start()
+    private static IEnumerator Run(FrameBenchmark bench)
     {
-        World.DontDestroyOnLoad(GameObject);
-        FrameRecorder.Results.Clear();
-        StartCoroutine(Run());
-    }
-
-    // A stalled frame gets its own line from the window host.
-    protected override void Update() => recorder.Frame(World.Time.RealTimeSinceStartup);
-
-    private IEnumerator Run()
-    {
+        var world = bench.World;
         var level = Constant.Selected_Level is >= 1 and <= 30 ? Constant.Selected_Level : 30;
-        yield return Settle;
-        yield return recorder.Measure("empty", Window);
-
         RunOptions.Current = RunOptions.Current with { Autoplay = true };
         Constant.SelectedMod = Constant.BattleArena;
         Constant.Selected_Level = level;
-        World.Scenes.LoadScene(Constant.GameplayScreen);
-        yield return new WaitUntil(() => GamePlayHud.gph is { isCloseObjective: true } hud && hud.World == World);
+        world.Scenes.LoadScene(Constant.GameplayScreen);
+        yield return new WaitUntil(() => GamePlayHud.gph is { isCloseObjective: true } hud && hud.World == world);
 
-        var task = World.FindObjectOfType<LevelBaseTask>()!;
+        var task = world.FindObjectOfType<LevelBaseTask>()!;
         var largest = Array.LastIndexOf(task.WaveTask, task.WaveTask.Max());
         for (var wave = 0; wave < largest; wave++)
         {
-            foreach (var enemy in World.FindAllWithTag("Enemy"))
+            foreach (var enemy in world.FindAllWithTag("Enemy"))
             {
                 var health = enemy.GetComponent<HealthScript>();
                 if (health is { Enabled: true })
@@ -60,16 +43,14 @@ public sealed class ArenaBenchmark : Behaviour
             yield return CutScene;
         }
 
-        FrameRecorder.Results["benchLevel"] = level;
-        FrameRecorder.Results["benchWave"] = largest + 1;
-        FrameRecorder.Results["benchEnemies"] = task.WaveTask[largest];
-        World.Quality.SetLevel(QualityHandler.LowQualityLevel, true);
-        yield return Settle;
-        yield return recorder.Measure("q1", Window);
-        World.Quality.SetLevel(QualityHandler.HighQualityLevel, true);
-        yield return Settle;
-        yield return recorder.Measure("q4", Window);
-        Log.Info(FrameRecorder.Line());
-        World.RequestQuit();
+        FrameBenchmark.Results["benchLevel"] = level;
+        FrameBenchmark.Results["benchWave"] = largest + 1;
+        FrameBenchmark.Results["benchEnemies"] = task.WaveTask[largest];
+        world.Quality.SetLevel(QualityHandler.LowQualityLevel, true);
+        yield return FrameBenchmark.Settle;
+        yield return bench.Measure("q1", FrameBenchmark.Window);
+        world.Quality.SetLevel(QualityHandler.HighQualityLevel, true);
+        yield return FrameBenchmark.Settle;
+        yield return bench.Measure("q4", FrameBenchmark.Window);
     }
 }

@@ -4,58 +4,42 @@ using RamYard.Engine;
 namespace RamYard.Game;
 
 /// <summary>
-/// Frame times of a stunt track in the window, in one run: an empty frame (a camera and nothing else) first, then the
-/// track given by <c>--level</c> (the tenth, the longest and busiest, unless told) at quality level 1, driven by the
-/// autoplay from one second after "GO!" to the finish, slow-motion shots and all. Start it with
-/// <c>--scene StuntBench</c>; it quits when done and its figures join the run summary.
+/// Frame times of a stunt track in the window, beside an empty frame in the same run: the track given by
+/// <c>--level</c> (the tenth, the longest and busiest, unless told) at quality level 1, driven by the autoplay from one
+/// second after "GO!" to the finish, slow-motion shots and all. Start it with <c>--scene StuntBench</c>; it quits when
+/// done and its figures join the run summary.
 /// </summary>
-public sealed class StuntBenchmark : Behaviour
+public static class StuntBenchmark
 {
     public const string SceneName = "StuntBench";
 
-    private const double Window = 10.0;
+    /// <summary>Longest drive measured, in real seconds, should the track never be finished.</summary>
+    private const double Longest = 150.0;
 
-    private static readonly WaitForSecondsRealtime Settle = new(1.5f);
     private static readonly WaitForSecondsRealtime AfterGo = new(1f);
 
-    private readonly FrameRecorder recorder = new();
+    public static SceneDefinition Scene { get; } = FrameBenchmark.Scene(SceneName, Run);
 
-    public static SceneDefinition Scene { get; } = FrameRecorder.Scene<StuntBenchmark>(SceneName);
-
-    protected override void Start()
+    private static IEnumerator Run(FrameBenchmark bench)
     {
-        World.DontDestroyOnLoad(GameObject);
-        FrameRecorder.Results.Clear();
-        StartCoroutine(Run());
-    }
-
-    // A stalled frame gets its own line from the window host.
-    protected override void Update() => recorder.Frame(World.Time.RealTimeSinceStartup);
-
-    private IEnumerator Run()
-    {
+        var world = bench.World;
         var level = Constant.Selected_Level is >= 1 and <= 10 ? Constant.Selected_Level : 10;
-        yield return Settle;
-        yield return recorder.Measure("empty", Window);
-
         RunOptions.Current = RunOptions.Current with { Autoplay = true };
         Constant.SelectedMod = Constant.StuntMod;
         Constant.Selected_Level = level;
-        World.Quality.SetLevel(QualityHandler.LowQualityLevel, true);
-        World.Scenes.LoadScene(Constant.GameplayStuntScene);
-        yield return new WaitUntil(() => GamePlayHud.gph is { readySetgo.ActiveSelf: true } hud && hud.World == World);
+        world.Quality.SetLevel(QualityHandler.LowQualityLevel, true);
+        world.Scenes.LoadScene(Constant.GameplayStuntScene);
+        yield return new WaitUntil(() => GamePlayHud.gph is { readySetgo.ActiveSelf: true } hud && hud.World == world);
         var hud = GamePlayHud.gph!;
         yield return new WaitUntil(() => hud.vexCanvas is { ActiveSelf: true });
         yield return AfterGo;
 
-        var started = World.Time.RealTimeSinceStartup;
-        recorder.Begin();
-        yield return new WaitUntil(() => hud.Result != LevelResult.None || World.Time.RealTimeSinceStartup - started > 150.0);
-        recorder.End("q1");
-        FrameRecorder.Results["benchLevel"] = level;
-        FrameRecorder.Results["benchResult"] = hud.Result.ToString();
-        FrameRecorder.Results["benchSeconds"] = Math.Round(World.Time.RealTimeSinceStartup - started, 1);
-        Log.Info(FrameRecorder.Line());
-        World.RequestQuit();
+        var started = world.Time.RealTimeSinceStartup;
+        bench.Begin();
+        yield return new WaitUntil(() => hud.Result != LevelResult.None || world.Time.RealTimeSinceStartup - started > Longest);
+        bench.End("q1");
+        FrameBenchmark.Results["benchLevel"] = level;
+        FrameBenchmark.Results["benchResult"] = hud.Result.ToString();
+        FrameBenchmark.Results["benchSeconds"] = Math.Round(world.Time.RealTimeSinceStartup - started, 1);
     }
 }
