@@ -161,6 +161,25 @@ public sealed class StuntSceneTests : IDisposable
     }
 
     [Fact]
+    public void Lying_overturned_on_the_road_the_vehicle_is_set_back_on_its_wheels()
+    {
+        var stunt = StuntLevel.Load(game, 1);
+        game.Host.RunRealSeconds(7);
+        var vehicle = stunt.Player.GetComponent<VehicleController>()!;
+        var start = stunt.Course.Start;
+        vehicle.Transform.SetPositionAndRotation(start.Position + Vector3.UnitY * 1.5f, Mathf.Euler(0f, start.Heading, 180f));
+        game.Host.RunGameSeconds(1.5);
+        Assert.True(vehicle.IsOverturned, "lies on its roof");
+
+        game.Host.RunGameSeconds(3);
+
+        Assert.False(vehicle.IsOverturned);
+        Assert.True(vehicle.GroundedWheelCount >= 3, "on its wheels");
+        Assert.True(Vector3.Distance(vehicle.Transform.Position, start.Position) < 2f, "on the road");
+        Assert.Equal(LevelResult.None, stunt.Hud.Result);
+    }
+
+    [Fact]
     public void After_a_fall_at_a_jump_the_vehicle_restarts_at_the_jump_s_run_up()
     {
         var course = StuntCourse.Of(StuntTracks.Track(3));

@@ -4,10 +4,10 @@ using RamYard.Vehicles;
 namespace RamYard.Game;
 
 /// <summary>
-/// Keeps the player's vehicle to its stunt track across a second chance. It remembers how far along the track the
-/// vehicle last had its wheels on the road; when the vehicle is shown again off the road (the second chance after a
-/// fall brings it back where it fell, over the void), it is set down on the road a little before that place, or at the
-/// start of the run-up when it fell at a jump, so that it can take the jump again at speed.
+/// Keeps the player's vehicle to its stunt track. It remembers how far along the track the vehicle last had its wheels
+/// on the road. When the vehicle is shown again off the road (the second chance after a fall brings it back where it
+/// fell, over the void), or has lain overturned for <see cref="OverturnedTime"/>, it is set down on the road a little
+/// before that place, or at the start of the run-up when that was at a jump, so that it can take the jump again at speed.
 /// </summary>
 public sealed class StuntRespawn : Behaviour
 {
@@ -18,8 +18,12 @@ public sealed class StuntRespawn : Behaviour
     private RacingLine? line;
     private float safe;
     private bool known;
+    private float overturnedFor;
 
     public StuntCourse? Course { get; set; }
+
+    /// <summary>Time a vehicle lies overturned, nearly still, before it is set back on the road.</summary>
+    public float OverturnedTime { get; set; } = 3f;
 
     /// <summary>Distance along the track of the last place the vehicle drove on the road.</summary>
     public float SafeDistance => safe;
@@ -32,7 +36,20 @@ public sealed class StuntRespawn : Behaviour
 
     protected override void FixedUpdate()
     {
-        if (vehicle == null || line == null || vehicle.GroundedWheelCount < 2)
+        if (vehicle == null || line == null)
+        {
+            return;
+        }
+
+        overturnedFor = vehicle.IsOverturned && vehicle.Body.Velocity.Length() < 2f ? overturnedFor + Time.FixedDeltaTime : 0f;
+        if (overturnedFor >= OverturnedTime && known)
+        {
+            overturnedFor = 0f;
+            SetDown(0f);
+            return;
+        }
+
+        if (vehicle.GroundedWheelCount < 2)
         {
             return;
         }
@@ -59,8 +76,14 @@ public sealed class StuntRespawn : Behaviour
             return;
         }
 
-        var at = RestartPoint(Course, safe, StepBack);
-        vehicle.PlaceOnWheels(at.Position + at.Up * 0.4f, at.Heading);
+        SetDown(StepBack);
+    }
+
+    /// <summary>Sets the vehicle down on the road <paramref name="back"/> metres before its last safe place.</summary>
+    private void SetDown(float back)
+    {
+        var at = RestartPoint(Course!, safe, back);
+        vehicle!.PlaceOnWheels(at.Position + at.Up * 0.4f, at.Heading);
         safe = at.Distance;
     }
 
