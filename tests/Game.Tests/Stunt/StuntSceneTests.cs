@@ -115,6 +115,7 @@ public sealed class StuntSceneTests : IDisposable
         var hud = stunt.Hud;
         var start = stunt.Player.Transform.Position;
         Assert.True(hud.Objectivedialog!.ActiveSelf, "the objective is up");
+        Assert.False(game.World.FindByPath("HudCanvas/Objectivedialog/Panel/Start")!.ActiveSelf, "with no play button to start a second countdown");
         Assert.False(hud.vexCanvas!.ActiveSelf, "no driving before the countdown");
 
         game.Host.RunRealSeconds(3.5);

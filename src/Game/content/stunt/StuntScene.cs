@@ -75,7 +75,7 @@ public static class StuntScene
     {
         hud.stuntVexCamera = main.GameObject;
         hud.stuntCameraPos1 = ShotCamera(world, "StuntCamera1", new Vector3(9f, 2.2f, 10f));
-        hud.stuntCameraPos2 = ShotCamera(world, "StuntCamera2", new Vector3(-5f, -2.5f, 24f));
+        hud.stuntCameraPos2 = ShotCamera(world, "StuntCamera2", new Vector3(-10f, 1f, 20f));
         if (hud.Objective != null)
         {
             hud.Objective.Value = $"{track.Name}: reach the finish line. Don't fall off!";
@@ -87,6 +87,8 @@ public static class StuntScene
             reason.Value = "You fell off the track.";
         }
 
+        // The objective only shows for the two seconds before the countdown: its play button would start a second one.
+        root.Find("Objectivedialog/Panel/Start")?.GameObject.SetActive(false);
         root.Find("Play/Health")?.GameObject.SetActive(false);
         root.Find("Play/RepairButton")?.GameObject.SetActive(false);
 
