@@ -82,14 +82,16 @@ public sealed class StuntPreview : Behaviour
     {
         var camera = FindWithTag("MainCamera")!;
         camera.GetComponent<FollowCamera>().SetEnabled(false);
-        camera.GetComponent<Camera>()!.FarClip = farClip;
+        var lens = camera.GetComponent<Camera>()!;
+        lens.FarClip = farClip;
+        lens.DrawDistance = farClip;
         camera.Transform.Position = at;
         camera.Transform.LookAt(lookAt);
     }
 
     /// <summary>
     /// High to the side of the track, its long side across the picture, looking down at a slant: the whole track in one
-    /// view, at the highest quality (the farthest drawing) and without the haze, which would hide the far end.
+    /// view, drawn to its far end and without the haze, which would hide it.
     /// </summary>
     private void Overview()
     {
@@ -102,7 +104,6 @@ public sealed class StuntPreview : Behaviour
         // The picture's half-width takes in half the track's length, a little over, at this distance.
         var distance = 0.55f * length + 60f;
         var elevation = 55f * Mathf.Deg2Rad;
-        World.Quality.SetLevel(QualitySettings.Presets.Count - 1, true);
         World.RenderSettings.Fog = false;
         Fix(middle + side * (distance * MathF.Cos(elevation)) + Vector3.UnitY * (distance * MathF.Sin(elevation)), middle, 4f * distance);
     }
