@@ -27,6 +27,9 @@ public static class PreviewScenes
         // The options screen, one tab each, and a rebinding waiting for its key.
         .. OptionsPreview.Scenes,
         .. ArtShowroom.Scenes,
+
+        // What a second copy of the game shows instead of starting.
+        NoticeScene.Preview,
     ];
 
     /// <summary>Makes every preview loadable by name in <paramref name="world"/> (once however often it is called).</summary>
