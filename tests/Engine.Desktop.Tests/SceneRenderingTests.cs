@@ -54,6 +54,26 @@ public sealed class SceneRenderingTests(TestWindow window)
     }
 
     [SkippableFact]
+    public void Far_objects_are_left_out_at_the_quality_level_s_draw_distance_unless_the_camera_draws_farther()
+    {
+        window.Run(() =>
+        {
+            using var stage = new Stage(window);
+            stage.World.Quality.SetLevel(1, true);
+            var cam = stage.Camera(Vector3.Zero, new Vector3(0, 0, 1));
+            stage.Sun(new Vector3(0, 0.5f, -1f));
+            var far = stage.Object("Far", Primitives.Cube(), Stage.Solid(Color.Red), new Vector3(0, 0, 300));
+            far.Transform.LocalScale = new Vector3(40f);
+            var middle = new Vector2(TestWindow.Width / 2, TestWindow.Height / 2);
+
+            Assert.False(Screen.IsRed(stage.Frame().At(middle)), "beyond the draw distance of the quality level");
+
+            cam.DrawDistance = 400f;
+            Assert.True(Screen.IsRed(stage.Frame().At(middle)), "within the camera's own draw distance");
+        });
+    }
+
+    [SkippableFact]
     public void A_second_camera_draws_its_own_view_in_its_rectangle_only()
     {
         window.Run(() =>

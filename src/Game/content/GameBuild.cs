@@ -113,7 +113,7 @@ public static class GameBuild
         fields["car"] = CarDriven(world);
         fields["consent"] = world.Store.GetInt(ConsentScript.ConsentAccepted, 0) == 0 ? "unanswered"
             : world.Store.GetInt(ConsentScript.ConsentValue, 0) != 0 ? "yes" : "no";
-        foreach (var (name, value) in ArenaBenchmark.Results)
+        foreach (var (name, value) in FrameBenchmark.Results)
         {
             fields[name] = value;
         }

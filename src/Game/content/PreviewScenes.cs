@@ -13,9 +13,13 @@ public static class PreviewScenes
     [
         AdsPreview.Scene,
         ArenaBenchmark.Scene,
+        StuntBenchmark.Scene,
 
         // The arena held at chosen moments, for looking at them.
         .. ArenaPreview.Scenes,
+
+        // A stunt track at chosen moments.
+        .. StuntPreview.Scenes,
 
         // Previews of the HUD over a practice yard, for looking at each panel.
         .. HudPreview.Scenes,
