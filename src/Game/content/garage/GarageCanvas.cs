@@ -16,6 +16,9 @@ public static class GarageCanvas
     /// <summary>Draw order of the garage among canvases: over the menu's, under the daily bonus and the consent dialog.</summary>
     public const int SortOrder = 60;
 
+    /// <summary>How high above the bottom edge the bottom row of buttons sits: clear of a banner advert (90 high, 8 up).</summary>
+    private const float BannerClearance = 150f;
+
     private static readonly Color BarBlue = Color.Hex("#4fc3f7");
 
     /// <summary>Builds the canvases in the current world and sets the garage's widget fields.</summary>
@@ -98,8 +101,9 @@ public static class GarageCanvas
 
     private static void BuildBuyAndDrive(GameObject root, CarSelectionScript garage)
     {
-        var at = new Vector2(200, -70);
-        var price = Centred(root, "Prices", Bottom, at + new Vector2(0, -78), new Vector2(300, 56));
+        // Above the strip at the bottom where the menu's banner advert shows, so that it never covers them.
+        var at = new Vector2(200, -BannerClearance);
+        var price = Centred(root, "Prices", Bottom, at + new Vector2(-320, 0), new Vector2(300, 56));
         GlassFace(price, 28);
         Icon(Place(price, "Lock", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(30, 30)), HudIcons.Lock, SoftInk);
         Icon(Place(price, "Coin", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(56, 0), new Vector2(34, 34)), HudIcons.Coin, Accent);
@@ -116,7 +120,7 @@ public static class GarageCanvas
 
     private static void BuildVideo(GameObject root, CarSelectionScript garage)
     {
-        var video = PanelButton(root, "RewardedVideo", "+50,000", new Vector2(-150, -70), new Vector2(240, 60), garage.ShowRewardedVideoToEarnCoins, icon: HudIcons.Play, anchor: new Vector2(1, 1));
+        var video = PanelButton(root, "RewardedVideo", "+50,000", new Vector2(-150, -BannerClearance), new Vector2(240, 60), garage.ShowRewardedVideoToEarnCoins, icon: HudIcons.Play, anchor: new Vector2(1, 1));
         Label(Centred(video.GameObject, "Hint", Top, new Vector2(0, -18), new Vector2(260, 24)), "Watch a video for coins", 16, SoftInk);
     }
 

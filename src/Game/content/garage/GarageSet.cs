@@ -55,7 +55,7 @@ public static class GarageSet
         Lights(root);
         var camera = root.CreateChild("CarSelectionCamera");
         camera.Transform.LocalPosition = new Vector3(0f, 3.1f, -11.5f);
-        camera.Transform.LookAt(Origin + new Vector3(-1.4f, 1.25f, 0f));
+        camera.Transform.LookAt(Origin + new Vector3(-1.4f, 0.95f, 0f));
         camera.AddComponent(new Camera { FieldOfView = 36f, FarClip = 120f, Clear = CameraClear.SolidColor, Background = Color.Hex("#0d111b") });
         camera.SetActive(false);
         return new GarageStage(root, container, camera);
