@@ -16,7 +16,7 @@ public static class GarageCanvas
     /// <summary>Draw order of the garage among canvases: over the menu's, under the daily bonus and the consent dialog.</summary>
     public const int SortOrder = 60;
 
-    /// <summary>How high above the bottom edge the bottom row of buttons sits: clear of a banner advert (90 high, 8 up).</summary>
+    /// <summary>How high above the bottom edge the bottom row sits: clear of a banner advert (90 high, 8 up).</summary>
     private const float BannerClearance = 150f;
 
     private static readonly Color BarBlue = Color.Hex("#4fc3f7");
@@ -30,7 +30,6 @@ public static class GarageCanvas
         BuildStats(root, garage);
         BuildBrowse(root, garage);
         BuildBuyAndDrive(root, garage);
-        BuildVideo(root, garage);
         garage.notEnoughCoins = BuildNotEnoughCoins(garage);
         garage.loadingScreenObject = BuildLoading();
         garage.revSound = root.AddComponent(new AudioSource { Clip = SoundPalette.Shared.GarageRev, Volume = 0.8f });
@@ -99,28 +98,28 @@ public static class GarageCanvas
         garage.rightbutton = right.GameObject;
     }
 
+    /// <summary>
+    /// The bottom row, kept together in the middle 960 units of width so that a 4:3 window holds it, and above the strip
+    /// at the bottom where the menu's banner advert shows: the price tag, the buy or drive button, the coins video.
+    /// </summary>
     private static void BuildBuyAndDrive(GameObject root, CarSelectionScript garage)
     {
-        // Above the strip at the bottom where the menu's banner advert shows, so that it never covers them.
-        var at = new Vector2(200, -BannerClearance);
-        var price = Centred(root, "Prices", Bottom, at + new Vector2(-320, 0), new Vector2(300, 56));
+        var at = new Vector2(0, -BannerClearance);
+        var price = Centred(root, "Prices", Bottom, at + new Vector2(-290, 0), new Vector2(260, 56));
         GlassFace(price, 28);
         Icon(Place(price, "Lock", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(30, 30)), HudIcons.Lock, SoftInk);
-        Icon(Place(price, "Coin", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(56, 0), new Vector2(34, 34)), HudIcons.Coin, Accent);
-        Label(Place(price, "Value", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-22, 0), new Vector2(190, 42)), "", 32, Ink, TextAnchor.MiddleRight, bold: true);
+        Icon(Place(price, "Coin", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(54, 0), new Vector2(34, 34)), HudIcons.Coin, Accent);
+        Label(Place(price, "Value", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(160, 42)), "", 32, Ink, TextAnchor.MiddleRight, bold: true);
         price.SetActive(false);
         garage.Prices = price;
 
-        var buy = PanelButton(root, "UnlockThisCar", "BUY", at, new Vector2(300, 72), garage.UnlockThisTruck, primary: true, icon: HudIcons.Coin, anchor: Bottom);
+        var buy = PanelButton(root, "UnlockThisCar", "BUY", at, new Vector2(280, 72), garage.UnlockThisTruck, primary: true, icon: HudIcons.Coin, anchor: Bottom);
         buy.GameObject.SetActive(false);
         garage.UnlockThisCarButton = buy.GameObject;
-        var go = PanelButton(root, "Go", "DRIVE", at, new Vector2(300, 72), garage.NowLoadLevel, primary: true, icon: HudIcons.Play, anchor: Bottom);
+        var go = PanelButton(root, "Go", "DRIVE", at, new Vector2(280, 72), garage.NowLoadLevel, primary: true, icon: HudIcons.Play, anchor: Bottom);
         garage.goButton = go.GameObject;
-    }
 
-    private static void BuildVideo(GameObject root, CarSelectionScript garage)
-    {
-        var video = PanelButton(root, "RewardedVideo", "+50,000", new Vector2(-150, -BannerClearance), new Vector2(240, 60), garage.ShowRewardedVideoToEarnCoins, icon: HudIcons.Play, anchor: new Vector2(1, 1));
+        var video = PanelButton(root, "RewardedVideo", "+50,000", at + new Vector2(280, 0), new Vector2(240, 60), garage.ShowRewardedVideoToEarnCoins, icon: HudIcons.Play, anchor: Bottom);
         Label(Centred(video.GameObject, "Hint", Top, new Vector2(0, -18), new Vector2(260, 24)), "Watch a video for coins", 16, SoftInk);
     }
 

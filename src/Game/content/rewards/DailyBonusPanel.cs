@@ -28,8 +28,9 @@ public static class DailyBonusPanel
         (BonusType.UnlockLevels, 0),
     ];
 
-    private const float CardWidth = 148f;
-    private const float CardGap = 14f;
+    // Seven days across the middle 960 units of width, so that a 4:3 window holds the row too.
+    private const float CardWidth = 120f;
+    private const float CardGap = 12f;
 
     /// <summary>Builds the daily bonus in the current world; its panel starts hidden.</summary>
     public static DailyBonus Build()
@@ -41,10 +42,10 @@ public static class DailyBonusPanel
         var daily = root.AddComponent<DailyBonus>();
 
         var screen = Screen(root, "DailyBonusPanel");
-        var panel = Panel(screen, "Panel", new Vector2(1200, 470));
+        var panel = Panel(screen, "Panel", new Vector2(950, 470));
         Title(panel, "DAILY BONUS", 24, Accent, 44);
-        Label(Place(panel, "Subtitle", Top, Top, new Vector2(0, 80), new Vector2(900, 30)), "Come back every day: the rewards grow day by day.", 22, SoftInk);
-        Label(Place(panel, "Hint", Bottom, Bottom, new Vector2(0, -22), new Vector2(900, 28)), "Click today's reward to claim it", 20, SoftInk, bold: true);
+        Label(Place(panel, "Subtitle", Top, Top, new Vector2(0, 80), new Vector2(860, 30)), "Come back every day: the rewards grow day by day.", 22, SoftInk);
+        Label(Place(panel, "Hint", Bottom, Bottom, new Vector2(0, -22), new Vector2(860, 28)), "Click today's reward to claim it", 20, SoftInk, bold: true);
 
         var row = Centred(panel, "Days", Middle, new Vector2(0, 22), new Vector2(Days.Count * (CardWidth + CardGap), 230));
         var bonuses = new Bonus[Days.Count];
@@ -76,17 +77,17 @@ public static class DailyBonusPanel
 
         Label(Place(go, "Caption", Top, Top, new Vector2(0, 14), new Vector2(CardWidth - 16, 28)), "DAY " + (index + 1).ToString(CultureInfo.InvariantCulture), 22, Ink, bold: true);
         var (icon, tint, text) = Looks(type, integer);
-        Icon(Centred(go, "Picture", Middle, new Vector2(0, -6), new Vector2(84, 84)), icon, tint);
-        Label(Place(go, "Amount", Bottom, Bottom, new Vector2(0, -16), new Vector2(CardWidth - 14, 44)), text, 22, Accent, bold: true).Wrap = true;
+        Icon(Centred(go, "Picture", Middle, new Vector2(0, -6), new Vector2(76, 76)), icon, tint);
+        Label(Place(go, "Amount", Bottom, Bottom, new Vector2(0, -16), new Vector2(CardWidth - 12, 44)), text, 20, Accent, bold: true).Wrap = true;
 
-        var today = Centred(go, "Today", Top, new Vector2(0, -10), new Vector2(104, 30));
+        var today = Centred(go, "Today", Top, new Vector2(0, -10), new Vector2(96, 30));
         Paint(today, Accent, 15, Accent * 0.8f);
         Label(today, "TODAY", 18, DarkInk, bold: true).ShadowColor = null;
         today.SetActive(false);
 
         var claimed = Fill(go, "Claimed");
         Paint(claimed, new Color(0.05f, 0.08f, 0.15f, 0.55f), 18);
-        Icon(Centred(claimed, "Check", Middle, new Vector2(0, -6), new Vector2(70, 70)), HudIcons.Check, Color.Hex("#49d16b"));
+        Icon(Centred(claimed, "Check", Middle, new Vector2(0, -6), new Vector2(64, 64)), HudIcons.Check, Color.Hex("#49d16b"));
         claimed.SetActive(false);
         return button;
     }
