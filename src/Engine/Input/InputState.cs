@@ -94,8 +94,9 @@ public sealed class InputState
 
     public float GetAxis(GamepadAxis a) => axes[(int)a];
 
-    /// <summary>The device back key: Esc, or the gamepad's Back or Start button.</summary>
-    public bool BackKeyDown => GetKeyDown(Key.Escape) || GetButtonDown(GamepadButton.Back) || GetButtonDown(GamepadButton.Start);
+    /// <summary>The device back key: Esc, or the gamepad's B (east face), Back or Start button.</summary>
+    public bool BackKeyDown => GetKeyDown(Key.Escape) || GetButtonDown(GamepadButton.East) || GetButtonDown(GamepadButton.Back)
+        || GetButtonDown(GamepadButton.Start);
 
     public bool AnyKeyOrButtonDown()
     {
@@ -130,6 +131,7 @@ public sealed class InputState
     public void ConsumeBackKeyDown()
     {
         previousKeys[(int)Key.Escape] |= keys[(int)Key.Escape];
+        previousPad[(int)GamepadButton.East] |= pad[(int)GamepadButton.East];
         previousPad[(int)GamepadButton.Back] |= pad[(int)GamepadButton.Back];
         previousPad[(int)GamepadButton.Start] |= pad[(int)GamepadButton.Start];
     }

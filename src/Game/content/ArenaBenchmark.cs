@@ -19,13 +19,10 @@ public sealed class ArenaBenchmark : Behaviour
     private static readonly WaitForSecondsRealtime Settle = new(1.5f);
     private static readonly WaitForSeconds CutScene = new(7.6f);
 
-    private readonly double[] frames = new double[4096];
-    private int count;
-    private bool recording;
-    private double last;
+    private readonly FrameSampler sampler = new();
 
     /// <summary>The figures of the last run, by name (milliseconds), for the run summary.</summary>
-    public static Dictionary<string, object?> Results { get; } = [];
+    public static Dictionary<string, object?> Results => FrameSampler.Results;
 
     public static SceneDefinition Scene { get; } = new(SceneName, w =>
     {
@@ -41,17 +38,8 @@ public sealed class ArenaBenchmark : Behaviour
         StartCoroutine(Run());
     }
 
-    protected override void Update()
-    {
-        // A stalled frame gets its own line from the window host.
-        var now = World.Time.RealTimeSinceStartup;
-        if (recording && count < frames.Length)
-        {
-            frames[count++] = (now - last) * 1000.0;
-        }
-
-        last = now;
-    }
+    // A stalled frame gets its own line from the window host.
+    protected override void Update() => sampler.Tick(World.Time.RealTimeSinceStartup);
 
     private IEnumerator Run()
     {
@@ -94,16 +82,5 @@ public sealed class ArenaBenchmark : Behaviour
         World.RequestQuit();
     }
 
-    /// <summary>Records the frame times of <see cref="Window"/> seconds and files their median, 99th percentile and longest.</summary>
-    private IEnumerator Measure(string name)
-    {
-        count = 0;
-        recording = true;
-        yield return new WaitForSecondsRealtime((float)Window);
-        recording = false;
-        var measured = frames.AsSpan(0, count);
-        Results[name + "FrameMsMedian"] = Math.Round(Mathf.Percentile(measured, 0.5), 2);
-        Results[name + "FrameMsP99"] = Math.Round(Mathf.Percentile(measured, 0.99), 2);
-        Results[name + "FrameMsMax"] = Math.Round(Mathf.Percentile(measured, 1.0), 2);
-    }
+    private IEnumerator Measure(string name) => sampler.Measure(name, Window);
 }

@@ -76,7 +76,7 @@ public static class GameBuild
         fields["hits"] = Constant.Hits;
         fields["hitPoints"] = Constant.HitPoints;
         fields["enemiesDestroyed"] = HealthScript.EnemiesWrecked;
-        foreach (var (name, value) in ArenaBenchmark.Results)
+        foreach (var (name, value) in FrameSampler.Results)
         {
             fields[name] = value;
         }

@@ -19,6 +19,9 @@ public static class PreviewScenes
 
         // Previews of the HUD over a practice yard, for looking at each panel.
         .. HudPreview.Scenes,
+
+        // Previews of the main menu, one panel each, and its benchmark.
+        .. MenuPreview.Scenes,
         .. ArtShowroom.Scenes,
     ];
 

@@ -3,8 +3,9 @@ using RamYard.Engine;
 namespace RamYard.Game;
 
 /// <summary>
-/// Gives a panel's main button the keyboard focus when the panel opens, and lets Enter (or the pad's A) take the main
-/// action whenever no button has the focus (after the mouse moved, or an advert took it), unless something covers it.
+/// Gives a panel's main button the keyboard focus when the panel opens (or as soon as it can be reached, when it slides
+/// in or something covers it at first), and lets Enter (or the pad's A) take the main action whenever no button has the
+/// focus (after the mouse moved, or an advert took it), unless something covers it.
 /// </summary>
 public sealed class PanelFocus : Behaviour
 {
@@ -13,18 +14,23 @@ public sealed class PanelFocus : Behaviour
     /// <summary>Takes the focus when the main button is hidden or cannot be pressed.</summary>
     public Button? Fallback;
 
+    private bool pending;
+
     private Button? Target => Usable(Default) ? Default : Usable(Fallback) ? Fallback : null;
 
     protected override void OnEnable()
     {
-        if (Target is { } target)
-        {
-            World.Ui.Selected = target;
-        }
+        pending = true;
+        TakeFocus();
     }
 
     protected override void Update()
     {
+        if (pending)
+        {
+            TakeFocus();
+        }
+
         var input = World.Input;
         if (World.Ui.Selected != null || !(input.GetKeyDown(Key.Enter) || input.GetButtonDown(GamepadButton.South)))
         {
@@ -35,6 +41,27 @@ public sealed class PanelFocus : Behaviour
         {
             target.Click();
         }
+    }
+
+    /// <summary>Focuses the main button again (it was chosen after the panel opened).</summary>
+    public void Refocus()
+    {
+        pending = true;
+        TakeFocus();
+    }
+
+    /// <summary>Focuses the main button once it is on screen and uncovered; gives up once the player has chosen another.</summary>
+    private void TakeFocus()
+    {
+        var ui = World.Ui;
+        if (Target is not { } target || (ui.Selected != null && ui.Selected != target))
+        {
+            pending = false;
+            return;
+        }
+
+        ui.Selected = target;
+        pending = !ui.IsFocusCandidate(target);
     }
 
     private static bool Usable(Button? button) => button != null && button.GameObject.ActiveSelf && button.Interactable;
