@@ -20,6 +20,7 @@ public sealed record CommandLine
           --seconds S         stop after S seconds
           --until-result      stop once a level result has run to its end
           --screenshot PATH   save the last frame as a PNG (desktop only)
+          --window WxH        open the window at W by H pixels (default 1280x720)
           --autoplay          the driving AI drives the player's vehicle
           --seed N            seed of the random source (repeatable runs)
           --showcase          start in the renderer's showcase scene (RenderShowcase; also
@@ -47,6 +48,9 @@ public sealed record CommandLine
     public bool UntilResult { get; init; }
 
     public string? Screenshot { get; init; }
+
+    /// <summary>The window's size in pixels; null for the default.</summary>
+    public (int Width, int Height)? Window { get; init; }
 
     public bool Autoplay { get; init; }
 
@@ -100,6 +104,7 @@ public sealed record CommandLine
                     "--seconds" => c with { Seconds = ParseSeconds(Value()) },
                     "--until-result" => c with { UntilResult = true },
                     "--screenshot" => c with { Screenshot = Value() },
+                    "--window" => c with { Window = ParseWindow(Value()) },
                     "--autoplay" => c with { Autoplay = true },
                     "--seed" => c with { Seed = ParseSeed(Value()) },
                     "--help" or "-h" => c with { Help = true },
@@ -130,6 +135,16 @@ public sealed record CommandLine
     private static string ParseMode(string v) => v is "BattleArena" or "WhirlPool" or "StuntMod" or "FreeMod"
         ? v
         : throw new FormatException($"--mode takes BattleArena, WhirlPool, StuntMod or FreeMod, not '{v}'.");
+
+    private static (int, int) ParseWindow(string v)
+    {
+        var parts = v.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) && w is >= 320 and <= 16384
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) && h is >= 180 and <= 16384
+            ? (w, h)
+            : throw new FormatException($"--window takes a size like 1920x1080 (320x180 at least), not '{v}'.");
+    }
 
     private static double ParseSeconds(string v) =>
         double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 && double.IsFinite(s)

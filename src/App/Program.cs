@@ -76,8 +76,11 @@ public static class Program
         }
         else
         {
+            var (width, height) = line.Window ?? (1280, 720);
             status = DesktopHost.Run(world, new DesktopRunOptions
             {
+                Width = width,
+                Height = height,
                 Frames = line.Frames,
                 Seconds = line.Seconds,
                 ScreenshotPath = line.Screenshot,

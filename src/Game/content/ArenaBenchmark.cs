@@ -24,12 +24,7 @@ public sealed class ArenaBenchmark : Behaviour
     /// <summary>The figures of the last run, by name (milliseconds), for the run summary.</summary>
     public static Dictionary<string, object?> Results => FrameSampler.Results;
 
-    public static SceneDefinition Scene { get; } = new(SceneName, w =>
-    {
-        var camera = new GameObject(w, "EmptyCamera");
-        camera.AddComponent(new Camera { Clear = CameraClear.SolidColor });
-        new GameObject(w, "Benchmark").AddComponent<ArenaBenchmark>();
-    });
+    public static SceneDefinition Scene { get; } = FrameSampler.EmptyScene<ArenaBenchmark>(SceneName);
 
     protected override void Start()
     {

@@ -17,6 +17,18 @@ public sealed class FrameSampler
     /// <summary>The figures of the last benchmark run, by name (milliseconds), for the run summary.</summary>
     public static Dictionary<string, object?> Results { get; } = [];
 
+    /// <summary>
+    /// A benchmark's scene: a camera that draws nothing but its clear colour (the empty frame measured first) and the
+    /// benchmark's behaviour, which goes on from there.
+    /// </summary>
+    public static SceneDefinition EmptyScene<T>(string name)
+        where T : Behaviour, new() => new(name, w =>
+    {
+        var camera = new GameObject(w, "EmptyCamera");
+        camera.AddComponent(new Camera { Clear = CameraClear.SolidColor });
+        new GameObject(w, "Benchmark").AddComponent<T>();
+    });
+
     /// <summary>Notes the frame that ends at real time <paramref name="now"/> (seconds).</summary>
     public void Tick(double now)
     {

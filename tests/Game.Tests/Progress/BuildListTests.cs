@@ -1,3 +1,5 @@
+using RamYard.Engine;
+
 namespace RamYard.Game.Tests.Progress;
 
 public sealed class BuildListTests : IDisposable
@@ -31,6 +33,22 @@ public sealed class BuildListTests : IDisposable
         Assert.Equal(Constant.HomeScreen, game.World.Scenes.ActiveSceneName);
         Assert.Equal(1, game.Store.GetInt(Constant.level));
         Assert.NotNull(game.World.FindObjectOfType<MainMenuScript>());
+    }
+
+    [Fact]
+    public void Every_scene_of_the_build_and_every_preview_loads_headless_without_an_error()
+    {
+        game.RegisterScenes();
+        var scenes = game.World.Scenes.BuildList.Concat(game.World.Scenes.Previews).Select(s => s.Name).ToList();
+        Assert.Contains("Menu Levels", scenes);
+        foreach (var name in scenes)
+        {
+            // The loading screen goes on to the scene the last screen asked for.
+            Constant.CurrentScene = Constant.HomeScreen;
+            game.World.Scenes.LoadScene(name);
+            game.Host.Step(10);
+            Assert.True(game.Host.Log.ErrorCount == 0, $"{name}: {game.Host.Log.Lines.FirstOrDefault(l => l.Level == LogLevel.Error).Message}");
+        }
     }
 
     [Fact]

@@ -21,6 +21,11 @@ public sealed class PanelFocus : Behaviour
     protected override void OnEnable()
     {
         pending = true;
+        if (Target is { } target)
+        {
+            World.Ui.Selected = target;
+        }
+
         TakeFocus();
     }
 
@@ -50,18 +55,21 @@ public sealed class PanelFocus : Behaviour
         TakeFocus();
     }
 
-    /// <summary>Focuses the main button once it is on screen and uncovered; gives up once the player has chosen another.</summary>
+    /// <summary>Focuses the main button once it is on screen and uncovered; gives up once the player is on another button.</summary>
     private void TakeFocus()
     {
         var ui = World.Ui;
-        if (Target is not { } target || (ui.Selected != null && ui.Selected != target))
+        if (Target is not { } target || (ui.Selected is { } other && other != target && ui.IsFocusCandidate(other)))
         {
             pending = false;
             return;
         }
 
-        ui.Selected = target;
-        pending = !ui.IsFocusCandidate(target);
+        if (ui.IsFocusCandidate(target))
+        {
+            ui.Selected = target;
+            pending = false;
+        }
     }
 
     private static bool Usable(Button? button) => button != null && button.GameObject.ActiveSelf && button.Interactable;

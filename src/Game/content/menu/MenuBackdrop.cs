@@ -201,8 +201,9 @@ public static class MenuBackdrop
         var boards = new MeshBuilder();
         foreach (var (x0, x1, z, facing) in new[] { (-12f, 12f, HalfSize + 1.2f, -1f), (-20f, -4f, -HalfSize - 1.2f, 1f), (4f, 20f, -HalfSize - 1.2f, 1f) })
         {
-            var a = new Vector3(facing < 0 ? x1 : x0, WallHeight + 0.1f, z);
-            var bb = new Vector3(facing < 0 ? x0 : x1, WallHeight + 0.1f, z);
+            // Read from inside the yard: left to right is +X on the north side and −X on the south side.
+            var a = new Vector3(facing < 0 ? x0 : x1, WallHeight + 0.1f, z);
+            var bb = new Vector3(facing < 0 ? x1 : x0, WallHeight + 0.1f, z);
             boards.Panel(a, bb, bb + new Vector3(0f, 1.6f, 0f), a + new Vector3(0f, 1.6f, 0f), new(0, 1), new(1, 1), new(1, 0), new(0, 0), new Vector3(0f, 0f, facing));
         }
 

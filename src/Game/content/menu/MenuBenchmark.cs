@@ -21,12 +21,7 @@ public sealed class MenuBenchmark : Behaviour
     private readonly FrameSampler sampler = new();
     private bool measuring;
 
-    public static SceneDefinition Scene { get; } = new(SceneName, w =>
-    {
-        var camera = new GameObject(w, "EmptyCamera");
-        camera.AddComponent(new Camera { Clear = CameraClear.SolidColor });
-        new GameObject(w, "Benchmark").AddComponent<MenuBenchmark>();
-    });
+    public static SceneDefinition Scene { get; } = FrameSampler.EmptyScene<MenuBenchmark>(SceneName);
 
     protected override void Start()
     {

@@ -124,7 +124,7 @@ public static partial class MenuCanvas
             for (var i = 0; i < 10; i++)
             {
                 // The first episode's locks carry arena level numbers; the later ones count within their episode.
-                LockTile(locks, i, episode == 1 ? first + i : i + 1, episode, menu);
+                LockTile(locks, i, episode == 1 ? first + i : i + 1, first + i, episode, menu);
             }
         }
 
@@ -149,9 +149,11 @@ public static partial class MenuCanvas
         var padlock = Centred(go, "Lock", TopRight, new Vector2(-22, 22), new Vector2(26, 26));
         Icon(padlock, MenuIcons.Lock, Accent);
 
-        var badge = Centred(go, LevelGridFocus.BadgeName, Top, new Vector2(0, 0), new Vector2(78, 24));
-        Paint(badge, Accent, 12, Accent * 0.8f);
-        Label(Fill(badge, "Text"), "NEXT", 14, DarkInk, bold: true);
+        var badge = Centred(go, LevelGridFocus.BadgeName, Top, new Vector2(0, 0), new Vector2(92, 26));
+        var badgeFace = Paint(badge, Accent, 13, Accent * 0.8f);
+        badgeFace.ShadowSize = 6;
+        var next = Label(Fill(badge, "Text"), "NEXT", 16, DarkInk, bold: true);
+        next.ShadowColor = null;
         badge.SetActive(false);
 
         var button = Focusable(go, 5, 22);
@@ -160,12 +162,14 @@ public static partial class MenuCanvas
     }
 
     /// <summary>The lock over an arena level: dark glass with a padlock; pressed over the next level, it offers the unlock.</summary>
-    private static void LockTile(GameObject locks, int index, int level, int episode, MainMenuScript menu)
+    private static void LockTile(GameObject locks, int index, int level, int arenaLevel, int episode, MainMenuScript menu)
     {
         var go = Centred(locks, "Lock" + Num(index + 1), Middle, TilePosition(index), TileSize);
-        Paint(go, new Color(0.02f, 0.03f, 0.07f, 0.66f), 18, takesPointer: true);
-        Icon(Centred(go, "Padlock", Middle, new Vector2(0, -8), new Vector2(44, 44)), MenuIcons.Lock, Ink);
-        Label(Place(go, "Caption", Bottom, Bottom, new Vector2(0, -14), new Vector2(130, 20)), "LOCKED", 14, SoftInk, bold: true);
+        var face = Paint(go, Color.Hex("#151b2e"), 18, Color.Hex("#0b0f1c"), takesPointer: true);
+        face.BorderColor = new Color(1, 1, 1, 0.12f);
+        face.BorderWidth = 1.5f;
+        Icon(Centred(go, "Padlock", Middle, new Vector2(0, -10), new Vector2(46, 46)), MenuIcons.Lock, SoftInk);
+        Label(Place(go, "Caption", Bottom, Bottom, new Vector2(0, -14), new Vector2(130, 20)), "LEVEL " + Num(arenaLevel), 14, SoftInk, bold: true);
         var button = Focusable(go, 5, 22);
         var controller = go.AddComponent(new LockedButtonController
         {

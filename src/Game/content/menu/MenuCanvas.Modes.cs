@@ -100,11 +100,13 @@ public static partial class MenuCanvas
         var overlay = press.GameObject.CreateChild("Lock");
         overlay.AddComponent<RectTransform>().Stretch();
         overlay.Transform.SetAsFirstSibling();
-        Paint(overlay, new Color(0.02f, 0.03f, 0.07f, 0.8f), 20);
-        Icon(Centred(overlay, "Padlock", Middle, new Vector2(0, -46), new Vector2(64, 64)), MenuIcons.Lock, Accent);
-        var timer = Label(Centred(overlay, "Timer", Middle, new Vector2(0, 30), new Vector2(190, 64)), "UNLOCKS IN\n24:00:00", 22, Ink, bold: true);
+        // Dark enough to hide the card's own texts; the picture shows faintly through at the top.
+        Paint(overlay, new Color(0.03f, 0.04f, 0.1f, 0.78f), 20, new Color(0.03f, 0.04f, 0.1f, 0.97f));
+        Icon(Centred(overlay, "Padlock", Top, new Vector2(0, 74), new Vector2(60, 60)), MenuIcons.Lock, Accent);
+        Label(Centred(overlay, "Title", Top, new Vector2(0, 169), new Vector2(196, 34)), GameModes.Free.Title, 25, Ink, bold: true);
+        var timer = Label(Centred(overlay, "Timer", Top, new Vector2(0, 226), new Vector2(190, 60)), "UNLOCKS IN\n24:00:00", 22, Accent, bold: true);
         timer.Wrap = true;
-        Label(Centred(overlay, "Note", Middle, new Vector2(0, 92), new Vector2(184, 44)), "Opens a day after you first see it", 15, SoftInk).Wrap = true;
+        Label(Centred(overlay, "Note", Bottom, new Vector2(0, -40), new Vector2(184, 40)), "Opens a day after you first see it", 15, SoftInk).Wrap = true;
         overlay.AddComponent(new DayUnlock { timerText = timer });
     }
 }
