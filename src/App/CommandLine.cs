@@ -20,7 +20,8 @@ public sealed record CommandLine
           --seconds S         stop after S seconds
           --until-result      stop once a level result has run to its end
           --screenshot PATH   save the last frame as a PNG (desktop only)
-          --window WxH        open the window at W by H pixels (default 1280x720)
+          --window WxH        open the window at W by H pixels for this run (default: as the
+                              options left it, 1280x720 at first)
           --autoplay          the driving AI drives the player's vehicle
           --seed N            seed of the random source (repeatable runs)
           --showcase          start in the renderer's showcase scene (RenderShowcase; also

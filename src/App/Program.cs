@@ -76,16 +76,25 @@ public static class Program
         }
         else
         {
-            var (width, height) = line.Window ?? (1280, 720);
+            if (line.Window is { } size)
+            {
+                // This run only: the player's own window size stays as the options keep it.
+                world.Display.Width = size.Width;
+                world.Display.Height = size.Height;
+            }
+
             status = DesktopHost.Run(world, new DesktopRunOptions
             {
-                Width = width,
-                Height = height,
                 Frames = line.Frames,
                 Seconds = line.Seconds,
                 ScreenshotPath = line.Screenshot,
                 StopWhen = w => ShouldStop(w, line),
                 Summary = summary,
+
+                // The window opens as the player's options left it.
+                Width = world.Display.Width,
+                Height = world.Display.Height,
+                VSync = world.Display.VSync,
             });
         }
 

@@ -142,6 +142,13 @@ public sealed partial class MainMenuScript
         World.Services.Opener.Open(PrivacyPolicyLink);
     }
 
+    /// <summary>The options screen (graphics, audio, controls, display) over the menu.</summary>
+    public void OnOptionsPressed()
+    {
+        GuardedClick();
+        OptionsScreen.Open(World);
+    }
+
     public void CloseLevelUpDialog()
     {
         Click();

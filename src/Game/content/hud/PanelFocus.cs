@@ -21,19 +21,14 @@ public sealed class PanelFocus : Behaviour
     protected override void OnEnable()
     {
         pending = true;
-        if (Target is { } target)
-        {
-            World.Ui.Selected = target;
-        }
-
-        TakeFocus();
+        TakeFocus(opening: true);
     }
 
     protected override void Update()
     {
         if (pending)
         {
-            TakeFocus();
+            TakeFocus(opening: false);
         }
 
         var input = World.Input;
@@ -52,20 +47,30 @@ public sealed class PanelFocus : Behaviour
     public void Refocus()
     {
         pending = true;
-        TakeFocus();
+        TakeFocus(opening: true);
     }
 
-    /// <summary>Focuses the main button once it is on screen and uncovered; gives up once the player is on another button.</summary>
-    private void TakeFocus()
+    /// <summary>
+    /// Focuses the main button once it is on screen and uncovered. The player's button elsewhere on screen keeps the
+    /// focus, except from a panel that opens over it; a panel that opens under another screen waits its turn.
+    /// </summary>
+    private void TakeFocus(bool opening)
     {
         var ui = World.Ui;
-        if (Target is not { } target || (ui.Selected is { } other && other != target && ui.IsFocusCandidate(other)))
+        if (Target is not { } target)
         {
             pending = false;
             return;
         }
 
-        if (ui.IsFocusCandidate(target))
+        var reachable = ui.IsFocusCandidate(target);
+        if (ui.Selected is { } other && other != target && ui.IsFocusCandidate(other) && !(opening && reachable))
+        {
+            pending = false;
+            return;
+        }
+
+        if (reachable)
         {
             ui.Selected = target;
             pending = false;

@@ -12,14 +12,14 @@ public static partial class MenuCanvas
     private static readonly Color SwitchOn = Color.Hex("#49d16b");
 
     /// <summary>
-    /// The settings under the gear of the main screen: the sound and music switches, rating, the outside links and the
-    /// game's options, and a button that folds it away.
+    /// The settings under the gear of the main screen: the sound and music switches, rating, the outside links, the
+    /// game's options screen, and a button that closes it.
     /// </summary>
     private static void SettingsDropDown(MainMenuScript menu, MenuBackKey back)
     {
         var setting = Fill(menu.menuUI!, "Setting");
         menu.Setting = setting;
-        menu.SettingUp = SmallButton(setting, "SettingUp", "", new Vector2(-46, 47), MenuIcons.Gear, menu.OnSettingUpPressed, TopRight).GameObject;
+        menu.SettingUp = SmallButton(setting, "SettingUp", "", new Vector2(-46, 47), HudIcons.Gear, menu.OnSettingUpPressed, TopRight).GameObject;
         menu.SettingDown = SmallButton(setting, "SettingDown", "", new Vector2(-46, 47), MenuIcons.Fold, menu.OnSettingDownPressed, TopRight).GameObject;
 
         var rows = new List<(string Name, string Caption, Texture2D Icon, Action Press)>
@@ -29,6 +29,7 @@ public static partial class MenuCanvas
             ("RateUs", "RATE US", HudIcons.Star, menu.RateUsPressed),
             ("MoreGames", "MORE GAMES", MenuIcons.Games, menu.MoregamesPressed),
             ("Privacy", "PRIVACY POLICY", MenuIcons.Shield, menu.PrivacyPressed),
+            ("Options", "OPTIONS", MenuIcons.Options, menu.OnOptionsPressed),
             ("Close", "CLOSE", MenuIcons.Close, menu.OnSettingBackPressed),
         };
         const float rowHeight = 54f;

@@ -121,7 +121,7 @@ public static partial class MenuCanvas
 
         var coins = CoinPill(screen, "Coins", out menu.CoinsText);
         menu.Coins = coins;
-        SmallButton(screen, "Settings", "", new Vector2(-46, 47), MenuIcons.Gear, menu.OnSettingPresssed, TopRight);
+        SmallButton(screen, "Settings", "", new Vector2(-46, 47), HudIcons.Gear, menu.OnSettingPresssed, TopRight);
 
         var hint = Label(Place(screen, "Keys", new Vector2(0, 1), new Vector2(0, 1), new Vector2(44, -18), new Vector2(720, 24)),
             "Arrows or Tab to move  ·  Enter to choose  ·  Esc to go back", 15, SoftInk, TextAnchor.MiddleLeft);

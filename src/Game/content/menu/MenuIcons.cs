@@ -7,7 +7,6 @@ namespace RamYard.Game;
 /// <summary>The menu's icons, drawn once in code as white shapes in the style of the HUD's icons.</summary>
 public static class MenuIcons
 {
-    private static readonly Lazy<Texture2D> GearTexture = new(() => Draw("Gear", GearShape));
     private static readonly Lazy<Texture2D> BackTexture = new(() => Draw("Back", p => Chevron(p, -1f)));
     private static readonly Lazy<Texture2D> LockTexture = new(() => Draw("Lock", LockShape));
     private static readonly Lazy<Texture2D> SoundTexture = new(() => Draw("Sound", SpeakerShape));
@@ -20,8 +19,6 @@ public static class MenuIcons
     private static readonly Lazy<Texture2D> CloseTexture = new(() => Draw("Close", CloseShape));
     private static readonly Lazy<Texture2D> FoldTexture = new(() => Draw("Fold", p => Chevron(new Vector2(p.Y, 1f - p.X), -1f)));
     private static readonly Lazy<Texture2D> OptionsTexture = new(() => Draw("Options", SlidersShape));
-
-    public static Texture2D Gear => GearTexture.Value;
 
     public static Texture2D Back => BackTexture.Value;
 
@@ -58,16 +55,6 @@ public static class MenuIcons
         var ab = b - a;
         var t = Math.Clamp(Vector2.Dot(p - a, ab) / Vector2.Dot(ab, ab), 0f, 1f);
         return Vector2.Distance(p, a + ab * t) - width;
-    }
-
-    private static float GearShape(Vector2 p)
-    {
-        var c = new Vector2(0.5f);
-        var d = p - c;
-        var angle = MathF.Atan2(d.Y, d.X);
-        var teeth = MathF.Cos(angle * 8f) > 0.35f ? 0.4f : 0.31f;
-        var body = d.Length() - teeth;
-        return MathF.Max(body, -Circle(p, c, 0.13f));
     }
 
     /// <summary>A chevron pointing left (<paramref name="direction"/> −1) or right (+1).</summary>
