@@ -22,7 +22,8 @@ public sealed record CommandLine
           --screenshot PATH   save the last frame as a PNG (desktop only)
           --window WxH        open the window at W by H pixels for this run (default: as the
                               options left it, 1280x720 at first)
-          --autoplay          the driving AI drives the player's vehicle
+          --autoplay          play on its own: through the menus from the first screen, then the
+                              driving AI drives the player's vehicle
           --seed N            seed of the random source (repeatable runs)
           --showcase          start in the renderer's showcase scene (RenderShowcase; also
                               RenderShowcaseNight with --scene)

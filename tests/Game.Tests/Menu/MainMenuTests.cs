@@ -235,5 +235,29 @@ public sealed class MainMenuTests : IDisposable
         Assert.True(m.carSelectionCanvas!.ActiveInHierarchy);
     }
 
+    [Theory]
+    [InlineData("main screen")]
+    [InlineData("mode cards")]
+    [InlineData("episode 2")]
+    public void A_menu_screen_allocates_nothing_frame_by_frame_while_the_backdrop_drives(string screen)
+    {
+        var menu = TestMenu.Load(game, store => store.SetInt(Constant.WelcomeBonus, 1));
+        if (screen == "mode cards")
+        {
+            menu.Menu.OpenModeSelection();
+        }
+        else if (screen == "episode 2")
+        {
+            menu.OpenEpisode(2);
+        }
+
+        game.Host.Step(200);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        game.Host.Step(120);
+
+        // The free-mode countdown writes its new text once a second, and nothing else is made.
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 600);
+    }
+
     private IEnumerable<string> Events() => ((JsonLinesAnalytics)game.World.Services.Analytics).Recent.Select(e => e.Name);
 }

@@ -101,7 +101,7 @@ public static partial class MenuCanvas
         overlay.AddComponent<RectTransform>().Stretch();
         overlay.Transform.SetAsFirstSibling();
         // Dark enough to hide the card's own texts; the picture shows faintly through at the top.
-        Paint(overlay, new Color(0.03f, 0.04f, 0.1f, 0.78f), 20, new Color(0.03f, 0.04f, 0.1f, 0.97f));
+        Paint(overlay, new Color(0.03f, 0.04f, 0.1f, 0.9f), 20, new Color(0.03f, 0.04f, 0.1f, 1f));
         Icon(Centred(overlay, "Padlock", Top, new Vector2(0, 74), new Vector2(60, 60)), MenuIcons.Lock, Accent);
         Label(Centred(overlay, "Title", Top, new Vector2(0, 169), new Vector2(196, 34)), GameModes.Free.Title, 25, Ink, bold: true);
         var timer = Label(Centred(overlay, "Timer", Top, new Vector2(0, 226), new Vector2(190, 60)), "UNLOCKS IN\n24:00:00", 22, Accent, bold: true);

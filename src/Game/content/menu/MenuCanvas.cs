@@ -182,14 +182,21 @@ public static partial class MenuCanvas
     private static Button BackPill(GameObject parent, string name, Action onClick) =>
         PanelButton(parent, name, "BACK", BackSpot, BackSize, onClick, icon: MenuIcons.Back, anchor: TopLeft);
 
-    /// <summary>A full-screen page over the backdrop with a title and a subtitle at its top.</summary>
+    /// <summary>
+    /// A full-screen page over the backdrop with a title and a subtitle at its top, on a shade that fades out below them
+    /// (the cards below stand on faces of their own).
+    /// </summary>
     private static GameObject Page(GameObject root, string name, string title, string subtitle)
     {
         var page = Fill(root, name);
-        Paint(page, new Color(0.02f, 0.03f, 0.07f, 0.45f), takesPointer: true);
+        var shade = Place(page, "Shade", TopLeft, TopLeft, Vector2.Zero, new Vector2(0, 250));
+        var rect = shade.GetComponent<RectTransform>()!;
+        rect.AnchorMax = new Vector2(1, 0);
+        rect.Pivot = TopLeft;
+        Paint(shade, new Color(0.02f, 0.03f, 0.07f, 0.9f), 0, new Color(0.02f, 0.03f, 0.07f, 0f));
         var heading = Label(Centred(page, "Title", Top, new Vector2(0, 56), new Vector2(600, 56)), title, 44, Ink, bold: true);
         heading.OutlineColor = new Color(0, 0, 0, 0.4f);
-        Label(Centred(page, "Subtitle", Top, new Vector2(0, 98), new Vector2(600, 26)), subtitle, 18, Accent, bold: true);
+        Label(Centred(page, "Subtitle", Top, new Vector2(0, 98), new Vector2(600, 26)), subtitle, 18, Accent, bold: true).OutlineColor = new Color(0, 0, 0, 0.5f);
         page.SetActive(false);
         return page;
     }
