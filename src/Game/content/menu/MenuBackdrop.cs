@@ -171,9 +171,15 @@ public static class MenuBackdrop
             });
         ArtObjects.Part(root, "Floor", b.ToMesh("Menu yard floor"), new Material("Menu yard dirt") { MainTexture = ArenaTextures.Dirt(seed: 5) });
 
+        // The ground beyond the walls out to the horizon: a square ring, so that nothing is drawn twice under the floor.
         var outside = new MeshBuilder { Color = Color.Hex("#6b6152") };
         const float far = 300f;
-        outside.Face(new Vector3(-far, -0.03f, -far), new Vector3(0f, 0f, 2f * far), new Vector3(2f * far, 0f, 0f));
+        const float reach = HalfSize + WallThickness;
+        foreach (var (x0, z0, x1, z1) in new[] { (-far, reach, far, far), (-far, -far, far, -reach), (-far, -reach, -reach, reach), (reach, -reach, far, reach) })
+        {
+            outside.Face(new Vector3(x0, -0.02f, z0), new Vector3(0f, 0f, z1 - z0), new Vector3(x1 - x0, 0f, 0f));
+        }
+
         ArtObjects.Part(root, "Ground", outside.ToMesh("Menu ground"), new Material("Menu ground"), castShadows: false);
     }
 
@@ -211,17 +217,24 @@ public static class MenuBackdrop
             new Material("Menu yard boards") { MainTexture = ArenaTextures.Banner("RAMYARD DERBY", Color.Hex("#1b1c22"), Color.Hex("#ffb300"), 512, 64) });
     }
 
+    /// <summary>Stacks of tyres in three corners (one mesh, light on triangles) and a few fuel barrels along the walls.</summary>
     private static void Props(GameObject root)
     {
+        var tyres = new MeshBuilder();
         foreach (var (_, at) in Corners)
         {
-            for (var k = 0; k < 4; k++)
+            for (var k = 0; k < 3; k++)
             {
-                var stack = PropArt.TyreStack(3 + k % 2);
-                stack.Transform.SetParent(root.Transform, false);
-                stack.Transform.LocalPosition = at + new Vector3(k % 2 * 1.1f - 0.55f, 0f, k / 2 * 1.1f - 0.55f);
+                var foot = at + new Vector3(k == 1 ? 0.6f : -0.5f, 0f, k == 2 ? 0.7f : -0.4f);
+                for (var i = 0; i < 3 - k / 2; i++)
+                {
+                    using var _ = tyres.Push(Matrix4x4.CreateRotationY(i * 0.7f + k) * Matrix4x4.CreateTranslation(foot + new Vector3(0f, i * 0.3f, 0f)));
+                    PropArt.Tyre(tyres, (i + k) % 2 == 0 ? Color.Hex("#f1f3f5") : Color.Hex("#d62828"), segments: 10);
+                }
             }
         }
+
+        ArtObjects.Part(root, "Tyres", tyres.ToMesh("Menu yard tyres"), new Material("Menu yard tyres"));
 
         foreach (var (x, z) in new[] { (21.8f, 4f), (21.8f, 5.3f), (-21.8f, -6f) })
         {

@@ -93,7 +93,8 @@ public static partial class MenuCanvas
     /// <summary>A shade over the left of the backdrop, so that the main screen's buttons read well over any picture.</summary>
     private static GameObject Background(GameObject root)
     {
-        var shade = Fill(root, "Background");
+        // Over the left part only: the shade is clear beyond it, and a software renderer pays for every pixel it covers.
+        var shade = Area(root, "Background", Vector2.Zero, new Vector2(0.62f, 1f));
         shade.AddComponent(new Image { Texture = ShadeImage.Value, RaycastTarget = false });
         return shade;
     }
@@ -221,7 +222,7 @@ public static partial class MenuCanvas
         c.Shade((x, _, _) =>
         {
             var t = x / 255f;
-            return new Color(0.02f, 0.03f, 0.08f, 0.78f * MathF.Pow(1f - Mathf.SmoothStep(t / 0.75f), 1.4f));
+            return new Color(0.02f, 0.03f, 0.08f, 0.78f * MathF.Pow(1f - Mathf.SmoothStep(t / 0.95f), 1.4f));
         });
         return c.ToTexture("Menu shade");
     }
