@@ -46,11 +46,15 @@ public interface IDesktopNotifier
 /// </summary>
 public sealed class NotifySendNotifier : IDesktopNotifier
 {
-    private static readonly Lazy<string?> Program = new(() => OperatingSystem.IsLinux() ? FindOnPath("notify-send") : null);
+    private readonly Func<string?> locate;
+
+    /// <summary>Uses <paramref name="program"/>, or the <c>notify-send</c> on the PATH (Linux only) when none is given.</summary>
+    public NotifySendNotifier(string? program = null) =>
+        locate = program != null ? () => program : () => OperatingSystem.IsLinux() ? FindOnPath("notify-send") : null;
 
     public void Notify(string title, string message)
     {
-        if (Program.Value is not { } program)
+        if (locate() is not { } program || !File.Exists(program))
         {
             return;
         }

@@ -103,4 +103,28 @@ public sealed class LocalNotificationsTests : IDisposable
         Assert.Contains(host.Log.Lines, l => l.Message.Contains("could not be read", StringComparison.Ordinal));
         Assert.Equal(0, host.Log.ErrorCount);
     }
+
+    [Fact]
+    public void The_desktop_gets_the_texts_as_plain_arguments_and_a_missing_program_is_silent()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        // A stand-in for notify-send that writes each argument it gets on a line of its own.
+        var script = folder.File("notify-send");
+        var written = folder.File("args.txt");
+        File.WriteAllText(script, $"#!/bin/sh\nfor a in \"$@\"; do printf '%s\\n' \"$a\" >> '{written}'; done\n");
+        File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+
+        new NotifySendNotifier(script).Notify("-o; rm -rf ~ $(reboot)", "Only 1% pass");
+        for (var i = 0; i < 100 && !(File.Exists(written) && File.ReadAllLines(written).Length == 4); i++)
+        {
+            Thread.Sleep(20);
+        }
+
+        Assert.Equal(["--app-name=RamYard", "--", "-o; rm -rf ~ $(reboot)", "Only 1% pass"], File.ReadAllLines(written));
+        new NotifySendNotifier(folder.File("missing")).Notify("Title", "Message");
+    }
 }
