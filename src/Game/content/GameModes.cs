@@ -52,7 +52,7 @@ public static class GameModes
         new(Constant.WhirlPool, "WHIRLPOOL", Placeholder(Constant.GameplayScreenWhirlPool), Constant.levelWhirlPool, 10, LevelGoal.WreckEveryWave);
 
     public static GameMode Stunt { get; } =
-        new(Constant.StuntMod, "STUNT", Placeholder(Constant.GameplayStuntScene), Constant.levelStunt, 10, LevelGoal.ReachFinish);
+        new(Constant.StuntMod, "STUNT", StuntScene.Scene, Constant.levelStunt, StuntTracks.Tracks.Count, LevelGoal.ReachFinish);
 
     public static GameMode Free { get; } =
         new(Constant.FreeMod, "FREE MODE", Placeholder(Constant.GameplayFreeMode), null, 0, LevelGoal.Endless);

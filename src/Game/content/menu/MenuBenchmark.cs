@@ -1,68 +1,52 @@
 using System.Collections;
-using System.Globalization;
 using RamYard.Engine;
 
 namespace RamYard.Game;
 
 /// <summary>
-/// Frame times of the main menu in the window, in one run: an empty frame (a camera and nothing else) first, then the
-/// menu with its backdrop driving, at quality level 1 and then at level 4, while the panels slide in and out and the
-/// coin counter ticks. Start it with <c>--scene MenuBench</c>; it quits when done and its figures join the run summary.
+/// Frame times of the main menu in the window, in one run: an empty frame first (at the start-up quality, then at
+/// quality level 1), then the menu with its backdrop driving at quality level 1 and then at level 4, while the panels
+/// slide in and out and the coin counter ticks. Start it with <c>--scene MenuBench</c>; it quits when done and its
+/// figures join the run summary.
 /// </summary>
-public sealed class MenuBenchmark : Behaviour
+public static class MenuBenchmark
 {
     public const string SceneName = "MenuBench";
 
-    private const double Window = 10.0;
-
-    private static readonly WaitForSecondsRealtime Settle = new(1.5f);
     private static readonly WaitForSecondsRealtime Beat = new(1.2f);
 
-    private readonly FrameSampler sampler = new();
-    private bool measuring;
+    public static SceneDefinition Scene { get; } = FrameBenchmark.Scene(SceneName, Run);
 
-    public static SceneDefinition Scene { get; } = FrameSampler.EmptyScene<MenuBenchmark>(SceneName);
-
-    protected override void Start()
+    private static IEnumerator Run(FrameBenchmark bench)
     {
-        World.DontDestroyOnLoad(GameObject);
-        FrameSampler.Results.Clear();
-        StartCoroutine(Run());
-    }
+        var world = bench.World;
+        world.Quality.SetLevel(QualityHandler.LowQualityLevel, true);
+        yield return FrameBenchmark.Settle;
+        yield return bench.Measure("emptyQ1", FrameBenchmark.Window);
 
-    protected override void Update() => sampler.Tick(World.Time.RealTimeSinceStartup);
-
-    private IEnumerator Run()
-    {
-        World.Quality.SetLevel(QualityHandler.LowQualityLevel, true);
-        yield return Settle;
-        yield return sampler.Measure("empty", Window);
-
-        World.Scenes.LoadScene(Constant.HomeScreen);
-        yield return new WaitUntil(() => MainMenuScript.instance is { } m && m.World == World && m.IsActiveAndEnabled);
+        world.Scenes.LoadScene(Constant.HomeScreen);
+        yield return new WaitUntil(() => MainMenuScript.instance is { } m && m.World == world && m.IsActiveAndEnabled);
         var menu = MainMenuScript.instance!;
-        yield return Settle;
+        yield return FrameBenchmark.Settle;
         if (menu.welcomeBonus is { ActiveSelf: true })
         {
             menu.WelcomeBonusClose();
-            yield return Settle;
+            yield return FrameBenchmark.Settle;
         }
 
-        measuring = true;
-        StartCoroutine(Browse(menu));
-        yield return sampler.Measure("q1", Window);
-        World.Quality.SetLevel(QualityHandler.HighQualityLevel, true);
-        yield return Settle;
-        yield return sampler.Measure("q4", Window);
+        var measuring = true;
+        bench.StartCoroutine(Browse(menu, () => measuring));
+        yield return bench.Measure("q1", FrameBenchmark.Window);
+        world.Quality.SetLevel(QualityHandler.HighQualityLevel, true);
+        yield return FrameBenchmark.Settle;
+        yield return bench.Measure("q4", FrameBenchmark.Window);
         measuring = false;
-        Log.Info("bench: " + string.Join(", ", FrameSampler.Results.Select(r => string.Create(CultureInfo.InvariantCulture, $"{r.Key} {r.Value}"))));
-        World.RequestQuit();
     }
 
-    /// <summary>Goes round the panels as a player would, with the coin counter running, for as long as the figures are taken.</summary>
-    private IEnumerator Browse(MainMenuScript menu)
+    /// <summary>Goes round the panels as a player would, with the coin counter running, while <paramref name="going"/> holds.</summary>
+    private static IEnumerator Browse(MainMenuScript menu, Func<bool> going)
     {
-        while (measuring)
+        while (going() && menu.IsAlive())
         {
             menu.CoinsUpdate();
             menu.OpenModeSelection();
