@@ -89,7 +89,8 @@ public sealed class MenuAutoplay : Behaviour
             {
                 if (Time.RealTimeSinceStartup >= giveUp)
                 {
-                    Log.Error($"Autoplay: could not {road[next].Name}: its button did not come up in {StepTimeout:0} seconds.");
+                    var why = road[next].Find() is { Interactable: false } ? "its button is locked" : $"its button did not come up in {StepTimeout:0} seconds";
+                    Log.Error($"Autoplay: could not {road[next].Name}: {why}.");
                     yield break;
                 }
 

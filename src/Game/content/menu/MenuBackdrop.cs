@@ -35,7 +35,7 @@ public static class MenuBackdrop
     public static MenuBackdropParts Build(World world, int car)
     {
         var root = new GameObject(world, "MenuSet");
-        var yard = ArtLibrary.Instantiate("menu yard", YardArt);
+        var yard = WarmUp();
         yard.Transform.SetParent(root.Transform, false);
         Solids(root);
         new GameObject(world, "ArenaArea").AddComponent(new ArenaArea { Size = new Vector2(2f * HalfSize, 2f * HalfSize) }).Transform.SetParent(root.Transform);
@@ -56,6 +56,9 @@ public static class MenuBackdrop
         var camera = Camera(root, driver.Transform, stand, parked.Transform);
         return new MenuBackdropParts(root, driver, parked, stand, camera);
     }
+
+    /// <summary>Makes the yard's art now (at start-up, behind the splash); returns the copy made, for the caller to remove.</summary>
+    public static GameObject WarmUp() => ArtLibrary.Instantiate("menu yard", YardArt);
 
     /// <summary>A vehicle of the set: the game's own, on the vehicle layer, untagged so that no game rule counts its knocks.</summary>
     private static VehicleController Vehicle(GameObject root, VehicleDesign design, VehicleParameters tuning, string name, Vector3 at, float heading)

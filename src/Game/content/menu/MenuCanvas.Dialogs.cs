@@ -1,6 +1,5 @@
 using System.Numerics;
 using RamYard.Engine;
-using RamYard.Game.Art;
 using static RamYard.Engine.WidgetKit;
 using static RamYard.Game.HudStyle;
 
@@ -148,7 +147,7 @@ public static partial class MenuCanvas
         screen.GetComponent<Image>()!.Color = new Color(0.02f, 0.03f, 0.07f, 0.8f);
         var panel = Panel(screen, "Panel", new Vector2(660, 480));
         Title(panel, "WELCOME TO RAMYARD!", 28, Accent, 42);
-        Place(panel, "Coins", Top, Top, new Vector2(0, 92), new Vector2(256, 176)).AddComponent(new Image { Texture = MenuArt.CoinPile(), RaycastTarget = false });
+        Place(panel, "Coins", Top, Top, new Vector2(0, 92), new Vector2(256, 176)).AddComponent(new Image { Texture = CoinPileImage.Value, RaycastTarget = false });
         var amount = Label(Place(panel, "Amount", Top, Top, new Vector2(0, 262), new Vector2(560, 60)), "1,000 COINS", 50, Ink, bold: true);
         amount.OutlineColor = new Color(0, 0, 0, 0.4f);
         Label(Place(panel, "Text", Top, Top, new Vector2(0, 320), new Vector2(560, 30)), "A welcome gift to start your derby career.", 22, SoftInk);

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using RamYard.Engine;
-using RamYard.Game.Art;
 using static RamYard.Engine.WidgetKit;
 using static RamYard.Game.HudStyle;
 
@@ -60,7 +59,7 @@ public static partial class MenuCanvas
             };
             var card = Centred(strip, "Episode" + Num(e), Middle, new Vector2(300 * (e - 2), 0), EpisodeCardSize);
             CardFace(card);
-            Place(card, "Art", Top, Top, new Vector2(0, 8), new Vector2(256, 176)).AddComponent(new Image { Texture = MenuArt.Episode(e), CornerRadius = 14, RaycastTarget = false });
+            Place(card, "Art", Top, Top, new Vector2(0, 8), new Vector2(256, 176)).AddComponent(new Image { Texture = EpisodeArt[e - 1].Value, CornerRadius = 14, RaycastTarget = false });
             Label(Place(card, "Title", Top, Top, new Vector2(0, 192), new Vector2(256, 36)), "EPISODE " + Num(e), 28, Ink, bold: true);
             Label(Place(card, "About", Top, Top, new Vector2(0, 228), new Vector2(256, 24)), "LEVELS " + Num(first) + " TO " + Num(first + 9), 17, SoftInk, bold: true);
             Progress(card, GameModes.BattleArena, first, 10, episode: true);

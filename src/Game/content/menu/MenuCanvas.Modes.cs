@@ -1,6 +1,5 @@
 using System.Numerics;
 using RamYard.Engine;
-using RamYard.Game.Art;
 using static RamYard.Engine.WidgetKit;
 using static RamYard.Game.HudStyle;
 
@@ -18,10 +17,10 @@ public static partial class MenuCanvas
         BackPill(page, "Back", menu.OnModSelectionBackPressed);
         var cards = Centred(page, "Cards", Middle, new Vector2(0, 34), new Vector2(920, ModeCardSize.Y));
 
-        var arena = ModeCard(cards, -345, MenuArt.BattleArena(), GameModes.BattleArena, "Thirty derby levels in three episodes", menu.ShowLevelSelection);
-        var whirl = ModeCard(cards, -115, MenuArt.WhirlPool(), GameModes.WhirlPool, "Ten derby levels in the concrete bowl", menu.ShowLevelSelectionWhirlPool);
-        var stunt = ModeCard(cards, 115, MenuArt.Stunt(), GameModes.Stunt, "Ten tracks of jumps to the finish line", menu.ShowLevelSelectionStunt);
-        var free = ModeCard(cards, 345, MenuArt.Free(), GameModes.Free, "Endless waves: wreck all you can", menu.FreeMode);
+        var arena = ModeCard(cards, -345, ModeArt[0].Value, GameModes.BattleArena, "Thirty derby levels in three episodes", menu.ShowLevelSelection);
+        var whirl = ModeCard(cards, -115, ModeArt[1].Value, GameModes.WhirlPool, "Ten derby levels in the concrete bowl", menu.ShowLevelSelectionWhirlPool);
+        var stunt = ModeCard(cards, 115, ModeArt[2].Value, GameModes.Stunt, "Ten tracks of jumps to the finish line", menu.ShowLevelSelectionStunt);
+        var free = ModeCard(cards, 345, ModeArt[3].Value, GameModes.Free, "Endless waves: wreck all you can", menu.FreeMode);
         FreeModeLock(free.Press);
 
         animations.arenaMod = arena.Card.GetComponent<RectTransform>();

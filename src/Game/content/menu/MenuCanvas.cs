@@ -23,9 +23,26 @@ public static partial class MenuCanvas
 
     private static readonly Vector2 BackSize = new(160, 54);
 
+    // The pictures are painted once a run: every later menu uses the same textures.
     private static readonly Lazy<Texture2D> LogoImage = new(() => InterfaceArt.Logo());
     private static readonly Lazy<Texture2D> CoinImage = new(() => MenuArt.Coin());
+    private static readonly Lazy<Texture2D> CoinPileImage = new(() => MenuArt.CoinPile());
     private static readonly Lazy<Texture2D> ShadeImage = new(LeftShade);
+    private static readonly Lazy<Texture2D>[] ModeArt =
+        [new(MenuArt.BattleArena), new(MenuArt.WhirlPool), new(MenuArt.Stunt), new(MenuArt.Free)];
+
+    private static readonly Lazy<Texture2D>[] EpisodeArt = [new(() => MenuArt.Episode(1)), new(() => MenuArt.Episode(2)), new(() => MenuArt.Episode(3))];
+
+    /// <summary>Paints the menu's pictures and icons now (at start-up, behind the splash), so that the menu only uses them.</summary>
+    public static void WarmUp()
+    {
+        foreach (var art in (Lazy<Texture2D>[])[LogoImage, CoinImage, CoinPileImage, ShadeImage, .. ModeArt, .. EpisodeArt])
+        {
+            _ = art.Value;
+        }
+
+        MenuIcons.WarmUp();
+    }
 
     /// <summary>The menu's interface in <paramref name="world"/>, bound to a new <see cref="MainMenuScript"/> on <paramref name="menuObject"/>.</summary>
     public static MainMenuScript Build(World world, GameObject menuObject, MenuBackdropParts set)

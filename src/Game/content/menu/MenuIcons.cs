@@ -22,6 +22,15 @@ public static class MenuIcons
 
     public static Texture2D Back => BackTexture.Value;
 
+    /// <summary>Draws every icon now.</summary>
+    public static void WarmUp()
+    {
+        foreach (var icon in (Lazy<Texture2D>[])[BackTexture, LockTexture, SoundTexture, MusicTexture, VideoTexture, GamesTexture, ShieldTexture, PowerTexture, GarageTexture, CloseTexture, FoldTexture, OptionsTexture])
+        {
+            _ = icon.Value;
+        }
+    }
+
     public static Texture2D Lock => LockTexture.Value;
 
     public static Texture2D Sound => SoundTexture.Value;
