@@ -251,17 +251,18 @@ public sealed class GaragePreviewTests : IDisposable
     public void Dispose() => game.Dispose();
 
     [Theory]
-    [InlineData(GaragePreviewShot.Garage, "CarSelectionCanvas/Prices", 1)]
-    [InlineData(GaragePreviewShot.GarageOwned, "CarSelectionCanvas/Go", 1)]
-    [InlineData(GaragePreviewShot.NotEnough, "NotEnoughCoins", 1)]
-    [InlineData(GaragePreviewShot.Rewarded, "", 2.5)]
-    [InlineData(GaragePreviewShot.Daily, "DailyBonus/DailyBonusPanel/Panel/Days/Day3/Today", 1)]
-    [InlineData(GaragePreviewShot.Consent, "Consent/ConsentDialog", 1)]
-    public void Each_preview_scene_brings_its_screen_up_on_its_own(GaragePreviewShot shot, string shown, double seconds)
+    [InlineData(GaragePreviewShot.Garage, "CarSelectionCanvas/Prices", 1.5)]
+    [InlineData(GaragePreviewShot.GarageOwned, "CarSelectionCanvas/Go", 1.5)]
+    [InlineData(GaragePreviewShot.NotEnough, "NotEnoughCoins", 1.5)]
+    [InlineData(GaragePreviewShot.Rewarded, null, 3)]
+    [InlineData(GaragePreviewShot.Daily, "DailyBonus/DailyBonusPanel/Panel/Days/Day3/Today", 1.5)]
+    [InlineData(GaragePreviewShot.Consent, "Consent/ConsentDialog", 1.5)]
+    public void Each_preview_scene_brings_its_screen_up_over_the_menu_and_leaves_the_save_alone(GaragePreviewShot shot, string? shown, double seconds)
     {
+        game.Store.SetInt(Constant.SelectedCar, 6);
         game.PlayPreview(GaragePreview.SceneName(shot), seconds);
 
-        if (shot == GaragePreviewShot.Rewarded)
+        if (shown == null)
         {
             Assert.Equal(AdFormat.RewardedVideo, ((HouseAdsService)game.World.Services.Ads).CardShowing);
         }
@@ -270,12 +271,16 @@ public sealed class GaragePreviewTests : IDisposable
             Assert.True(game.Host.Find(shown)!.ActiveInHierarchy, $"{shown} is not shown");
         }
 
-        Assert.True(game.Host.Find("VehicleSelection/CarSelectionCamera")!.ActiveInHierarchy);
+        var garage = shot is not (GaragePreviewShot.Daily or GaragePreviewShot.Consent);
+        Assert.Equal(garage, game.Host.Find("VehicleSelection/CarSelectionCamera")!.ActiveInHierarchy);
         if (shot == GaragePreviewShot.Garage)
         {
             Assert.Equal(4, CarSelectionScript.Body_no);
         }
 
+        game.Host.RunRealSeconds(6);
+        Assert.Equal(6, game.Store.GetInt(Constant.SelectedCar));
+        Assert.Equal(200000, game.Store.GetInt("Coins", Constant.defaultPlayerCoins));
         Assert.Equal(0, game.Host.Log.ErrorCount);
     }
 }

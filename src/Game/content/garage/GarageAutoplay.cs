@@ -5,8 +5,8 @@ using RamYard.Engine;
 namespace RamYard.Game;
 
 /// <summary>
-/// What an autoplay run does on the screens of this folder, pressing their buttons as a player would: it answers the
-/// consent question with Yes, claims the daily bonus on offer, and in the garage buys the vehicle asked for with
+/// What an autoplay run does on the screens of this folder, as a player would: the buttons the menu's road presses on
+/// the consent question (Yes) and the daily bonus (today's), and in the garage it buys the vehicle asked for with
 /// <c>--car</c> when it is locked and the coins cover it, then drives it (or, when it stays locked, the nearest unlocked
 /// vehicle before it).
 /// </summary>
@@ -14,31 +14,15 @@ public static class GarageAutoplay
 {
     private static readonly WaitForSecondsRealtime Look = new(0.35f);
 
-    /// <summary>Presses Yes when the consent question is up; true when it did.</summary>
-    public static bool AnswerConsent(World world)
-    {
-        var consent = world.FindObjectOfType<ConsentScript>();
-        if (consent?.Dialog is not { ActiveInHierarchy: true } || consent.DefaultButton is not { } yes)
-        {
-            return false;
-        }
+    /// <summary>The consent dialog's Yes while the question is up, else null.</summary>
+    public static Button? ConsentButton(World world) =>
+        world.FindObjectOfType<ConsentScript>() is { Dialog.ActiveInHierarchy: true } consent ? consent.DefaultButton : null;
 
-        world.Log.Info("Autoplay: consent answered Yes.");
-        return yes.Click();
-    }
-
-    /// <summary>Claims today's daily bonus when its panel is up; true when it did.</summary>
-    public static bool ClaimDailyBonus(World world)
-    {
-        var daily = world.FindObjectOfType<DailyBonus>();
-        if (daily?.dailyBonusUIObject is not { ActiveInHierarchy: true } || (uint)daily.currentBonus >= (uint)daily.dailyBonuses.Length)
-        {
-            return false;
-        }
-
-        world.Log.Info($"Autoplay: daily bonus of day {daily.currentBonus + 1} claimed.");
-        return daily.dailyBonuses[daily.currentBonus].bonusButton?.Click() ?? false;
-    }
+    /// <summary>Today's button of the daily bonus while its panel is up, else null.</summary>
+    public static Button? DailyBonusButton(World world) =>
+        world.FindObjectOfType<DailyBonus>() is { dailyBonusUIObject.ActiveInHierarchy: true } daily && (uint)daily.currentBonus < (uint)daily.dailyBonuses.Length
+            ? daily.dailyBonuses[daily.currentBonus].bonusButton
+            : null;
 
     /// <summary>In the open garage: browses to <paramref name="car"/>, buys it when it is locked and affordable, and drives.</summary>
     public static IEnumerator ChooseAndDrive(CarSelectionScript garage, int? car)

@@ -47,7 +47,7 @@ public static class GarageCanvas
 
     private static void BuildTopBar(GameObject root, CarSelectionScript garage)
     {
-        var back = PanelButton(root, "Back", "BACK", new Vector2(110, 50), new Vector2(180, 56), garage.BackButton, icon: HudIcons.Back, anchor: TopLeft);
+        var back = PanelButton(root, "Back", "BACK", new Vector2(110, 50), new Vector2(180, 56), garage.BackButton, icon: MenuIcons.Back, anchor: TopLeft);
         root.GetComponent<Canvas>()!.CancelButton = back;
         PanelButton(root, "Home", "HOME", new Vector2(310, 50), new Vector2(180, 56), garage.Home, icon: HudIcons.Home, anchor: TopLeft);
 
@@ -62,7 +62,7 @@ public static class GarageCanvas
         var coins = Place(root, "EarnedCoins", TopRight, TopRight, new Vector2(-24, 22), new Vector2(230, 56));
         GlassFace(coins, 28);
         Label(Place(coins, "Value", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(150, 40)), "0", 30, Ink, TextAnchor.MiddleRight, bold: true);
-        Icon(Place(coins, "Coin", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(38, 38)), HudIcons.Coin, Accent);
+        Icon(Place(coins, "Coin", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(38, 38)), MenuCanvas.Coin, Color.White);
         garage.EarnedCoins = coins;
     }
 
@@ -107,8 +107,8 @@ public static class GarageCanvas
         var at = new Vector2(0, -BannerClearance);
         var price = Centred(root, "Prices", Bottom, at + new Vector2(-290, 0), new Vector2(260, 56));
         GlassFace(price, 28);
-        Icon(Place(price, "Lock", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(30, 30)), HudIcons.Lock, SoftInk);
-        Icon(Place(price, "Coin", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(54, 0), new Vector2(34, 34)), HudIcons.Coin, Accent);
+        Icon(Place(price, "Lock", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(30, 30)), MenuIcons.Lock, SoftInk);
+        Icon(Place(price, "Coin", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(54, 0), new Vector2(34, 34)), MenuCanvas.Coin, Color.White);
         Label(Place(price, "Value", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(160, 42)), "", 32, Ink, TextAnchor.MiddleRight, bold: true);
         price.SetActive(false);
         garage.Prices = price;
@@ -129,7 +129,7 @@ public static class GarageCanvas
         var screen = Screen(root, "Screen");
         var panel = Panel(screen, "Panel", new Vector2(640, 340));
         Title(panel, "NOT ENOUGH COINS", 28, Accent, 42);
-        Icon(Centred(panel, "Coin", Top, new Vector2(0, 118), new Vector2(56, 56)), HudIcons.Coin, Accent);
+        Icon(Centred(panel, "Coin", Top, new Vector2(0, 118), new Vector2(56, 56)), MenuCanvas.Coin, Color.White);
         var text = Label(Place(panel, "Text", Top, Top, new Vector2(0, 152), new Vector2(560, 64)), "", 25, SoftInk);
         text.Wrap = true;
         garage.notEnoughCoinsText = text;

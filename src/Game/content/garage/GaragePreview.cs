@@ -1,3 +1,4 @@
+using System.Collections;
 using RamYard.Engine;
 
 namespace RamYard.Game;
@@ -5,10 +6,10 @@ namespace RamYard.Game;
 /// <summary>What a preview scene of the garage and the menu's dialogs brings on screen.</summary>
 public enum GaragePreviewShot
 {
-    /// <summary>The consent dialog over the garage.</summary>
+    /// <summary>The consent dialog over the menu.</summary>
     Consent,
 
-    /// <summary>The daily bonus with day 3 today.</summary>
+    /// <summary>The daily bonus over the menu, with day 3 today.</summary>
     Daily,
 
     /// <summary>The garage on vehicle 4, locked, with its price.</summary>
@@ -20,13 +21,14 @@ public enum GaragePreviewShot
     /// <summary>The not-enough-coins panel over the garage.</summary>
     NotEnough,
 
-    /// <summary>The garage's coins video playing.</summary>
+    /// <summary>A coins video playing over the garage.</summary>
     Rewarded,
 }
 
 /// <summary>
-/// Scenes that show the garage and the dialogs of the menu, one each, built on their own: <c>--scene "Menu Garage"</c>,
-/// "Menu Garage Owned", "Menu Not Enough", "Menu Rewarded", "Menu Daily" and "Menu Consent".
+/// Scenes that show the garage and the menu's dialogs, one each, over the real menu: <c>--scene "Menu Garage"</c>,
+/// "Menu Garage Owned", "Menu Not Enough", "Menu Rewarded", "Menu Daily" and "Menu Consent". What they show is brought
+/// about for the picture; the player's save is left as it was.
 /// </summary>
 public static class GaragePreview
 {
@@ -42,22 +44,15 @@ public static class GaragePreview
         _ => shot.ToString(),
     };
 
-    private static void Build(World world, GaragePreviewShot shot)
+    private static IEnumerable Build(World world, GaragePreviewShot shot)
     {
-        var garage = Garage.Build(null, null, null);
-        DailyBonus? daily = null;
-        ConsentScript? consent = null;
-        if (shot == GaragePreviewShot.Daily)
+        MainMenuScript? menu = null;
+        foreach (var slice in MenuScene.Build(world, m => menu = m))
         {
-            // Offered by the preview, not by the clock.
-            daily = DailyBonusPanel.Build();
-            daily.Enabled = false;
-        }
-        else if (shot == GaragePreviewShot.Consent)
-        {
-            consent = ConsentDialog.Build();
+            yield return slice;
         }
 
-        new GameObject(world, "GaragePreview").AddComponent(new GaragePreviewScript { Shot = shot, Garage = garage, Daily = daily, Consent = consent });
+        var consent = shot == GaragePreviewShot.Consent ? ConsentDialog.Build() : null;
+        new GameObject(world, "GaragePreview").AddComponent(new GaragePreviewScript { Shot = shot, Menu = menu, Consent = consent });
     }
 }

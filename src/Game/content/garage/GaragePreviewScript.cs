@@ -3,23 +3,52 @@ using RamYard.Engine;
 
 namespace RamYard.Game;
 
-/// <summary>Brings a preview scene of the garage to the moment it shows.</summary>
+/// <summary>Brings a preview scene of the garage or of a menu dialog to the moment it shows, leaving the save as it was.</summary>
 public sealed class GaragePreviewScript : Behaviour
 {
     private static readonly WaitForSecondsRealtime VideoLoad = new(1.2f);
 
     public GaragePreviewShot Shot;
-    public CarSelectionScript? Garage;
-    public DailyBonus? Daily;
+    public MainMenuScript? Menu;
     public ConsentScript? Consent;
 
-    protected override void Start() => StartCoroutine(Play());
+    protected override void Start() => StartCoroutine(Show());
 
-    private IEnumerator Play()
+    protected override void Update()
     {
-        var garage = Garage!;
-        garage.GameObject.SetActive(true);
+        // A menu advert would cover the picture; the coins video is the picture.
+        if (Shot != GaragePreviewShot.Rewarded)
+        {
+            MenuAutoplay.CloseAdvert(World);
+        }
+    }
+
+    private IEnumerator Show()
+    {
+        var menu = Menu!;
+        menu.welcomeBonus?.SetActive(false);
+        menu.menuUI?.SetActive(true);
+
+        // The daily bonus is offered by the preview (day 3), not by the clock.
+        var daily = World.FindObjectOfType<DailyBonus>();
+        daily?.StopAllCoroutines();
+        if (Shot == GaragePreviewShot.Daily && daily != null)
+        {
+            daily.ShowOffer(2);
+            yield break;
+        }
+
+        if (Shot == GaragePreviewShot.Consent)
+        {
+            // An answer given before does not keep the dialog from its picture.
+            Consent!.Dialog?.SetActive(true);
+            yield break;
+        }
+
+        var chosen = Prefs.GetInt(Constant.SelectedCar, 0);
+        menu.LoadVehicleSelection();
         yield return null;
+        var garage = menu.VehicleSelection!.GetComponent<CarSelectionScript>()!;
         switch (Shot)
         {
             case GaragePreviewShot.Garage:
@@ -38,19 +67,15 @@ public sealed class GaragePreviewScript : Behaviour
                     AdsUtility.StartService(true);
                 }
 
-                // The first request only starts loading a video; the second, once it is in, plays it.
+                // Played for the picture, not through the garage's button: no coins are paid for it.
                 AdsUtility.Service.LoadRewardedVideo(4);
                 yield return VideoLoad;
-                garage.ShowRewardedVideoToEarnCoins();
-                break;
-            case GaragePreviewShot.Daily:
-                Daily!.ShowOffer(2);
-                break;
-            case GaragePreviewShot.Consent:
-                // An answer given before does not keep the dialog from its picture.
-                Consent!.Dialog?.SetActive(true);
+                AdsUtility.showRewardedVideo();
                 break;
         }
+
+        // Opening and browsing the garage chose the vehicles shown; the player's choice stays the one saved.
+        Prefs.SetInt(Constant.SelectedCar, chosen);
     }
 
     private static void BrowseTo(CarSelectionScript garage, int vehicle)

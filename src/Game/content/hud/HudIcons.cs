@@ -17,10 +17,8 @@ public static class HudIcons
     private static readonly Lazy<Texture2D> NextTexture = new(() => Draw("Next", NextShape));
     private static readonly Lazy<Texture2D> GearTexture = new(() => Draw("Gear", GearShape));
     private static readonly Lazy<Texture2D> CoinTexture = new(() => Draw("Coin", CoinShape));
-    private static readonly Lazy<Texture2D> LockTexture = new(() => Draw("Lock", LockShape));
     private static readonly Lazy<Texture2D> LeftTexture = new(() => Draw("Left", p => Chevron(new Vector2(1f - p.X, p.Y))));
     private static readonly Lazy<Texture2D> RightTexture = new(() => Draw("Right", Chevron));
-    private static readonly Lazy<Texture2D> BackTexture = new(() => Draw("Back", BackShape));
     private static readonly Lazy<Texture2D> CheckTexture = new(() => Draw("Check", CheckShape));
     private static readonly Lazy<Texture2D> CarTexture = new(() => Draw("Car", CarShape));
     private static readonly Lazy<Texture2D> TruckTexture = new(() => Draw("Truck", TruckShape));
@@ -44,13 +42,9 @@ public static class HudIcons
 
     public static Texture2D Coin => CoinTexture.Value;
 
-    public static Texture2D Lock => LockTexture.Value;
-
     public static Texture2D Left => LeftTexture.Value;
 
     public static Texture2D Right => RightTexture.Value;
-
-    public static Texture2D Back => BackTexture.Value;
 
     public static Texture2D Check => CheckTexture.Value;
 
@@ -64,7 +58,7 @@ public static class HudIcons
     public static Texture2D Flag => FlagTexture.Value;
 
     /// <summary>Rasterises a signed distance (negative inside, in fractions of the icon) into a white icon.</summary>
-    private static Texture2D Draw(string name, Func<Vector2, float> distance)
+    internal static Texture2D Draw(string name, Func<Vector2, float> distance)
     {
         var t = new Texture2D(Size, Size, "Hud" + name) { Repeat = false };
         const float pixel = 1f / Size;
@@ -157,23 +151,7 @@ public static class HudIcons
         return MathF.Max(disc, -MathF.Min(groove, bar));
     }
 
-    private static float LockShape(Vector2 p)
-    {
-        var body = RoundedBox(p, new Vector2(0.5f, 0.64f), new Vector2(0.29f, 0.22f), 0.06f);
-        var shackle = MathF.Max(MathF.Abs(Vector2.Distance(p, new Vector2(0.5f, 0.4f)) - 0.17f) - 0.055f, p.Y - 0.45f);
-        var legs = MathF.Min(Box(p, new Vector2(0.33f, 0.44f), new Vector2(0.055f, 0.05f)), Box(p, new Vector2(0.67f, 0.44f), new Vector2(0.055f, 0.05f)));
-        var hole = Box(p, new Vector2(0.5f, 0.64f), new Vector2(0.04f, 0.08f));
-        return MathF.Max(MathF.Min(MathF.Min(body, shackle), legs), -hole);
-    }
-
     private static float Chevron(Vector2 p) => Polygon(p, [new(0.34f, 0.14f), new(0.72f, 0.5f), new(0.34f, 0.86f), new(0.22f, 0.74f), new(0.47f, 0.5f), new(0.22f, 0.26f)]);
-
-    private static float BackShape(Vector2 p)
-    {
-        var head = Polygon(p, [new(0.14f, 0.5f), new(0.46f, 0.2f), new(0.46f, 0.8f)]);
-        var shaft = Box(p, new Vector2(0.6f, 0.5f), new Vector2(0.26f, 0.09f));
-        return MathF.Min(head, shaft);
-    }
 
     private static float CheckShape(Vector2 p) =>
         Polygon(p, [new(0.12f, 0.52f), new(0.24f, 0.4f), new(0.42f, 0.58f), new(0.78f, 0.2f), new(0.9f, 0.32f), new(0.42f, 0.82f)]);
@@ -204,17 +182,17 @@ public static class HudIcons
         return MathF.Min(pole, kept ? cloth : MathF.Max(cloth, 0.02f));
     }
 
-    private static float Box(Vector2 p, Vector2 centre, Vector2 half)
+    internal static float Box(Vector2 p, Vector2 centre, Vector2 half)
     {
         var d = Vector2.Abs(p - centre) - half;
         return Vector2.Max(d, Vector2.Zero).Length() + MathF.Min(MathF.Max(d.X, d.Y), 0f);
     }
 
-    private static float RoundedBox(Vector2 p, Vector2 centre, Vector2 half, float radius) =>
+    internal static float RoundedBox(Vector2 p, Vector2 centre, Vector2 half, float radius) =>
         Box(p, centre, half - new Vector2(radius)) - radius;
 
     /// <summary>Signed distance to a simple polygon (negative inside).</summary>
-    private static float Polygon(Vector2 p, Vector2[] v)
+    internal static float Polygon(Vector2 p, Vector2[] v)
     {
         var d = Vector2.DistanceSquared(p, v[0]);
         var inside = false;

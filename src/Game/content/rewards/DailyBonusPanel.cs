@@ -94,7 +94,7 @@ public static class DailyBonusPanel
 
     private static (Texture2D Icon, Color Tint, string Text) Looks(BonusType type, int integer) => type switch
     {
-        BonusType.Coins => (HudIcons.Coin, Accent, integer.ToString("N0", CultureInfo.CurrentCulture)),
+        BonusType.Coins => (MenuCanvas.Coin, Color.White, integer.ToString("N0", CultureInfo.CurrentCulture)),
         BonusType.Truck => (HudIcons.Truck, Color.Hex("#ff8a50"), VehicleName(integer)),
         BonusType.FormulaCar => (HudIcons.Car, Color.Hex("#ff5a4f"), VehicleName(integer)),
         _ => (HudIcons.Flag, Ink, "15 LEVELS"),
