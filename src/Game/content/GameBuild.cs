@@ -76,6 +76,7 @@ public static class GameBuild
         fields["hits"] = Constant.Hits;
         fields["hitPoints"] = Constant.HitPoints;
         fields["enemiesDestroyed"] = HealthScript.EnemiesWrecked;
+        fields["kills"] = Constant.killCount;
         foreach (var (name, value) in ArenaBenchmark.Results)
         {
             fields[name] = value;

@@ -1,4 +1,5 @@
 using RamYard.Engine;
+using RamYard.Game.Art;
 
 namespace RamYard.Game;
 
@@ -29,6 +30,15 @@ public sealed record GameMode(string Name, string Title, SceneDefinition Scene, 
 {
     public string SceneName => Scene.Name;
 
+    /// <summary>The level table of a mode fought in waves (entry N − 1 for level N); empty for the others.</summary>
+    public IReadOnlyList<LevelRow> Levels { get; init; } = [];
+
+    /// <summary>The look of the mode's arena; null where the mode has no arena of walls and stands.</summary>
+    public ArenaTheme? Theme { get; init; }
+
+    /// <summary>The HUD counts the kills (free mode).</summary>
+    public bool CountsKills => Goal == LevelGoal.Endless;
+
     /// <summary>True for a level number this mode has (free mode has none).</summary>
     public bool HasLevel(int level) => level >= 1 && level <= LevelCount;
 }
@@ -37,16 +47,24 @@ public sealed record GameMode(string Name, string Title, SceneDefinition Scene, 
 public static class GameModes
 {
     public static GameMode BattleArena { get; } =
-        new(Constant.BattleArena, "BATTLE ARENA", ArenaScene.Scene, Constant.level, LevelTable.Levels.Count, LevelGoal.WreckEveryWave);
+        new(Constant.BattleArena, "BATTLE ARENA", ArenaScene.Scene, Constant.level, LevelTable.Levels.Count, LevelGoal.WreckEveryWave)
+        {
+            Levels = LevelTable.Levels,
+            Theme = ArenaTheme.Dirt,
+        };
 
     public static GameMode WhirlPool { get; } =
-        new(Constant.WhirlPool, "WHIRLPOOL", Placeholder(Constant.GameplayScreenWhirlPool), Constant.levelWhirlPool, 10, LevelGoal.WreckEveryWave);
+        new(Constant.WhirlPool, "WHIRLPOOL", WhirlPoolScene.Scene, Constant.levelWhirlPool, WhirlPoolLevels.Levels.Count, LevelGoal.WreckEveryWave)
+        {
+            Levels = [.. WhirlPoolLevels.Rows],
+            Theme = ArenaTheme.WhirlPool,
+        };
 
     public static GameMode Stunt { get; } =
         new(Constant.StuntMod, "STUNT", Placeholder(Constant.GameplayStuntScene), Constant.levelStunt, 10, LevelGoal.ReachFinish);
 
     public static GameMode Free { get; } =
-        new(Constant.FreeMod, "FREE MODE", Placeholder(Constant.GameplayFreeMode), null, 0, LevelGoal.Endless);
+        new(Constant.FreeMod, "FREE MODE", FreeScene.Scene, null, 0, LevelGoal.Endless) { Theme = ArenaTheme.FreeYard };
 
     public static IReadOnlyList<GameMode> All { get; } = [BattleArena, WhirlPool, Stunt, Free];
 
