@@ -204,8 +204,10 @@ public sealed partial class GamePlayHud : Behaviour
 
     protected override void Update()
     {
-        // Esc (the back key) pauses and resumes once play has begun, like the buttons; a result has its own buttons.
-        if (!isCloseObjective || levelCompleteNFailCheck || !World.Input.BackKeyDown)
+        // Esc (the back key) pauses and resumes once play has begun (the objective closed, or none shown, as in free
+        // mode before any level was chosen), like the buttons; a result has its own buttons.
+        var playing = isCloseObjective || Objectivedialog is not { ActiveSelf: true };
+        if (!playing || levelCompleteNFailCheck || !World.Input.BackKeyDown)
         {
             return;
         }
