@@ -5,10 +5,11 @@ using RamYard.Engine;
 namespace RamYard.Game;
 
 /// <summary>
-/// Frame times of the Battle Arena in the window, in one run: an empty frame (a camera and nothing else) first, then the
-/// level given by <c>--level</c> (30 unless told) with the autoplay driving, skipped ahead by wrecking the earlier waves
-/// to the wave with the most enemies at once, measured at quality level 1 and then at level 4. Start it with
-/// <c>--scene ArenaBench</c>; it quits when done and its figures join the run summary.
+/// Frame times of an arena in the window, in one run: an empty frame (a camera and nothing else) first, then the level
+/// given by <c>--level</c> (the mode's last unless told) of the mode given by <c>--mode</c> (Battle Arena unless told:
+/// any mode fought in waves) with the autoplay driving, skipped ahead by wrecking the earlier waves to the wave with the
+/// most enemies at once, measured at quality level 1 and then at level 4. Start it with <c>--scene ArenaBench</c>; it
+/// quits when done and its figures join the run summary.
 /// </summary>
 public sealed class ArenaBenchmark : Behaviour
 {
@@ -55,14 +56,15 @@ public sealed class ArenaBenchmark : Behaviour
 
     private IEnumerator Run()
     {
-        var level = Constant.Selected_Level is >= 1 and <= 30 ? Constant.Selected_Level : 30;
+        var mode = GameModes.Find(Constant.SelectedMod) is { Levels.Count: > 0 } chosen ? chosen : GameModes.BattleArena;
+        var level = mode.HasLevel(Constant.Selected_Level) ? Constant.Selected_Level : mode.LevelCount;
         yield return Settle;
         yield return Measure("empty");
 
         RunOptions.Current = RunOptions.Current with { Autoplay = true };
-        Constant.SelectedMod = Constant.BattleArena;
+        Constant.SelectedMod = mode.Name;
         Constant.Selected_Level = level;
-        World.Scenes.LoadScene(Constant.GameplayScreen);
+        World.Scenes.LoadScene(mode.SceneName);
         yield return new WaitUntil(() => GamePlayHud.gph is { isCloseObjective: true } hud && hud.World == World);
 
         var task = World.FindObjectOfType<LevelBaseTask>()!;
@@ -81,6 +83,7 @@ public sealed class ArenaBenchmark : Behaviour
             yield return CutScene;
         }
 
+        Results["benchMode"] = mode.Name;
         Results["benchLevel"] = level;
         Results["benchWave"] = largest + 1;
         Results["benchEnemies"] = task.WaveTask[largest];

@@ -15,13 +15,14 @@ public static class FreeLayouts
     /// <summary>The layouts; <see cref="LevelRow.Level"/> numbers them (and seeds their props).</summary>
     public static IReadOnlyList<LevelRow> Rows { get; } =
     [
-        new(1, "RVT", "D", "R", "V", 45f, 0.78f, P(4, 1, 0, 2)),
-        new(2, "RVTD", "B", "", "RH", 45f, 0.80f, P(5, 2, 0, 2)),
-        new(3, "RVR", "TD", "VB", "HR", 48f, 0.80f, P(4, 2, 1, 3)),
-        new(4, "RVTDB", "H", "RV", "T", 48f, 0.82f, P(6, 2, 1, 2)),
-        new(5, "RTB", "VD", "RH", "TB", 50f, 0.82f, P(5, 3, 1, 3)),
-        new(6, "RVTDBH", "", "", "", 50f, 0.84f, P(6, 3, 1, 3)),
+        new(1, "RV", "T", "R", "V", 42f, 0.74f, P(4, 1, 0, 2)),
+        new(2, "RVT", "D", "", "R", 42f, 0.76f, P(5, 2, 0, 2)),
+        new(3, "RR", "TD", "V", "H", 44f, 0.76f, P(4, 2, 1, 3)),
+        new(4, "RVTD", "B", "R", "", 44f, 0.78f, P(6, 2, 1, 2)),
+        new(5, "RT", "VD", "R", "B", 46f, 0.78f, P(5, 3, 1, 3)),
+        new(6, "RVTDB", "", "", "", 46f, 0.80f, P(6, 3, 1, 3)),
     ];
+
 
     /// <summary>The layouts as prefabs for the generator, each built against the yard of <paramref name="rig"/> when it is put in.</summary>
     public static Prefab[] For(ArenaRig rig) =>
