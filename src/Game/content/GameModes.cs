@@ -18,7 +18,8 @@ public enum LevelGoal
 
 /// <summary>
 /// One game mode as the content sees it: its name in <see cref="Constant.SelectedMod"/>, the title the screens show,
-/// the gameplay scene that plays it, the store key of its highest unlocked level and how many numbered levels it has.
+/// the gameplay scene that plays it, the store key of its highest unlocked level, how many numbered levels it has and
+/// how one is won, and for the modes fought in arenas their level table, arena and its look.
 /// </summary>
 /// <param name="Name">The mode name (<see cref="Constant.BattleArena"/> and the others).</param>
 /// <param name="Title">The mode's name as the screens show it.</param>
@@ -36,6 +37,9 @@ public sealed record GameMode(string Name, string Title, SceneDefinition Scene, 
     /// <summary>The look of the mode's arena; null where the mode has no arena of walls and stands.</summary>
     public ArenaTheme? Theme { get; init; }
 
+    /// <summary>Builds (the first time) or copies the mode's arena; null where the scene builds its own world.</summary>
+    public Func<ArenaModel>? Arena { get; init; }
+
     /// <summary>The HUD counts the kills (free mode).</summary>
     public bool CountsKills => Goal == LevelGoal.Endless;
 
@@ -51,6 +55,7 @@ public static class GameModes
         {
             Levels = LevelTable.Levels,
             Theme = ArenaTheme.Dirt,
+            Arena = () => ArenaTemplate.Build(ArenaTheme.Dirt),
         };
 
     public static GameMode WhirlPool { get; } =
@@ -58,13 +63,18 @@ public static class GameModes
         {
             Levels = [.. WhirlPoolLevels.Rows],
             Theme = ArenaTheme.WhirlPool,
+            Arena = WhirlPoolScene.Bowl,
         };
 
     public static GameMode Stunt { get; } =
         new(Constant.StuntMod, "STUNT", Placeholder(Constant.GameplayStuntScene), Constant.levelStunt, 10, LevelGoal.ReachFinish);
 
     public static GameMode Free { get; } =
-        new(Constant.FreeMod, "FREE MODE", FreeScene.Scene, null, 0, LevelGoal.Endless) { Theme = ArenaTheme.FreeYard };
+        new(Constant.FreeMod, "FREE MODE", FreeScene.Scene, null, 0, LevelGoal.Endless)
+        {
+            Theme = ArenaTheme.FreeYard,
+            Arena = () => ArenaTemplate.Build(ArenaTheme.FreeYard),
+        };
 
     public static IReadOnlyList<GameMode> All { get; } = [BattleArena, WhirlPool, Stunt, Free];
 

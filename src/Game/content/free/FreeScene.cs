@@ -34,7 +34,7 @@ public static class FreeScene
 
     public static IEnumerable Build(World world, FreeLoop loop)
     {
-        var arena = ArenaTemplate.Build(ArenaTheme.FreeYard);
+        var arena = GameModes.Free.Arena!();
         GameplaySceneKit.Furnish(world, arena, 2f * (ArenaArt.HalfSize + AiEdgeMargin));
         yield return 0.2f;
 

@@ -32,7 +32,7 @@ public static class WhirlPoolScene
 
     public static IEnumerable Build(World world)
     {
-        var bowl = Bowl();
+        var bowl = GameModes.WhirlPool.Arena!();
         GameplaySceneKit.Furnish(world, bowl, 2f * (WhirlPoolArt.Radius + AiEdgeMargin), round: true);
         yield return 0.2f;
 
