@@ -123,4 +123,19 @@ public sealed class FreeSceneTests : IDisposable
         Assert.NotEmpty(LiveEnemies());
         Assert.Equal(0, game.World.Log.ErrorCount);
     }
+
+    [Fact]
+    public void A_run_started_in_free_mode_restarts_it_from_the_pause_menu()
+    {
+        game.RegisterScenes();
+        GameBuild.Apply(game.World, new RunOptions { Scene = Constant.GameplayFreeMode });
+        game.World.Scenes.LoadScene(Constant.GameplayFreeMode);
+        game.Host.Step(2);
+        var first = GamePlayHud.gph!;
+        first.OnPausePressed();
+        game.Host.Press("HudCanvas/PauseDialog/Panel/Restart");
+
+        Assert.True(game.Host.RunUntil(() => GamePlayHud.gph != first && game.World.Scenes.ActiveSceneName == Constant.GameplayFreeMode, 20));
+        Assert.Equal(1f, game.World.Time.TimeScale);
+    }
 }
