@@ -40,6 +40,9 @@ public sealed record GameMode(string Name, string Title, SceneDefinition Scene, 
     /// <summary>Builds (the first time) or copies the mode's arena; null where the scene builds its own world.</summary>
     public Func<ArenaModel>? Arena { get; init; }
 
+    /// <summary>A level starts on its own with the countdown rather than waiting for its objective to be closed (stunt).</summary>
+    public bool StartsWithCountdown => Goal == LevelGoal.ReachFinish;
+
     /// <summary>The HUD counts the kills (free mode).</summary>
     public bool CountsKills => Goal == LevelGoal.Endless;
 

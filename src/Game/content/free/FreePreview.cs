@@ -17,7 +17,7 @@ public sealed class FreePreview : Behaviour
 
     private static IEnumerable Build(World world)
     {
-        Constant.SelectedMod = Constant.FreeMod;
+        Constant.SelectedMod = GameModes.Free.Name;
         Constant.Selected_Level = RunOptions.Current.Level ?? 2;
         RunOptions.Current = RunOptions.Current with { Autoplay = true };
         foreach (var slice in FreeScene.Build(world, FreeLoop.Layouts))
