@@ -35,9 +35,7 @@ public class WhirlPoolArtTests
         Assert.True(meshes.Count > 15);
         foreach (var (mesh, _, _) in meshes)
         {
-            MeshChecks.AssertValid(mesh);
-            MeshChecks.AssertNormalsFollowWinding(mesh);
-            MeshChecks.AssertClosedPartsOutward(mesh);
+            MeshChecks.AssertWellMade(mesh);
         }
 
         Assert.Equal(["Building", "Floor", "Portal", "WallRing"], bowl.Solids.Select(s => s.Name).Order());

@@ -99,25 +99,19 @@ public sealed class FreeModeTests : IDisposable
         var loop = WaveLoop(level);
         game.Host.Step();
 
+        // What films: the gameplay camera, the garage camera, the HUD, the rear view, the cut-scene and the camera's move.
+        (bool, bool, bool, bool, bool, bool) Screen() => (level.MainCamera.ActiveSelf, level.GarageCamera.ActiveSelf, level.Hud.GameObject.ActiveSelf,
+            level.BackCamera.ActiveSelf, loop.CarAnimation[0]!.ActiveSelf, loop.GarageCameraAnimation!.Enabled);
+
         game.Host.RunGameSeconds(3.9);
-        Assert.True(level.MainCamera.ActiveSelf);
+        Assert.Equal((true, false, true, true, false, false), Screen());
         game.Host.RunGameSeconds(0.2);
-        Assert.False(level.MainCamera.ActiveSelf);
-        Assert.True(level.GarageCamera.ActiveSelf);
-        Assert.False(level.Hud.GameObject.ActiveSelf);
-        Assert.False(level.BackCamera.ActiveSelf);
-        Assert.True(loop.CarAnimation[0]!.ActiveSelf);
-        Assert.True(loop.GarageCameraAnimation!.Enabled);
+        Assert.Equal((false, true, false, false, true, true), Screen());
         Assert.Equal(43, level.Sound!.GetComponent<SoundManager>()!.mSoundCurrentID);
         Assert.Empty(LiveEnemies(game.World));
 
         game.Host.RunGameSeconds(10);
-        Assert.True(level.MainCamera.ActiveSelf);
-        Assert.False(level.GarageCamera.ActiveSelf);
-        Assert.True(level.Hud.GameObject.ActiveSelf);
-        Assert.True(level.BackCamera.ActiveSelf);
-        Assert.False(loop.CarAnimation[0]!.ActiveSelf);
-        Assert.False(loop.GarageCameraAnimation.Enabled);
+        Assert.Equal((true, false, true, true, false, false), Screen());
         Assert.Equal(2, LiveEnemies(game.World).Count);
     }
 

@@ -24,7 +24,7 @@ public sealed record ArenaModel(
 
 /// <summary>The look of one arena: its floor and the paint of its barriers.</summary>
 /// <param name="Name">Shown in object names.</param>
-/// <param name="Concrete">A concrete floor with a painted whirl instead of dirt.</param>
+/// <param name="Concrete">A concrete floor instead of dirt.</param>
 /// <param name="BarrierA">Paint of every other barrier block.</param>
 /// <param name="BarrierB">Paint of the blocks between.</param>
 /// <param name="Seed">Seed of the floor, crowd and skid-mark patterns.</param>
@@ -33,7 +33,7 @@ public sealed record ArenaTheme(string Name, bool Concrete, Color BarrierA, Colo
     /// <summary>The Battle Arena: packed dirt inside red and white barriers.</summary>
     public static ArenaTheme Dirt { get; } = new("Dirt", false, Color.Hex("#d62828"), Color.Hex("#f1f3f5"), 1);
 
-    /// <summary>The WhirlPool arena: concrete with a painted whirl inside blue and white barriers.</summary>
+    /// <summary>The WhirlPool's paints: blue and white, on concrete (the bowl itself is <see cref="WhirlPoolArt"/>).</summary>
     public static ArenaTheme WhirlPool { get; } = new("WhirlPool", true, Color.Hex("#1d70b8"), Color.Hex("#f1f3f5"), 2);
 
     /// <summary>Free mode's yard: the walled arena's dirt inside yellow and black hazard barriers.</summary>
@@ -161,11 +161,6 @@ public static class ArenaArt
             ? new Material("Arena concrete floor") { MainTexture = ArenaTextures.Concrete(256, seed), TextureScale = new Vector2(0.5f, 0.5f) }
             : new Material("Arena dirt") { MainTexture = ArenaTextures.Dirt(seed: seed) };
         var floor = ArtObjects.Part(root, "Floor", b.ToMesh("Arena floor"), surface);
-        if (theme.Concrete)
-        {
-            Whirl(root, theme.BarrierA);
-        }
-
 
         // The ground beyond the walls, under the stands and out to the horizon: a square ring.
         var outside = new MeshBuilder { Color = Color.Hex("#6b6152") };
@@ -548,26 +543,6 @@ public static class ArenaArt
         b.Panel(P(x, h, -t), P(x, h, t), P(x, 0, t), P(x, 0, -t), default, default, default, default, Vector3.UnitX);
         b.Panel(P(-x, h, -t), P(-x, 0, -t), P(-x, 0, t), P(-x, h, t), default, default, default, default, -Vector3.UnitX);
         return b.ToMesh("Garage door");
-    }
-
-    /// <summary>A spiral of paint on the floor, winding in towards the middle.</summary>
-    private static void Whirl(GameObject root, Color paint)
-    {
-        var b = new MeshBuilder();
-        for (var arm = 0; arm < 3; arm++)
-        {
-            const int steps = 90;
-            var start = MathF.Tau * arm / 3f;
-            b.Grid(1, steps, (i, j) =>
-            {
-                var t = (float)j / steps;
-                var a = start + t * MathF.Tau * 1.25f;
-                var r = 6f + t * 38f + (i == 0 ? -0.6f : 0.6f) * (0.4f + t);
-                return new Vector3(MathF.Cos(a) * r, 0.025f, MathF.Sin(a) * r);
-            }, color: (_, j) => paint.WithAlpha(0.75f * MathF.Min(1f, 4f * MathF.Min((float)j / steps, 1f - (float)j / steps))));
-        }
-
-        ArtObjects.Part(root, "Whirl", b.ToMesh("Whirl"), new Material("Floor paint") { Transparent = true, DoubleSided = true }, castShadows: false);
     }
 
     private static void SkidMarks(GameObject root, int seed)
