@@ -83,6 +83,11 @@ public static class Program
                 ScreenshotPath = line.Screenshot,
                 StopWhen = w => ShouldStop(w, line),
                 Summary = summary,
+
+                // The window opens as the player's options left it.
+                Width = world.Display.Width,
+                Height = world.Display.Height,
+                VSync = world.Display.VSync,
             });
         }
 

@@ -171,4 +171,52 @@ public sealed class HostTests(TestWindow window)
             }
         });
     }
+
+    [Fact]
+    public void The_display_settings_resize_the_window_and_switch_full_screen_and_vsync_at_once()
+    {
+        window.Run(() =>
+        {
+            using var stage = new Stage(window);
+            stage.Camera(Vector3.Zero, Vector3.UnitZ);
+            var display = stage.World.Display;
+            try
+            {
+                (display.Width, display.Height) = (800, 450);
+                stage.Frame(2);
+                Assert.Equal((800, 450), (stage.World.Platform.ScreenWidth, stage.World.Platform.ScreenHeight));
+                Assert.Equal((1280, 720), (display.DisplayWidth, display.DisplayHeight));
+
+                display.FullScreen = true;
+                stage.Frame(2);
+                Assert.True(GameWindow.IsFullScreen);
+                Assert.Equal((1280, 720), (stage.World.Platform.ScreenWidth, stage.World.Platform.ScreenHeight));
+
+                // Leaving full screen brings the window back at the size the settings ask for.
+                display.FullScreen = false;
+                stage.Frame(2);
+                Assert.False(GameWindow.IsFullScreen);
+                Assert.Equal((800, 450), (stage.World.Platform.ScreenWidth, stage.World.Platform.ScreenHeight));
+
+                // The test window opened without vsync (while the settings' default asks for it): off, on and off again.
+                display.VSync = false;
+                stage.Frame();
+                Assert.False(Raylib_cs.Raylib.IsWindowState(Raylib_cs.ConfigFlags.VSyncHint));
+                display.VSync = true;
+                stage.Frame();
+                Assert.True(Raylib_cs.Raylib.IsWindowState(Raylib_cs.ConfigFlags.VSyncHint));
+                display.VSync = false;
+                stage.Frame();
+                Assert.False(Raylib_cs.Raylib.IsWindowState(Raylib_cs.ConfigFlags.VSyncHint));
+            }
+            finally
+            {
+                display.FullScreen = false;
+                (display.Width, display.Height) = (TestWindow.Width, TestWindow.Height);
+                stage.Frame(2);
+            }
+
+            Assert.Equal((TestWindow.Width, TestWindow.Height), (stage.World.Platform.ScreenWidth, stage.World.Platform.ScreenHeight));
+        });
+    }
 }

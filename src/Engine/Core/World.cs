@@ -84,6 +84,12 @@ public sealed partial class World : IDisposable
 
     public QualitySettings Quality { get; }
 
+    /// <summary>The window the game asks for: size, full screen, vsync and frame cap.</summary>
+    public DisplaySettings Display { get; } = new();
+
+    /// <summary>Whether the game's window has the focus (always, for a run without a window).</summary>
+    public bool HasFocus { get; private set; } = true;
+
     public IWallClock Clock { get; set; }
 
     public InputState Input { get; }
@@ -967,6 +973,37 @@ public sealed partial class World : IDisposable
             if (go != null)
             {
                 yield return go;
+            }
+        }
+    }
+
+    // ---------------------------------------------------------------- focus
+
+    /// <summary>The host reports that the window gained or lost the focus: OnApplicationFocus on every awake component of an active object.</summary>
+    public void SetApplicationFocus(bool hasFocus)
+    {
+        if (hasFocus == HasFocus || HasQuit)
+        {
+            return;
+        }
+
+        HasFocus = hasFocus;
+        MakeCurrent();
+        foreach (var go in live.ToArray())
+        {
+            if (go == null || go.Pending || go.IsDestroyed || !go.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var comps = go.Components;
+            for (var i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
+                if (c.Awoken && !c.IsDestroyed && c is not Behaviour { Enabled: false })
+                {
+                    Call(c, hasFocus ? static x => x.OnApplicationFocus(true) : static x => x.OnApplicationFocus(false), "OnApplicationFocus");
+                }
             }
         }
     }

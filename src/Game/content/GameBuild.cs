@@ -16,10 +16,14 @@ public static class GameBuild
         }
     }
 
-    /// <summary>Writes the options of a scripted run into the run state and the store, before the first scene loads.</summary>
+    /// <summary>
+    /// Writes the options of a scripted run into the run state and the store, before the first scene loads, and loads
+    /// the player's own options (window, volumes, bindings), so that they hold in whichever scene the run starts.
+    /// </summary>
     public static void Apply(World world, RunOptions options)
     {
         RunOptions.Current = options;
+        GameOptions.Ensure(world);
         if (options.Mode != null)
         {
             Constant.SelectedMod = options.Mode;

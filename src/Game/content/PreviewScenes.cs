@@ -24,6 +24,9 @@ public static class PreviewScenes
 
         // Previews of the HUD over a practice yard, for looking at each panel.
         .. HudPreview.Scenes,
+
+        // The options screen, one tab each, and a rebinding waiting for its key.
+        .. OptionsPreview.Scenes,
         .. ArtShowroom.Scenes,
     ];
 
