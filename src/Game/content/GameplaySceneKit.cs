@@ -11,7 +11,8 @@ namespace RamYard.Game;
 /// The pieces every gameplay scene is built of, whatever its arena or track: the chase camera tagged "MainCamera", the
 /// garage camera of the wave cut-scenes, the sun with the level's sky, the sound object, the driving controls, the HUD
 /// with its music, crowd and repair button, and the spawner with the twelve vehicles, whose camera is fitted to the
-/// vehicle it made. A scene builder calls them between its own slices.
+/// vehicle it made; and for the scenes fought in an arena, its collision and floor for the AI and the level loader. A
+/// scene builder calls them between its own slices.
 /// </summary>
 public static class GameplaySceneKit
 {
