@@ -12,7 +12,7 @@ namespace RamYard.Game;
 /// </summary>
 public static class WhirlPoolPlaces
 {
-    private const float SpawnRadius = 51f;
+    private const float SpawnRadius = 47.5f;
     private const float DropInRadius = 52f;
 
     /// <summary>Spawn point N of garage vehicle N: an arc along the south rim, 5 apart, every vehicle facing the middle.</summary>
