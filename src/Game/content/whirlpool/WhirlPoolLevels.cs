@@ -16,7 +16,7 @@ public sealed record WhirlPoolLevel(LevelRow Row, LevelSky Sky)
 
 /// <summary>
 /// The ten WhirlPool levels. The bowl throws everyone together, so the set starts gently (one wave of three) and rises
-/// level by level to three waves of up to seven trucks; the sky goes from day to dusk to floodlit night. Enemy letters
+/// level by level to three waves of up to six trucks; the sky goes from day to dusk to floodlit night. Enemy letters
 /// and wave rules are those of <see cref="LevelTable"/>: up to level 5 the second wave's cars come with every garage
 /// release, from level 6 the second wave brings <see cref="LevelRow.CarsWave2"/> and the last <see cref="LevelRow.CarsWave3"/>.
 /// </summary>
@@ -38,8 +38,8 @@ public static class WhirlPoolLevels
         L(6, "RVTDB", "HB", "RV", "TDH", 52f, 0.82f, P(6, 2, 1, 3), LevelSky.Day),
         L(7, "RVTDBH", "BR", "VT", "DHB", 54f, 0.84f, P(6, 3, 2, 3), LevelSky.Dusk),
         L(8, "RVTDBH", "HB", "RVT", "DBH", 56f, 0.86f, P(7, 3, 2, 4), LevelSky.Day),
-        L(9, "RVTDBH", "BH", "RVTD", "HBR", 58f, 0.88f, P(7, 3, 2, 4), LevelSky.Night),
-        L(10, "RVTDBHR", "HB", "RVTD", "BHRV", 60f, 0.90f, P(8, 4, 3, 4), LevelSky.Night),
+        L(9, "RVTDBH", "BH", "RVTD", "HBR", 57f, 0.87f, P(7, 3, 2, 4), LevelSky.Night),
+        L(10, "RVTDBH", "HB", "RVTD", "BHRV", 58f, 0.88f, P(8, 4, 3, 4), LevelSky.Night),
     ];
 
     public static IEnumerable<LevelRow> Rows => Levels.Select(l => l.Row);
