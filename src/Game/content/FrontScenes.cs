@@ -36,11 +36,7 @@ public static class FrontScenes
     /// </summary>
     public static SceneDefinition Startup { get; } = new(StartupScene, w =>
     {
-        if (w.FindObjectOfType<GameState>() == null)
-        {
-            new GameObject(w, "GameState").AddComponent<GameState>();
-        }
-
+        GameState.Ensure(w);
         if (w.FindWithTag(SoundManager.SoundTag) == null)
         {
             SoundObject.Create(w);

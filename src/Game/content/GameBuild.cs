@@ -17,11 +17,13 @@ public static class GameBuild
     }
 
     /// <summary>
-    /// Writes the options of a scripted run into the run state and the store, before the first scene loads, and loads
-    /// the player's own options (window, volumes, bindings), so that they hold in whichever scene the run starts.
+    /// Seeds the run state from the store as start-up does, writes the options of a scripted run into the run state and
+    /// the store, and loads the player's own options (window, volumes, bindings), before the first scene loads. Every
+    /// start path goes through here, so all of it holds in whichever scene the run starts.
     /// </summary>
     public static void Apply(World world, RunOptions options)
     {
+        GameState.Ensure(world);
         RunOptions.Current = options;
         GameOptions.Ensure(world);
         if (options.Mode != null)
@@ -72,7 +74,7 @@ public static class GameBuild
     {
         fields["mode"] = Constant.SelectedMod;
         fields["level"] = Constant.Selected_Level;
-        fields["coins"] = world.Store.GetInt("Coins", Constant.defaultPlayerCoins);
+        fields["coins"] = Prefs.GetInt("Coins", Constant.defaultPlayerCoins);
         fields["result"] = HudOf(world)?.Result switch
         {
             LevelResult.Complete => "complete",
@@ -83,7 +85,7 @@ public static class GameBuild
         fields["hitPoints"] = Constant.HitPoints;
         fields["enemiesDestroyed"] = HealthScript.EnemiesWrecked;
         fields["kills"] = Constant.killCount;
-        foreach (var (name, value) in ArenaBenchmark.Results)
+        foreach (var (name, value) in FrameBenchmark.Results)
         {
             fields[name] = value;
         }

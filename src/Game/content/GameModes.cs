@@ -70,7 +70,7 @@ public static class GameModes
         };
 
     public static GameMode Stunt { get; } =
-        new(Constant.StuntMod, "STUNT", Placeholder(Constant.GameplayStuntScene), Constant.levelStunt, 10, LevelGoal.ReachFinish);
+        new(Constant.StuntMod, "STUNT", StuntScene.Scene, Constant.levelStunt, StuntTracks.Tracks.Count, LevelGoal.ReachFinish);
 
     public static GameMode Free { get; } =
         new(Constant.FreeMod, "FREE MODE", FreeScene.Scene, null, 0, LevelGoal.Endless)

@@ -7,7 +7,8 @@ namespace RamYard.Game;
 /// <summary>
 /// The twelve player vehicles in garage order (monster trucks, off-roaders, racers), each the art's model on the vehicle
 /// layer with its own handling, tagged "Player", with its health, smoke and wreck parts, a rear-view camera (off at
-/// start), the radar and the blob shadow. In a scripted run with autoplay the driving AI drives it against the enemies.
+/// start), the radar and the blob shadow. In a scripted run with autoplay the driving AI drives it against the enemies;
+/// on a stunt track the scene gives it a driver for the road instead.
 /// </summary>
 public static class PlayerVehicles
 {
@@ -54,7 +55,8 @@ public static class PlayerVehicles
         });
         root.AddComponent(new HudLookFollower { OnChange = () => RadarPalette.Apply(radar) });
 
-        if (RunOptions.Current.Autoplay)
+        // A stunt track's scene gives the vehicle a driver of its own, for the road rather than for rams.
+        if (RunOptions.Current.Autoplay && GameModes.Find(Constant.SelectedMod)?.Goal != LevelGoal.ReachFinish)
         {
             // Backing off farther than an enemy does gives each ram a run-up, and a ram at speed does the damage.
             root.AddComponent(new DrivingAI { TargetTag = "Enemy", ReverseTime = 2.5f, CircleBackTime = 2.6f, StuckTime = 0.8f });
