@@ -108,7 +108,4 @@ public static class GameModes
 
         return null;
     }
-
-    private static SceneDefinition Placeholder(string name) =>
-        new(name, w => w.Log.Info($"Scene '{name}' has no content yet."));
 }
