@@ -22,8 +22,8 @@ public static class GameplaySceneKit
     private static readonly Lazy<Texture2D> WrenchIcon = new(DrawWrench);
 
     /// <summary>
-    /// Collision for an arena's solids and its garage door, the door's panel, the crowd's animation, and the floor for
-    /// the driving AI: a square of <paramref name="size"/> or, with <paramref name="round"/>, a circle of that diameter.
+    /// Collision for an arena's solids, its garage door and a gate that keeps vehicles out of the garage, the crowd's
+    /// animation, and the floor for the driving AI: a square of <paramref name="size"/> or, with <paramref name="round"/>, a circle of that diameter.
     /// </summary>
     public static void Furnish(World world, ArenaModel arena, float size, bool round = false)
     {
@@ -34,6 +34,12 @@ public static class GameplaySceneKit
 
         var panelWidth = 2f * ArenaArt.DoorHalfWidth + 0.2f;
         arena.GarageDoor.AddComponent(new BoxCollider { Center = new Vector3(0f, -ArenaArt.DoorHeight / 2f, 0f), Size = new Vector3(panelWidth, ArenaArt.DoorHeight, 0.3f) });
+
+        // Vehicles stay out of the garage: a truck shut in behind the door could never be reached. The trucks of a new
+        // wave come out as an animation and take over outside, so nothing real needs the way through.
+        var gate = new GameObject(world, "GarageGate");
+        gate.Transform.Position = new Vector3(0f, ArenaArt.FenceTop / 2f, ArenaArt.HalfSize + 0.25f);
+        gate.AddComponent(new BoxCollider { Size = new Vector3(2f * ArenaArt.DoorHalfWidth + 0.4f, ArenaArt.FenceTop, 0.5f), Friction = 0.15f });
         arena.Crowd.AddComponent(new AudienceController { mAudienceTextures = [.. arena.CrowdFrames], mAudienceMaterial = arena.CrowdMaterial });
         new GameObject(world, "ArenaArea").AddComponent(new ArenaArea { Size = new Vector2(size, size), Round = round });
     }

@@ -63,10 +63,16 @@ public sealed class WhirlPoolTests : IDisposable
     {
         var bowl = Load(1);
         var player = bowl.Player.GetComponent<VehicleController>()!;
-        for (var k = 0; k < 12; k++)
+        for (var k = 0; k <= 12; k++)
         {
-            // From the middle of the slope, straight out at 25 metres a second, one direction after another (the tunnel's door too).
-            var a = MathF.Tau * k / 12f + 0.13f;
+            // From the middle of the slope, straight out at 25 metres a second, one direction after another, and last
+            // straight at the tunnel's door: the gate in its mouth keeps vehicles out of the tunnel.
+            var a = k == 12 ? MathF.PI / 2f : MathF.Tau * k / 12f + 0.13f;
+            if (k == 12)
+            {
+                game.World.FindObjectsOfType<Animator>().Single(d => d.GameObject.Name == "GarageDoor").GameObject.Transform.Position += new Vector3(0f, ArenaArt.DoorHeight, 0f);
+            }
+
             var out_ = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
             player.Transform.Position = out_ * 30f + new Vector3(0f, WhirlPoolArt.Height(30f) + 0.5f, 0f);
             player.Transform.Rotation = Mathf.LookRotation(out_);
@@ -75,7 +81,7 @@ public sealed class WhirlPoolTests : IDisposable
             game.Host.RunGameSeconds(3);
 
             var p = player.Transform.Position;
-            Assert.True(Radius(p) < WhirlPoolArt.Radius + 0.5f || (p.Z > WhirlPoolArt.Radius && MathF.Abs(p.X) < ArenaArt.GarageHalfWidth), $"the truck left the bowl at {p}");
+            Assert.True(Radius(p) < WhirlPoolArt.Radius + 0.5f, $"the truck left the bowl at {p}");
             Assert.True(p.Y > WhirlPoolArt.HeightAt(p) - 0.5f, $"the truck fell through the floor at {p}");
         }
     }
