@@ -93,6 +93,13 @@ public static class Program
         }
         else
         {
+            if (line.Window is { } size)
+            {
+                // This run only: the player's own window size stays as the options keep it.
+                world.Display.Width = size.Width;
+                world.Display.Height = size.Height;
+            }
+
             status = DesktopHost.Run(world, new DesktopRunOptions
             {
                 Frames = line.Frames,

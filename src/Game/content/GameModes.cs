@@ -48,6 +48,15 @@ public sealed record GameMode(string Name, string Title, SceneDefinition Scene, 
 
     /// <summary>True for a level number this mode has (free mode has none).</summary>
     public bool HasLevel(int level) => level >= 1 && level <= LevelCount;
+
+    /// <summary>The mode's highest open level in this run (the mirror of its level key); 0 for free mode.</summary>
+    public int CurrentLevel => Name switch
+    {
+        Constant.BattleArena => Constant.currentLevel,
+        Constant.WhirlPool => Constant.currentLevelWhirlPool,
+        Constant.StuntMod => Constant.currentLevelStuntLevel,
+        _ => 0,
+    };
 }
 
 /// <summary>The four modes, one row each; scene builders, the HUD's content, the menus and the command line read them here.</summary>

@@ -29,6 +29,9 @@ public static class PreviewScenes
         // Previews of the HUD over a practice yard, for looking at each panel.
         .. HudPreview.Scenes,
 
+        // Previews of the main menu, one panel each, and its benchmark.
+        .. MenuPreview.Scenes,
+
         // The options screen, one tab each, and a rebinding waiting for its key.
         .. OptionsPreview.Scenes,
         .. ArtShowroom.Scenes,

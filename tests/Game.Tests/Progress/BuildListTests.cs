@@ -1,3 +1,5 @@
+using RamYard.Engine;
+
 namespace RamYard.Game.Tests.Progress;
 
 public sealed class BuildListTests : IDisposable
@@ -22,7 +24,7 @@ public sealed class BuildListTests : IDisposable
     }
 
     [Fact]
-    public void A_plain_start_reaches_the_main_menu_and_its_play_button_the_first_arena_level()
+    public void A_plain_start_reaches_the_main_menu_with_level_one_open()
     {
         game.RegisterScenes();
         game.World.Scenes.LoadScene(0);
@@ -30,13 +32,23 @@ public sealed class BuildListTests : IDisposable
 
         Assert.Equal(Constant.HomeScreen, game.World.Scenes.ActiveSceneName);
         Assert.Equal(1, game.Store.GetInt(Constant.level));
-        Assert.Contains(game.World.Log.Lines, l => l.Message.Contains("stand-in", StringComparison.Ordinal));
+        Assert.NotNull(game.World.FindObjectOfType<MainMenuScript>());
+    }
 
-        game.Host.Press("MainMenu/Play");
-        Assert.True(game.Host.RunUntil(() => game.World.Scenes.ActiveSceneName == Constant.GameplayScreen, 10));
-        Assert.Equal(Constant.BattleArena, Constant.SelectedMod);
-        Assert.Equal(1, Constant.Selected_Level);
-        Assert.Equal("Level 1", game.World.FindObjectOfType<LevelBaseTask>()!.Name);
+    [Fact]
+    public void Every_scene_of_the_build_and_every_preview_loads_headless_without_an_error()
+    {
+        game.RegisterScenes();
+        var scenes = game.World.Scenes.BuildList.Concat(game.World.Scenes.Previews).Select(s => s.Name).ToList();
+        Assert.Contains("Menu Levels", scenes);
+        foreach (var name in scenes)
+        {
+            // The loading screen goes on to the scene the last screen asked for.
+            Constant.CurrentScene = Constant.HomeScreen;
+            game.World.Scenes.LoadScene(name);
+            game.Host.Step(10);
+            Assert.True(game.Host.Log.ErrorCount == 0, $"{name}: {game.Host.Log.Lines.FirstOrDefault(l => l.Level == LogLevel.Error).Message}");
+        }
     }
 
     [Fact]

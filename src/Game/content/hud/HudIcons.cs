@@ -34,7 +34,7 @@ public static class HudIcons
     public static Texture2D Gear => GearTexture.Value;
 
     /// <summary>Rasterises a signed distance (negative inside, in fractions of the icon) into a white icon.</summary>
-    private static Texture2D Draw(string name, Func<Vector2, float> distance)
+    internal static Texture2D Draw(string name, Func<Vector2, float> distance)
     {
         var t = new Texture2D(Size, Size, "Hud" + name) { Repeat = false };
         const float pixel = 1f / Size;
@@ -116,17 +116,17 @@ public static class HudIcons
         return MathF.Max(MathF.Min(wheel, tooth), 0.12f - r);
     }
 
-    private static float Box(Vector2 p, Vector2 centre, Vector2 half)
+    internal static float Box(Vector2 p, Vector2 centre, Vector2 half)
     {
         var d = Vector2.Abs(p - centre) - half;
         return Vector2.Max(d, Vector2.Zero).Length() + MathF.Min(MathF.Max(d.X, d.Y), 0f);
     }
 
-    private static float RoundedBox(Vector2 p, Vector2 centre, Vector2 half, float radius) =>
+    internal static float RoundedBox(Vector2 p, Vector2 centre, Vector2 half, float radius) =>
         Box(p, centre, half - new Vector2(radius)) - radius;
 
     /// <summary>Signed distance to a simple polygon (negative inside).</summary>
-    private static float Polygon(Vector2 p, Vector2[] v)
+    internal static float Polygon(Vector2 p, Vector2[] v)
     {
         var d = Vector2.DistanceSquared(p, v[0]);
         var inside = false;
