@@ -296,7 +296,7 @@ public sealed class LocalNotifications
             File.WriteAllText(temporary, JsonSerializer.Serialize(pending, Json));
             File.Move(temporary, path, overwrite: true);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (AppendFile.IsDiskFault(e))
         {
             world.Log.Warn($"The scheduled notifications could not be saved to {path}: {e.Message}");
         }

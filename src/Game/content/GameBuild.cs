@@ -43,10 +43,12 @@ public static class GameBuild
             world.Store.SetInt(Constant.SelectedCar, options.Car.Value);
         }
 
-        // A run that starts in a gameplay scene plays that scene's mode, level 1 unless told another.
+        // A run that starts in a gameplay scene plays that scene's mode, level 1 unless told another, as if the menu had
+        // sent it there (so that free mode's restart, which keeps the scene the menu set, plays it again).
         if (GameModes.OfScene(options.Scene) is { } played)
         {
             Constant.SelectedMod = options.Mode ?? played.Name;
+            Constant.CurrentScene = played.SceneName;
             if (Constant.Selected_Level <= 0)
             {
                 Constant.Selected_Level = 1;
@@ -113,6 +115,7 @@ public static class GameBuild
         fields["car"] = CarDriven(world);
         fields["consent"] = world.Store.GetInt(ConsentScript.ConsentAccepted, 0) == 0 ? "unanswered"
             : world.Store.GetInt(ConsentScript.ConsentValue, 0) != 0 ? "yes" : "no";
+        fields["kills"] = Constant.killCount;
         foreach (var (name, value) in FrameBenchmark.Results)
         {
             fields[name] = value;

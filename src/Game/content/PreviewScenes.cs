@@ -18,6 +18,11 @@ public static class PreviewScenes
         // The arena held at chosen moments, for looking at them.
         .. ArenaPreview.Scenes,
 
+        // The other modes' scenes: the bowl from above with its first wave out and its tunnel's cut-scene, free mode in play.
+        ArenaPreview.For("WhirlPool Overview", GameModes.WhirlPool, WhirlPoolScene.Build, ArenaShot.Overview),
+        ArenaPreview.For("WhirlPool Garage", GameModes.WhirlPool, WhirlPoolScene.Build, ArenaShot.Garage),
+        FreePreview.Scene,
+
         // A stunt track at chosen moments.
         .. StuntPreview.Scenes,
 

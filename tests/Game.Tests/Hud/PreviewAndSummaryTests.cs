@@ -50,6 +50,7 @@ public sealed class PreviewAndSummaryTests : IDisposable
         Assert.Equal(1, fields["hits"]);
         Assert.Equal(100, fields["hitPoints"]);
         Assert.Equal(2, fields["enemiesDestroyed"]);
+        Assert.Equal(0, fields["kills"]);
         Assert.Equal(202100, fields["coins"]);
     }
 
