@@ -30,8 +30,8 @@ public static class FrontScenes
 
     /// <summary>
     /// Makes the objects that live for the whole run, once however often the scene loads (the game state with the
-    /// progress seeding, the sound object, the player's options; the place for the daily-bonus clock, the free-mode lock
-    /// and the consent object), chooses the quality, makes the arena's art, and goes on to the next scene of the build,
+    /// progress seeding, the sound object, the player's options, the daily-bonus clock and the consent object; the place
+    /// for the free-mode lock), chooses the quality, makes the arena's art, and goes on to the next scene of the build,
     /// the main menu.
     /// </summary>
     public static SceneDefinition Startup { get; } = new(StartupScene, w =>
@@ -40,6 +40,16 @@ public static class FrontScenes
         if (w.FindWithTag(SoundManager.SoundTag) == null)
         {
             SoundObject.Create(w);
+        }
+
+        if (TimeManagement.Of(w) == null)
+        {
+            new GameObject(w, "TimeManagement").AddComponent<TimeManagement>();
+        }
+
+        if (w.FindObjectOfType<ConsentScript>() == null)
+        {
+            ConsentDialog.Build();
         }
 
         // A reminder that fell due while the game was closed shows now, before the menu schedules the next one.

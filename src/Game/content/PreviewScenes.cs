@@ -34,6 +34,9 @@ public static class PreviewScenes
 
         // The options screen, one tab each, and a rebinding waiting for its key.
         .. OptionsPreview.Scenes,
+
+        // The garage, the daily bonus and the consent dialog, each on its own.
+        .. GaragePreview.Scenes,
         .. ArtShowroom.Scenes,
 
         // What a second copy of the game shows instead of starting.

@@ -25,9 +25,7 @@ public sealed class PreviewAndSummaryTests : IDisposable
     [InlineData(HudPreviewShot.Stunt, "Play/StuntEffect", 7.5)]
     public void Each_preview_scene_brings_its_panel_on_screen_with_no_advert_over_it(HudPreviewShot shot, string panel, double seconds)
     {
-        game.RegisterScenes();
-        game.World.Scenes.LoadScene(HudPreview.ScenePrefix + " " + shot);
-        game.Host.RunRealSeconds(seconds);
+        game.PlayPreview(HudPreview.ScenePrefix + " " + shot, seconds);
 
         Assert.True(game.Host.Find("HudCanvas/" + panel)!.ActiveInHierarchy, $"{panel} is not shown");
         Assert.Null(((HouseAdsService)game.World.Services.Ads).CardShowing);

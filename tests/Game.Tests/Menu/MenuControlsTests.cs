@@ -12,7 +12,12 @@ public sealed class MenuControlsTests : IDisposable
         game.Dispose();
     }
 
-    private TestMenu Menu(TestGame on) => TestMenu.Load(on, store => store.SetInt(Constant.WelcomeBonus, 1));
+    /// <summary>The menu of a returning player: the welcome bonus and today's daily bonus taken.</summary>
+    private TestMenu Menu(TestGame on) => TestMenu.Load(on, store =>
+    {
+        store.SetInt(Constant.WelcomeBonus, 1);
+        store.SetInt("DAILY_BONUS_DONT_SHOW_AGAIN", 0);
+    });
 
     [Fact]
     public void The_keyboard_plays_the_road_to_a_level_and_esc_walks_back_to_the_question_before_quitting()
@@ -101,33 +106,7 @@ public sealed class MenuControlsTests : IDisposable
         using var sized = new TestGame(width, height);
         var menu = Menu(sized);
         var m = menu.Menu;
-        var ui = sized.World.Ui;
-        void Check(string what)
-        {
-            var buttons = ui.FocusCandidates();
-            Assert.NotEmpty(buttons);
-            var rects = buttons.Select(b => (b.GameObject.Path, Rect: ui.ScreenRect(b.GameObject)!.Value)).ToList();
-            foreach (var (path, r) in rects)
-            {
-                Assert.True(r.X >= 0 && r.Y >= 0 && r.XMax <= width && r.YMax <= height, $"{what}: {path} at {r} leaves the {width}×{height} window");
-            }
-
-            for (var i = 0; i < rects.Count; i++)
-            {
-                for (var j = i + 1; j < rects.Count; j++)
-                {
-                    Assert.False(Overlap(rects[i].Rect, rects[j].Rect), $"{what}: {rects[i].Path} and {rects[j].Path} overlap");
-                }
-            }
-
-            var labels = new List<UiDrawItem>();
-            ui.CollectDrawList(labels);
-            foreach (var item in labels.Where(l => l.Graphic is Text { Value.Length: > 0 }))
-            {
-                var r = item.Rect;
-                Assert.True(r.X >= -1 && r.XMax <= width + 1 && r.Y >= -1 && r.YMax <= height + 1, $"{what}: the text \"{((Text)item.Graphic).Value}\" at {r} is cut off");
-            }
-        }
+        void Check(string what) => ScreenLayout.AssertFits(sized.World, what);
 
         Check("main screen");
         m.OnSettingPresssed();
@@ -151,6 +130,4 @@ public sealed class MenuControlsTests : IDisposable
         sized.Host.Step();
         Check("rating");
     }
-
-    private static bool Overlap(RectF a, RectF b) => a.X < b.XMax - 0.5f && b.X < a.XMax - 0.5f && a.Y < b.YMax - 0.5f && b.Y < a.YMax - 0.5f;
 }

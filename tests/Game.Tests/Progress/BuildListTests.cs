@@ -55,6 +55,7 @@ public sealed class BuildListTests : IDisposable
     public void The_long_lived_objects_are_made_once_however_often_start_up_runs()
     {
         game.RegisterScenes();
+        game.Store.SetInt(ConsentScript.ConsentAccepted, 1);
         for (var i = 0; i < 3; i++)
         {
             game.World.Scenes.LoadScene(FrontScenes.StartupScene);
@@ -63,8 +64,15 @@ public sealed class BuildListTests : IDisposable
 
         Assert.Single(game.World.FindObjectsOfType<GameState>());
         Assert.Single(game.World.FindObjectsOfType<SoundManager>());
+        Assert.Single(game.World.FindObjectsOfType<ConsentScript>(includeInactive: true));
+        Assert.Single(game.World.FindObjectsOfType<TimeManagement>(includeInactive: true));
         Assert.True(game.World.FindObjectOfType<GameState>()!.GameObject.SurvivesSceneLoads);
         Assert.Equal(Constant.HomeScreen, game.World.Scenes.ActiveSceneName);
+
+        // The ads service is started once, with one subscription: each advert event is logged once.
+        Assert.Equal(1, game.Host.Log.Count("Ads: house adverts started"));
+        AdsUtility.showBanner(0, AdsUtility.BannerViewNormal);
+        Assert.Equal(1, game.Host.Log.Count("onBannerAdShownEvent"));
     }
 
     [Theory]

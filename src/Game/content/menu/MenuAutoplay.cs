@@ -19,8 +19,11 @@ public sealed class MenuAutoplay : Behaviour
 
     public MainMenuScript? Menu;
 
-    /// <summary>One thing the player does in the menus: the button pressed, found when the step comes.</summary>
-    public sealed record Step(string Name, Func<Button?> Find);
+    /// <summary>
+    /// One thing the player does in the menus: the button pressed, found when the step comes, and what the player then
+    /// does on the screen it opens before the road goes on. A step with something to do there is never passed over.
+    /// </summary>
+    public sealed record Step(string Name, Func<Button?> Find, Func<IEnumerator>? Then = null);
 
     /// <summary>The steps done so far, by name.</summary>
     public List<string> Done { get; } = [];
@@ -39,14 +42,25 @@ public sealed class MenuAutoplay : Behaviour
     }
 
     /// <summary>
-    /// The road through the menus for <paramref name="mode"/>, in order: the welcome bonus (when it is offered), the play
-    /// button, the mode's card, its episode (Battle Arena) and the level to play next. Screens added to the road later
-    /// (consent, daily bonus, garage) put their steps here.
+    /// The road through the menus for <paramref name="mode"/>, in order: the consent question (when it is up), the welcome
+    /// bonus and the daily bonus (when they are offered); then, for a run given a vehicle in Battle Arena, the garage,
+    /// which buys it when the coins allow and starts the level; else the play button, the mode's card, its episode
+    /// (Battle Arena) and the level to play next.
     /// </summary>
     private IEnumerable<Step> Road(GameMode mode)
     {
         var menu = Menu!;
+        yield return new Step("answer the consent question", () => GarageAutoplay.ConsentButton(World));
         yield return new Step("collect the welcome bonus", () => ButtonAt(menu.welcomeBonus, "Panel/Collect"));
+        yield return new Step("claim the daily bonus", () => GarageAutoplay.DailyBonusButton(World));
+        if (RunOptions.Current.Car is { } car && mode == GameModes.BattleArena
+            && menu.VehicleSelection?.GetComponent<CarSelectionScript>() is { } garage)
+        {
+            // The vehicle asked for is bought in the garage when the coins allow, and the garage starts the level.
+            yield return new Step("open the garage", () => ButtonAt(menu.menuUI, "Garage"), () => GarageAutoplay.ChooseAndDrive(garage, car));
+            yield break;
+        }
+
 
         yield return new Step("open the mode cards", () => menu.play?.GetComponent<Button>());
         yield return new Step("choose " + mode.Title, () => ButtonAt(menu.modSelection, "Cards/" + mode.Name + "/Press"));
@@ -107,13 +121,26 @@ public sealed class MenuAutoplay : Behaviour
             Done.Add(road[at].Name);
             button.Click();
             next = at + 1;
+            if (road[at].Then is { } then)
+            {
+                yield return then();
+            }
         }
     }
 
-    /// <summary>The last step from <paramref name="from"/> on whose button can be pressed now, or −1.</summary>
+    /// <summary>
+    /// The last step from <paramref name="from"/> on whose button can be pressed now, or −1; the search stops at the
+    /// first step with something to do on its screen, which is never passed over.
+    /// </summary>
     private int FurthestPressable(List<Step> road, int from)
     {
-        for (var i = road.Count - 1; i >= from; i--)
+        var last = from;
+        while (last < road.Count - 1 && road[last].Then == null)
+        {
+            last++;
+        }
+
+        for (var i = last; i >= from; i--)
         {
             if (road[i].Find() is { } button && CanPress(button))
             {

@@ -44,6 +44,9 @@ public static partial class MenuCanvas
         MenuIcons.WarmUp();
     }
 
+    /// <summary>The gold coin of the coin counters (the menu's, the garage's and the daily bonus's), painted once a run.</summary>
+    public static Texture2D Coin => CoinImage.Value;
+
     /// <summary>The menu's interface in <paramref name="world"/>, bound to a new <see cref="MainMenuScript"/> on <paramref name="menuObject"/>.</summary>
     public static MainMenuScript Build(World world, GameObject menuObject, MenuBackdropParts set)
     {

@@ -33,9 +33,6 @@ public enum MenuPreviewShot
     /// <summary>The offer to unlock level 15, from episode 2.</summary>
     Unlock,
 
-    /// <summary>The garage, opened from the main menu.</summary>
-    Garage,
-
     /// <summary>The question before quitting.</summary>
     Quit,
 }
@@ -127,9 +124,6 @@ public sealed class MenuPreviewScript : Behaviour
                 break;
             case MenuPreviewShot.Rate:
                 menu.OnRateUSButtonPressed();
-                break;
-            case MenuPreviewShot.Garage:
-                menu.Play();
                 break;
             case MenuPreviewShot.Quit:
                 menu.menuCanvas?.Transform.Find("QuitDialog")?.GameObject.SetActive(true);

@@ -27,8 +27,8 @@ public static class MenuScene
         var controller = new GameObject(world, "MainMenu");
         controller.AddComponent<BackStack>();
         var menu = MenuCanvas.Build(world, controller, set);
-        BuildGarage(world, menu);
-        BuildDailyBonus(world, menu);
+        BuildGarage(menu);
+        BuildDailyBonus();
         new GameObject(world, "Reminder").AddComponent<NotificationTest>();
         if (RunOptions.Current.Autoplay)
         {
@@ -38,11 +38,13 @@ public static class MenuScene
         built?.Invoke(menu);
     }
 
-    /// <summary>The garage: its root object and canvas on the menu (<see cref="MainMenuScript.VehicleSelection"/>).</summary>
-    private static void BuildGarage(World world, MainMenuScript menu) => GaragePlaceholder.Build(world, menu);
+    /// <summary>
+    /// The garage: its root object and canvas on the menu (<see cref="MainMenuScript.VehicleSelection"/>). The menu's 3D
+    /// set stands for the menu's camera, which the garage hides while it is open, and the menu's canvas for the screen
+    /// its back button returns to.
+    /// </summary>
+    private static void BuildGarage(MainMenuScript menu) => Garage.Build(menu, menu.mmStuff, menu.menuCanvas);
 
-    /// <summary>The daily bonus panel over the menu is made here once the daily bonus is built (issue 12); until then there is none.</summary>
-    private static void BuildDailyBonus(World world, MainMenuScript menu)
-    {
-    }
+    /// <summary>The daily bonus panel over the menu.</summary>
+    private static void BuildDailyBonus() => DailyBonusPanel.Build();
 }
