@@ -241,14 +241,25 @@ public sealed class DrivingAI : Behaviour, IVehicleInputSource
         var angle = MathF.Atan2(local.X, local.Z);
         var distance = new Vector2(local.X, local.Z).Length();
 
-        // Inside the turning circle no amount of steering reaches it: drive on out of the turn and come at it again.
-        var insideTurn = distance < 25f && MathF.Abs(angle) > 0.5f && NeededRadius(distance, angle) < 1.05f * TurningRadius(driven.Parameters);
+        // Inside the turning circle no amount of steering reaches it: drive on out of the turn and come at it again, or,
+        // with a wall too near ahead for that, back round towards it like a three-point turn.
+        var insideTurn = distance < 25f && distance > driven.Parameters.BodySize.Z && MathF.Abs(angle) > 0.5f
+            && NeededRadius(distance, angle) < 1.05f * TurningRadius(driven.Parameters);
         offLineFor = MathF.Abs(angle) > 45f * Mathf.Deg2Rad && distance < 30f ? offLineFor + dt : 0f;
         if (insideTurn || offLineFor >= LineUpTime)
         {
             offLineFor = 0f;
-            escapeDirection = Flat(Transform.Forward);
-            Enter(DrivingAIState.CirclingBack, 0.8f + 0.6f * Random.Value);
+            var room = Arena?.DistanceToEdge(Transform.Position, Transform.Forward, EdgeMargin) ?? float.MaxValue;
+            if (room > 25f)
+            {
+                escapeDirection = Flat(Transform.Forward);
+                Enter(DrivingAIState.CirclingBack, 0.8f + 0.6f * Random.Value);
+            }
+            else
+            {
+                BackOut(-MathF.Sign(angle), 1.2f, DrivingAIState.Hunting);
+            }
+
             return;
         }
 
@@ -383,7 +394,7 @@ public sealed class DrivingAI : Behaviour, IVehicleInputSource
         {
             // The aim keeps its margin from the edge, but never a wider one than a target inside the arena keeps: a
             // target against the edge is still driven at.
-            var targetMargin = current != null ? MarginOf(Arena, current.Position) : EdgeMargin;
+            var targetMargin = current != null ? Arena.Margin(current.Position) : EdgeMargin;
             var inside = Arena.Clamp(aim, targetMargin < 0f ? EdgeMargin : MathF.Min(targetMargin, EdgeMargin));
             if (!Arena.Contains(Transform.Position, EdgeMargin * 0.5f))
             {
@@ -422,31 +433,13 @@ public sealed class DrivingAI : Behaviour, IVehicleInputSource
 
         if (Arena != null)
         {
-            wanted = MathF.Min(wanted, TurnSpeed + MathF.Sqrt(2f * 6f * EdgeDistanceAhead(Arena)));
+            wanted = MathF.Min(wanted, TurnSpeed + MathF.Sqrt(2f * 6f * Arena.DistanceToEdge(Transform.Position, Transform.Forward, EdgeMargin)));
         }
 
         var tooFast = speed > wanted + 3f;
         input.Throttle = tooFast ? 0f : speed > wanted ? 0.3f : 1f;
         input.Brake = tooFast && speed > 1f ? 1f : 0f;
         input.Handbrake = MathF.Abs(angle) > 100f && speed > 9f;
-    }
-
-    /// <summary>How far inside the arena's edge a point lies (negative beyond it).</summary>
-    private static float MarginOf(ArenaArea arena, Vector3 point)
-    {
-        var d = point - arena.Center;
-        return MathF.Min(arena.Size.X / 2f - MathF.Abs(d.X), arena.Size.Y / 2f - MathF.Abs(d.Z));
-    }
-
-    /// <summary>Distance from the vehicle to the arena's edge straight ahead.</summary>
-    private float EdgeDistanceAhead(ArenaArea arena)
-    {
-        var p = Transform.Position - arena.Center;
-        var f = Transform.Forward;
-        var half = arena.Size / 2f;
-        var dx = f.X > 1e-3f ? (half.X - p.X) / f.X : f.X < -1e-3f ? (-half.X - p.X) / f.X : float.MaxValue;
-        var dz = f.Z > 1e-3f ? (half.Y - p.Z) / f.Z : f.Z < -1e-3f ? (-half.Y - p.Z) / f.Z : float.MaxValue;
-        return MathF.Max(0f, MathF.Min(dx, dz) - EdgeMargin);
     }
 
     private bool IsHuntable(Transform? t) => IsHuntable(t, t?.GameObject.GetComponent<VehicleController>());

@@ -16,6 +16,9 @@ public sealed class WorldOptions
     public IWallClock? WallClock { get; init; }
 
     public PlatformInfo? Platform { get; init; }
+
+    /// <summary>Why there is no data folder when the player has no place to save in; the store then keeps progress in memory and says so.</summary>
+    public SaveProblem? NoDataFolder { get; init; }
 }
 
 /// <summary>
@@ -38,6 +41,7 @@ public sealed partial class World : IDisposable
     private readonly List<GameObject> destroyQueue = [];
     private readonly List<(GameObject Target, double Due)> delayedDestroys = [];
     private readonly Stack<List<GameObject>> batches = new();
+    private readonly SaveWatch saveWatch;
     private int nextObjectId;
     private int liveHoles;
     private bool disposed;
@@ -57,13 +61,14 @@ public sealed partial class World : IDisposable
         Input = new InputState();
         Coroutines = new CoroutineScheduler(this);
         Scenes = new SceneManager(this);
-        Store = KeyValueStore.Open(DataDirectory, Log);
+        Store = KeyValueStore.Open(DataDirectory, Log, options.NoDataFolder);
         Physics = new PhysicsWorld(this);
         Audio = new AudioSystem(this);
         Ui = new UiSystem(this);
         Overlay = new OverlayPass();
         Tweens = new TweenSystem(this);
         Services = new PlatformServices(this);
+        saveWatch = new SaveWatch(this);
         MakeCurrent();
     }
 
@@ -158,6 +163,7 @@ public sealed partial class World : IDisposable
         draw?.Invoke();
         EndFrame();
         Input.EndFrame();
+        saveWatch.Check();
         Log.Flush();
     }
 

@@ -13,8 +13,14 @@ public sealed class ArenaKeeper : Behaviour
     private readonly List<GameObject> vehicles = [];
     private float checkIn;
 
-    /// <summary>Half the side of the square floor, to the walls' inner faces, around the keeper's object.</summary>
+    /// <summary>Half the side of the square floor, to the walls' inner faces, around the keeper's object (the radius of a round one).</summary>
     public float HalfSize { get; set; } = 60f;
+
+    /// <summary>A round floor of radius <see cref="HalfSize"/> rather than a square.</summary>
+    public bool Round { get; set; }
+
+    /// <summary>Height of the floor's lowest point (a bowl's pit) relative to the keeper's object.</summary>
+    public float LowestFloor { get; set; }
 
     /// <summary>How far in from the walls a returned vehicle is put down.</summary>
     public float ReturnInset { get; set; } = 8f;
@@ -50,7 +56,8 @@ public sealed class ArenaKeeper : Behaviour
     {
         var d = position - Transform.Position;
         var edge = HalfSize - 0.3f;
-        return MathF.Abs(d.X) > edge || MathF.Abs(d.Z) > edge || d.Y < -2f;
+        var outside = Round ? new Vector2(d.X, d.Z).Length() > edge : MathF.Abs(d.X) > edge || MathF.Abs(d.Z) > edge;
+        return outside || d.Y < LowestFloor - 2f;
     }
 
     private void PutBack(GameObject vehicle)
@@ -58,7 +65,11 @@ public sealed class ArenaKeeper : Behaviour
         var c = Transform.Position;
         var p = vehicle.Transform.Position;
         var inner = HalfSize - ReturnInset;
-        var at = new Vector3(Math.Clamp(p.X - c.X, -inner, inner), 1f, Math.Clamp(p.Z - c.Z, -inner, inner)) + c;
+        var flat = new Vector2(p.X - c.X, p.Z - c.Z);
+        var back = Round
+            ? (flat.Length() > inner ? Vector2.Normalize(flat) * inner : flat)
+            : Vector2.Clamp(flat, new Vector2(-inner), new Vector2(inner));
+        var at = new Vector3(back.X, 1f, back.Y) + c;
         Log.Info($"{vehicle.Name} was out of reach at {p}; put back at {at}.");
         vehicle.Transform.Position = at;
         var toMiddle = new Vector3(c.X - at.X, 0f, c.Z - at.Z);

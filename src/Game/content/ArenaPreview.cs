@@ -48,8 +48,9 @@ public enum ArenaShot
 
 /// <summary>
 /// Scenes that show the Battle Arena in one moment, for looking at it and for pictures: <c>--scene "Arena Ram"</c> and
-/// so on. Each is the real arena scene with the level of <c>--level</c> (level 2 unless told, 13 for a night) and a
-/// script that sets the moment up and holds the game still once it is there, so that any later frame shows it.
+/// so on (and a moment of another mode's scene, through <see cref="For"/>). Each is the real gameplay scene with the
+/// level of <c>--level</c> (level 2 unless told, 13 for a night) and a script that sets the moment up and holds the
+/// game still once it is there, so that any later frame shows it.
 /// </summary>
 public sealed class ArenaPreview : Behaviour
 {
@@ -60,18 +61,22 @@ public sealed class ArenaPreview : Behaviour
     public ArenaShot Shot;
 
     public static IReadOnlyList<SceneDefinition> Scenes { get; } =
-        [.. Enum.GetValues<ArenaShot>().Select(shot => new SceneDefinition(ScenePrefix + " " + shot, w => Build(w, shot)))];
+        [.. Enum.GetValues<ArenaShot>().Select(shot => For(ScenePrefix + " " + shot, GameModes.BattleArena, ArenaScene.Build, shot))];
 
-    private static IEnumerable Build(World world, ArenaShot shot)
+    /// <summary>A moment of <paramref name="mode"/>'s gameplay scene, which <paramref name="build"/> builds, as a preview named <paramref name="name"/>.</summary>
+    public static SceneDefinition For(string name, GameMode mode, Func<World, IEnumerable> build, ArenaShot shot) =>
+        new(name, w => Build(w, mode, build, shot));
+
+    private static IEnumerable Build(World world, GameMode mode, Func<World, IEnumerable> build, ArenaShot shot)
     {
-        Constant.SelectedMod = Constant.BattleArena;
+        Constant.SelectedMod = mode.Name;
         Constant.Selected_Level = RunOptions.Current.Level ?? 2;
         if (shot is ArenaShot.Play or ArenaShot.Overview)
         {
             RunOptions.Current = RunOptions.Current with { Autoplay = true };
         }
 
-        foreach (var slice in ArenaScene.Build(world))
+        foreach (var slice in build(world))
         {
             yield return slice;
         }
@@ -83,7 +88,8 @@ public sealed class ArenaPreview : Behaviour
 
     private GamePlayHud Hud => GamePlayHud.gph!;
 
-    private GameObject Player => FindWithTag("Player")!;
+    /// <summary>The player's truck while it is in play (a pause takes it out).</summary>
+    private GameObject? Player => FindWithTag("Player");
 
     private Transform Camera => FindWithTag("MainCamera")!.Transform;
 
@@ -150,7 +156,7 @@ public sealed class ArenaPreview : Behaviour
     /// <summary>The player's truck driven by a script from where it is put; its driving AI off.</summary>
     private ScriptedDriver DrivePlayer(Vector3 at, float heading, VehicleInput input)
     {
-        var player = Player.GetComponent<VehicleController>()!;
+        var player = Player!.GetComponent<VehicleController>()!;
         player.GetComponent<DrivingAI>().SetEnabled(false);
         player.Transform.SetPositionAndRotation(at, Mathf.Euler(0f, heading, 0f));
         var driver = new ScriptedDriver { Input = input };
@@ -179,7 +185,7 @@ public sealed class ArenaPreview : Behaviour
         var target = Stage((new Vector3(3.2f, 0f, 22f), new Vector3(40f, 0f, 22f)))[0].GetComponent<HealthScript>()!;
         var driver = DrivePlayer(new Vector3(0f, 0f, -30f), 0f, new VehicleInput(1f, 0f, 0f));
         var hit = false;
-        Player.GetComponent<VehicleController>()!.ContactBegan += (_, c) => hit |= c.GameObject == target.GameObject;
+        Player!.GetComponent<VehicleController>()!.ContactBegan += (_, c) => hit |= c.GameObject == target.GameObject;
         yield return new WaitUntil(() => hit);
         driver.Input = default;
         yield return new WaitForSeconds(0.12f);
@@ -243,7 +249,12 @@ public sealed class ArenaPreview : Behaviour
     /// <summary>The player's truck drives from the south into an enemy parked broadside in the middle; true once they touch.</summary>
     private IEnumerator RamParked(HealthScript target, ScriptedDriver driver)
     {
-        var player = Player.GetComponent<VehicleController>()!;
+        // Paused before the moment was set up: the picture is not made, and nothing breaks.
+        if (Player?.GetComponent<VehicleController>() is not { } player)
+        {
+            yield break;
+        }
+
         player.GetComponent<DrivingAI>().SetEnabled(false);
         player.Transform.Position = new Vector3(0f, 0f, -26f);
         player.Transform.Rotation = Quaternion.Identity;
@@ -275,7 +286,7 @@ public sealed class ArenaPreview : Behaviour
         yield return new WaitForSeconds(0.3f);
 
         // The player's truck leaves the picture to the enemy.
-        Player.Transform.Position = new Vector3(-30f, 0f, -30f);
+        Player?.Transform.Position = new Vector3(-30f, 0f, -30f);
         Prefs.SetInt(Constant.ProbsCheck, 1);
         enemy.Damage(enemy.currentHealth - enemy.startingHealth * (1f - share));
         var at = enemy.Transform.Position;
@@ -301,7 +312,7 @@ public sealed class ArenaPreview : Behaviour
     {
         FindWithTag("Menu")?.SetActive(false);
         Hud.vexCanvas?.SetActive(false);
-        var player = Player;
+        var player = Player!;
         player.GetComponent<RadarSystem>()!.Show = false;
         var p = player.Transform.Position;
         var box = player.GetComponent<BoxCollider>()!;

@@ -7,7 +7,8 @@ namespace RamYard.Game;
 /// <summary>
 /// The twelve player vehicles in garage order (monster trucks, off-roaders, racers), each the art's model on the vehicle
 /// layer with its own handling, tagged "Player", with its health, smoke and wreck parts, a rear-view camera (off at
-/// start), the radar and the blob shadow. In a scripted run with autoplay the driving AI drives it against the enemies.
+/// start), the radar and the blob shadow. In a scripted run with autoplay the driving AI drives it against the enemies;
+/// on a stunt track the scene gives it a driver for the road instead.
 /// </summary>
 public static class PlayerVehicles
 {
@@ -63,8 +64,9 @@ public static class PlayerVehicles
             // A driver that never touches a pedal, so neither the keyboard nor the on-screen controls move it.
             v.Controller.InputSource = new ScriptedDriver();
         }
-        else if (RunOptions.Current.Autoplay)
+        else if (RunOptions.Current.Autoplay && GameModes.Find(Constant.SelectedMod)?.Goal != LevelGoal.ReachFinish)
         {
+            // A stunt track's scene gives the vehicle a driver of its own, for the road rather than for rams.
             root.AddComponent(VehicleTuning.AutoplayDriver());
         }
 

@@ -62,15 +62,15 @@ public sealed class ObjectiveTests : IDisposable
     [Theory]
     [InlineData(0, false)]
     [InlineData(7, true)]
-    public void Free_mode_shows_the_objective_of_the_level_selected_last_or_else_the_scenes_own(int lastSelected, bool levelText)
+    public void Free_mode_shows_the_objective_of_the_level_selected_last_and_none_without_one(int lastSelected, bool shown)
     {
         var level = TestLevel.Load(game, new LevelSetup { Scene = Constant.GameplayFreeMode, Mode = Constant.FreeMod, Level = lastSelected });
 
-        Assert.True(level.Hud.Objectivedialog!.ActiveSelf);
-        Assert.Equal(levelText ? Constant.ObjectiveLvl7 : HudCanvas.GeneralObjective(GameModes.Free), level.Hud.Objective!.Value);
-        Assert.All(level.FirstWave, e => Assert.False(e.ActiveInHierarchy));
-        level.CloseObjective();
-        Assert.All(level.FirstWave, e => Assert.True(e.ActiveInHierarchy));
+        Assert.Equal(shown, level.Hud.Objectivedialog!.ActiveSelf);
+        if (shown)
+        {
+            Assert.Equal(Constant.ObjectiveLvl7, level.Hud.Objective!.Value);
+        }
     }
 
     [Fact]

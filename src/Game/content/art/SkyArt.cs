@@ -91,27 +91,6 @@ public static class SkyArt
     }
 
     /// <summary>
-    /// A sunset: deep violet overhead, orange and pink at the horizon, a large low sun that throws long warm shadows.
-    /// </summary>
-    public static SkyLook Dusk()
-    {
-        var sky = new SkyDefinition
-        {
-            Zenith = Color.Hex("#3b3a78"),
-            Horizon = Color.Hex("#ff9e6d"),
-            Ground = Color.Hex("#5a4a44"),
-            SunDirection = Vector3.Normalize(new Vector3(-0.75f, 0.16f, 0.55f)),
-            SunColor = new Color(1f, 0.72f, 0.45f),
-            SunSize = 4.2f,
-            Clouds = 0.45f,
-            Stars = 0.05f,
-            Seed = 19,
-        };
-        return new SkyLook("Dusk", new Material("Dusk sky") { Sky = sky, Unlit = true }, new Color(0.5f, 0.42f, 0.45f),
-            Color.Hex("#d99a86"), 80f, 290f, new Color(1f, 0.74f, 0.52f), 1.05f, Vector3.Normalize(new Vector3(-0.75f, 0.3f, 0.55f)));
-    }
-
-    /// <summary>
     /// A clear look under cloud: the sky greyed towards a flat cover, the sun veiled and weaker, the ambient light
     /// flatter and the haze nearer; rain makes all of it darker still.
     /// </summary>
@@ -154,6 +133,25 @@ public static class SkyArt
         };
         return new SkyLook("Day", new Material("Day sky") { Sky = sky, Unlit = true }, new Color(0.47f, 0.5f, 0.56f),
             Color.Hex("#bdd3e6"), 90f, 320f, new Color(1f, 0.95f, 0.84f), 1.1f, sky.SunDirection);
+    }
+
+    /// <summary>Sunset: a violet sky over an orange horizon, a low red sun throwing long shadows, warm haze.</summary>
+    public static SkyLook Dusk()
+    {
+        var sky = new SkyDefinition
+        {
+            Zenith = Color.Hex("#3a3f7a"),
+            Horizon = Color.Hex("#f4a259"),
+            Ground = Color.Hex("#4a3f3a"),
+            SunDirection = Vector3.Normalize(new Vector3(-0.75f, 0.2f, 0.45f)),
+            SunColor = new Color(1f, 0.62f, 0.35f),
+            SunSize = 3.4f,
+            Clouds = 0.45f,
+            Stars = 0.05f,
+            Seed = 9,
+        };
+        return new SkyLook("Dusk", new Material("Dusk sky") { Sky = sky, Unlit = true }, new Color(0.42f, 0.36f, 0.4f),
+            Color.Hex("#d99a76"), 80f, 300f, new Color(1f, 0.72f, 0.5f), 1f, Vector3.Normalize(new Vector3(-0.75f, 0.35f, 0.45f)));
     }
 
     /// <summary>

@@ -63,6 +63,9 @@ public sealed class SoundPalette
 
     public AudioClip CrowdRoar => clips["CrowdRoar"];
 
+    /// <summary>Wind over the stunt tracks' canyon, in place of a crowd.</summary>
+    public AudioClip CanyonWind => clips["CanyonWind"];
+
     /// <summary>The engine loop at <see cref="EngineFiringHz"/> firings a second; pitch it by engine speed.</summary>
     public AudioClip Engine => clips["Engine"];
 
@@ -75,6 +78,9 @@ public sealed class SoundPalette
     public AudioClip CoinTick => clips["CoinTick"];
 
     public AudioClip HitPointPop => clips["HitPointPop"];
+
+    /// <summary>A card sliding into place (the menu's mode cards).</summary>
+    public AudioClip CardWhoosh => clips["CardWhoosh"];
 
     public AudioClip CountThree => clips["CountThree"];
 
@@ -139,6 +145,7 @@ public sealed class SoundPalette
             ("Crash", false, false, VehicleSounds.Crash),
             ("GarageDoor", false, false, VehicleSounds.GarageDoor),
             ("GarageRev", false, false, VehicleSounds.GarageRev),
+            ("CanyonWind", true, true, Foley.Wind),
             ("Rain", false, false, Foley.Rain),
             ("Drinking", false, false, Foley.Drinking),
             ("Eating", false, false, Foley.Eating),
@@ -150,6 +157,7 @@ public sealed class SoundPalette
             ("Typing", false, false, InterfaceSounds.TypingTick),
             ("CoinTick", false, false, InterfaceSounds.CoinTick),
             ("HitPointPop", false, false, InterfaceSounds.HitPointPop),
+            ("CardWhoosh", false, false, InterfaceSounds.CardWhoosh),
             ("DogAttack1", false, false, Creatures.DogAttack1),
             ("DogAttack2", false, false, Creatures.DogAttack2),
             ("DogGotHit", false, false, Creatures.DogGotHit),

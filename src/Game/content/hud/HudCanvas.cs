@@ -111,13 +111,6 @@ public static class HudCanvas
         return panel;
     }
 
-    internal static void GlassFace(GameObject go, float radius)
-    {
-        var face = Paint(go, Glass, radius);
-        face.BorderColor = new Color(1, 1, 1, 0.3f);
-        face.BorderWidth = 1.5f;
-    }
-
     private static void BuildObjective(GameObject root, GamePlayHud hud)
     {
         var screen = Screen(root, "Objectivedialog");
@@ -130,9 +123,10 @@ public static class HudCanvas
         var start = PanelButton(panel, "Start", "PLAY", new Vector2(0, 120), new Vector2(280, 66), hud.CloseObjectiveDialog, primary: true, icon: HudIcons.Play);
         panel.AddComponent<PanelFocus>().Default = start;
 
-        // Up from the start with the scene's own text: levels the HUD has no objective for still begin here, and
-        // closing it releases their first wave.
-        screen.SetActive(true);
+        // In the modes fought wave by wave the panel is up from the start with the scene's own text: levels the HUD has
+        // no objective for still begin here, and closing it releases their first wave. Free mode and stunt tracks start
+        // their own way.
+        screen.SetActive(GameModes.Find(Constant.SelectedMod)?.Goal == LevelGoal.WreckEveryWave);
         hud.Objectivedialog = screen;
     }
 

@@ -15,7 +15,7 @@ public static class HudReadouts
     public static void Build(GameObject play)
     {
         var line = Centred(play, "WaveLine", Top, new Vector2(0, 36), new Vector2(360, 40));
-        HudCanvas.GlassFace(line, 20);
+        GlassFace(line, 20);
         var lineText = Label(line, "", 21, Ink, bold: true);
 
         var banner = Centred(play, "WaveBanner", Middle, new Vector2(0, -40), new Vector2(640, 130));
@@ -29,7 +29,7 @@ public static class HudReadouts
         play.AddComponent(new WaveReadout { Line = line, LineText = lineText, Banner = banner, BannerTitle = title, BannerText = trucks });
 
         var speed = Place(play, "Speed", Vector2.One, Vector2.One, new Vector2(-24, -24), new Vector2(190, 64));
-        HudCanvas.GlassFace(speed, 22);
+        GlassFace(speed, 22);
         var figure = Label(Place(speed, "Figure", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(100, 54)), "0", 42, Ink, TextAnchor.MiddleRight, bold: true);
         Label(Place(speed, "Unit", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-14, 5), new Vector2(54, 30)), "KM/H", 17, SoftInk, TextAnchor.MiddleLeft, bold: true);
         speed.AddComponent(new SpeedReadout { Figure = figure });
