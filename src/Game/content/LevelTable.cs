@@ -46,7 +46,7 @@ public sealed record LevelRow(int Level, string Wave1, string Leaders, string Ca
 /// the enemies' pace and aggression rise with every level, and the props with the episodes. The sums are chosen for the
 /// ramming rule: a player who never moves in the garage's first truck takes about twice the enemies' health and loses
 /// from level 2 (level 1 he survives only by luck), while driving well costs about half of it. Level 1's three trucks
-/// each take about three good rams; later levels send more and weaker ones. Levels 1 to 5 bring <see cref="LevelRow.CarsWave2"/> with every garage release, so their later waves
+/// each take three or four good rams; later levels send more and weaker ones. Levels 1 to 5 bring <see cref="LevelRow.CarsWave2"/> with every garage release, so their later waves
 /// have no cars of their own; from level 6 the second wave brings <see cref="LevelRow.CarsWave2"/> and the last one
 /// <see cref="LevelRow.CarsWave3"/>, so a two-wave level has only the latter. The HUD shows a night sky for levels 13 to
 /// 15; from level 16 the theme's time of day decides. No two neighbouring levels share a look.
@@ -66,7 +66,7 @@ public static class LevelTable
     public static IReadOnlyList<LevelRow> Levels { get; } =
     [
         // Episode 1, the county fair: learning to ram, on dirt and sand, from the afternoon to sunset.
-        new(1, "RRV", "", "", "", 80f, 0.70f, P(4, 0, 0, 2), 0.30f, T(Fair, Noon)),
+        new(1, "RRV", "", "", "", 90f, 0.70f, P(4, 0, 0, 2), 0.30f, T(Fair, Noon)),
         new(2, "RVR", "T", "R", "", 56f, 0.72f, P(4, 1, 0, 2), 0.32f, T(Sandy, Noon)),
         new(3, "RVT", "D", "RV", "", 50f, 0.74f, P(5, 1, 0, 3), 0.35f, T(Fair, Dusk)),
         new(4, "RVTR", "B", "VT", "", 46f, 0.76f, P(5, 2, 0, 3), 0.37f, T(Sandy, Noon, Overcast)),
