@@ -18,12 +18,15 @@ internal sealed class FrameRenderer : IDisposable
         Textures = new TextureCache();
         Fonts = new FontLibrary(log);
         Text = new TextPainter(Fonts);
-        Scene = new SceneRenderer(Meshes, Textures, log);
+        Scene = new SceneRenderer(Meshes, Textures, Times, log);
         Widgets = new WidgetRenderer(Text, Textures);
         Overlay = new OverlayRenderer(Textures);
     }
 
     public MeshCache Meshes { get; }
+
+    /// <summary>Drawing time pass by pass, when switched on (the render benchmark does).</summary>
+    public PassTimes Times { get; } = new();
 
     public TextureCache Textures { get; }
 
@@ -44,6 +47,7 @@ internal sealed class FrameRenderer : IDisposable
         var height = Raylib.GetRenderHeight();
         contents.Collect(world);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        Times.BeginFrame();
         Scene.Render(world, contents, width, height);
         world.RunOverlayPass();
         if (DrawsInterface(contents.Cameras))
@@ -53,6 +57,8 @@ internal sealed class FrameRenderer : IDisposable
         }
 
         Rlgl.DrawRenderBatchActive();
+        Times.End(RenderPass.Interface);
+        Times.EndFrame();
 
         // Nothing drawn is held on to between frames, so that what the game lets go of can be released.
         contents.Clear();

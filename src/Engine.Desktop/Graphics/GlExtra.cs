@@ -35,6 +35,7 @@ internal static unsafe class GlExtra
     private static delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void> blitFramebuffer;
     private static delegate* unmanaged<int, void> clear;
     private static delegate* unmanaged<int, int*, void> getIntegerv;
+    private static delegate* unmanaged<void> finish;
     private static bool loaded;
 
     /// <summary>True when every call here can be made (after the window exists).</summary>
@@ -75,10 +76,11 @@ internal static unsafe class GlExtra
         blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void>)Find("glBlitFramebuffer");
         clear = (delegate* unmanaged<int, void>)Find("glClear");
         getIntegerv = (delegate* unmanaged<int, int*, void>)Find("glGetIntegerv");
+        finish = (delegate* unmanaged<void>)Find("glFinish");
         Available = genFramebuffers != null && deleteFramebuffers != null && bindFramebuffer != null && genRenderbuffers != null
             && deleteRenderbuffers != null && bindRenderbuffer != null && renderbufferStorageMultisample != null
             && framebufferRenderbuffer != null && checkFramebufferStatus != null && blitFramebuffer != null && clear != null
-            && getIntegerv != null;
+            && getIntegerv != null && finish != null;
     }
 
     public static int GetInteger(int name)
@@ -89,6 +91,9 @@ internal static unsafe class GlExtra
     }
 
     public static void ClearDepth() => clear(DepthBufferBit);
+
+    /// <summary>Waits until the GPU has done everything asked of it so far.</summary>
+    public static void Finish() => finish();
 
     /// <summary>A framebuffer with multisampled colour and depth storage; 0 when the driver refuses it.</summary>
     public static (uint Fbo, uint Color, uint Depth) CreateMultisampleTarget(int width, int height, int samples)

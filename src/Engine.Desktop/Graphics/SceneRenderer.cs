@@ -16,6 +16,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly MeshCache meshes;
     private readonly TextureCache textures;
     private readonly RuntimeLog log;
+    private readonly PassTimes times;
     // Variants indexed by (shadows ? 2 : 0) + (point lights ? 1 : 0): each pays only for what the frame needs.
     private readonly LitProgram[] perPixel;
     private readonly LitProgram[] perVertex;
@@ -34,8 +35,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly AntiAliasing antiAliasing;
     private bool shadowsRefused;
 
-    public SceneRenderer(MeshCache meshes, TextureCache textures, RuntimeLog log)
+    public SceneRenderer(MeshCache meshes, TextureCache textures, PassTimes times, RuntimeLog log)
     {
+        this.times = times;
         this.meshes = meshes;
         this.textures = textures;
         this.log = log;
@@ -104,6 +106,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 shadow.Fit(t.Position, t.Forward, sun.Direction, quality.ShadowMapSize >= 4096 ? 80f : 50f);
                 RenderShadowMap();
                 shadowsOn = true;
+                times.End(RenderPass.ShadowMap);
             }
             else
             {
@@ -123,7 +126,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
         Rlgl.Viewport(0, 0, width, height);
+        times.End(RenderPass.Transparent);
         antiAliasing.End(width, height);
+        times.End(RenderPass.AntiAliasing);
 
         Rlgl.DisableDepthTest();
         Rlgl.EnableColorBlend();
@@ -381,10 +386,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawItem(program, ref items[order[k]], viewProj, camera.MirrorX, shadowsOn);
         }
 
+        times.End(RenderPass.Opaque);
         if (skyDef != null)
         {
             sky.Draw(skyDef, GlMath.View(Vector3.Zero, t.Forward, t.Up) * projection, settings, quality.Clouds, time, textures);
         }
+
+        times.End(RenderPass.Sky);
 
         if (blended > 0)
         {
