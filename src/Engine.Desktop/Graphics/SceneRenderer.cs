@@ -456,7 +456,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             ShaderProgram.Set(p.LightViewProj, shadow.ViewProj);
             ShaderProgram.Set(p.NormalOffset, shadow.NormalOffset);
-            ShaderProgram.Set(p.ShadowTexel, shadow.Texel);
             ShaderProgram.Set(p.ShadowBias, shadow.Bias);
             ShaderProgram.Set(p.ShadowFade, shadow.Fade);
             ShaderProgram.BindTexture(p.ShadowMap, 1, shadow.DepthTexture);

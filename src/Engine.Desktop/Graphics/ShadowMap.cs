@@ -44,8 +44,15 @@ internal sealed class ShadowMap : IDisposable
             return false;
         }
 
+        GlExtra.Load();
+        if (!GlExtra.Available)
+        {
+            Release();
+            return false;
+        }
+
         Rlgl.EnableFramebuffer(framebuffer);
-        DepthTexture = Rlgl.LoadTextureDepth(size, size, false);
+        DepthTexture = GlExtra.CreateShadowDepthTexture(size);
         Rlgl.FramebufferAttach(framebuffer, DepthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         var ok = Rlgl.FramebufferComplete(framebuffer);
         Rlgl.DisableFramebuffer();
@@ -107,9 +114,14 @@ internal sealed class ShadowMap : IDisposable
         {
             Rlgl.UnloadFramebuffer(framebuffer);
             framebuffer = 0;
+            DepthTexture = 0;
         }
 
-        DepthTexture = 0;
+        if (DepthTexture != 0)
+        {
+            GlExtra.DeleteTexture(DepthTexture);
+            DepthTexture = 0;
+        }
 
         Size = 0;
     }

@@ -13,9 +13,14 @@ uniform mat4 mvp;
 uniform mat4 matModel;
 uniform mat4 matNormal;
 uniform vec2 texScale;
+// x: where the fog starts, y: one over its length; the same for the shadows' fade
+uniform vec2 fogRange;
+uniform vec2 shadowFade;
 
 out vec4 fragColor;
 out vec2 fragTexCoord;
+// How far into the fog and into the shadows' fade: linear in view depth, so exact when interpolated.
+out vec2 fragDepth;
 #ifdef VERTEX_LIGHTING
 #include "lit_lights.glsl"
 uniform vec4 surface;
@@ -44,7 +49,7 @@ void main()
 #ifdef VERTEX_LIGHTING
     // Two-sided surfaces are lit on whichever side faces the sun.
     vec3 l = lightAt(world, n, 1.0);
-    fragLight = surface.w != 0.0 ? max(l, lightAt(world, -n, 1.0)) : l;
+    fragLight = mix(vec3(1.0), surface.w != 0.0 ? max(l, lightAt(world, -n, 1.0)) : l, surface.x);
 #else
     fragNormal = n;
 #ifdef WORLD_POSITION
@@ -57,4 +62,7 @@ void main()
     fragShadow = s.xyz * 0.5 + 0.5;
 #endif
     gl_Position = mvp * vec4(vertexPosition, 1.0);
+
+    // The view depth is w in clip space.
+    fragDepth = (vec2(gl_Position.w) - vec2(fogRange.x, shadowFade.x)) * vec2(fogRange.y, shadowFade.y);
 }

@@ -130,7 +130,7 @@ public static class RenderBenchmark
 
     private static string Passes(PassTimes times) => string.Join(", ", Enum.GetValues<RenderPass>()
         .Where(p => times.Average(p) > 0)
-        .Select(p => string.Create(CultureInfo.InvariantCulture, $"{Describe(p)} {times.Average(p):0.00}")));
+        .Select(p => string.Create(CultureInfo.InvariantCulture, $"{Describe(p)} {times.Average(p):0.00}/{times.AverageCpu(p):0.00}")));
 
     private static string Describe(RenderPass pass) => pass switch
     {
@@ -157,7 +157,7 @@ public static class RenderBenchmark
         var ratio = Percentile(ours.Wall, 0.5) / Percentile(plain.Wall, 0.5);
         var cpuRatio = ours.CpuPerFrame / plain.CpuPerFrame;
         Console.WriteLine(string.Create(inv, $"  ratio to the floor                {ratio,9:0.00}          {cpuRatio,14:0.00}"));
-        Console.WriteLine("  passes, ms a frame with the GPU waited for after each:");
+        Console.WriteLine("  passes, ms a frame with the GPU waited for after each (wall / main thread's processor time):");
         Console.WriteLine($"    renderer: {Passes(renderer.Times)}");
         Console.WriteLine($"    floor: {Passes(floorTimes)}");
         Console.WriteLine(string.Create(inv,
