@@ -96,6 +96,9 @@ internal sealed class DesktopSession : IDisposable
         Audio = audio ? AudioOutput.Open(world.Log) : null;
         drawFrame = DrawFrame;
         world.AssetsReleaseRequested += Renderer.ReleaseUnusedAssets;
+
+        // A scene built behind the loading screen is uploaded and drawn once unseen before it takes over.
+        world.Scenes.HostPreparesScenes = true;
     }
 
     public FrameRenderer Renderer { get; }
@@ -204,6 +207,12 @@ internal sealed class DesktopSession : IDisposable
         Raylib.BeginDrawing();
         if (window.IsMinimised)
         {
+            // Nothing is drawn, so nothing can be got ready: a scene waiting for it takes over as it is.
+            if (world.Scenes.Staged is { } staged)
+            {
+                staged.Ready = true;
+            }
+
             world.RunOverlayPass();
         }
         else
@@ -231,6 +240,7 @@ internal sealed class DesktopSession : IDisposable
     public void Dispose()
     {
         world.AssetsReleaseRequested -= Renderer.ReleaseUnusedAssets;
+        world.Scenes.HostPreparesScenes = false;
         if (pausedAudio)
         {
             world.Audio.Paused = false;

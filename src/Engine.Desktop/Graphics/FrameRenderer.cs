@@ -21,7 +21,11 @@ internal sealed class FrameRenderer : IDisposable
         Scene = new SceneRenderer(Meshes, Textures, Times, log);
         Widgets = new WidgetRenderer(Text, Textures);
         Overlay = new OverlayRenderer(Textures);
+        Preparer = new ScenePreparer(this);
     }
+
+    /// <summary>Gets a scene built in the background ready behind the running one.</summary>
+    public ScenePreparer Preparer { get; }
 
     public MeshCache Meshes { get; }
 
@@ -46,6 +50,13 @@ internal sealed class FrameRenderer : IDisposable
         var width = Raylib.GetRenderWidth();
         var height = Raylib.GetRenderHeight();
         contents.Collect(world);
+
+        // Drawn first, so that the clear below and the running scene's own drawing cover it.
+        if (world.Scenes.Staged is { Ready: false } staged)
+        {
+            Preparer.Advance(world, staged, width, height);
+        }
+
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         Times.BeginFrame();
         Scene.Render(world, contents, width, height);

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using RlMesh = Raylib_cs.Mesh;
@@ -12,6 +13,10 @@ namespace RamYard.Engine.Desktop;
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private const int MaxPointLights = 4;
+    private const string MainCameraTag = "MainCamera";
+
+    // What a staged scene's preparation draws before its surfaces: the shadow map, the sky, the particles.
+    private const int PrepareSteps = 3;
     private static readonly Material DefaultMaterial = new("Default") { Color = new Color(0.8f, 0.8f, 0.8f) };
     private readonly MeshCache meshes;
     private readonly TextureCache textures;
@@ -93,26 +98,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         particles.Drawn = 0;
         Gather(scene);
         var quality = world.Quality.Current;
-        var sun = FindSun(scene.Lights);
         var main = MainCamera(world, scene.Cameras);
-        GatherPointLights(scene.Lights, main?.Transform.Position ?? Vector3.Zero);
-
-        var shadowsOn = false;
-        if (quality.Shadows && sun.Shadows && main != null && !shadowsRefused)
+        var shadowsOn = LightFrame(quality, scene, main, out var sun);
+        if (shadowsOn)
         {
-            if (shadow.Ensure(quality.ShadowMapSize))
-            {
-                var t = main.Transform;
-                shadow.Fit(t.Position, t.Forward, sun.Direction, quality.ShadowMapSize >= 4096 ? 80f : 50f);
-                RenderShadowMap();
-                shadowsOn = true;
-                times.End(RenderPass.ShadowMap);
-            }
-            else
-            {
-                shadowsRefused = true;
-                log.Warn("The driver refused a shadow map; shadows are off.");
-            }
+            RenderShadowMap();
+            times.End(RenderPass.ShadowMap);
         }
 
         antiAliasing.Begin(width, height, quality.AntiAliasing);
@@ -129,7 +120,113 @@ internal sealed unsafe class SceneRenderer : IDisposable
         times.End(RenderPass.Transparent);
         antiAliasing.End(width, height);
         times.End(RenderPass.AntiAliasing);
+        RestoreState();
+    }
 
+    /// <summary>
+    /// Draws part of a staged scene unseen, into the target a frame of it will draw into, so that the driver has built
+    /// its code for every state the scene needs before the scene is shown: the shadow map, the sky and the particles'
+    /// states, then every renderer with no culling, from step <paramref name="next"/> on until
+    /// <paramref name="budgetMs"/> is spent. <paramref name="next"/> is left where to go on from; true once all is drawn.
+    /// What it leaves in the target is cleared by the frame's own drawing.
+    /// </summary>
+    public bool Prepare(World world, SceneContents scene, RenderSettings settings, int width, int height, ref int next, double budgetMs)
+    {
+        var started = Stopwatch.GetTimestamp();
+        Gather(scene);
+        var quality = world.Quality.Current;
+        var main = MainCamera(null, scene.Cameras);
+        var shadowsOn = LightFrame(quality, scene, main, out var sun);
+
+        // First the shadow map (it binds a target of its own), the sky and the particles, each once; then the surfaces.
+        var from = next;
+        if (next == 0)
+        {
+            if (shadowsOn)
+            {
+                RenderShadowMap();
+            }
+
+            next++;
+        }
+
+        antiAliasing.Begin(width, height, quality.AntiAliasing);
+        if (main == null || !BeginView(main, settings, width, height, out var view))
+        {
+            // Nothing to look through: the surfaces are drawn as seen from the origin, which is all the driver needs.
+            view = new View(Vector3.Zero, GlMath.View(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY),
+                GlMath.Perspective(1f, (float)width / height, 0.1f, 1000f), null, false);
+            Rlgl.Viewport(0, 0, width, height);
+        }
+
+        var renderQuality = RenderQuality.Of(world);
+        var program = LitFor(renderQuality, shadowsOn);
+        var fog = FogState.From(settings);
+        var lit = false;
+        Rlgl.EnableDepthTest();
+        while (next < PrepareSteps + itemCount && (next == from || Stopwatch.GetElapsedTime(started).TotalMilliseconds < budgetMs))
+        {
+            switch (next++)
+            {
+                case 1:
+                    if (view.Sky != null)
+                    {
+                        sky.Draw(view.Sky, view.SkyViewProj, settings, renderQuality.Clouds, world.Time.UnscaledTime, textures);
+                    }
+
+                    break;
+                case 2:
+                    Rlgl.ActiveTextureSlot(0);
+                    particles.Prepare(scene.Emitters, view.ViewMatrix, view.Projection, textures);
+                    break;
+                default:
+                    if (!lit)
+                    {
+                        BeginLit(program, view.Eye, settings, fog, sun);
+                        lit = true;
+                    }
+
+                    PrepareItem(program, ref items[next - 1 - PrepareSteps], view, shadowsOn);
+                    break;
+            }
+
+            lit &= next > PrepareSteps;
+        }
+
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableShader();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, width, height);
+        RestoreState();
+        return next >= PrepareSteps + itemCount;
+    }
+
+    private void PrepareItem(LitProgram program, ref Item it, in View view, bool shadowsOn)
+    {
+        if (it.Blended)
+        {
+            Rlgl.EnableColorBlend();
+            Rlgl.DisableDepthMask();
+            Rlgl.SetBlendMode(it.Material.Additive ? BlendMode.Additive : BlendMode.Alpha);
+        }
+        else
+        {
+            Rlgl.DisableColorBlend();
+            Rlgl.EnableDepthMask();
+        }
+
+        DrawItem(program, ref it, view.ViewProj, view.Mirror, shadowsOn);
+    }
+
+    /// <summary>True once what the sky of <paramref name="settings"/> needs is made and on the GPU (none: true).</summary>
+    public bool SkyReady(RenderSettings settings) => settings.Skybox?.Sky is not { } def || sky.IsReady(def, textures);
+
+    /// <summary>What the frame's drawing leaves behind for the interface: no depth test, alpha blending, back faces culled.</summary>
+    private static void RestoreState()
+    {
         Rlgl.DisableDepthTest();
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -137,6 +234,37 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(1);
         Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableShader();
+    }
+
+    /// <summary>
+    /// The frame's sun, its point lights near the main camera and, where the quality and the sun have them, the shadow map
+    /// fitted around the main view; true when the surfaces are to sample it.
+    /// </summary>
+    private bool LightFrame(QualityPreset quality, SceneContents scene, Camera? main, out Sun sun)
+    {
+        sun = FindSun(scene.Lights);
+        GatherPointLights(scene.Lights, main?.Transform.Position ?? Vector3.Zero);
+        if (!quality.Shadows || !sun.Shadows || main == null || shadowsRefused)
+        {
+            return false;
+        }
+
+        if (!shadow.Ensure(quality.ShadowMapSize))
+        {
+            shadowsRefused = true;
+            log.Warn("The driver refused a shadow map; shadows are off.");
+            return false;
+        }
+
+        var t = main.Transform;
+        shadow.Fit(t.Position, t.Forward, sun.Direction, quality.ShadowMapSize >= 4096 ? 80f : 50f);
+        return true;
+    }
+
+    private LitProgram LitFor(RenderQuality quality, bool shadowsOn)
+    {
+        var points = pointCount > 0 ? 1 : 0;
+        return quality.PerPixelLighting ? perPixel[(shadowsOn ? 2 : 0) + points] : perVertex[points];
     }
 
     private void Gather(SceneContents scene)
@@ -243,10 +371,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return slot;
     }
 
-    private static Camera? MainCamera(World world, List<Camera> cameras)
+    /// <summary>The camera tagged "MainCamera" (looked up in <paramref name="world"/>, or among the cameras of a staged scene), else the one with the largest viewport.</summary>
+    private static Camera? MainCamera(World? world, List<Camera> cameras)
     {
-        var tagged = Camera.Main(world);
-        if (tagged != null && tagged.IsActiveAndEnabled)
+        var tagged = world != null ? Camera.Main(world) : cameras.Find(c => c.CompareTag(MainCameraTag));
+        if (tagged != null && (world == null || tagged.IsActiveAndEnabled))
         {
             return tagged;
         }
@@ -286,9 +415,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         ShadowMap.End();
     }
 
-    private void DrawCamera(Camera camera, SceneContents scene, RenderSettings settings, in FogState fog, in Sun sun,
-        bool shadowsOn, int width, int height, double time)
+    /// <summary>Where a camera looks from and how, for one frame.</summary>
+    private readonly record struct View(Vector3 Eye, Matrix4x4 ViewMatrix, Matrix4x4 Projection, SkyDefinition? Sky, bool Mirror)
     {
+        public Matrix4x4 ViewProj => ViewMatrix * Projection;
+
+        /// <summary>The view without its translation, times the projection: what the sky is drawn with.</summary>
+        public Matrix4x4 SkyViewProj { get; init; }
+    }
+
+    /// <summary>Sets the viewport of <paramref name="camera"/> and clears it; false when its rectangle is empty.</summary>
+    private static bool BeginView(Camera camera, RenderSettings settings, int width, int height, out View view)
+    {
+        view = default;
         var v = camera.Viewport;
         var x0 = Math.Clamp((int)MathF.Round(v.X * width), 0, width);
         var y0 = Math.Clamp((int)MathF.Round(v.Y * height), 0, height);
@@ -298,10 +437,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var vh = y1 - y0;
         if (vw <= 0 || vh <= 0)
         {
-            return;
+            return false;
         }
 
-        DrawnCameras++;
         Rlgl.DrawRenderBatchActive();
         var glY = height - y1;
         Rlgl.Viewport(x0, glY, vw, vh);
@@ -321,16 +459,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Clear(camera, skyDef != null ? SkyRenderer.Background(skyDef, settings) : null);
 
         var t = camera.Transform;
-        var eye = t.Position;
         var near = MathF.Max(camera.NearClip, 0.01f);
         var far = MathF.Max(camera.FarClip, near + 0.1f);
-        var view = GlMath.View(eye, t.Forward, t.Up);
         var projection = GlMath.Perspective(Math.Clamp(camera.FieldOfView, 1f, 179f) * Mathf.Deg2Rad, (float)vw / vh, near, far);
         if (camera.MirrorX)
         {
             projection *= GlMath.FlipX;
         }
 
+        view = new View(t.Position, GlMath.View(t.Position, t.Forward, t.Up), projection, skyDef, camera.MirrorX)
+        {
+            SkyViewProj = GlMath.View(Vector3.Zero, t.Forward, t.Up) * projection,
+        };
+        return true;
+    }
+
+    private void DrawCamera(Camera camera, SceneContents scene, RenderSettings settings, in FogState fog, in Sun sun,
+        bool shadowsOn, int width, int height, double time)
+    {
+        if (!BeginView(camera, settings, width, height, out var v))
+        {
+            return;
+        }
+
+        DrawnCameras++;
+        var eye = v.Eye;
+        var view = v.ViewMatrix;
+        var projection = v.Projection;
+        var skyDef = v.Sky;
+        var t = camera.Transform;
         var viewProj = view * projection;
         var frustum = new Frustum(viewProj);
         var drawDistance = camera.World.Quality.Current.DrawDistance;
@@ -371,8 +528,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawnObjects += opaque + blended;
 
         var quality = RenderQuality.Of(camera.World);
-        var points = pointCount > 0 ? 1 : 0;
-        var program = quality.PerPixelLighting ? perPixel[(shadowsOn ? 2 : 0) + points] : perVertex[points];
+        var program = LitFor(quality, shadowsOn);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         if (opaque > 0 || blended > 0)
@@ -389,7 +545,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         times.End(RenderPass.Opaque);
         if (skyDef != null)
         {
-            sky.Draw(skyDef, GlMath.View(Vector3.Zero, t.Forward, t.Up) * projection, settings, quality.Clouds, time, textures);
+            sky.Draw(skyDef, v.SkyViewProj, settings, quality.Clouds, time, textures);
         }
 
         times.End(RenderPass.Sky);
