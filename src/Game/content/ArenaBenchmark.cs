@@ -6,9 +6,10 @@ namespace RamYard.Game;
 
 /// <summary>
 /// Frame times of the Battle Arena in the window, in one run: an empty frame (a camera and nothing else) first, then the
-/// level given by <c>--level</c> (30 unless told) with the autoplay driving, skipped ahead by wrecking the earlier waves
-/// to the wave with the most enemies at once, measured at quality level 1 and then at level 4. Start it with
-/// <c>--scene ArenaBench</c>; it quits when done and its figures join the run summary.
+/// level given by <c>--level</c> (30 unless told) loaded through the loading screen as the game loads it (the longest
+/// frame from leaving the empty scene until the objective closes is the load's figure), with the autoplay driving,
+/// skipped ahead by wrecking the earlier waves to the wave with the most enemies at once, measured at quality level 1
+/// and then at level 4. Start it with <c>--scene ArenaBench</c>; it quits when done and its figures join the run summary.
 /// </summary>
 public sealed class ArenaBenchmark : Behaviour
 {
@@ -29,6 +30,8 @@ public sealed class ArenaBenchmark : Behaviour
 
     public static SceneDefinition Scene { get; } = new(SceneName, w =>
     {
+        // What the start-up scene makes before the menu, so that the level builds as it does in the game.
+        ArtWarmUp.Run(w);
         var camera = new GameObject(w, "EmptyCamera");
         camera.AddComponent(new Camera { Clear = CameraClear.SolidColor });
         new GameObject(w, "Benchmark").AddComponent<ArenaBenchmark>();
@@ -62,8 +65,13 @@ public sealed class ArenaBenchmark : Behaviour
         RunOptions.Current = RunOptions.Current with { Autoplay = true };
         Constant.SelectedMod = Constant.BattleArena;
         Constant.Selected_Level = level;
-        World.Scenes.LoadScene(Constant.GameplayScreen);
+        Constant.CurrentScene = Constant.GameplayScreen;
+        World.Scenes.LoadScene(Constant.LoadingScreen);
+        count = 0;
+        recording = true;
         yield return new WaitUntil(() => GamePlayHud.gph is { isCloseObjective: true } hud && hud.World == World);
+        recording = false;
+        Results["loadFrameMsMax"] = Math.Round(Mathf.Percentile(frames.AsSpan(0, count), 1.0), 2);
 
         var task = World.FindObjectOfType<LevelBaseTask>()!;
         var largest = Array.LastIndexOf(task.WaveTask, task.WaveTask.Max());
