@@ -1,17 +1,12 @@
 #version 330
-// Light (per vertex or per pixel), emission and linear fog by view depth; with SHADOWS the sun's shadow map and a
-// sun highlight. What varies only along a triangle (the light of the fast levels, the fog and shadow fade by depth)
-// comes from the vertex program, so that a pixel pays for as little as it can.
-#if defined(SHADOWS) || defined(POINT_LIGHTS)
-#define WORLD_POSITION
-#endif
+// Lit surfaces: the light from the vertex program (all of it at the fast levels; the sky's and the sun's otherwise,
+// with the sun's shadow, its highlight and the point lights added here), emission, and linear fog by view depth.
 in vec4 fragColor;
 in vec2 fragTexCoord;
 
 uniform sampler2D texture0;
-uniform vec4 colDiffuse;
 uniform vec3 emission;
-// x: lit (1) or unlit (0); y: receives shadows; z: additive; w: 0 one-sided, otherwise the sign of a front face
+// x: lit (1) or unlit (0); y: receives shadows; z: additive
 uniform vec4 surface;
 // rgb: the fog's colour, a: 1 with fog, 0 without
 uniform vec4 fogColor;
@@ -22,10 +17,12 @@ in vec2 fragDepth;
 in vec3 fragLight;
 #else
 #include "lit_lights.glsl"
+in vec3 fragAmbient;
+in vec3 fragSun;
 in vec3 fragNormal;
-#ifdef WORLD_POSITION
+in vec3 fragView;
+#ifdef POINT_LIGHTS
 in vec3 fragPosition;
-uniform vec3 viewPosition;
 #endif
 #endif
 
@@ -51,39 +48,33 @@ out vec4 finalColor;
 
 void main()
 {
-    vec4 albedo = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
+    vec4 albedo = texture(texture0, fragTexCoord) * fragColor;
 #ifdef VERTEX_LIGHTING
     vec3 color = albedo.rgb * fragLight + emission;
 #else
-    vec3 n = fragNormal * inversesqrt(max(dot(fragNormal, fragNormal), 1e-12));
-    if (surface.w != 0.0)
-    {
-        n *= gl_FrontFacing ? surface.w : -surface.w;
-    }
-
     float shade = 1.0;
 #ifdef SHADOWS
-    float facing = dot(n, sunDirection);
-    if (surface.y > 0.5 && facing > 0.0)
+    if (surface.y > 0.5)
     {
         shade = mix(sunShadow(), 1.0, clamp(fragDepth.y, 0.0, 1.0));
     }
 #endif
-#ifdef WORLD_POSITION
-    vec3 light = lightAt(fragPosition, n, shade);
-#else
-    vec3 light = lightAt(vec3(0.0), n, shade);
+    vec3 light = fragAmbient + fragSun * shade;
+#if defined(SHADOWS) || defined(POINT_LIGHTS)
+    vec3 n = fragNormal * inversesqrt(max(dot(fragNormal, fragNormal), 1e-12));
 #endif
-    vec3 color = albedo.rgb * mix(vec3(1.0), light, surface.x) + emission;
+#ifdef POINT_LIGHTS
+    light += pointsAt(fragPosition, n) * surface.x;
+#endif
+    vec3 color = albedo.rgb * light + emission;
 #ifdef SHADOWS
     // Blinn's highlight to the 48th power, by squaring: a software renderer pays dearly for pow.
-    vec3 h = normalize(sunDirection + normalize(viewPosition - fragPosition));
-    float s = max(dot(n, h), 0.0);
+    float s = max(dot(n, normalize(sunDirection + normalize(fragView))), 0.0);
     float s2 = s * s;
     float s4 = s2 * s2;
     float s16 = s4 * s4;
     s16 *= s16;
-    color += sunColor * (s16 * s16 * s16 * (0.18 * shade * surface.x * step(0.0001, facing)));
+    color += sunColor * (s16 * s16 * s16 * (0.18 * shade * surface.x * step(0.0001, dot(n, sunDirection))));
 #endif
 #endif
 
