@@ -175,6 +175,15 @@ internal static unsafe class GlExtra
         deleteFramebuffers(1, &fbo);
     }
 
+    /// <summary>Copies the depth of one square framebuffer into another of the same size and format.</summary>
+    public static void CopyDepth(uint from, uint to, int size)
+    {
+        bindFramebuffer(ReadFramebuffer, from);
+        bindFramebuffer(DrawFramebuffer, to);
+        blitFramebuffer(0, 0, size, size, 0, 0, size, size, DepthBufferBit, Nearest);
+        bindFramebuffer(Framebuffer, 0);
+    }
+
     /// <summary>Resolves a multisampled framebuffer into the window's own.</summary>
     public static void ResolveToScreen(uint fbo, int width, int height)
     {

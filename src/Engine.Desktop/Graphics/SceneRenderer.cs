@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using RlMesh = Raylib_cs.Mesh;
 
@@ -32,6 +33,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ShadowMap shadow = new();
     private readonly Vector4[] pointPositions = new Vector4[MaxPointLights];
     private readonly Vector3[] pointColors = new Vector3[MaxPointLights];
+    // A caster that has not moved for half a second counts as still.
+    private const int StillFrames = 30;
+    private static readonly ConditionalWeakTable<MeshRenderer, Seen>.CreateValueCallback NewSeen = _ => new Seen { Id = ++seenIds };
+    private static int seenIds;
+    private readonly ConditionalWeakTable<MeshRenderer, Seen> seenRenderers = [];
+    private int frame;
     private Item[] items = new Item[64];
     private int itemCount;
     private float[] keys = new float[64];
@@ -81,6 +88,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public bool ReceiveShadows;
         public bool Mirrored;
         public bool Blended;
+
+        /// <summary>Unmoved and unchanged for <see cref="StillFrames"/> frames: drawn into the still casters' picture.</summary>
+        public bool Still;
+
+        /// <summary>Stands for the renderer, its mesh's version and its place, for telling whether the still casters changed.</summary>
+        public long Identity;
+
+        /// <summary>Casts a shadow into this frame's map.</summary>
+        public bool InShadow;
+    }
+
+    /// <summary>What the renderer last saw of a renderer: its transform's and its mesh's versions, and since when.</summary>
+    private sealed class Seen
+    {
+        public int TransformVersion = -1;
+        public int MeshVersion = -1;
+        public int Since;
+        public int Id;
     }
 
     private struct Sun
@@ -270,6 +295,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void Gather(SceneContents scene)
     {
         itemCount = 0;
+        frame++;
         foreach (var r in scene.Renderers)
         {
             var mesh = r.Filter?.Mesh;
@@ -300,6 +326,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             it.CastShadows = r.CastShadows && !it.Blended;
             it.ReceiveShadows = r.ReceiveShadows;
             it.Mirrored = GlMath.Mirrors(it.World);
+            var seen = seenRenderers.GetValue(r, NewSeen);
+            var version = r.Transform.Version;
+            if (seen.TransformVersion != version || seen.MeshVersion != mesh.Version)
+            {
+                (seen.TransformVersion, seen.MeshVersion, seen.Since) = (version, mesh.Version, frame);
+            }
+
+            it.Still = frame - seen.Since >= StillFrames;
+            it.Identity = ((long)seen.Id << 40) ^ ((long)version << 20) ^ mesh.Version;
         }
 
         if (keys.Length < itemCount)
@@ -392,16 +427,69 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return best;
     }
 
+    /// <summary>
+    /// Draws the casters into the shadow map. Those that have stood still for a while are drawn into a picture of their
+    /// own only when they or the map's placement change, and copied in; what moves is drawn again every frame.
+    /// </summary>
     private void RenderShadowMap()
     {
-        shadow.Begin();
-        depth.Use();
         var frustum = shadow.Frustum;
+        var still = 0;
+        var digest = 17L;
+        for (var i = 0; i < itemCount; i++)
+        {
+            ref var it = ref items[i];
+            it.InShadow = it.CastShadows && frustum.Intersects(it.Center, it.Extents);
+            if (it.InShadow && it.Still)
+            {
+                still++;
+                digest = (digest * 31) + it.Identity;
+            }
+        }
+
+        if (still == 0 || !DrawStillCasters(still, digest))
+        {
+            shadow.Begin();
+            DrawCasters(stillOnes: null);
+        }
+        else
+        {
+            shadow.BeginFromStill();
+            DrawCasters(stillOnes: false);
+        }
+
+        Rlgl.DisableShader();
+        ShadowMap.End();
+    }
+
+    /// <summary>Brings the picture of still casters up to date; false when there is none to be had.</summary>
+    private bool DrawStillCasters(int count, long digest)
+    {
+        var key = (shadow.Placement, digest * 1_000_003L + count);
+        if (shadow.StillKey == key)
+        {
+            return true;
+        }
+
+        if (!shadow.BeginStill())
+        {
+            return false;
+        }
+
+        DrawCasters(stillOnes: true);
+        shadow.StillKey = key;
+        return true;
+    }
+
+    /// <summary>Draws the casters in the map's view: all of them, or only the still ones or only the others.</summary>
+    private void DrawCasters(bool? stillOnes)
+    {
+        depth.Use();
         var lightViewProj = shadow.ViewProj;
         for (var i = 0; i < itemCount; i++)
         {
             ref var it = ref items[i];
-            if (!it.CastShadows || !frustum.Intersects(it.Center, it.Extents))
+            if (!it.InShadow || (stillOnes is { } s && it.Still != s))
             {
                 continue;
             }
@@ -410,9 +498,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawParts(it.Mesh);
             ShadowCasters++;
         }
-
-        Rlgl.DisableShader();
-        ShadowMap.End();
     }
 
     /// <summary>Where a camera looks from and how, for one frame.</summary>
