@@ -1,4 +1,5 @@
 using System.Globalization;
+using RamYard.Game;
 
 namespace RamYard.App;
 
@@ -14,12 +15,14 @@ public sealed record CommandLine
                               or --until-result)
           --scene NAME        start in scene NAME instead of the first scene of the build
           --mode NAME         game mode: BattleArena, WhirlPool, StuntMod or FreeMod
-          --level N           level number to play (from 1)
+          --level N           level number to play, from 1 to the mode's last level (Battle
+                              Arena 30, WhirlPool and Stunt 10; free mode has none)
           --car N             vehicle to drive (0 to 11)
-          --frames N          stop after N frames
-          --seconds S         stop after S seconds
-          --until-result      stop once a level result has run to its end
-          --screenshot PATH   save the last frame as a PNG (desktop only)
+          --frames N          stop after N frames (at most a day's worth at 60 a second)
+          --seconds S         stop after S seconds (at most 86400, a day)
+          --until-result      stop once a level result has run to its end (gives up after 30
+                              minutes of game clock)
+          --screenshot PATH   save the last frame as a PNG file PATH.png (desktop only)
           --autoplay          the driving AI drives the player's vehicle
           --seed N            seed of the random source (repeatable runs)
           --showcase          start in the renderer's showcase scene (RenderShowcase; also
@@ -90,16 +93,16 @@ public sealed record CommandLine
             {
                 c = flag switch
                 {
-                    "--data-dir" => c with { DataDir = Value() },
+                    "--data-dir" => c with { DataDir = ParseFolder(Value()) },
                     "--headless" => c with { Headless = true },
                     "--scene" => c with { Scene = Value() },
                     "--mode" => c with { Mode = ParseMode(Value()) },
-                    "--level" => c with { Level = Int(1, 1000) },
+                    "--level" => c with { Level = Int(1, int.MaxValue) },
                     "--car" => c with { Car = Int(0, 11) },
-                    "--frames" => c with { Frames = Int(1, int.MaxValue) },
+                    "--frames" => c with { Frames = Int(1, MaxFrames) },
                     "--seconds" => c with { Seconds = ParseSeconds(Value()) },
                     "--until-result" => c with { UntilResult = true },
-                    "--screenshot" => c with { Screenshot = Value() },
+                    "--screenshot" => c with { Screenshot = ParseScreenshot(Value()) },
                     "--autoplay" => c with { Autoplay = true },
                     "--seed" => c with { Seed = ParseSeed(Value()) },
                     "--help" or "-h" => c with { Help = true },
@@ -119,6 +122,11 @@ public sealed record CommandLine
             return (null, "--headless needs --frames, --seconds or --until-result to know when to stop.");
         }
 
+        if (c.Level is { } level && LevelProblem(c.Mode, c.Scene, level) is { } problem)
+        {
+            return (null, problem);
+        }
+
         if (c.Headless && c.Screenshot != null)
         {
             return (null, "--screenshot needs the window; leave out --headless.");
@@ -127,14 +135,91 @@ public sealed record CommandLine
         return (c, null);
     }
 
+    /// <summary>
+    /// Why <paramref name="level"/> is no level of the run's mode (named by --mode, else played in --scene, else Battle
+    /// Arena, as the game picks it), or null when it is one.
+    /// </summary>
+    private static string? LevelProblem(string? modeName, string? scene, int level)
+    {
+        var mode = GameModes.Find(modeName) ?? GameModes.OfScene(scene) ?? GameModes.BattleArena;
+        if (mode.HasLevel(level))
+        {
+            return null;
+        }
+
+        return mode.LevelCount == 0
+            ? $"--level does not go with {mode.Name}: it has no numbered levels."
+            : $"--level takes a level of {mode.Name}, from 1 to {mode.LevelCount}, not {level}.";
+    }
+
     private static string ParseMode(string v) => v is "BattleArena" or "WhirlPool" or "StuntMod" or "FreeMod"
         ? v
         : throw new FormatException($"--mode takes BattleArena, WhirlPool, StuntMod or FreeMod, not '{v}'.");
 
+    /// <summary>The longest run a flag may ask for: a day (a longer one is a typing slip, and would never end in practice).</summary>
+    public const double MaxSeconds = 24 * 60 * 60;
+
+    /// <summary>A day's frames at 60 a second.</summary>
+    public const int MaxFrames = (int)MaxSeconds * 60;
+
     private static double ParseSeconds(string v) =>
-        double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 && double.IsFinite(s)
+        double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 && s <= MaxSeconds
             ? s
-            : throw new FormatException($"--seconds takes a positive number, not '{v}'.");
+            : throw new FormatException($"--seconds takes a number of seconds above 0 and at most {MaxSeconds:0} (a day), not '{v}'.");
+
+    /// <summary>A folder path that can be made absolute and is not a file.</summary>
+    private static string ParseFolder(string v)
+    {
+        var full = FullPath("--data-dir", v);
+        return File.Exists(full) ? throw new FormatException($"--data-dir takes a folder, and '{v}' is a file.") : v;
+    }
+
+    /// <summary>A PNG file path whose folder exists or can be made: checked now, so a long run does not fail at its end.</summary>
+    private static string ParseScreenshot(string v)
+    {
+        var full = FullPath("--screenshot", v);
+        if (Directory.Exists(full) || v.EndsWith('/') || v.EndsWith(Path.DirectorySeparatorChar))
+        {
+            throw new FormatException($"--screenshot takes a file path, and '{v}' is a folder.");
+        }
+
+        if (!string.Equals(Path.GetExtension(full), ".png", StringComparison.OrdinalIgnoreCase))
+        {
+            throw new FormatException($"--screenshot saves a PNG file: give a path ending in .png, not '{v}'.");
+        }
+
+        for (var folder = Path.GetDirectoryName(full); !string.IsNullOrEmpty(folder); folder = Path.GetDirectoryName(folder))
+        {
+            if (File.Exists(folder))
+            {
+                throw new FormatException($"--screenshot cannot save in '{folder}': it is a file, not a folder.");
+            }
+
+            if (Directory.Exists(folder))
+            {
+                break;
+            }
+        }
+
+        return v;
+    }
+
+    private static string FullPath(string flag, string v)
+    {
+        if (string.IsNullOrWhiteSpace(v))
+        {
+            throw new FormatException($"{flag} takes a path, not an empty text.");
+        }
+
+        try
+        {
+            return Path.GetFullPath(v);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new FormatException($"{flag} takes a usable path, not '{v}' ({e.Message}).");
+        }
+    }
 
     private static ulong ParseSeed(string v) =>
         ulong.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var s)

@@ -31,31 +31,48 @@ public static class Program
             return RenderBenchmark.Run(level, line.Frames ?? 300, line.Screenshot);
         }
 
-        var dataDir = DataFolder.Resolve(line.DataDir);
+        // Everything the flags name is checked before anything is opened, so a slip changes nothing on the disk.
+        var scenes = SceneNames(line.Showcase);
+        var first = line.Scene ?? (line.Showcase ? RenderShowcase.DayScene : scenes[0]);
+        if (!scenes.Contains(first))
+        {
+            return BadUsage($"--scene takes one of {string.Join(", ", scenes.Select(s => $"\"{s}\""))}, not '{first}'.");
+        }
+
+        var folder = DataFolder.Resolve(line.DataDir);
+        using var folderLock = folder.Path == null ? null : DataFolderLock.TryTake(folder.Path);
+        if (folder.Path != null && folderLock == null)
+        {
+            return AlreadyRunning(line, folder.Path);
+        }
+
         using var world = new World(new WorldOptions
         {
-            DataDirectory = dataDir,
+            DataDirectory = folder.Path,
             Seed = line.Seed ?? (ulong)Environment.TickCount64,
             LogToStandardError = true,
+            NoDataFolder = folder.Problem,
         });
-        world.Log.Info($"RamYard, data in {dataDir}, seed {world.Random.Seed}.");
+        if (folder.Path != null)
+        {
+            world.Log.Info($"RamYard, data in {folder.Path}, seed {world.Random.Seed}.");
+        }
+        else
+        {
+            world.Log.Error($"RamYard, seed {world.Random.Seed}. Progress cannot be saved: {folder.Problem}. It is kept in memory for this run only.");
+        }
+
+        if (folderLock?.Note is { } note)
+        {
+            world.Log.Warn($"The data folder cannot be locked against a second copy of the game ({note}).");
+        }
+
         if (!line.Headless)
         {
             CodeWarmUp.Start(world.Log);
         }
-        GameBuild.Register(world);
-        PreviewScenes.Register(world);
-        if (line.Showcase)
-        {
-            RenderShowcase.Register(world);
-        }
 
-        var first = line.Scene ?? (line.Showcase ? RenderShowcase.DayScene : world.Scenes.BuildList[0].Name);
-        if (!world.Scenes.Contains(first))
-        {
-            return BadUsage($"--scene takes one of {string.Join(", ", world.Scenes.BuildList.Select(s => $"\"{s.Name}\""))}, not '{first}'.");
-        }
-
+        Register(world, line.Showcase);
         GameBuild.Apply(world, new RunOptions
         {
             Scene = line.Scene,
@@ -83,17 +100,77 @@ public static class Program
                 ScreenshotPath = line.Screenshot,
                 StopWhen = w => ShouldStop(w, line),
                 Summary = summary,
+
+                // The window opens as the player's options left it.
+                Width = world.Display.Width,
+                Height = world.Display.Height,
+                VSync = world.Display.VSync,
             });
         }
 
         summary["scene"] = world.Scenes.ActiveSceneName;
         summary["frames"] = world.Time.FrameCount;
         summary["gameSeconds"] = Math.Round(world.Time.Time, 3);
-        summary["realSeconds"] = Math.Round(line.Headless ? world.Time.RealTimeSinceStartup : started.Elapsed.TotalSeconds, 3);
+        summary["realSeconds"] = Math.Round(started.Elapsed.TotalSeconds, 3);
         GameBuild.AddSummary(world, summary);
         world.Quit();
-        Console.WriteLine("summary: " + JsonSerializer.Serialize(summary));
+        try
+        {
+            Console.WriteLine("summary: " + JsonSerializer.Serialize(summary));
+        }
+        catch (Exception e) when (AppendFile.IsDiskFault(e))
+        {
+            // Standard output on a full disk: the script that asked for the summary must not take the run as a success.
+            world.Log.Error($"The summary line could not be written: {e.Message}");
+            return 1;
+        }
+
         return status;
+    }
+
+    /// <summary>The scenes a run may start in: those of the build, the previews beside them, and the showcase's when asked for.</summary>
+    private static void Register(World world, bool showcase)
+    {
+        GameBuild.Register(world);
+        PreviewScenes.Register(world);
+        if (showcase)
+        {
+            RenderShowcase.Register(world);
+        }
+    }
+
+    /// <summary>The names of the scenes a run may start in, read from a world kept in memory (no folder is touched).</summary>
+    private static string[] SceneNames(bool showcase)
+    {
+        using var scratch = new World();
+        Register(scratch, showcase);
+        return [.. scratch.Scenes.BuildList.Concat(scratch.Scenes.Previews).Select(s => s.Name)];
+    }
+
+    /// <summary>Exit status of a run that could not start (another copy holds the data folder).</summary>
+    public const int CannotStart = 1;
+
+    /// <summary>Says that another copy holds the folder, on standard error and, with a window, on screen; touches nothing.</summary>
+    private static int AlreadyRunning(CommandLine line, string folder)
+    {
+        Console.Error.WriteLine($"{NoticeScene.AlreadyRunningTitle}. {NoticeScene.AlreadyRunningMessage(folder)}");
+        if (!line.Headless)
+        {
+            using var notice = new World();
+            notice.Scenes.Add(NoticeScene.AlreadyRunning(folder));
+            notice.Scenes.LoadScene(NoticeScene.SceneName);
+            DesktopHost.Run(notice, new DesktopRunOptions
+            {
+                Frames = line.Frames,
+                Seconds = line.Seconds,
+                ScreenshotPath = line.Screenshot,
+                Width = 1000,
+                Height = 600,
+                Audio = false,
+            });
+        }
+
+        return CannotStart;
     }
 
     /// <summary>Exit status of a run asked for with a bad flag or value.</summary>
@@ -114,7 +191,8 @@ public static class Program
     {
         const double frameTime = 1.0 / 60.0;
         Action draw = world.RunOverlayPass;
-        var limit = line.Frames == null && line.Seconds == null ? UntilResultLimitSeconds : double.PositiveInfinity;
+        // Waiting for a result gives up after the limit whatever else was asked; frames and seconds only end it sooner.
+        var limit = line.UntilResult ? UntilResultLimitSeconds : double.PositiveInfinity;
         while (!world.QuitRequested)
         {
             world.RunFrame(frameTime, draw);

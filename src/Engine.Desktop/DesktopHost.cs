@@ -85,6 +85,8 @@ internal sealed class DesktopSession : IDisposable
     private double runSeconds;
 
     private readonly bool ownsRenderer;
+    private DisplaySettingsSnapshot appliedDisplay;
+    private int appliedDisplayVersion = -1;
 
     /// <summary>Shows <paramref name="world"/> in the window; a shared renderer (tests show many worlds) stays open after.</summary>
     public DesktopSession(World world, GameWindow window, bool audio, FrameRenderer? sharedRenderer = null)
@@ -96,6 +98,9 @@ internal sealed class DesktopSession : IDisposable
         Audio = audio ? AudioOutput.Open(world.Log) : null;
         drawFrame = DrawFrame;
         world.AssetsReleaseRequested += Renderer.ReleaseUnusedAssets;
+
+        // The window was opened at the settings' size and vsync; full screen and a frame cap are applied from here.
+        appliedDisplay = DisplaySettingsSnapshot.Of(world.Display) with { FullScreen = false, FrameCap = 0 };
 
         // A scene built behind the loading screen is uploaded and drawn once unseen before it takes over.
         world.Scenes.HostPreparesScenes = true;
@@ -169,6 +174,18 @@ internal sealed class DesktopSession : IDisposable
     public void Step(double delta)
     {
         window.Update(world);
+        if (world.Display.Version != appliedDisplayVersion)
+        {
+            window.Apply(world.Display, appliedDisplay);
+            appliedDisplay = DisplaySettingsSnapshot.Of(world.Display);
+            appliedDisplayVersion = world.Display.Version;
+        }
+
+        if (window.FocusLost || window.FocusGained)
+        {
+            world.SetApplicationFocus(window.IsFocused);
+        }
+
         if (window.IsMinimised != pausedAudio)
         {
             // Minimised: the game's sound pauses with it, and comes back when the window does.
@@ -247,6 +264,11 @@ internal sealed class DesktopSession : IDisposable
         }
 
         Audio?.Dispose();
+        if (appliedDisplay.FrameCap != 0)
+        {
+            Raylib.SetTargetFPS(0);
+        }
+
         if (ownsRenderer)
         {
             Renderer.Dispose();

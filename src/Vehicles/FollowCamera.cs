@@ -36,6 +36,9 @@ public sealed class FollowCamera : Behaviour
     /// <summary>In front of the target, looking back at it.</summary>
     public bool LookBack { get; set; }
 
+    /// <summary>Whether big hits may shake the camera (the player can turn it off in the options).</summary>
+    public bool ShakeEnabled { get; set; } = true;
+
     /// <summary>Gap kept between the camera and a wall it was pulled in by.</summary>
     public float WallMargin { get; set; } = 0.4f;
 

@@ -21,7 +21,7 @@ namespace RamYard.Vehicles;
 /// <item><see cref="MinimumEnginePitch"/>: the engine sound's pitch at idle.</item>
 /// <item><see cref="InputSource"/>: who drives; the driving AI sets itself while enabled. A vehicle tagged "Player"
 /// without a driver binds the scene's <see cref="DrivingControls"/> (or the keyboard and gamepad) when it starts.</item>
-/// <item><see cref="RightVehicle"/>: puts an overturned vehicle back on its wheels.</item>
+/// <item><see cref="RightVehicle"/>: puts an overturned vehicle back on its wheels; <see cref="PlaceOnWheels"/> sets it down elsewhere.</item>
 /// </list>
 /// </summary>
 public sealed class VehicleController : Behaviour
@@ -674,10 +674,12 @@ public sealed class VehicleController : Behaviour
     public int DentOwnMeshes(Collision collision) => UseDamage ? denter.Dent(collision) : 0;
 
     /// <summary>Puts the vehicle back on its wheels where it is, facing the way it faced, a little above the ground.</summary>
-    public void RightVehicle()
+    public void RightVehicle() => PlaceOnWheels(Transform.Position + new Vector3(0f, 1.2f, 0f), Mathf.Heading(Transform.Rotation));
+
+    /// <summary>Sets the vehicle down upright at <paramref name="position"/>, facing <paramref name="heading"/> degrees, at rest.</summary>
+    public void PlaceOnWheels(Vector3 position, float heading)
     {
-        var heading = Mathf.Heading(Transform.Rotation);
-        Transform.Position += new Vector3(0f, 1.2f, 0f);
+        Transform.Position = position;
         Transform.Rotation = Mathf.Euler(0f, heading, 0f);
         body.Velocity = Vector3.Zero;
         body.AngularVelocity = Vector3.Zero;

@@ -17,7 +17,6 @@ public sealed class ProgramTests : IDisposable
         var summary = run.Summary();
         Assert.Equal(10, summary.GetProperty("frames").GetInt32());
         Assert.Equal(10 / 60.0, summary.GetProperty("gameSeconds").GetDouble(), 3);
-        Assert.Equal(10 / 60.0, summary.GetProperty("realSeconds").GetDouble(), 3);
         foreach (var field in (string[])["scene", "mode", "level", "coins"])
         {
             Assert.True(summary.TryGetProperty(field, out _), $"the summary has no '{field}'");
@@ -26,6 +25,29 @@ public sealed class ProgramTests : IDisposable
         Assert.False(string.IsNullOrEmpty(summary.GetProperty("scene").GetString()));
         Assert.True(File.Exists(Path.Combine(data.Path, KeyValueStore.FileName)));
         Assert.True(File.Exists(Path.Combine(data.Path, "ramyard.log")));
+    }
+
+    [Fact]
+    public void Real_seconds_are_the_wall_clock_in_a_headless_run_too()
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var run = AppRun.Start("--headless", "--frames", "1200", "--data-dir", data.Path, "--scene", "MainMenu");
+        var wall = watch.Elapsed.TotalSeconds;
+
+        var summary = run.Summary();
+        Assert.Equal(20.0, summary.GetProperty("gameSeconds").GetDouble(), 3);
+        var real = summary.GetProperty("realSeconds").GetDouble();
+        Assert.InRange(real, 0.001, wall);
+    }
+
+    [Fact]
+    public void Waiting_for_a_result_gives_up_after_half_an_hour_of_game_clock_whatever_seconds_were_asked_for()
+    {
+        var run = AppRun.Start("--headless", "--scene", "MainMenu", "--until-result", "--seconds", "3600", "--data-dir", data.Path);
+
+        Assert.Equal(1, run.Status);
+        Assert.Equal(Program.UntilResultLimitSeconds, run.Summary().GetProperty("gameSeconds").GetDouble(), 0);
+        Assert.Contains("No level result within 1800 seconds", run.Err, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -56,13 +78,72 @@ public sealed class ProgramTests : IDisposable
     [InlineData("headless without an end", "--headless")]
     [InlineData("screenshot without a window", "--headless", "--frames", "5", "--screenshot", "shot.png")]
     [InlineData("unknown scene", "--headless", "--frames", "1", "--scene", "Nowhere")]
-    public void A_bad_flag_or_value_prints_the_usage_and_exits_2(string what, params string[] args)
+    [InlineData("level beyond Battle Arena's", "--headless", "--frames", "1", "--scene", "GamePlay", "--level", "31")]
+    [InlineData("level beyond WhirlPool's", "--headless", "--frames", "1", "--mode", "WhirlPool", "--level", "11")]
+    [InlineData("level beyond the scene's mode", "--headless", "--frames", "1", "--scene", "GamePlay 1", "--level", "11")]
+    [InlineData("level of free mode", "--headless", "--frames", "1", "--mode", "FreeMod", "--level", "1")]
+    [InlineData("level far beyond", "--headless", "--frames", "1", "--level", "99999")]
+    [InlineData("seconds beyond a day", "--headless", "--seconds", "86401")]
+    [InlineData("seconds without end", "--headless", "--seconds", "1e30")]
+    [InlineData("seconds not a number", "--headless", "--seconds", "NaN")]
+    [InlineData("frames beyond a day", "--headless", "--frames", "5184001")]
+    [InlineData("empty data folder", "--headless", "--frames", "1", "--data-dir", "")]
+    [InlineData("blank data folder", "--headless", "--frames", "1", "--data-dir", "  ")]
+    [InlineData("data folder that is a file", "--headless", "--frames", "1", "--data-dir", "{file}")]
+    [InlineData("empty screenshot", "--frames", "1", "--screenshot", "")]
+    [InlineData("screenshot into a folder", "--frames", "1", "--screenshot", "{folder}")]
+    [InlineData("screenshot ending in a slash", "--frames", "1", "--screenshot", "{folder}/new/")]
+    [InlineData("screenshot without .png", "--frames", "1", "--screenshot", "{folder}/shot")]
+    [InlineData("screenshot as a jpeg", "--frames", "1", "--screenshot", "{folder}/shot.jpg")]
+    [InlineData("screenshot under a file", "--frames", "1", "--screenshot", "{file}/shot.png")]
+    public void A_bad_flag_or_value_prints_the_usage_and_exits_2_before_anything_is_opened(string what, params string[] args)
     {
-        var run = AppRun.Start([.. args, .. what == "unknown scene" ? ["--data-dir", data.Path] : Array.Empty<string>()]);
+        Directory.CreateDirectory(data.Path);
+        var file = Path.Combine(data.Path, "a-file");
+        File.WriteAllText(file, "not a folder");
+        var log = Path.Combine(data.Path, "ramyard.log");
+        File.WriteAllText(log, "the last run's log");
+        var expanded = args.Select(a => a.Replace("{file}", file, StringComparison.Ordinal).Replace("{folder}", data.Path, StringComparison.Ordinal));
 
-        Assert.Equal(2, run.Status);
+        var run = AppRun.Start([.. expanded, .. args.Contains("--data-dir") ? Array.Empty<string>() : ["--data-dir", data.Path]]);
+
+        Assert.True(run.Status == 2, $"{what}: exit {run.Status}");
         Assert.Contains("Usage: RamYard [options]", run.Err, StringComparison.Ordinal);
         Assert.DoesNotContain("summary:", run.Out, StringComparison.Ordinal);
+        Assert.Equal("the last run's log", File.ReadAllText(log));
+        Assert.Equal(["a-file", "ramyard.log"], Directory.GetFiles(data.Path).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
+    public void Without_a_home_folder_the_game_plays_says_it_cannot_save_and_writes_nothing_where_it_was_started()
+    {
+        string[] names = [DataFolder.EnvironmentVariable, "XDG_DATA_HOME", "HOME"];
+        var saved = names.Select(Environment.GetEnvironmentVariable).ToArray();
+        var started = Directory.GetCurrentDirectory();
+        Directory.CreateDirectory(data.Path);
+        Directory.SetCurrentDirectory(data.Path);
+        try
+        {
+            foreach (var name in names)
+            {
+                Environment.SetEnvironmentVariable(name, null);
+            }
+
+            var run = AppRun.Start("--headless", "--frames", "30");
+
+            Assert.Equal(0, run.Status);
+            Assert.Contains("Progress cannot be saved: there is no home folder to save in (HOME is not set", run.Err, StringComparison.Ordinal);
+            Assert.Contains("Told the player: Progress cannot be saved: there is no home folder to save in. What this run wins is lost", run.Err, StringComparison.Ordinal);
+            Assert.Empty(Directory.GetFileSystemEntries(data.Path));
+        }
+        finally
+        {
+            Directory.SetCurrentDirectory(started);
+            for (var i = 0; i < names.Length; i++)
+            {
+                Environment.SetEnvironmentVariable(names[i], saved[i]);
+            }
+        }
     }
 
     [Fact]

@@ -3,7 +3,7 @@ namespace RamYard.Engine.Desktop.Tests;
 [Collection("Window")]
 public sealed class AudioDeviceTests(TestWindow window)
 {
-    [Fact]
+    [SkippableFact]
     public void Without_a_sound_device_the_game_runs_silent_and_with_one_the_mixer_feeds_it()
     {
         window.Run(() =>

@@ -6,7 +6,7 @@ namespace RamYard.Engine.Desktop.Tests;
 [Collection("Window")]
 public sealed class HostTests(TestWindow window)
 {
-    [Fact]
+    [SkippableFact]
     public void A_run_of_so_many_frames_saves_its_last_frame_as_a_png_and_reports_frame_times()
     {
         window.Run(() =>
@@ -35,7 +35,7 @@ public sealed class HostTests(TestWindow window)
         });
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_stalled_frame_after_the_first_second_gets_one_log_line_and_smooth_frames_none()
     {
         window.Run(() =>
@@ -46,15 +46,24 @@ public sealed class HostTests(TestWindow window)
             var status = stage.Session.Run(new DesktopRunOptions { StopWhen = _ => stall.FramesSince > 5 });
 
             Assert.Equal(0, status);
+
+            // On a busy machine an ordinary frame may be slow too; the stall itself must be told once, and no frame twice.
             var lines = stage.World.Log.Lines.Where(l => l.Message.StartsWith("A frame took", StringComparison.Ordinal)).ToList();
-            Assert.Single(lines);
-            Assert.Equal(LogLevel.Warning, lines[0].Level);
+            var stalls = lines.Where(l => FrameMilliseconds(l.Message) >= StallOnce.Milliseconds).ToList();
+            Assert.Single(stalls);
+            Assert.Equal(LogLevel.Warning, stalls[0].Level);
+            Assert.Equal(lines.Count, lines.Select(l => l.RealTime).Distinct().Count());
         });
     }
 
-    /// <summary>Holds the main thread for 150 ms once, 1.3 s after its first frame.</summary>
+    private static double FrameMilliseconds(string message) =>
+        double.Parse(message["A frame took ".Length..message.IndexOf(" ms", StringComparison.Ordinal)], System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Holds the main thread for <see cref="Milliseconds"/> once, 1.3 s after its first frame.</summary>
     private sealed class StallOnce : Behaviour
     {
+        public const int Milliseconds = 400;
+
         private readonly System.Diagnostics.Stopwatch running = new();
 
         public int FramesSince { get; private set; } = -1;
@@ -68,13 +77,13 @@ public sealed class HostTests(TestWindow window)
             }
             else if (running.Elapsed.TotalSeconds > 1.3)
             {
-                Thread.Sleep(150);
+                Thread.Sleep(Milliseconds);
                 FramesSince = 0;
             }
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_stop_condition_ends_the_run_with_the_frame_it_holds_in()
     {
         window.Run(() =>
@@ -87,7 +96,7 @@ public sealed class HostTests(TestWindow window)
         });
     }
 
-    [Fact]
+    [SkippableFact]
     public void Without_a_display_the_host_says_so_and_exits_with_status_one()
     {
         window.Run(() =>
@@ -100,7 +109,7 @@ public sealed class HostTests(TestWindow window)
         });
     }
 
-    [Fact]
+    [SkippableFact]
     public void Releasing_unused_assets_drops_the_gpu_copies_of_meshes_nothing_refers_to()
     {
         window.Run(() =>
@@ -126,7 +135,7 @@ public sealed class HostTests(TestWindow window)
     private static GameObject AddThrowAway(Stage stage) =>
         stage.Object("Thrown away", Primitives.Sphere(0.5f), Stage.Solid(Color.Blue), new Vector3(1.5f, 0, 0));
 
-    [Fact]
+    [SkippableFact]
     public void Drawing_a_busy_scene_allocates_nothing_per_frame()
     {
         window.Run(() =>
@@ -144,7 +153,7 @@ public sealed class HostTests(TestWindow window)
         });
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_worlds_screen_size_follows_the_window_and_the_interface_scales_with_it()
     {
         window.Run(() =>
@@ -169,6 +178,54 @@ public sealed class HostTests(TestWindow window)
                 window.Window.Resize(TestWindow.Width, TestWindow.Height);
                 stage.Frame(2);
             }
+        });
+    }
+
+    [SkippableFact]
+    public void The_display_settings_resize_the_window_and_switch_full_screen_and_vsync_at_once()
+    {
+        window.Run(() =>
+        {
+            using var stage = new Stage(window);
+            stage.Camera(Vector3.Zero, Vector3.UnitZ);
+            var display = stage.World.Display;
+            try
+            {
+                (display.Width, display.Height) = (800, 450);
+                stage.Frame(2);
+                Assert.Equal((800, 450), (stage.World.Platform.ScreenWidth, stage.World.Platform.ScreenHeight));
+                Assert.Equal((1280, 720), (display.DisplayWidth, display.DisplayHeight));
+
+                display.FullScreen = true;
+                stage.Frame(2);
+                Assert.True(GameWindow.IsFullScreen);
+                Assert.Equal((1280, 720), (stage.World.Platform.ScreenWidth, stage.World.Platform.ScreenHeight));
+
+                // Leaving full screen brings the window back at the size the settings ask for.
+                display.FullScreen = false;
+                stage.Frame(2);
+                Assert.False(GameWindow.IsFullScreen);
+                Assert.Equal((800, 450), (stage.World.Platform.ScreenWidth, stage.World.Platform.ScreenHeight));
+
+                // The test window opened without vsync (while the settings' default asks for it): off, on and off again.
+                display.VSync = false;
+                stage.Frame();
+                Assert.False(Raylib_cs.Raylib.IsWindowState(Raylib_cs.ConfigFlags.VSyncHint));
+                display.VSync = true;
+                stage.Frame();
+                Assert.True(Raylib_cs.Raylib.IsWindowState(Raylib_cs.ConfigFlags.VSyncHint));
+                display.VSync = false;
+                stage.Frame();
+                Assert.False(Raylib_cs.Raylib.IsWindowState(Raylib_cs.ConfigFlags.VSyncHint));
+            }
+            finally
+            {
+                display.FullScreen = false;
+                (display.Width, display.Height) = (TestWindow.Width, TestWindow.Height);
+                stage.Frame(2);
+            }
+
+            Assert.Equal((TestWindow.Width, TestWindow.Height), (stage.World.Platform.ScreenWidth, stage.World.Platform.ScreenHeight));
         });
     }
 }

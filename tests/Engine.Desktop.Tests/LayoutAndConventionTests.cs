@@ -112,4 +112,19 @@ public sealed class LayoutAndConventionTests
         Assert.False(frustum.Intersects(new Vector3(40, 0, 10), Vector3.One), "off to the side");
         Assert.True(frustum.Intersects(new Vector3(0, 0, -0.5f), Vector3.One), "around the eye");
     }
+
+    [Fact]
+    public void Every_test_that_asks_for_the_window_can_be_skipped_where_no_display_can_be_had()
+    {
+        var windowTests = typeof(TestWindow).Assembly.GetTypes()
+            .Where(t => t.GetConstructors().Any(c => c.GetParameters().Any(p => p.ParameterType == typeof(TestWindow))))
+            .SelectMany(t => t.GetMethods())
+            .Where(m => m.GetCustomAttributes(typeof(FactAttribute), true).Length > 0)
+            .ToList();
+
+        Assert.NotEmpty(windowTests);
+        Assert.All(windowTests, m => Assert.True(
+            m.GetCustomAttributes(typeof(SkippableFactAttribute), true).Length + m.GetCustomAttributes(typeof(SkippableTheoryAttribute), true).Length > 0,
+            $"{m.DeclaringType!.Name}.{m.Name} opens the window: mark it [SkippableFact] or [SkippableTheory] so a machine without a display skips it"));
+    }
 }

@@ -191,6 +191,37 @@ public sealed class MixerTests
         Assert.True(mixer.ActiveVoices >= 2, "the one-shot goes on after the world forgot it");
     }
 
+    [Fact]
+    public void The_music_and_effects_volumes_and_the_mute_reach_the_mixed_sound_of_their_own_group_only()
+    {
+        var (world, _, planner) = Setup();
+        using var _w = world;
+        var music = Source(world, Constant("Music", 44100));
+        music.IsMusic = true;
+        music.Loop = true;
+        music.Play();
+        var engine = Source(world, Constant("Engine", 44100, 0.25f));
+        engine.Loop = true;
+        engine.Play();
+
+        float Level()
+        {
+            var mixer = new Mixer(Rate);
+            planner.Plan(world, mixer);
+            return Mix(mixer, 4096, 512)[^2];
+        }
+
+        Assert.Equal(0.75f, Level(), 3);
+        world.Audio.MusicVolume = 0.4f;
+        Assert.Equal(0.45f, Level(), 3);
+        world.Audio.EffectsVolume = 0f;
+        Assert.Equal(0.2f, Level(), 3);
+        world.Audio.MasterVolume = 0.5f;
+        Assert.Equal(0.1f, Level(), 3);
+        world.Audio.Muted = true;
+        Assert.Equal(0f, Level());
+    }
+
     /// <summary>Moves a world's clock on as frames would, so that its sources advance.</summary>
     private sealed class HeadlessStep(World world)
     {

@@ -23,7 +23,7 @@ public sealed class OverlayAndEffectsTests(TestWindow window)
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public void Overlay_commands_are_turned_about_their_pivot_and_clipped_to_their_group()
     {
         window.Run(() =>
@@ -46,7 +46,7 @@ public sealed class OverlayAndEffectsTests(TestWindow window)
         });
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_sun_casts_shadows_at_the_high_quality_level_and_none_at_the_low_one()
     {
         window.Run(() =>
@@ -69,7 +69,7 @@ public sealed class OverlayAndEffectsTests(TestWindow window)
         });
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_day_sky_fills_the_background_darker_at_the_zenith_than_at_the_horizon_and_fog_fades_the_distance()
     {
         window.Run(() =>
@@ -99,7 +99,7 @@ public sealed class OverlayAndEffectsTests(TestWindow window)
         });
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_caster_that_stands_still_keeps_its_shadow_without_being_drawn_again_and_its_shadow_follows_it_once_it_moves()
     {
         window.Run(() =>
@@ -133,7 +133,7 @@ public sealed class OverlayAndEffectsTests(TestWindow window)
         });
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(0.6f, true)]
     [InlineData(0.6f, false)]
     [InlineData(0.05f, false)]
@@ -169,7 +169,7 @@ public sealed class OverlayAndEffectsTests(TestWindow window)
         });
     }
 
-    [Fact]
+    [SkippableFact]
     public void Particles_are_drawn_as_soft_quads_in_front_of_the_camera()
     {
         window.Run(() =>

@@ -9,7 +9,7 @@ public sealed class ScenePreparationTests(TestWindow window)
     private const int Pieces = 24;
 
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(1)]
     [InlineData(4)]
     public void A_scene_built_behind_a_loading_screen_is_uploaded_and_drawn_unseen_and_its_first_frame_uploads_and_loads_nothing(int quality)

@@ -7,7 +7,7 @@ public sealed class SceneRenderingTests(TestWindow window)
 {
     private static Vector2 ScreenOf(Camera cam, Vector3 p) => cam.WorldToScreen(p, TestWindow.Width, TestWindow.Height).Screen;
 
-    [Fact]
+    [SkippableFact]
     public void A_lit_red_cube_is_red_in_the_middle_and_its_faces_are_shaded_differently()
     {
         window.Run(() =>
@@ -27,7 +27,7 @@ public sealed class SceneRenderingTests(TestWindow window)
         });
     }
 
-    [Fact]
+    [SkippableFact]
     public void Only_the_outside_faces_of_a_cube_are_drawn_also_in_a_mirrored_view()
     {
         window.Run(() =>
@@ -53,7 +53,27 @@ public sealed class SceneRenderingTests(TestWindow window)
         });
     }
 
-    [Fact]
+    [SkippableFact]
+    public void Far_objects_are_left_out_at_the_quality_level_s_draw_distance_unless_the_camera_draws_farther()
+    {
+        window.Run(() =>
+        {
+            using var stage = new Stage(window);
+            stage.World.Quality.SetLevel(1, true);
+            var cam = stage.Camera(Vector3.Zero, new Vector3(0, 0, 1));
+            stage.Sun(new Vector3(0, 0.5f, -1f));
+            var far = stage.Object("Far", Primitives.Cube(), Stage.Solid(Color.Red), new Vector3(0, 0, 300));
+            far.Transform.LocalScale = new Vector3(40f);
+            var middle = new Vector2(TestWindow.Width / 2, TestWindow.Height / 2);
+
+            Assert.False(Screen.IsRed(stage.Frame().At(middle)), "beyond the draw distance of the quality level");
+
+            cam.DrawDistance = 400f;
+            Assert.True(Screen.IsRed(stage.Frame().At(middle)), "within the camera's own draw distance");
+        });
+    }
+
+    [SkippableFact]
     public void A_second_camera_draws_its_own_view_in_its_rectangle_only()
     {
         window.Run(() =>
@@ -81,7 +101,7 @@ public sealed class SceneRenderingTests(TestWindow window)
         });
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_mesh_whose_vertices_change_is_drawn_changed_on_the_next_frame_and_uploaded_only_then()
     {
         window.Run(() =>
@@ -113,7 +133,7 @@ public sealed class SceneRenderingTests(TestWindow window)
         });
     }
 
-    [Fact]
+    [SkippableFact]
     public void Edges_are_smoothed_at_the_high_quality_level_and_hard_at_the_low_one()
     {
         window.Run(() =>
@@ -139,7 +159,7 @@ public sealed class SceneRenderingTests(TestWindow window)
         });
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_fine_checker_far_away_averages_to_grey_and_is_sharp_up_close()
     {
         window.Run(() =>
@@ -172,7 +192,7 @@ public sealed class SceneRenderingTests(TestWindow window)
         });
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(1)]
     [InlineData(3)]
     public void A_point_light_brightens_the_ground_near_it_whether_light_is_worked_out_per_vertex_or_per_pixel(int level)

@@ -8,7 +8,7 @@ public sealed class WidgetTests(TestWindow window)
 {
     private static readonly Color32 Background = new(26, 26, 31);
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(ImageFill.Horizontal, false)]
     [InlineData(ImageFill.Horizontal, true)]
     [InlineData(ImageFill.Vertical, false)]
@@ -44,7 +44,7 @@ public sealed class WidgetTests(TestWindow window)
         });
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_click_reaches_the_button_under_the_pointer_and_a_disabled_button_takes_none()
     {
         window.Run(() =>
@@ -68,7 +68,7 @@ public sealed class WidgetTests(TestWindow window)
         });
     }
 
-    [Fact]
+    [SkippableFact]
     public void Arrow_keys_move_a_visible_focus_and_enter_presses_the_focused_button()
     {
         window.Run(() =>
@@ -96,7 +96,7 @@ public sealed class WidgetTests(TestWindow window)
         });
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(1, 1f, 0f, 0f)]
     [InlineData(1, 0.6f, 3f, 0f)]
     [InlineData(4, 0.6f, 3f, 10f)]
@@ -143,7 +143,7 @@ public sealed class WidgetTests(TestWindow window)
         });
     }
 
-    [Fact]
+    [SkippableFact]
     public void Text_draws_glyph_pixels_inside_its_rectangle_where_its_alignment_puts_it()
     {
         window.Run(() =>
@@ -175,7 +175,7 @@ public sealed class WidgetTests(TestWindow window)
         });
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_shrinking_label_fits_again_whenever_its_text_changes()
     {
         window.Run(() =>

@@ -8,22 +8,38 @@ namespace RamYard.Game.Tests;
 /// </summary>
 public sealed class TestGame : IDisposable
 {
+    private readonly Func<WorldOptions> options;
+
     public TestGame(int screenWidth = 1280, int screenHeight = 720, int memoryMb = 8192, ulong seed = 1)
     {
         DataDirectory = Path.Combine(Path.GetTempPath(), "ramyard-tests", Guid.NewGuid().ToString("N"));
-        Constant.ResetRunState();
-        RunOptions.Current = new RunOptions();
-        AdsUtility.ResetRunState();
-        HealthScript.EnemiesWrecked = 0;
-        Host = new HeadlessHost(new WorldOptions
+        options = () => new WorldOptions
         {
             DataDirectory = DataDirectory,
             Seed = seed,
             Platform = new PlatformInfo { ScreenWidth = screenWidth, ScreenHeight = screenHeight, SystemMemoryMb = memoryMb },
-        });
+        };
+        Host = Start();
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host { get; private set; }
+
+    /// <summary>Quits this run as the player would close the game and starts the app again on the same data folder.</summary>
+    public void Restart()
+    {
+        Host.Dispose();
+        Host = Start();
+    }
+
+    private HeadlessHost Start()
+    {
+        Constant.ResetRunState();
+        RunOptions.Current = new RunOptions();
+        AdsUtility.ResetRunState();
+        HudLook.ResetRunState();
+        HealthScript.EnemiesWrecked = 0;
+        return new HeadlessHost(options());
+    }
 
     public World World => Host.World;
 

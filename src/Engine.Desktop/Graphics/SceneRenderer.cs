@@ -575,7 +575,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var t = camera.Transform;
         var viewProj = view * projection;
         var frustum = new Frustum(viewProj);
-        var drawDistance = camera.World.Quality.Current.DrawDistance;
+        var drawDistance = camera.DrawDistance > 0f ? camera.DrawDistance : camera.World.Quality.Current.DrawDistance;
 
         // Opaque first (front to back, so hidden pixels are rejected before shading), transparent later (back to front).
         var opaque = 0;

@@ -12,14 +12,26 @@ internal sealed class InputSampler
     private const float StickDeadZone = 0.15f;
     private static readonly KeyboardKey[] Keys = MakeKeyMap();
     private static readonly RlGamepadButton[] PadButtons = MakePadMap();
+    private static readonly Key[] KeysOfRaylib = MakeReverseKeyMap();
     private readonly StringBuilder typed = new();
+    private readonly bool[] tapped = new bool[Keys.Length];
 
     public void Sample(InputState input)
     {
+        // A key pressed and let go between two frames (a quick tap on a slow frame) still counts as down for one frame.
+        Array.Clear(tapped);
+        for (var rl = Raylib.GetKeyPressed(); rl != 0; rl = Raylib.GetKeyPressed())
+        {
+            if (rl > 0 && rl < KeysOfRaylib.Length)
+            {
+                tapped[(int)KeysOfRaylib[rl]] = true;
+            }
+        }
+
         for (var k = 1; k < Keys.Length; k++)
         {
             var key = (Key)k;
-            bool down = Raylib.IsKeyDown(Keys[k]);
+            bool down = Raylib.IsKeyDown(Keys[k]) || tapped[k];
             if (key == Key.Enter)
             {
                 // Alt+Enter toggles full screen; it is not a press of Enter for the game.
@@ -135,7 +147,25 @@ internal sealed class InputSampler
         map[(int)Key.RightControl] = KeyboardKey.RightControl;
         map[(int)Key.LeftAlt] = KeyboardKey.LeftAlt;
         map[(int)Key.RightAlt] = KeyboardKey.RightAlt;
+        map[(int)Key.Insert] = KeyboardKey.Insert;
+        map[(int)Key.Delete] = KeyboardKey.Delete;
+        map[(int)Key.Home] = KeyboardKey.Home;
+        map[(int)Key.End] = KeyboardKey.End;
+        map[(int)Key.PageUp] = KeyboardKey.PageUp;
+        map[(int)Key.PageDown] = KeyboardKey.PageDown;
         return map;
+    }
+
+    private static Key[] MakeReverseKeyMap()
+    {
+        var reverse = new Key[512];
+        for (var k = 1; k < Keys.Length; k++)
+        {
+            reverse[(int)Keys[k]] = (Key)k;
+        }
+
+        reverse[(int)KeyboardKey.KpEnter] = Key.Enter;
+        return reverse;
     }
 
     private static RlGamepadButton[] MakePadMap()

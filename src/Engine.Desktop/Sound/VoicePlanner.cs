@@ -23,7 +23,8 @@ internal sealed class VoicePlanner
         var shots = audio.OneShots;
         var requests = mixer.BeginSubmit(sources.Count + shots.Count);
         var n = 0;
-        var master = Mathf.Clamp01(audio.MasterVolume);
+        var music = audio.GroupGain(true);
+        var effects = audio.GroupGain(false);
         for (var i = 0; i < sources.Count; i++)
         {
             var s = sources[i];
@@ -43,7 +44,7 @@ internal sealed class VoicePlanner
             r.Playing = s.IsPlaying;
             r.Paused = s.IsPaused;
             r.OneShot = false;
-            var volume = s.Mute ? 0f : MathF.Max(0f, s.Volume) * master;
+            var volume = s.Mute ? 0f : MathF.Max(0f, s.Volume) * (s.IsMusic ? music : effects);
             (r.GainLeft, r.GainRight) = Gains(ear, s.Transform.Position, s.SpatialBlend, s.MinDistance, s.MaxDistance, volume);
         }
 
@@ -62,7 +63,7 @@ internal sealed class VoicePlanner
             r.Playing = true;
             r.Paused = false;
             r.OneShot = true;
-            var volume = src is { Mute: true } ? 0f : MathF.Max(0f, v.Volume) * master;
+            var volume = src is { Mute: true } ? 0f : MathF.Max(0f, v.Volume) * (src is { IsMusic: true } ? music : effects);
             (r.GainLeft, r.GainRight) = Gains(ear, v.Position, v.SpatialBlend,
                 src?.MinDistance ?? OneShotMinDistance, src?.MaxDistance ?? OneShotMaxDistance, volume);
         }

@@ -251,6 +251,19 @@ public sealed class AudioSystem
     /// <summary>Master volume of everything, 0 to 1.</summary>
     public float MasterVolume { get; set; } = 1f;
 
+    /// <summary>Volume of the music group (sources marked <see cref="AudioSource.IsMusic"/>), 0 to 1.</summary>
+    public float MusicVolume { get; set; } = 1f;
+
+    /// <summary>Volume of every other sound (effects, engines, crowd, one-shots), 0 to 1.</summary>
+    public float EffectsVolume { get; set; } = 1f;
+
+    /// <summary>Silences everything while it keeps playing (the window is in the background).</summary>
+    public bool Muted { get; set; }
+
+    /// <summary>What a source's own volume is multiplied by: the master volume times its group's, or 0 while muted.</summary>
+    public float GroupGain(bool music) =>
+        Muted ? 0f : Math.Clamp(MasterVolume, 0f, 1f) * Math.Clamp(music ? MusicVolume : EffectsVolume, 0f, 1f);
+
     internal void Register(AudioSource s)
     {
         if (!sources.Contains(s))

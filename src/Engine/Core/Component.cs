@@ -68,6 +68,11 @@ public abstract class Component
     {
     }
 
+    /// <summary>The game's window gained (true) or lost (false) the focus; called on awake components of active objects.</summary>
+    protected internal virtual void OnApplicationFocus(bool hasFocus)
+    {
+    }
+
     public override string ToString() => $"{GetType().Name} on {GameObjectOrNull?.Path ?? "nothing"}";
 }
 

@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Runtime.CompilerServices;
+
 namespace RamYard.Engine;
 
 public enum LogLevel
@@ -11,23 +14,25 @@ public readonly record struct LogLine(double RealTime, LogLevel Level, string Me
 {
     public override string ToString() => Level switch
     {
-        LogLevel.Warning => $"[{RealTime,9:0.000}] WARN  {Message}",
-        LogLevel.Error => $"[{RealTime,9:0.000}] ERROR {Message}",
-        _ => $"[{RealTime,9:0.000}] {Message}",
+        LogLevel.Warning => string.Create(CultureInfo.InvariantCulture, $"[{RealTime,9:0.000}] WARN  {Message}"),
+        LogLevel.Error => string.Create(CultureInfo.InvariantCulture, $"[{RealTime,9:0.000}] ERROR {Message}"),
+        _ => string.Create(CultureInfo.InvariantCulture, $"[{RealTime,9:0.000}] {Message}"),
     };
 }
 
 /// <summary>
-/// Plain-text log: to a file in the data folder, to standard error, and to memory so that tests can read it.
+/// Plain-text log: to a file in the data folder, to standard error, and to memory so that tests can read it. Numbers in
+/// an interpolated message are written the same on every machine (invariant culture), so a log reads alike everywhere.
+/// A disk that stops taking the file's lines costs the game nothing: one line says so, the lines wait in memory and go
+/// into the file once it takes them again.
 /// </summary>
 public sealed class RuntimeLog : IDisposable
 {
     private const int MemoryLimit = 50_000;
     private readonly List<LogLine> lines = [];
-    private StreamWriter? file;
     private readonly bool toStandardError;
     private readonly Func<double> clock;
-    private bool dirty;
+    private AppendFile? file;
 
     public RuntimeLog(string? filePath = null, bool toStandardError = false, Func<double>? clock = null)
     {
@@ -36,27 +41,30 @@ public sealed class RuntimeLog : IDisposable
         this.clock = clock ?? (() => started.Elapsed.TotalSeconds);
         if (filePath != null)
         {
-            try
-            {
-                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
+            FilePath = filePath;
 
-                // The run before this one may have ended badly; its log is kept beside the new one.
-                if (File.Exists(filePath))
-                {
-                    File.Move(filePath, PreviousPath(filePath), overwrite: true);
-                }
-
-                file = new StreamWriter(new FileStream(filePath, FileMode.Create, FileAccess.Write, FileShare.Read));
-                FilePath = filePath;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            // A log that could not be moved aside is continued rather than cut: it is the only record of that run.
+            file = new AppendFile(filePath, truncate: KeepPrevious(filePath));
+            if (file.Problem != null)
             {
-                Console.Error.WriteLine($"Cannot write the log file {filePath}: {e.Message}");
+                ReportFile(FileHealth.Failing);
             }
         }
     }
 
     public string? FilePath { get; }
+
+    /// <summary>Why the log file cannot be written now, or null while it can (or when there is none).</summary>
+    public string? FileProblem
+    {
+        get
+        {
+            lock (lines)
+            {
+                return file?.Problem;
+            }
+        }
+    }
 
     /// <summary>Where the log of the run before is kept ("ramyard.log" → "ramyard.previous.log").</summary>
     public static string PreviousPath(string filePath) => Path.ChangeExtension(filePath, ".previous" + Path.GetExtension(filePath));
@@ -69,9 +77,17 @@ public sealed class RuntimeLog : IDisposable
 
     public void Info(string message) => Write(LogLevel.Info, message);
 
+    public void Info(ref InvariantText message) => Write(LogLevel.Info, message.ToStringAndClear());
+
     public void Warn(string message) => Write(LogLevel.Warning, message);
 
+    public void Warn(ref InvariantText message) => Write(LogLevel.Warning, message.ToStringAndClear());
+
     public void Error(string message) => Write(LogLevel.Error, message);
+
+    public void Error(ref InvariantText message) => Write(LogLevel.Error, message.ToStringAndClear());
+
+    public void Write(LogLevel level, ref InvariantText message) => Write(level, message.ToStringAndClear());
 
     public void Write(LogLevel level, string message)
     {
@@ -90,11 +106,10 @@ public sealed class RuntimeLog : IDisposable
             }
 
             var text = line.ToString();
-            file?.WriteLine(text);
-            dirty = true;
+            file?.Append(text);
             if (toStandardError)
             {
-                Console.Error.WriteLine(text);
+                ToStandardError(text);
             }
         }
 
@@ -123,26 +138,110 @@ public sealed class RuntimeLog : IDisposable
         }
     }
 
+    /// <summary>Writes the lines kept for the file (a failing file is tried again every few seconds).</summary>
     public void Flush()
     {
+        FileHealth health;
         lock (lines)
         {
-            if (dirty)
+            if (file == null || (!file.HasPending && file.Problem == null))
             {
-                file?.Flush();
-                dirty = false;
+                return;
             }
+
+            health = file.Flush();
+        }
+
+        ReportFile(health);
+    }
+
+    /// <summary>One line when the file stops taking lines and one when it takes them again (to memory and standard error only while it fails).</summary>
+    private void ReportFile(FileHealth health)
+    {
+        if (health == FileHealth.Failing)
+        {
+            // Said to standard error even when the log does not go there: the file is where the player would look.
+            var message = $"The log file {FilePath} cannot be written ({FileProblem}); its lines are kept until it can.";
+            if (!toStandardError)
+            {
+                ToStandardError(message);
+            }
+
+            Write(LogLevel.Error, message);
+        }
+        else if (health == FileHealth.Recovered)
+        {
+            Write(LogLevel.Info, $"The log file {FilePath} is written again{(file!.DroppedLines > 0 ? $"; {file.DroppedLines} older lines could not be kept" : "")}.");
         }
     }
 
-    /// <summary>Closes the file; later lines still reach memory and standard error.</summary>
+    /// <summary>Standard error may itself be a file on a full disk: its lines are then dropped, the game goes on.</summary>
+    private static void ToStandardError(string text)
+    {
+        try
+        {
+            Console.Error.WriteLine(text);
+        }
+        catch (Exception e) when (AppendFile.IsDiskFault(e))
+        {
+            // Nowhere left to say it; the lines are still in memory and in the log file when it takes them.
+        }
+    }
+
+    /// <summary>The run before this one may have ended badly; its log is kept beside the new one. False when it could not be moved.</summary>
+    private static bool KeepPrevious(string filePath)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
+            if (File.Exists(filePath))
+            {
+                File.Move(filePath, PreviousPath(filePath), overwrite: true);
+            }
+
+            return true;
+        }
+        catch (Exception e) when (AppendFile.IsDiskFault(e))
+        {
+            // The new log says why it cannot be written, if it cannot.
+            return false;
+        }
+    }
+
+    /// <summary>Writes what is kept and closes the file; later lines still reach memory and standard error.</summary>
     public void Dispose()
     {
         lock (lines)
         {
-            file?.Flush();
+            file?.Flush(force: true);
             file?.Dispose();
             file = null;
         }
     }
+}
+
+/// <summary>An interpolated log message whose numbers and dates are written in the invariant culture.</summary>
+[InterpolatedStringHandler]
+public ref struct InvariantText
+{
+    private DefaultInterpolatedStringHandler inner;
+
+    public InvariantText(int literalLength, int formattedCount) =>
+        inner = new DefaultInterpolatedStringHandler(literalLength, formattedCount, CultureInfo.InvariantCulture);
+
+    public void AppendLiteral(string value) => inner.AppendLiteral(value);
+
+    public void AppendFormatted<T>(T value) => inner.AppendFormatted(value);
+
+    public void AppendFormatted<T>(T value, string? format) => inner.AppendFormatted(value, format);
+
+    public void AppendFormatted<T>(T value, int alignment) => inner.AppendFormatted(value, alignment);
+
+    public void AppendFormatted<T>(T value, int alignment, string? format) => inner.AppendFormatted(value, alignment, format);
+
+    public void AppendFormatted(ReadOnlySpan<char> value) => inner.AppendFormatted(value);
+
+    public void AppendFormatted(string? value) => inner.AppendFormatted(value);
+
+    public string ToStringAndClear() => inner.ToStringAndClear();
 }

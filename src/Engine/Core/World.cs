@@ -16,6 +16,9 @@ public sealed class WorldOptions
     public IWallClock? WallClock { get; init; }
 
     public PlatformInfo? Platform { get; init; }
+
+    /// <summary>Why there is no data folder when the player has no place to save in; the store then keeps progress in memory and says so.</summary>
+    public SaveProblem? NoDataFolder { get; init; }
 }
 
 /// <summary>
@@ -38,6 +41,7 @@ public sealed partial class World : IDisposable
     private readonly List<GameObject> destroyQueue = [];
     private readonly List<(GameObject Target, double Due)> delayedDestroys = [];
     private readonly Stack<List<GameObject>> batches = new();
+    private readonly SaveWatch saveWatch;
     private int nextObjectId;
     private int liveHoles;
     private bool disposed;
@@ -57,13 +61,14 @@ public sealed partial class World : IDisposable
         Input = new InputState();
         Coroutines = new CoroutineScheduler(this);
         Scenes = new SceneManager(this);
-        Store = KeyValueStore.Open(DataDirectory, Log);
+        Store = KeyValueStore.Open(DataDirectory, Log, options.NoDataFolder);
         Physics = new PhysicsWorld(this);
         Audio = new AudioSystem(this);
         Ui = new UiSystem(this);
         Overlay = new OverlayPass();
         Tweens = new TweenSystem(this);
         Services = new PlatformServices(this);
+        saveWatch = new SaveWatch(this);
         MakeCurrent();
     }
 
@@ -83,6 +88,12 @@ public sealed partial class World : IDisposable
     public PlatformInfo Platform { get; }
 
     public QualitySettings Quality { get; }
+
+    /// <summary>The window the game asks for: size, full screen, vsync and frame cap.</summary>
+    public DisplaySettings Display { get; } = new();
+
+    /// <summary>Whether the game's window has the focus (always, for a run without a window).</summary>
+    public bool HasFocus { get; private set; } = true;
 
     public IWallClock Clock { get; set; }
 
@@ -150,6 +161,7 @@ public sealed partial class World : IDisposable
         draw?.Invoke();
         EndFrame();
         Input.EndFrame();
+        saveWatch.Check();
         Log.Flush();
     }
 
@@ -967,6 +979,37 @@ public sealed partial class World : IDisposable
             if (go != null)
             {
                 yield return go;
+            }
+        }
+    }
+
+    // ---------------------------------------------------------------- focus
+
+    /// <summary>The host reports that the window gained or lost the focus: OnApplicationFocus on every awake component of an active object.</summary>
+    public void SetApplicationFocus(bool hasFocus)
+    {
+        if (hasFocus == HasFocus || HasQuit)
+        {
+            return;
+        }
+
+        HasFocus = hasFocus;
+        MakeCurrent();
+        foreach (var go in live.ToArray())
+        {
+            if (go == null || go.Pending || go.IsDestroyed || !go.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var comps = go.Components;
+            for (var i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
+                if (c.Awoken && !c.IsDestroyed && c is not Behaviour { Enabled: false })
+                {
+                    Call(c, hasFocus ? static x => x.OnApplicationFocus(true) : static x => x.OnApplicationFocus(false), "OnApplicationFocus");
+                }
             }
         }
     }

@@ -11,6 +11,7 @@ public enum Key
     Up, Down, Left, Right,
     LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    Insert, Delete, Home, End, PageUp, PageDown,
 }
 
 public enum MouseButton
@@ -66,6 +67,10 @@ public sealed class InputState
     private readonly bool[] pad = new bool[PadButtonCount];
     private readonly bool[] previousPad = new bool[PadButtonCount];
     private readonly float[] axes = new float[6];
+    private readonly float[] previousAxes = new float[6];
+
+    /// <summary>A pad control counts as pressed from this far (triggers and stick directions).</summary>
+    public const float PadPressThreshold = 0.5f;
 
     public Vector2 MousePosition { get; set; } = new(-1, -1);
 
@@ -94,8 +99,89 @@ public sealed class InputState
 
     public float GetAxis(GamepadAxis a) => axes[(int)a];
 
-    /// <summary>The device back key: Esc, or the gamepad's Back or Start button.</summary>
-    public bool BackKeyDown => GetKeyDown(Key.Escape) || GetButtonDown(GamepadButton.Back) || GetButtonDown(GamepadButton.Start);
+    /// <summary>Which keys and pad controls perform each action.</summary>
+    public InputBindings Bindings { get; } = new();
+
+    /// <summary>How far a pad control is pressed, 0 to 1 (0 while no pad is connected).</summary>
+    public float GetPad(PadControl control) => PadValue(control, pad, axes);
+
+    /// <summary>True in the frame a pad control passes <see cref="PadPressThreshold"/>.</summary>
+    public bool GetPadDown(PadControl control) =>
+        PadValue(control, pad, axes) >= PadPressThreshold && PadValue(control, previousPad, previousAxes) < PadPressThreshold;
+
+    /// <summary>How far an action is asked for, 0 to 1: a key counts fully, a pad control as far as it is pressed.</summary>
+    public float GetActionValue(InputAction action)
+    {
+        var b = Bindings[action];
+        return Held(b.Key1) || Held(b.Key2) ? 1f : GetPad(b.Pad);
+    }
+
+    public bool GetAction(InputAction action) => GetActionValue(action) >= PadPressThreshold;
+
+    /// <summary>True in the frame one of the action's keys or its pad control goes down.</summary>
+    public bool GetActionDown(InputAction action)
+    {
+        var b = Bindings[action];
+        return (b.Key1 != Key.None && GetKeyDown(b.Key1)) || (b.Key2 != Key.None && GetKeyDown(b.Key2)) || GetPadDown(b.Pad);
+    }
+
+    /// <summary>True in the frame the action is let go.</summary>
+    public bool GetActionUp(InputAction action)
+    {
+        var b = Bindings[action];
+        return (b.Key1 != Key.None && GetKeyUp(b.Key1)) || (b.Key2 != Key.None && GetKeyUp(b.Key2))
+            || (PadValue(b.Pad, pad, axes) < PadPressThreshold && PadValue(b.Pad, previousPad, previousAxes) >= PadPressThreshold);
+    }
+
+    /// <summary>The device back key: the menus' back or the pause (Esc, the pad's B or Start by default).</summary>
+    public bool BackKeyDown => GetActionDown(InputAction.MenuBack) || GetActionDown(InputAction.Pause);
+
+    /// <summary>The first key that went down this frame, if any.</summary>
+    public Key FirstKeyDown()
+    {
+        for (var i = 1; i < KeyCount; i++)
+        {
+            if (keys[i] && !previousKeys[i])
+            {
+                return (Key)i;
+            }
+        }
+
+        return Key.None;
+    }
+
+    /// <summary>The first pad control pressed this frame, if any (buttons first, then triggers and sticks).</summary>
+    public PadControl FirstPadDown()
+    {
+        for (var c = PadControl.South; c <= PadControl.RightStickDown; c++)
+        {
+            if (GetPadDown(c))
+            {
+                return c;
+            }
+        }
+
+        return PadControl.None;
+    }
+
+    private bool Held(Key key) => key != Key.None && keys[(int)key];
+
+    private static float PadValue(PadControl control, bool[] buttons, float[] sticks) => control switch
+    {
+        PadControl.None => 0f,
+        <= PadControl.RightStickPress => buttons[(int)control - 1] ? 1f : 0f,
+        PadControl.LeftTrigger => sticks[(int)GamepadAxis.LeftTrigger],
+        PadControl.RightTrigger => sticks[(int)GamepadAxis.RightTrigger],
+        PadControl.LeftStickLeft => MathF.Max(0f, -sticks[(int)GamepadAxis.LeftX]),
+        PadControl.LeftStickRight => MathF.Max(0f, sticks[(int)GamepadAxis.LeftX]),
+        PadControl.LeftStickUp => MathF.Max(0f, -sticks[(int)GamepadAxis.LeftY]),
+        PadControl.LeftStickDown => MathF.Max(0f, sticks[(int)GamepadAxis.LeftY]),
+        PadControl.RightStickLeft => MathF.Max(0f, -sticks[(int)GamepadAxis.RightX]),
+        PadControl.RightStickRight => MathF.Max(0f, sticks[(int)GamepadAxis.RightX]),
+        PadControl.RightStickUp => MathF.Max(0f, -sticks[(int)GamepadAxis.RightY]),
+        PadControl.RightStickDown => MathF.Max(0f, sticks[(int)GamepadAxis.RightY]),
+        _ => 0f,
+    };
 
     public bool AnyKeyOrButtonDown()
     {
@@ -126,12 +212,37 @@ public sealed class InputState
 
     public void SetAxis(GamepadAxis a, float value) => axes[(int)a] = Math.Clamp(value, -1f, 1f);
 
+    /// <summary>Hides every press of this frame from later readers (a control took the key); held state stays.</summary>
+    public void ConsumeAllDown()
+    {
+        Array.Copy(keys, previousKeys, keys.Length);
+        Array.Copy(pad, previousPad, pad.Length);
+        Array.Copy(axes, previousAxes, axes.Length);
+        Array.Copy(mouse, previousMouse, mouse.Length);
+    }
+
     /// <summary>Hides this frame's press of the back key from later readers (a modal card took it); held state stays.</summary>
     public void ConsumeBackKeyDown()
     {
-        previousKeys[(int)Key.Escape] |= keys[(int)Key.Escape];
-        previousPad[(int)GamepadButton.Back] |= pad[(int)GamepadButton.Back];
-        previousPad[(int)GamepadButton.Start] |= pad[(int)GamepadButton.Start];
+        Consume(Bindings[InputAction.MenuBack]);
+        Consume(Bindings[InputAction.Pause]);
+    }
+
+    private void Consume(InputBinding b)
+    {
+        foreach (var key in (ReadOnlySpan<Key>)[b.Key1, b.Key2])
+        {
+            previousKeys[(int)key] |= keys[(int)key];
+        }
+
+        if (b.Pad is > PadControl.None and <= PadControl.RightStickPress)
+        {
+            previousPad[(int)b.Pad - 1] |= pad[(int)b.Pad - 1];
+        }
+        else if (b.Pad != PadControl.None)
+        {
+            Array.Copy(axes, previousAxes, axes.Length);
+        }
     }
 
     /// <summary>Releases everything (the window lost focus).</summary>
@@ -148,6 +259,7 @@ public sealed class InputState
         Array.Copy(keys, previousKeys, keys.Length);
         Array.Copy(mouse, previousMouse, mouse.Length);
         Array.Copy(pad, previousPad, pad.Length);
+        Array.Copy(axes, previousAxes, axes.Length);
         MouseWheel = 0f;
         TypedText = "";
     }

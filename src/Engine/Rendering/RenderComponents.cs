@@ -42,6 +42,9 @@ public sealed class Camera : Behaviour
 
     public float FarClip { get; set; } = 1000f;
 
+    /// <summary>Objects farther than this are not drawn; 0 leaves it to the quality level (an overview shot may want more).</summary>
+    public float DrawDistance { get; set; }
+
     /// <summary>Part of the screen drawn into, in fractions of the screen (x, y of the top-left corner, y down).</summary>
     public RectF Viewport { get; set; } = new(0, 0, 1, 1);
 

@@ -23,7 +23,8 @@ public readonly record struct AnalyticsEvent(string Name, string? ParameterName,
 /// <summary>
 /// The local analytics service: every event is appended as one JSON line (name, parameter, time) to
 /// analytics.jsonl in the data folder by a background writer, so reporting never waits for the disk. Without a data
-/// folder the events stay in memory. The most recent events are kept in memory either way.
+/// folder the events stay in memory. The most recent events are kept in memory either way. A disk that stops taking
+/// the lines gets one log line; the lines wait (up to a limit) and go into the file once it takes them again.
 /// </summary>
 public sealed class JsonLinesAnalytics : IAnalyticsService, IDisposable
 {
@@ -36,7 +37,6 @@ public sealed class JsonLinesAnalytics : IAnalyticsService, IDisposable
     private readonly BlockingCollection<string>? pending;
     private readonly Thread? writer;
     private readonly TaskCompletionSource<int> ready = new(TaskCreationOptions.RunContinuationsAsynchronously);
-    private volatile bool failed;
     private bool disposed;
 
     /// <summary>Starts the writer for <paramref name="dataDirectory"/> (null keeps events in memory only), stamping events from <paramref name="clock"/>.</summary>
@@ -95,7 +95,7 @@ public sealed class JsonLinesAnalytics : IAnalyticsService, IDisposable
                 recent.Add(e);
             }
 
-            if (pending != null && !failed)
+            if (pending is { IsAddingCompleted: false })
             {
                 pending.TryAdd(ToJson(e));
             }
@@ -143,40 +143,45 @@ public sealed class JsonLinesAnalytics : IAnalyticsService, IDisposable
 
     private void WriteLines()
     {
-        StreamWriter file;
+        // The thread's own boundary: nothing it meets may end the game.
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath!)!);
-            file = new StreamWriter(new FileStream(FilePath!, FileMode.Append, FileAccess.Write, FileShare.Read), new UTF8Encoding(false));
+            using var file = new AppendFile(FilePath!, truncate: false);
+            ready.TrySetResult(file.Problem == null ? 0 : 1);
+            Report(file, file.Problem == null ? FileHealth.Unchanged : FileHealth.Failing);
+            while (!pending!.IsCompleted)
+            {
+                // While the file refuses lines, the writer wakes now and then to try again.
+                if (pending.TryTake(out var line, file.Problem == null ? Timeout.Infinite : 1000))
+                {
+                    file.Append(line);
+                    while (pending.TryTake(out var more))
+                    {
+                        file.Append(more);
+                    }
+                }
+
+                Report(file, file.Flush());
+            }
+
+            Report(file, file.Flush(force: true));
         }
         catch (Exception e)
         {
-            failed = true;
-            log.Warn($"Analytics: cannot write {FilePath} ({e.Message}); events are kept in memory only.");
-            ready.SetResult(1);
-            return;
+            ready.TrySetResult(1);
+            log.Warn($"Analytics: the writer of {FilePath} stopped ({e.Message}); later events are kept in memory only.");
         }
+    }
 
-        ready.SetResult(0);
-        using (file)
+    private void Report(AppendFile file, FileHealth health)
+    {
+        if (health == FileHealth.Failing)
         {
-            // The thread's own boundary: nothing it meets may end the game.
-            try
-            {
-                foreach (var line in pending!.GetConsumingEnumerable())
-                {
-                    file.WriteLine(line);
-                    if (pending.Count == 0)
-                    {
-                        file.Flush();
-                    }
-                }
-            }
-            catch (Exception e)
-            {
-                failed = true;
-                log.Warn($"Analytics: writing {FilePath} failed ({e.Message}); later events are kept in memory only.");
-            }
+            log.Warn($"Analytics: cannot write {FilePath} ({file.Problem}); events are kept in memory until it can be written.");
+        }
+        else if (health == FileHealth.Recovered)
+        {
+            log.Info($"Analytics: {FilePath} is written again.");
         }
     }
 

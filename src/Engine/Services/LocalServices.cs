@@ -6,6 +6,7 @@ public sealed partial class PlatformServices
     private UrlOpener? opener;
     private IAnalyticsService? analytics;
     private IAdsMediation? ads;
+    private Toasts? toasts;
 
     /// <summary>Opens http, https and mailto addresses in the system's opener.</summary>
     public UrlOpener Opener
@@ -27,6 +28,9 @@ public sealed partial class PlatformServices
         get => ads ??= new HouseAdsService(World);
         set => ads = value;
     }
+
+    /// <summary>Short messages for the player over every scene.</summary>
+    public Toasts Toasts => toasts ??= new Toasts(World);
 
     /// <summary>Makes the opener start nothing and only record what it was asked to open (runs without a desktop).</summary>
     public RecordingLauncher UseRecordingLauncher()

@@ -59,7 +59,8 @@ public sealed class RecordingLauncher : IProcessLauncher
 /// <summary>
 /// Opens outside addresses (store pages, policy pages, mail) in the system's opener. Only http, https and mailto
 /// addresses pass; anything that could make the opener do something else (another scheme, a text the opener would
-/// read as an option, control characters) is refused with a log line.
+/// read as an option, control characters) is refused with a log line. Spaces around an address are dropped before it
+/// is checked, and the opener gets exactly the text that was checked.
 /// </summary>
 public sealed class UrlOpener(RuntimeLog log, IProcessLauncher launcher)
 {
@@ -75,11 +76,12 @@ public sealed class UrlOpener(RuntimeLog log, IProcessLauncher launcher)
             return false;
         }
 
-        log.Info($"Opening {address}");
-        return Launcher.Launch(address!);
+        var checkedAddress = address!.Trim();
+        log.Info($"Opening {checkedAddress}");
+        return Launcher.Launch(checkedAddress);
     }
 
-    /// <summary>Why the address may not be opened, or null when it may.</summary>
+    /// <summary>Why the address may not be opened, or null when it may; the checks apply to the address without the spaces around it.</summary>
     public static string? Check(string? address)
     {
         if (string.IsNullOrWhiteSpace(address))
@@ -94,6 +96,8 @@ public sealed class UrlOpener(RuntimeLog log, IProcessLauncher launcher)
                 return "it holds control characters";
             }
         }
+
+        address = address.Trim();
 
         if (address[0] == '-')
         {

@@ -4,8 +4,9 @@ namespace RamYard.Engine;
 /// Integer and string values under text keys, kept across launches in one SQLite file in the player's data folder.
 /// Reads come from memory. Writes are applied to memory at once and committed in order by a background writer within
 /// milliseconds, so a frame never waits for the disk; <see cref="Close"/> waits until every write is committed.
-/// A file that is not a valid store is renamed aside and a fresh store is started; a folder that cannot be used at all
-/// leaves the store in memory. Either way one log line says so and the game goes on.
+/// A file whose key-value table cannot be read is renamed aside and a fresh store is started. A file that can be read
+/// but not written (a full disk, a read-only file or folder) keeps its values, and the writes wait until it takes them
+/// (<see cref="SaveProblem"/> says why meanwhile). Either way one log line says so and the game goes on.
 /// </summary>
 public sealed class KeyValueStore : IDisposable
 {
@@ -14,19 +15,34 @@ public sealed class KeyValueStore : IDisposable
     private readonly Dictionary<string, StoredValue> values;
     private readonly StoreWriter? writer;
     private readonly RuntimeLog log;
+    private readonly SaveProblem? memoryOnlyProblem;
+    private HashSet<string>? mistypedReads;
     private long requested;
     private bool closed;
 
-    private KeyValueStore(RuntimeLog log, string? path, Dictionary<string, StoredValue> values, StoreWriter? writer)
+    private KeyValueStore(RuntimeLog log, string? path, Dictionary<string, StoredValue> values, StoreWriter? writer, SaveProblem? memoryOnlyProblem)
     {
         this.log = log;
         this.values = values;
         this.writer = writer;
+        this.memoryOnlyProblem = memoryOnlyProblem;
         FilePath = path;
     }
 
     /// <summary>Where the database lives; null for a store kept only in memory.</summary>
     public string? FilePath { get; }
+
+    /// <summary>
+    /// Why progress cannot be saved now (the disk's or the file's words), or null while every write reaches the file. A
+    /// store opened in memory on purpose (no data folder) has none.
+    /// </summary>
+    public SaveProblem? SaveProblem => writer?.Problem ?? memoryOnlyProblem;
+
+    /// <summary>True when the file will take the writes again once its problem is gone; false for a store kept in memory only.</summary>
+    public bool SavesWhenItCan => writer != null;
+
+    /// <summary>How many times saving has started failing in this run; a new spell of trouble counts once.</summary>
+    public int SaveTroubles => writer?.Troubles ?? (memoryOnlyProblem == null ? 0 : 1);
 
     /// <summary>Writes requested so far.</summary>
     public long WritesRequested => Interlocked.Read(ref requested);
@@ -48,26 +64,27 @@ public sealed class KeyValueStore : IDisposable
         }
     }
 
-    /// <summary>Opens the store in <paramref name="directory"/>, or a store in memory when it is null.</summary>
-    public static KeyValueStore Open(string? directory, RuntimeLog log)
+    /// <summary>
+    /// Opens the store in <paramref name="directory"/>, or a store in memory when it is null: on purpose (tests), or for
+    /// the reason <paramref name="noFolder"/> gives, which then stands as its <see cref="SaveProblem"/>.
+    /// </summary>
+    public static KeyValueStore Open(string? directory, RuntimeLog log, SaveProblem? noFolder = null)
     {
         ArgumentNullException.ThrowIfNull(log);
         if (directory == null)
         {
-            return InMemory(log);
+            return new KeyValueStore(log, null, new Dictionary<string, StoredValue>(StringComparer.Ordinal), null, noFolder);
         }
 
         var opened = StoreFile.Open(directory, log);
-        if (opened == null)
+        if (opened.Path == null || !opened.CanRetry)
         {
-            return InMemory(log);
+            log.Error($"Progress cannot be saved: {opened.Problem}. It is kept in memory for this run only.");
+            return new KeyValueStore(log, null, opened.Values, null, opened.Problem);
         }
 
-        var (path, connection, loaded) = opened.Value;
-        return new KeyValueStore(log, path, loaded, new StoreWriter(connection, log));
+        return new KeyValueStore(log, opened.Path, opened.Values, new StoreWriter(opened.Path, opened.Connection, opened.Problem, log), null);
     }
-
-    private static KeyValueStore InMemory(RuntimeLog log) => new(log, null, new Dictionary<string, StoredValue>(StringComparer.Ordinal), null);
 
     // ------------------------------------------------------------------ reads
 
@@ -79,22 +96,58 @@ public sealed class KeyValueStore : IDisposable
         }
     }
 
-    /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent or not an integer.</summary>
+    /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent or a text (which is logged once).</summary>
     public int GetInt(string key, int defaultValue = 0)
     {
         lock (values)
         {
-            return values.TryGetValue(key, out var v) && v.Text == null ? v.Int : defaultValue;
+            if (!values.TryGetValue(key, out var v))
+            {
+                return defaultValue;
+            }
+
+            if (v.Text == null)
+            {
+                return v.Int;
+            }
         }
+
+        NoteMistyped(key, "a text", "a whole number");
+        return defaultValue;
     }
 
-    /// <summary>The text under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent or not a text.</summary>
+    /// <summary>The text under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent or a number (which is logged once).</summary>
     public string GetString(string key, string defaultValue = "")
     {
         lock (values)
         {
-            return values.TryGetValue(key, out var v) && v.Text != null ? v.Text : defaultValue;
+            if (!values.TryGetValue(key, out var v))
+            {
+                return defaultValue;
+            }
+
+            if (v.Text != null)
+            {
+                return v.Text;
+            }
         }
+
+        NoteMistyped(key, "a whole number", "a text");
+        return defaultValue;
+    }
+
+    /// <summary>A key read as the other type reads as absent; the first such read of each key gets a log line.</summary>
+    private void NoteMistyped(string key, string holds, string wanted)
+    {
+        lock (values)
+        {
+            if (!(mistypedReads ??= new HashSet<string>(StringComparer.Ordinal)).Add(key))
+            {
+                return;
+            }
+        }
+
+        log.Warn($"The saved value under \"{key}\" is {holds} where {wanted} is read; it reads as absent.");
     }
 
     // ------------------------------------------------------------------ writes

@@ -29,13 +29,12 @@ public sealed class UiSystem
     private Button? pressed;
     private Button? selected;
     private Button? keyHeld;
+    private Action<TakenInput>? taker;
     private Vector2 lastMouse = new(float.NaN);
 
     // While the widgets of a staged scene are walked: its objects are not in the world yet, and hidden panels count
     // too, since they may come on screen later.
     private bool walkingStaged;
-    private int stickX;
-    private int stickY;
 
     internal UiSystem(World world) => this.world = world;
 
@@ -56,6 +55,23 @@ public sealed class UiSystem
             Sync(value);
         }
     }
+
+    /// <summary>True while the widgets wait for the player's next key (see <see cref="TakeNextInput"/>).</summary>
+    public bool IsTakingInput => taker != null;
+
+    /// <summary>
+    /// Waits for the player's next key, pad control or click: it goes to <paramref name="taken"/> and to nothing else (no
+    /// focus moves, no presses, no back key, and game code sees no key go down in that frame); until then the widgets
+    /// take no input at all. Used by a control that rebinds a key.
+    /// </summary>
+    public void TakeNextInput(Action<TakenInput> taken)
+    {
+        taker = taken;
+        ReleaseHeld();
+    }
+
+    /// <summary>Stops waiting for a key without taking one.</summary>
+    public void StopTakingInput() => taker = null;
 
     /// <summary>True when the pointer is over a widget that takes it (so a click there is not a click on the world).</summary>
     public bool PointerOverUi { get; private set; }
@@ -384,9 +400,30 @@ public sealed class UiSystem
         }
     }
 
+    private void ReleaseHeld()
+    {
+        var (wasHovered, wasPressed, wasHeld) = (hovered, pressed, keyHeld);
+        (hovered, pressed, keyHeld) = (null, null, null);
+        foreach (var b in (ReadOnlySpan<Button?>)[wasHovered, wasPressed, wasHeld])
+        {
+            if (b != null)
+            {
+                b.IsHeld = false;
+                Sync(b);
+            }
+        }
+    }
+
     private void Route()
     {
         var input = world.Input;
+        if (taker != null)
+        {
+            PointerOverUi = true;
+            TakeInput(input);
+            return;
+        }
+
         var mouse = input.MousePosition;
         var over = RaycastGraphic(mouse);
         PointerOverUi = over != null;
@@ -426,6 +463,22 @@ public sealed class UiSystem
         Navigate(input);
     }
 
+    private void TakeInput(InputState input)
+    {
+        var key = input.FirstKeyDown();
+        var pad = input.FirstPadDown();
+        var click = input.GetMouseButtonDown(MouseButton.Left) || input.GetMouseButtonDown(MouseButton.Right);
+        if (key == Key.None && pad == PadControl.None && !click)
+        {
+            return;
+        }
+
+        var taken = taker!;
+        taker = null;
+        input.ConsumeAllDown();
+        taken(new TakenInput(key, pad, click));
+    }
+
     /// <summary>The back key goes to the cancel button of the top-most canvas that has one, and no further.</summary>
     private void Cancel(InputState input)
     {
@@ -449,27 +502,30 @@ public sealed class UiSystem
 
     private void Navigate(InputState input)
     {
-        var sx = StickStep(input.GetAxis(GamepadAxis.LeftX), ref stickX);
-        var sy = StickStep(input.GetAxis(GamepadAxis.LeftY), ref stickY);
+        // The left stick moves the focus as well as the bound keys and buttons.
         var dir = Vector2.Zero;
-        if (input.GetKeyDown(Key.Up) || input.GetButtonDown(GamepadButton.DpadUp) || sy < 0)
+        if (input.GetActionDown(InputAction.MenuUp) || input.GetPadDown(PadControl.LeftStickUp))
         {
             dir = new Vector2(0, -1);
         }
-        else if (input.GetKeyDown(Key.Down) || input.GetButtonDown(GamepadButton.DpadDown) || sy > 0)
+        else if (input.GetActionDown(InputAction.MenuDown) || input.GetPadDown(PadControl.LeftStickDown))
         {
             dir = new Vector2(0, 1);
         }
-        else if (input.GetKeyDown(Key.Left) || input.GetButtonDown(GamepadButton.DpadLeft) || sx < 0)
+        else if (input.GetActionDown(InputAction.MenuLeft) || input.GetPadDown(PadControl.LeftStickLeft))
         {
             dir = new Vector2(-1, 0);
         }
-        else if (input.GetKeyDown(Key.Right) || input.GetButtonDown(GamepadButton.DpadRight) || sx > 0)
+        else if (input.GetActionDown(InputAction.MenuRight) || input.GetPadDown(PadControl.LeftStickRight))
         {
             dir = new Vector2(1, 0);
         }
 
-        if (dir != Vector2.Zero)
+        if (dir.X != 0 && selected is { OnAdjust: not null } && IsCandidate(selected))
+        {
+            selected.Adjust(dir.X > 0 ? 1 : -1);
+        }
+        else if (dir != Vector2.Zero)
         {
             MoveFocus(dir);
         }
@@ -479,28 +535,19 @@ public sealed class UiSystem
             selected = null;
         }
 
-        var submitDown = input.GetKeyDown(Key.Enter) || input.GetButtonDown(GamepadButton.South);
-        if (submitDown && selected != null)
+        if (input.GetActionDown(InputAction.MenuConfirm) && selected != null)
         {
             keyHeld = selected;
             selected.IsHeld = true;
         }
 
-        if (keyHeld != null && !input.GetKey(Key.Enter) && !input.GetButton(GamepadButton.South))
+        if (keyHeld != null && !input.GetAction(InputAction.MenuConfirm))
         {
             var b = keyHeld;
             keyHeld = null;
             b.IsHeld = false;
             b.Click();
         }
-    }
-
-    private static int StickStep(float value, ref int state)
-    {
-        var now = value > 0.6f ? 1 : value < -0.6f ? -1 : 0;
-        var step = now != state ? now : 0;
-        state = now;
-        return step;
     }
 
     /// <summary>Buttons that keyboard focus may reach now: active, interactable, navigable and not covered.</summary>
@@ -581,3 +628,6 @@ public sealed class UiSystem
         }
     }
 }
+
+/// <summary>What the player pressed while the widgets waited for it: a key, a pad control or a click (the others are none).</summary>
+public readonly record struct TakenInput(Key Key, PadControl Pad, bool Click);

@@ -216,6 +216,12 @@ public sealed class Button : Behaviour
 
     public UiEvent OnPointerUp { get; } = new();
 
+    /// <summary>
+    /// Makes the button a value control: while it has the focus, left and right step its value (−1, +1) through this
+    /// handler instead of moving the focus.
+    /// </summary>
+    public Action<int>? OnAdjust { get; set; }
+
     public Color NormalTint { get; set; } = Color.White;
 
     public Color HighlightedTint { get; set; } = new(1.12f, 1.12f, 1.12f);
@@ -250,6 +256,24 @@ public sealed class Button : Behaviour
 
         OnClick.Invoke(World, $"button {GameObject.Path}");
         return true;
+    }
+
+    /// <summary>Steps the value of a value control as the player's left (−1) or right (+1) would.</summary>
+    public void Adjust(int step)
+    {
+        if (OnAdjust == null || !IsActiveAndEnabled || !Interactable)
+        {
+            return;
+        }
+
+        try
+        {
+            OnAdjust(step);
+        }
+        catch (Exception e)
+        {
+            World.Log.Error($"Exception in the value handler of button {GameObject.Path}: {e}");
+        }
     }
 
     internal void RaisePointerDown() => OnPointerDown.Invoke(World, $"button {GameObject.Path}");

@@ -67,7 +67,8 @@ public sealed class ArenaPreview : Behaviour
 
     private GamePlayHud Hud => GamePlayHud.gph!;
 
-    private GameObject Player => FindWithTag("Player")!;
+    /// <summary>The player's truck while it is in play (a pause takes it out).</summary>
+    private GameObject? Player => FindWithTag("Player");
 
     private Transform Camera => FindWithTag("MainCamera")!.Transform;
 
@@ -127,7 +128,12 @@ public sealed class ArenaPreview : Behaviour
     /// <summary>The player's truck drives from the south into an enemy parked broadside in the middle; true once they touch.</summary>
     private IEnumerator RamParked(HealthScript target, ScriptedDriver driver)
     {
-        var player = Player.GetComponent<VehicleController>()!;
+        // Paused before the moment was set up: the picture is not made, and nothing breaks.
+        if (Player?.GetComponent<VehicleController>() is not { } player)
+        {
+            yield break;
+        }
+
         player.GetComponent<DrivingAI>().SetEnabled(false);
         player.Transform.Position = new Vector3(0f, 0f, -26f);
         player.Transform.Rotation = Quaternion.Identity;
@@ -159,7 +165,7 @@ public sealed class ArenaPreview : Behaviour
         yield return new WaitForSeconds(0.3f);
 
         // The player's truck leaves the picture to the enemy.
-        Player.Transform.Position = new Vector3(-30f, 0f, -30f);
+        Player?.Transform.Position = new Vector3(-30f, 0f, -30f);
         Prefs.SetInt(Constant.ProbsCheck, 1);
         enemy.Damage(enemy.currentHealth - enemy.startingHealth * (1f - share));
         var at = enemy.Transform.Position;
@@ -185,7 +191,7 @@ public sealed class ArenaPreview : Behaviour
     {
         FindWithTag("Menu")?.SetActive(false);
         Hud.vexCanvas?.SetActive(false);
-        var player = Player;
+        var player = Player!;
         player.GetComponent<RadarSystem>()!.Show = false;
         var p = player.Transform.Position;
         var box = player.GetComponent<BoxCollider>()!;

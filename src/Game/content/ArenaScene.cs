@@ -2,9 +2,7 @@ using System.Collections;
 using System.Numerics;
 using RamYard.Engine;
 using RamYard.Game.Art;
-using RamYard.Game.Audio;
 using RamYard.Vehicles;
-using static RamYard.Game.HudStyle;
 
 namespace RamYard.Game;
 
@@ -21,8 +19,6 @@ public static class ArenaScene
 
     public static readonly Lazy<SkyLook> NightLook = new(SkyArt.Night);
 
-    private static readonly Lazy<Texture2D> WrenchIcon = new(DrawWrench);
-
     /// <summary>The driving AI's edge margin (its default).</summary>
     private const float AiEdgeMargin = 6f;
 
@@ -35,20 +31,13 @@ public static class ArenaScene
         Furnish(world, arena);
         yield return 0.2f;
 
-        var (main, garageCamera) = Cameras(world, arena);
-        var sun = new GameObject(world, "Sun").AddComponent(new Light { Kind = LightKind.Directional, Shadows = true });
+        var main = GameplaySceneKit.MainCamera(world, ArenaPlaces.SpawnPoint(0) + new Vector3(0f, 5f, -10f));
+        var garageCamera = GameplaySceneKit.GarageCamera(world, arena.GarageCameraMount, arena.GarageInside.Position);
         var row = Constant.Selected_Level is >= 1 and <= 30 ? LevelTable.Row(Constant.Selected_Level) : null;
-        new GameObject(world, "Sky").AddComponent(new ArenaSky { Day = DayLook.Value, Night = NightLook.Value, NightLevel = row?.Night ?? false, Sun = sun });
+        GameplaySceneKit.Sky(world, DayLook.Value, NightLook.Value, row?.Night ?? false);
         yield return 0.35f;
 
-        if (world.FindWithTag(SoundManager.SoundTag) == null)
-        {
-            SoundObject.Create(world);
-        }
-
-        var controls = DrivingControls.Build(world);
-        garageCamera.GetComponent<CutSceneCamera>()!.Controls = controls.GameObject;
-        Hud(world, controls);
+        GameplaySceneKit.Interface(world, garageCamera, DayLook.Value, NightLook.Value);
         yield return 0.5f;
 
         var rig = new ArenaRig(main.GameObject, garageCamera, GarageCutScene.DoorAnimator(arena.GarageDoor), arena.GarageInside, ArenaPlaces.DropInPoints);
@@ -66,9 +55,7 @@ public static class ArenaScene
         loaderObject.AddComponent(new LevelLoader { levelsArray = [.. entries] }).LoadLayout();
         yield return 0.8f;
 
-        var spawner = SpawnPoints(world, main);
-        spawner.Spawn();
-        FitCamera(main, spawner.Spawned);
+        GameplaySceneKit.Player(world, main, i => (ArenaPlaces.SpawnPoint(i), Quaternion.Identity));
     }
 
     /// <summary>Collision for the arena's solids and the garage door, the door's animation, the crowd's and the floor for the AI.</summary>
@@ -87,83 +74,5 @@ public static class ArenaScene
         // line on the walls, every place a truck can reach counts as inside, and the AI still slows for the walls.
         var area = 2f * (ArenaArt.HalfSize + AiEdgeMargin);
         new GameObject(world, "ArenaArea").AddComponent(new ArenaArea { Size = new Vector2(area, area) });
-    }
-
-    private static (FollowCamera Main, GameObject Garage) Cameras(World world, ArenaModel arena)
-    {
-        var main = new GameObject(world, "MainCamera") { Tag = "MainCamera" };
-        main.Transform.Position = ArenaPlaces.SpawnPoint(0) + new Vector3(0f, 5f, -10f);
-        main.AddComponent(new Camera { FieldOfView = 62f, FarClip = 500f });
-        main.AddComponent<AudioListener>();
-        var follow = main.AddComponent(new FollowCamera { Distance = 10f, Height = 4.2f, LookHeight = 1.6f });
-
-        var garage = new GameObject(world, "GarageCamera");
-        garage.Transform.SetPositionAndRotation(arena.GarageCameraMount.Position, arena.GarageCameraMount.Rotation);
-        garage.AddComponent(new Camera { FieldOfView = 50f, Depth = 2f, FarClip = 400f });
-        garage.AddComponent<AudioListener>();
-        GarageCutScene.CameraAnimator(garage, arena.GarageInside.Position);
-        garage.SetActive(false);
-        return (follow, garage);
-    }
-
-    private static void Hud(World world, DrivingControls controls)
-    {
-        var hud = HudCanvas.Build();
-        hud.vexCanvas = controls.GameObject;
-        HudCanvas.AddAmbience(world, hud, musicVolume: 0.55f);
-        hud.DaySkyBox = DayLook.Value.Skybox;
-        hud.NightSkyBox = NightLook.Value.Skybox;
-
-        // The repair button sits with the HUD's other in-play buttons, so cut-scenes hide it with them.
-        var play = hud.GameObject.Transform.Find("Play")?.GameObject ?? hud.GameObject;
-        var button = RoundButton(play, "RepairButton", TopRight, new Vector2(-398, 60), 68, WrenchIcon.Value, static () => { });
-        var repair = button.GameObject.AddComponent<RepairVehcile>();
-        button.OnPointerDown.AddListener(repair.ondownRepair);
-        button.OnPointerUp.AddListener(repair.OnUpReapiar);
-    }
-
-    private static PlayerSpawner SpawnPoints(World world, FollowCamera camera)
-    {
-        var go = new GameObject(world, "PlayerSpawner");
-        var points = new Transform?[PlayerVehicles.Prefabs.Count];
-        for (var i = 0; i < points.Length; i++)
-        {
-            var point = go.CreateChild("SpawnPoint " + i, ArenaPlaces.SpawnPoint(i));
-            points[i] = point.Transform;
-        }
-
-        return go.AddComponent(new PlayerSpawner { _player_cars = [.. PlayerVehicles.Prefabs], _spawnPos = points, VexCamera = camera });
-    }
-
-    /// <summary>The chase camera sits farther back and higher for a tall monster truck than for a low racer.</summary>
-    private static void FitCamera(FollowCamera camera, GameObject? vehicle)
-    {
-        var box = vehicle?.GetComponent<BoxCollider>();
-        if (box == null)
-        {
-            return;
-        }
-
-        var top = box.Center.Y + box.Size.Y / 2f;
-        camera.Distance = 4.5f + 1.15f * box.Size.Z;
-        camera.Height = 1.6f + top;
-        camera.LookHeight = 0.6f * top;
-        camera.Transform.Position = vehicle!.Transform.Position + new Vector3(0f, camera.Height, -camera.Distance);
-    }
-
-    /// <summary>A spanner: a handle with an open jaw at its top end, drawn white for the icon tint.</summary>
-    private static Texture2D DrawWrench()
-    {
-        const int size = 64;
-        var c = new PixelCanvas(size, size);
-        var head = new Vector2(44, 20);
-        c.Line(new Vector2(16, 50), head, 9, Color.White);
-        c.FillCircle(head, 13, Color.White);
-        c.FillCircle(new Vector2(16, 50), 6, Color.White);
-
-        // The jaw: a notch cut out of the head, with a soft edge.
-        var jaw = head + new Vector2(7, -7);
-        c.Shade((x, y, col) => col.WithAlpha(col.A * Mathf.Clamp01(Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), jaw) - 6f)));
-        return c.ToTexture("Repair icon");
     }
 }

@@ -30,21 +30,19 @@ public static class FrontScenes
 
     /// <summary>
     /// Makes the objects that live for the whole run, once however often the scene loads (the game state with the
-    /// progress seeding, the sound object; the place for the daily-bonus clock, the free-mode lock and the consent
-    /// object), chooses the quality, makes the arena's art, and goes on to the next scene of the build, the main menu.
+    /// progress seeding, the sound object, the player's options; the place for the daily-bonus clock, the free-mode lock
+    /// and the consent object), chooses the quality, makes the arena's art, and goes on to the next scene of the build,
+    /// the main menu.
     /// </summary>
     public static SceneDefinition Startup { get; } = new(StartupScene, w =>
     {
-        if (w.FindObjectOfType<GameState>() == null)
-        {
-            new GameObject(w, "GameState").AddComponent<GameState>();
-        }
-
+        GameState.Ensure(w);
         if (w.FindWithTag(SoundManager.SoundTag) == null)
         {
             SoundObject.Create(w);
         }
 
+        GameOptions.Ensure(w);
         new GameObject(w, "Quality").AddComponent<QualityHandler>();
         ArtWarmUp.Run(w);
         var canvas = Backdrop(w, "Startup");
@@ -89,7 +87,7 @@ public static class FrontScenes
         World.Current.Scenes.LoadScene(Constant.LoadingScreen);
     }
 
-    private static GameObject Backdrop(World world, string name)
+    internal static GameObject Backdrop(World world, string name)
     {
         var canvas = new GameObject(world, name);
         canvas.AddComponent<Canvas>();
@@ -97,7 +95,7 @@ public static class FrontScenes
         return canvas;
     }
 
-    private static void Logo(GameObject canvas, Vector2 position)
+    internal static void Logo(GameObject canvas, Vector2 position)
     {
         var logo = LogoImage.Value;
         var image = Centred(canvas, "Logo", Middle, position, new Vector2(logo.Width, logo.Height)).AddComponent(new Image { Texture = logo, RaycastTarget = false });

@@ -16,10 +16,16 @@ public static class GameBuild
         }
     }
 
-    /// <summary>Writes the options of a scripted run into the run state and the store, before the first scene loads.</summary>
+    /// <summary>
+    /// Seeds the run state from the store as start-up does, writes the options of a scripted run into the run state and
+    /// the store, and loads the player's own options (window, volumes, bindings), before the first scene loads. Every
+    /// start path goes through here, so all of it holds in whichever scene the run starts.
+    /// </summary>
     public static void Apply(World world, RunOptions options)
     {
+        GameState.Ensure(world);
         RunOptions.Current = options;
+        GameOptions.Ensure(world);
         if (options.Mode != null)
         {
             Constant.SelectedMod = options.Mode;
@@ -35,21 +41,22 @@ public static class GameBuild
             world.Store.SetInt(Constant.SelectedCar, options.Car.Value);
         }
 
-        // A run that starts in the arena plays Battle Arena, level 1 unless told another.
-        if (options.Scene == Constant.GameplayScreen)
+        // A run that starts in a gameplay scene plays that scene's mode, level 1 unless told another.
+        if (GameModes.OfScene(options.Scene) is { } played)
         {
-            Constant.SelectedMod = options.Mode ?? Constant.BattleArena;
+            Constant.SelectedMod = options.Mode ?? played.Name;
             if (Constant.Selected_Level <= 0)
             {
                 Constant.Selected_Level = 1;
             }
         }
 
-        // A run that starts on the loading screen loads the arena's level when one is given, else the main menu.
+        // A run that starts on the loading screen loads the mode's scene when a level is given, else the main menu.
         if (options.Scene == Constant.LoadingScreen)
         {
-            Constant.SelectedMod = options.Mode ?? Constant.BattleArena;
-            Constant.CurrentScene = options.Level != null && Constant.SelectedMod == Constant.BattleArena ? Constant.GameplayScreen : Constant.HomeScreen;
+            var mode = GameModes.Find(options.Mode) ?? GameModes.BattleArena;
+            Constant.SelectedMod = mode.Name;
+            Constant.CurrentScene = options.Level != null ? mode.SceneName : Constant.HomeScreen;
         }
     }
 
@@ -65,7 +72,7 @@ public static class GameBuild
     {
         fields["mode"] = Constant.SelectedMod;
         fields["level"] = Constant.Selected_Level;
-        fields["coins"] = world.Store.GetInt("Coins", Constant.defaultPlayerCoins);
+        fields["coins"] = Prefs.GetInt("Coins", Constant.defaultPlayerCoins);
         fields["result"] = HudOf(world)?.Result switch
         {
             LevelResult.Complete => "complete",
@@ -75,7 +82,7 @@ public static class GameBuild
         fields["hits"] = Constant.Hits;
         fields["hitPoints"] = Constant.HitPoints;
         fields["enemiesDestroyed"] = HealthScript.EnemiesWrecked;
-        foreach (var (name, value) in ArenaBenchmark.Results)
+        foreach (var (name, value) in FrameBenchmark.Results)
         {
             fields[name] = value;
         }

@@ -39,15 +39,8 @@ public static class LevelLayouts
             sets.Add(set);
         }
 
-        task.EnemyWaves = row.Waves;
-        task.WaveTask = row.WaveTask;
-        task.totalEnemies = row.TotalEnemies;
-        task.EnemyObject = [.. first];
-        task.CarAnimation = [.. sets];
-        task.carsWave2 = Extras(root, row, row.CarsWave2, "CarsWave2", rig);
-        task.carsWave3 = Extras(root, row, row.CarsWave3, "CarsWave3", rig);
-        task.GarageCamera = rig.GarageCamera;
-        task.GarageDoorAnimation = rig.GarageDoor;
+        var cast = new LevelCast(first, sets, Extras(root, row, row.CarsWave2, "CarsWave2", rig), Extras(root, row, row.CarsWave3, "CarsWave3", rig));
+        LevelTaskWiring.Wire(task, row.Level, cast, rig.GarageCamera, rig.GarageDoor);
         PropPlacement.Place(row).Transform.SetParent(root.Transform, false);
         return root;
     }

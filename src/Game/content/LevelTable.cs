@@ -25,9 +25,6 @@ public sealed record LevelRow(int Level, string Wave1, string Leaders, string Ca
 {
     public int Waves => 1 + Leaders.Length;
 
-    /// <summary>Enemies of each wave, as the level task counts them (the rule of which extra cars come with which release).</summary>
-    public int[] WaveTask => LevelBaseTask.WaveTasksFor(Level, Wave1.Length, Waves, CarsWave2.Length, CarsWave3.Length);
-
     public int TotalEnemies => Wave1.Length + Leaders.Length + CarsWave2.Length + CarsWave3.Length;
 }
 

@@ -7,23 +7,16 @@ namespace RamYard.Game;
 /// <summary>
 /// The twelve player vehicles in garage order (monster trucks, off-roaders, racers), each the art's model on the vehicle
 /// layer with its own handling, tagged "Player", with its health, smoke and wreck parts, a rear-view camera (off at
-/// start), the radar and the blob shadow. In a scripted run with autoplay the driving AI drives it against the enemies.
+/// start), the radar and the blob shadow. In a scripted run with autoplay the driving AI drives it against the enemies;
+/// on a stunt track the scene gives it a driver for the road instead.
 /// </summary>
 public static class PlayerVehicles
 {
     /// <summary>The rear view: a small mirrored picture at the top middle of the screen.</summary>
     public static readonly RectF RearViewRect = new(0.34f, 0.02f, 0.32f, 0.2f);
 
-    private static readonly Lazy<RadarImages> Radar = new(() => new RadarImages(
-        InterfaceArt.RadarBackground(RadarSize),
-        InterfaceArt.Compass(RadarSize),
-        InterfaceArt.Sweep(RadarSize),
-        InterfaceArt.EnemyMarker(32)));
-
     /// <summary>Side of the radar in the radar's reference pixels (960 × 640).</summary>
-    private const int RadarSize = 150;
-
-    private sealed record RadarImages(Texture2D Background, Texture2D Compass, Texture2D Sweep, Texture2D Enemy);
+    private const int RadarSize = RadarPalette.ImageSize;
 
     public static IReadOnlyList<Prefab> Prefabs { get; } =
         [.. VehicleCatalog.Players.Select(d => new Prefab(d.Name, _ => Build(d).Model.Root))];
@@ -45,8 +38,8 @@ public static class PlayerVehicles
         back.SetActive(false);
         v.Health.BackCameraObject = back;
 
-        var images = Radar.Value;
-        root.AddComponent(new RadarSystem
+        var images = RadarPalette.Images(HudLook.ColourSafe);
+        var radar = root.AddComponent(new RadarSystem
         {
             Size = RadarSize,
             Distance = 100f,
@@ -60,8 +53,10 @@ public static class PlayerVehicles
             PositionAlignment = AlignmentOfRadar.LeftTop,
             ColorMult = new Color(1f, 1f, 1f, 0.9f),
         });
+        root.AddComponent(new HudLookFollower { OnChange = () => RadarPalette.Apply(radar) });
 
-        if (RunOptions.Current.Autoplay)
+        // A stunt track's scene gives the vehicle a driver of its own, for the road rather than for rams.
+        if (RunOptions.Current.Autoplay && GameModes.Find(Constant.SelectedMod)?.Goal != LevelGoal.ReachFinish)
         {
             // Backing off farther than an enemy does gives each ram a run-up, and a ram at speed does the damage.
             root.AddComponent(new DrivingAI { TargetTag = "Enemy", ReverseTime = 2.5f, CircleBackTime = 2.6f, StuckTime = 0.8f });

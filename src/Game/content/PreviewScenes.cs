@@ -13,13 +13,23 @@ public static class PreviewScenes
     [
         AdsPreview.Scene,
         ArenaBenchmark.Scene,
+        StuntBenchmark.Scene,
 
         // The arena held at chosen moments, for looking at them.
         .. ArenaPreview.Scenes,
 
+        // A stunt track at chosen moments.
+        .. StuntPreview.Scenes,
+
         // Previews of the HUD over a practice yard, for looking at each panel.
         .. HudPreview.Scenes,
+
+        // The options screen, one tab each, and a rebinding waiting for its key.
+        .. OptionsPreview.Scenes,
         .. ArtShowroom.Scenes,
+
+        // What a second copy of the game shows instead of starting.
+        NoticeScene.Preview,
     ];
 
     /// <summary>Makes every preview loadable by name in <paramref name="world"/> (once however often it is called).</summary>

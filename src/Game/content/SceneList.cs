@@ -11,12 +11,8 @@ public static class SceneList
         FrontScenes.Startup,
         FrontScenes.MainMenu,
         FrontScenes.Loading,
-        ArenaScene.Scene,
-        Placeholder(Constant.GameplayScreenWhirlPool),
-        Placeholder(Constant.GameplayStuntScene),
-        Placeholder(Constant.GameplayFreeMode),
-    ];
 
-    private static SceneDefinition Placeholder(string name) =>
-        new(name, w => w.Log.Info($"Scene '{name}' has no content yet."));
+        // The gameplay scene of each mode.
+        .. GameModes.All.Select(mode => mode.Scene),
+    ];
 }

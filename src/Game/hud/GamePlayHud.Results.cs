@@ -99,7 +99,9 @@ public sealed partial class GamePlayHud
         }
 
         UnlockNextLevel();
-        var balance = AddReward(stunt ? StuntReward : ArenaReward);
+        var reward = stunt ? StuntReward : ArenaReward;
+        var balance = AddReward(reward);
+        Log.Info($"Level {LevelNumber} of {Mode} won: the reward is paid ({reward} coins and {Constant.HitPoints} hit points), the balance is {balance} coins.");
         coinTyping = StartCoroutine(StartTextAnimation(balance.ToString(CultureInfo.InvariantCulture)));
         if (stunt)
         {
@@ -133,7 +135,7 @@ public sealed partial class GamePlayHud
         coinsAudio?.Play();
     }
 
-    /// <summary>Winning the highest unlocked level of a mode opens the next one.</summary>
+    /// <summary>Winning the highest unlocked level of a mode opens the next one; a win never closes a level the store has open.</summary>
     private void UnlockNextLevel()
     {
         var (key, highest) = Mode switch
@@ -143,7 +145,7 @@ public sealed partial class GamePlayHud
             Constant.StuntMod => (Constant.levelStunt, Constant.currentLevelStuntLevel),
             _ => (null, 0),
         };
-        if (key != null && SelectedLevel == highest)
+        if (key != null && SelectedLevel == highest && Prefs.GetInt(key, 0) < highest + 1)
         {
             Prefs.SetInt(key, highest + 1);
         }
@@ -153,7 +155,7 @@ public sealed partial class GamePlayHud
     private static int AddReward(int reward)
     {
         var balance = (long)Prefs.GetInt("Coins", Constant.defaultPlayerCoins) + reward + Constant.HitPoints;
-        var capped = (int)Math.Clamp(balance, int.MinValue, int.MaxValue);
+        var capped = (int)Math.Clamp(balance, 0, int.MaxValue);
         Prefs.SetInt("Coins", capped);
         return capped;
     }

@@ -202,10 +202,19 @@ public sealed partial class GamePlayHud : Behaviour
         }
     }
 
+    /// <summary>Play has begun and no result is up: the pause and the rear view can be asked for.</summary>
+    private bool InPlay => isCloseObjective && !levelCompleteNFailCheck;
+
     protected override void Update()
     {
+        var input = World.Input;
+        if (InPlay && PauseDialog is not { ActiveSelf: true } && input.GetActionDown(InputAction.LookBack))
+        {
+            OnBackCameraPressed();
+        }
+
         // Esc (the back key) pauses and resumes once play has begun, like the buttons; a result has its own buttons.
-        if (!isCloseObjective || levelCompleteNFailCheck || !World.Input.BackKeyDown)
+        if (!InPlay || !input.BackKeyDown)
         {
             return;
         }
@@ -221,6 +230,29 @@ public sealed partial class GamePlayHud : Behaviour
     }
 
     protected override void OnDisable() => HideBigBanner();
+
+    /// <summary>The window lost the focus in play: the game pauses as the pause button would.</summary>
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (!hasFocus && InPlay && PauseDialog is { ActiveSelf: false })
+        {
+            OnPausePressed();
+        }
+    }
+
+    /// <summary>The pause panel's OPTIONS: the options screen over it, the rectangle banner back once it closes.</summary>
+    public void OnOptionsPressed()
+    {
+        ShortClick();
+        HideBigBanner();
+        OptionsScreen.Open(World, () =>
+        {
+            if (PauseDialog is { ActiveSelf: true })
+            {
+                ShowBigBanner();
+            }
+        });
+    }
 
     /// <summary>Sends one analytics event chosen by the mode; a null name sends nothing.</summary>
     private static void SendByMode(string? battleArena, string? whirlPool, string? stunt, string? free)

@@ -5,6 +5,13 @@ namespace RamYard.Game;
 /// <summary>The start-up object: seeds the three level keys and their mirrors, then lives for the whole run.</summary>
 public sealed class GameState : Behaviour
 {
+    /// <summary>
+    /// The run's start-up object, made unless it is there: whatever scene a run starts in, the run state is seeded from
+    /// the store the same way before any level is played.
+    /// </summary>
+    public static GameState Ensure(World world) =>
+        world.FindObjectOfType<GameState>() ?? new GameObject(world, "GameState").AddComponent<GameState>();
+
     protected override void Awake()
     {
         Constant.currentLevel = Seed(Constant.level);

@@ -2,7 +2,10 @@ using RamYard.Engine;
 
 namespace RamYard.Game;
 
-/// <summary>Chooses the rendering quality from the machine's memory when it is created.</summary>
+/// <summary>
+/// Chooses the rendering quality from the machine's memory when it is created, unless the player has chosen a level in
+/// the options: that choice holds.
+/// </summary>
 public sealed class QualityHandler : Behaviour
 {
     public const int LowQualityLevel = 1;
@@ -14,6 +17,9 @@ public sealed class QualityHandler : Behaviour
     protected override void Awake()
     {
         deviceMem = World.Platform.SystemMemoryMb;
-        World.Quality.SetLevel(deviceMem < deviceMemNeeded ? LowQualityLevel : HighQualityLevel, true);
+        World.Quality.SetLevel(GameOptions.ChosenQuality(World.Store) ?? AutomaticLevel(deviceMem, deviceMemNeeded), true);
     }
+
+    /// <summary>The level for a machine with <paramref name="memoryMb"/> megabytes: high from <paramref name="memoryNeeded"/> on, else low.</summary>
+    public static int AutomaticLevel(int memoryMb, int memoryNeeded = 2048) => memoryMb < memoryNeeded ? LowQualityLevel : HighQualityLevel;
 }

@@ -2,6 +2,8 @@ using System.Text.Json;
 
 namespace RamYard.Engine.Tests.Services;
 
+// Both set how soon a failing file is tried again; they take turns.
+[Collection("File retries")]
 public sealed class JsonLinesAnalyticsTests : IDisposable
 {
     private static readonly DateTime Noon = new(2026, 5, 1, 12, 0, 0, DateTimeKind.Utc);
@@ -56,24 +58,39 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
     }
 
     [Fact]
-    public async Task A_folder_that_cannot_be_written_is_reported_and_never_throws()
+    public async Task A_folder_that_cannot_be_written_is_reported_once_never_throws_and_gets_the_events_once_it_can()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(folder)!);
         File.WriteAllText(folder, "a file where the folder should be");
+        var retry = AppendFile.RetryInterval;
+        AppendFile.RetryInterval = TimeSpan.FromMilliseconds(20);
         try
         {
-            using var sink = new JsonLinesAnalytics(folder, log, () => Noon);
+            using (var sink = new JsonLinesAnalytics(folder, log, () => Noon))
+            {
+                Assert.Equal(1, await sink.CheckDependenciesAsync());
+                sink.LogEvent("Resume_GamPlay");
+                sink.LogEvent("earn_virtual_currency", "coins", 1);
 
-            Assert.Equal(1, await sink.CheckDependenciesAsync());
-            sink.LogEvent("Resume_GamPlay");
-            sink.LogEvent("earn_virtual_currency", "coins", 1);
+                Assert.Equal(2, sink.Recent.Count);
+                Assert.True(SpinWait.SpinUntil(() => log.Contains("events are kept in memory until"), TimeSpan.FromSeconds(5)));
 
-            Assert.Equal(2, sink.Recent.Count);
-            Assert.True(log.Contains("events are kept in memory only"));
+                File.Delete(folder);
+                sink.LogEvent("Main_Menu_Loaded");
+                Assert.True(SpinWait.SpinUntil(() => log.Contains("is written again"), TimeSpan.FromSeconds(5)));
+            }
+
+            var names = File.ReadAllLines(Path.Combine(folder, JsonLinesAnalytics.FileName)).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString());
+            Assert.Equal(["Resume_GamPlay", "earn_virtual_currency", "Main_Menu_Loaded"], names);
+            Assert.Equal(1, log.Count("events are kept in memory until"));
         }
         finally
         {
-            File.Delete(folder);
+            AppendFile.RetryInterval = retry;
+            if (File.Exists(folder))
+            {
+                File.Delete(folder);
+            }
         }
     }
 

@@ -13,6 +13,8 @@ public sealed class UrlOpenerTests
     [InlineData("ftp://example.org/file")]
     [InlineData("ramyard.example.org")]
     [InlineData("mailto:")]
+    [InlineData(" -n https://example.org")]
+    [InlineData("   ")]
     [InlineData("")]
     [InlineData(null)]
     public void Anything_but_a_web_or_mail_address_is_refused_with_a_log_line(string? address)
@@ -26,16 +28,19 @@ public sealed class UrlOpenerTests
     }
 
     [Theory]
-    [InlineData("https://ramyard.example.org/store/app?id=com.ramyard.game")]
-    [InlineData("http://ramyard.example.org/privacy")]
-    [InlineData("mailto:help@ramyard.example.org?subject=Issues%20With%3a%20RamYard&body=Hi")]
-    public void A_web_or_mail_address_goes_to_the_opener_as_it_is(string address)
+    [InlineData("https://ramyard.example.org/store/app?id=com.ramyard.game", null)]
+    [InlineData("http://ramyard.example.org/privacy", null)]
+    [InlineData("mailto:help@ramyard.example.org?subject=Issues%20With%3a%20RamYard&body=Hi", null)]
+    [InlineData(" https://ramyard.example.org/games", "https://ramyard.example.org/games")]
+    [InlineData("https://ramyard.example.org/games  ", "https://ramyard.example.org/games")]
+    [InlineData("\u00a0 https://ramyard.example.org/games \u2003", "https://ramyard.example.org/games")]
+    public void A_web_or_mail_address_goes_to_the_opener_as_it_was_checked_without_the_spaces_around_it(string address, string? launched)
     {
         using var host = new HeadlessHost();
 
         Assert.True(host.World.Services.Opener.Open(address));
 
-        Assert.Equal([address], host.Launches.Launched);
+        Assert.Equal([launched ?? address], host.Launches.Launched);
     }
 
     [Fact]

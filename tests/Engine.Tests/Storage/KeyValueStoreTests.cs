@@ -74,6 +74,7 @@ public sealed class KeyValueStoreTests : IDisposable
             Assert.Equal("none", s.GetString("Missing", "none"));
             Assert.Equal(0, s.GetInt("Name"));
             Assert.Equal("", s.GetString("Coins"));
+            Assert.Equal(2, log.Count("reads as absent"));
             Assert.False(s.HasKey("Missing"));
             Assert.Equal(2, s.Count);
         });
@@ -243,19 +244,131 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_data_folder_that_cannot_be_made_leaves_the_store_in_memory_with_an_error_line()
+    public void A_data_folder_that_cannot_be_made_keeps_progress_in_memory_says_so_once_and_saves_it_once_the_folder_can_be_made() =>
+        WithBlockedFolder(blocked =>
+        {
+            using (var store = KeyValueStore.Open(blocked, log))
+            {
+                Step("the game plays on from memory and the problem is told once", () =>
+                {
+                    for (var i = 0; i < 6000; i++)
+                    {
+                        store.SetInt($"key{i % 700}", i);
+                    }
+
+                    store.SetString("Name", "Rex");
+                    Assert.Equal(5999, store.GetInt("key399"));
+                    Assert.False(store.Flush(TimeSpan.FromSeconds(1)));
+                    Assert.NotNull(store.SaveProblem);
+                    Thread.Sleep(200);
+                    Assert.Equal(1, store.SaveTroubles);
+                    Assert.Equal(1, log.Count("Progress cannot be saved"));
+                });
+
+                Step("once the folder can be made every change is saved, the last of each key", () =>
+                {
+                    File.Delete(blocked);
+                    Assert.True(Eventually(() => store.SaveProblem == null));
+                    Assert.True(store.Flush(TimeSpan.FromSeconds(5)));
+                    Assert.Equal(store.WritesRequested, store.WritesCommitted);
+                    Assert.True(log.Contains("Progress is saved again."));
+                });
+            }
+
+            using var reopened = KeyValueStore.Open(blocked, log);
+            Assert.Equal(5999, reopened.GetInt("key399"));
+            Assert.Equal(5300, reopened.GetInt("key400"));
+            Assert.Equal("Rex", reopened.GetString("Name"));
+            Assert.Equal(701, reopened.Count);
+        });
+
+    [Fact]
+    public void The_player_is_told_in_a_toast_once_why_progress_cannot_be_saved_and_again_when_it_is_saved() =>
+        WithBlockedFolder(blocked =>
+        {
+            using var host = new HeadlessHost(new WorldOptions { DataDirectory = blocked });
+            host.Step(2);
+            host.Store.SetInt("Coins", 1);
+            Thread.Sleep(100);
+            host.Store.SetInt("Coins", 2);
+            host.Step(60);
+            Assert.Equal(["Progress cannot be saved: the data folder cannot be made. The game keeps it and saves it as soon as it can."], host.World.Services.Toasts.Shown.Select(t => t.Message));
+
+            File.Delete(blocked);
+            Assert.True(Eventually(() => host.Store.SaveProblem == null));
+
+            // The second message waits for the first to have had its time on screen.
+            host.RunRealSeconds(Toasts.ShowSeconds);
+            Assert.Equal("Progress is saved again.", host.World.Services.Toasts.Shown[^1].Message);
+            Assert.Equal(2, host.World.Services.Toasts.Shown.Count);
+        });
+
+    /// <summary>Runs <paramref name="test"/> on a data folder that a file stands in the way of, with the writer trying again every 20 ms.</summary>
+    private void WithBlockedFolder(Action<string> test)
     {
         var blocked = folder.File("not-a-folder");
         File.WriteAllText(blocked, "a file where the data folder should be");
+        var retry = StoreWriter.RetryInterval;
+        StoreWriter.RetryInterval = TimeSpan.FromMilliseconds(20);
+        try
+        {
+            test(blocked);
+        }
+        finally
+        {
+            StoreWriter.RetryInterval = retry;
+        }
+    }
 
-        using var store = KeyValueStore.Open(blocked, log);
-        store.SetInt("Coins", 7);
+    [Fact]
+    public void A_file_with_other_tables_beside_the_store_keeps_its_values_and_is_not_set_aside()
+    {
+        Session(s =>
+        {
+            s.SetInt("Level", 10);
+            s.SetInt("Coins", 4321);
+        });
+        Exec(DbPath, "ANALYZE; CREATE TABLE notes (text TEXT); INSERT INTO notes VALUES ('mine');");
 
-        Assert.Null(store.FilePath);
-        Assert.Equal(7, store.GetInt("Coins"));
-        Assert.True(store.Flush(TimeSpan.FromSeconds(1)));
-        Assert.Equal(1, log.ErrorCount);
-        Assert.True(log.Contains("kept in memory"));
+        Session(s =>
+        {
+            Assert.Equal(10, s.GetInt("Level"));
+            Assert.Equal(4321, s.GetInt("Coins"));
+            s.SetInt("Coins", 5000);
+        });
+
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.damaged-*"));
+        Session(s => Assert.Equal(5000, s.GetInt("Coins")));
+    }
+
+    [Fact]
+    public void A_stored_value_of_a_kind_the_game_never_writes_reads_as_absent_with_one_line_each()
+    {
+        Session(s => s.SetInt("Level", 3));
+        Exec(DbPath, """
+            INSERT INTO kv VALUES ('Coins', 'lots', NULL), ('Fraction', 2.5, NULL), ('Huge', 1099511627776, NULL),
+                ('Both', 1, 'one'), ('Nothing', NULL, NULL), ('Bytes', NULL, x'00ff'), ('Name', NULL, 'Rex');
+            """);
+
+        Session(s =>
+        {
+            Assert.Equal(200000, s.GetInt("Coins", 200000));
+            foreach (var key in (string[])["Fraction", "Huge", "Both", "Nothing", "Bytes"])
+            {
+                Assert.False(s.HasKey(key), key);
+                Assert.Equal(1, log.Count($"\"{key}\""));
+            }
+
+            Assert.Equal(3, s.GetInt("Level"));
+
+            // A text read as a number reads as the caller's default, logged the first time only.
+            Assert.Equal(7, s.GetInt("Name", 7));
+            Assert.Equal(7, s.GetInt("Name", 7));
+            Assert.Equal("Rex", s.GetString("Name"));
+            Assert.Equal(1, log.Count("\"Name\""));
+        });
+
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.damaged-*"));
     }
 
     [Fact]
@@ -293,6 +406,23 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal(2, store.GetInt("Coins"));
         Assert.True(log.Contains("after it was closed was not saved (Coins)"));
         Session(s => Assert.Equal(1, s.GetInt("Coins")));
+    }
+
+    /// <summary>Waits up to five seconds of real time for the store's writer to reach a state.</summary>
+    private static bool Eventually(Func<bool> condition)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.Elapsed > TimeSpan.FromSeconds(5))
+            {
+                return false;
+            }
+
+            Thread.Sleep(10);
+        }
+
+        return true;
     }
 
     private static void CutInHalf(string path)

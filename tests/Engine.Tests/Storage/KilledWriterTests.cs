@@ -64,7 +64,7 @@ public sealed class KilledWriterTests(ITestOutputHelper output) : IDisposable
     private long RunAndKill(int delayMs, bool afterFirstCommit)
     {
         var writerDll = Path.Combine(AppContext.BaseDirectory, "RamYard.StoreCrashWriter.dll");
-        var psi = new ProcessStartInfo(DotnetHost(), ["exec", writerDll, folder.Path])
+        var psi = new ProcessStartInfo(DotnetHost.Path(), ["exec", writerDll, folder.Path])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -125,18 +125,5 @@ public sealed class KilledWriterTests(ITestOutputHelper output) : IDisposable
         var seq = Scalar($"SELECT ivalue FROM kv WHERE key = '{Writer.SequenceKey}';");
         var note = Scalar($"SELECT svalue FROM kv WHERE key = '{Writer.TextKey}';");
         return (integrity, seq.Length == 0 ? 0 : int.Parse(seq, CultureInfo.InvariantCulture), note.Length == 0 ? null : note);
-    }
-
-    /// <summary>The dotnet executable running these tests, so the writer runs on the same runtime.</summary>
-    private static string DotnetHost()
-    {
-        var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk))
-        {
-            return fromSdk;
-        }
-
-        var self = Environment.ProcessPath;
-        return self != null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
     }
 }

@@ -17,6 +17,7 @@ public sealed class PreviewAndSummaryTests : IDisposable
     [InlineData(HudPreviewShot.Objective, "Objectivedialog", 1.0)]
     [InlineData(HudPreviewShot.Play, "Play/HitPoints", 1.5)]
     [InlineData(HudPreviewShot.Pause, "PauseDialog", 3)]
+    [InlineData(HudPreviewShot.Options, "PauseDialog", 4)]
     [InlineData(HudPreviewShot.Complete, "LevelComplete/Panel/Star3/Filled", 8)]
     [InlineData(HudPreviewShot.Failed, "LevelFail", 5)]
     [InlineData(HudPreviewShot.Rating, "RateUs", 8)]

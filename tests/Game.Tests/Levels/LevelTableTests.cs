@@ -87,7 +87,7 @@ public sealed class LevelTableTests : IDisposable
             for (var wave = 1; wave <= LevelTable.Row(level).Waves; wave++)
             {
                 Assert.Equal(LevelResult.None, arena.Hud.Result);
-                Assert.Equal(LevelTable.Row(level).WaveTask[wave - 1], arena.LiveEnemies().Count);
+                Assert.Equal(arena.Task.WaveTask[wave - 1], arena.LiveEnemies().Count);
                 wrecked += arena.WreckLiveEnemies();
 
                 // The garage cut-scene ends with the next wave on the floor 7.3 seconds after the clear.

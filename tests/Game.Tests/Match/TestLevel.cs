@@ -206,17 +206,9 @@ public sealed class TestLevel
             CarsWave3.Add(Enemy("Extra3_" + i, setup.EnemyHealth, active: false));
         }
 
-        task.EnemyWaves = setup.Waves;
-        task.WaveTask = LevelBaseTask.WaveTasksFor(setup.Level, setup.FirstWave, setup.Waves, CarsWave2.Count, CarsWave3.Count);
-        task.EnemyObject = [.. FirstWave];
-        task.CarAnimation = [.. sets];
-        task.carsWave2 = [.. CarsWave2];
-        task.carsWave3 = [.. CarsWave3];
-        task.GarageCamera = GarageCamera;
-        task.totalEnemies = task.WaveTask.Sum();
         var door = new GameObject("GarageDoor").AddComponent<Animator>();
         door.Enabled = false;
-        task.GarageDoorAnimation = door;
+        LevelTaskWiring.Wire(task, setup.Level, new LevelCast([.. FirstWave], sets, [.. CarsWave2], [.. CarsWave3]), GarageCamera, door);
     }
 
     private static readonly AudioClip Loop = new("Loop", new float[4410]);

@@ -30,6 +30,69 @@ public sealed class StartupTests
         Assert.Equal(1, Constant.currentLevelStuntLevel);
     }
 
+    [Theory]
+    [InlineData(10, 10)]
+    [InlineData(99999, 99999)]
+    [InlineData(-5, -5)]
+    [InlineData(1, 2)]
+    [InlineData(null, 2)]
+    public void A_run_started_straight_in_the_arena_is_seeded_as_any_start_so_a_win_of_level_1_never_lowers_the_level(int? stored, int expected)
+    {
+        using var game = new TestGame();
+        if (stored != null)
+        {
+            game.Store.SetInt(Constant.level, stored.Value);
+        }
+
+        WinLevelOneStartedInTheArena(game);
+
+        Assert.Equal(stored ?? 1, Constant.currentLevel);
+        Assert.Equal(expected, game.Store.GetInt(Constant.level));
+    }
+
+    [Fact]
+    public void A_win_never_lowers_a_level_the_store_opened_after_start_up()
+    {
+        using var game = new TestGame();
+        game.Store.SetInt(Constant.level, 1);
+
+        // The daily bonus opens fifteen levels after start-up seeded the mirror from the store.
+        WinLevelOneStartedInTheArena(game, whilePlaying: () => game.Store.SetInt(Constant.level, 15));
+
+        Assert.Equal(15, game.Store.GetInt(Constant.level));
+    }
+
+    [Theory]
+    [InlineData(-500, 2000)]
+    [InlineData(int.MinValue, 2000)]
+    [InlineData(500, 2500)]
+    public void A_balance_never_goes_below_zero_whatever_the_file_held(int stored, int afterWin)
+    {
+        using var game = new TestGame();
+        game.Store.SetInt("Coins", stored);
+        Assert.Equal(Math.Max(0, stored), Prefs.GetInt("Coins", Constant.defaultPlayerCoins));
+
+        WinLevelOneStartedInTheArena(game);
+        Assert.Equal(afterWin, game.Store.GetInt("Coins"));
+
+        Prefs.SetInt("Coins", -1);
+        Assert.Equal(0, game.Store.GetInt("Coins"));
+        Assert.Equal(1, game.World.Log.Count("below zero"));
+    }
+
+    /// <summary>Starts the arena as <c>--scene GamePlay --mode BattleArena --level 1</c> does and wins level 1 with no hit points.</summary>
+    private static void WinLevelOneStartedInTheArena(TestGame game, Action? whilePlaying = null)
+    {
+        GameBuild.Register(game.World);
+        GameBuild.Apply(game.World, new RunOptions { Scene = Constant.GameplayScreen, Mode = Constant.BattleArena, Level = 1 });
+        game.World.Scenes.LoadScene(Constant.GameplayScreen);
+        game.Host.Step(2);
+        whilePlaying?.Invoke();
+        var hud = GamePlayHud.gph!;
+        hud.ShowLevelCompleteDialog();
+        Assert.True(game.Host.RunUntil(() => hud.ResultFinished, 30));
+    }
+
     [Fact]
     public void Game_state_survives_scene_loads()
     {

@@ -54,6 +54,7 @@ public sealed class SoundPaletteTests(ITestOutputHelper output)
             { "CountGo", 0.5, 1.5, once, false },
             { "GarageDoor", 1.5, 4, once, false },
             { "GarageRev", 1, 3, once, false },
+            { "CanyonWind", 8, 12, texture, stereo },
             { "Rain", 2, 6, once, false },
             { "Drinking", 0.8, 2.5, once, false },
             { "Eating", 0.8, 2.5, once, false },

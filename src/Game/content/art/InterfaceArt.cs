@@ -9,22 +9,28 @@ namespace RamYard.Game.Art;
 /// </summary>
 public static class InterfaceArt
 {
-    private static readonly Color Phosphor = Color.Hex("#39ff9c");
+    private static readonly Color GreenPhosphor = Color.Hex("#39ff9c");
 
-    /// <summary>A dark round screen with range rings, a grid and a glowing rim; clear outside the circle.</summary>
-    public static Texture2D RadarBackground(int size = 256)
+    // The colour-blind-safe radar is blue with orange enemies: two hues every kind of colour vision tells apart.
+    private static readonly Color BluePhosphor = Color.Hex("#5cc8ff");
+
+    private static Color Phosphor(bool colourSafe) => colourSafe ? BluePhosphor : GreenPhosphor;
+
+    /// <summary>A dark round screen with range rings, a grid and a glowing rim; clear outside the circle. Green, or blue when colour-blind safe.</summary>
+    public static Texture2D RadarBackground(int size = 256, bool colourSafe = false)
     {
         var c = new PixelCanvas(size, size);
         var centre = new Vector2(size / 2f);
         var r = size / 2f - size * 0.04f;
-        var middle = Color.Hex("#0b2e24");
-        var edge = Color.Hex("#03110d");
+        var middle = Color.Hex(colourSafe ? "#0b1f3a" : "#0b2e24");
+        var edge = Color.Hex(colourSafe ? "#030a14" : "#03110d");
+        var phosphor = Phosphor(colourSafe);
         c.Shade((x, y, _) =>
         {
             var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), centre) / r;
             return d > 1f ? Color.Clear : Color.Lerp(middle, edge, d * d).WithAlpha(0.92f);
         });
-        var grid = Phosphor.WithAlpha(0.12f);
+        var grid = phosphor.WithAlpha(0.12f);
         var step = r / 4f;
         for (var k = -4; k <= 4; k++)
         {
@@ -36,19 +42,19 @@ public static class InterfaceArt
 
         foreach (var k in new[] { 0.33f, 0.66f })
         {
-            c.Ring(centre, r * k, 1.4f, Phosphor.WithAlpha(0.3f));
+            c.Ring(centre, r * k, 1.4f, phosphor.WithAlpha(0.3f));
         }
 
-        c.Line(centre - new Vector2(0f, r), centre + new Vector2(0f, r), 1.4f, Phosphor.WithAlpha(0.3f));
-        c.Line(centre - new Vector2(r, 0f), centre + new Vector2(r, 0f), 1.4f, Phosphor.WithAlpha(0.3f));
+        c.Line(centre - new Vector2(0f, r), centre + new Vector2(0f, r), 1.4f, phosphor.WithAlpha(0.3f));
+        c.Line(centre - new Vector2(r, 0f), centre + new Vector2(r, 0f), 1.4f, phosphor.WithAlpha(0.3f));
 
         // The rim: a bright ring with a soft glow on either side.
         for (var g = 6; g >= 1; g--)
         {
-            c.Ring(centre, r, size * 0.006f * g, Phosphor.WithAlpha(0.06f));
+            c.Ring(centre, r, size * 0.006f * g, phosphor.WithAlpha(0.06f));
         }
 
-        c.Ring(centre, r, size * 0.012f, Color.Lerp(Phosphor, Color.White, 0.4f));
+        c.Ring(centre, r, size * 0.012f, Color.Lerp(phosphor, Color.White, 0.4f));
         c.Ring(centre, r + size * 0.02f, size * 0.01f, Color.Hex("#1c2b27"));
         return c.ToTexture("Radar background");
     }
@@ -84,8 +90,9 @@ public static class InterfaceArt
     }
 
     /// <summary>The turning sweep: a soft cone trailing behind a bright edge that points up at angle 0; clear elsewhere.</summary>
-    public static Texture2D Sweep(int size = 256, float trailDegrees = 70f)
+    public static Texture2D Sweep(int size = 256, float trailDegrees = 70f, bool colourSafe = false)
     {
+        var phosphor = Phosphor(colourSafe);
         var c = new PixelCanvas(size, size);
         var centre = new Vector2(size / 2f);
         var r = size / 2f - size * 0.04f;
@@ -109,13 +116,14 @@ public static class InterfaceArt
             var fade = behind > trailDegrees ? 0f : MathF.Pow(1f - behind / trailDegrees, 2f);
             var edge = behind < 2.5f ? 1f : 0f;
             var a = MathF.Max(fade * 0.45f, edge * 0.9f) * Mathf.SmoothStep((1f - d) * 12f);
-            return Phosphor.WithAlpha(a);
+            return phosphor.WithAlpha(a);
         });
         return c.ToTexture("Radar sweep");
     }
 
-    /// <summary>An enemy on the radar: a red dot with a white-hot core and a glow.</summary>
-    public static Texture2D EnemyMarker(int size = 32) => Dot(size, Color.Hex("#ff2e2e"), "Radar enemy marker");
+    /// <summary>An enemy on the radar: a red dot (orange when colour-blind safe) with a white-hot core and a glow.</summary>
+    public static Texture2D EnemyMarker(int size = 32, bool colourSafe = false) =>
+        Dot(size, Color.Hex(colourSafe ? "#ff9414" : "#ff2e2e"), "Radar enemy marker");
 
     /// <summary>The player on the radar: an arrow pointing forward (up), yellow with a dark edge.</summary>
     public static Texture2D PlayerArrow(int size = 48)

@@ -123,13 +123,15 @@ public static class VehicleArt
         back.Block(Vector3.Zero, new Vector3(0.26f, 0.12f, HealthBarLength + 0.06f));
         ArtObjects.Part(bar, HealthBackground, back.ToMesh("Health bar background"), look, castShadows: false).Tag = HealthTag;
 
-        var front = new MeshBuilder { Color = Color.Hex("#2bd94a") };
+        // White meshes under the HUD's health materials, so the bars take the player's colours at once.
+        var front = new MeshBuilder { Color = Color.White };
         front.Block(new Vector3(0f, 0f, HealthBarLength / 2f), new Vector3(0.32f, 0.18f, HealthBarLength));
-        front.Color = Color.Hex("#9dff8a");
-        front.Face(new Vector3(-0.13f, 0.091f, 0.02f), new Vector3(0f, 0f, HealthBarLength - 0.04f), new Vector3(0.26f, 0f, 0f));
-        var fill = ArtObjects.Part(bar, HealthFill, front.ToMesh("Health bar fill"), look, castShadows: false);
+        var fill = ArtObjects.Part(bar, HealthFill, front.ToMesh("Health bar fill"), HudLook.HealthBarFill, castShadows: false);
         fill.Transform.LocalPosition = new Vector3(0f, 0f, -HealthBarLength / 2f);
         fill.Tag = HealthTag;
+        var shine = new MeshBuilder { Color = Color.White };
+        shine.Face(new Vector3(-0.13f, 0.091f, 0.02f), new Vector3(0f, 0f, HealthBarLength - 0.04f), new Vector3(0.26f, 0f, 0f));
+        ArtObjects.Part(fill, "Shine", shine.ToMesh("Health bar shine"), HudLook.HealthBarShine, castShadows: false).Tag = HealthTag;
         return (bar, fill);
     }
 

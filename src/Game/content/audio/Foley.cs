@@ -3,7 +3,7 @@ using static RamYard.Game.Audio.Dsp;
 
 namespace RamYard.Game.Audio;
 
-/// <summary>Small real-world sounds of the table: rain, lapping water, crunching food.</summary>
+/// <summary>Small real-world sounds of the table: rain, lapping water, crunching food, and the wind of the canyon.</summary>
 internal static class Foley
 {
     /// <summary>A passing shower: a hiss that swells and fades, with drops pattering on it.</summary>
@@ -39,6 +39,45 @@ internal static class Foley
         }
 
         return InterfaceSounds.Finish(s, 0.8f);
+    }
+
+    /// <summary>Length of the canyon's wind loop, in seconds.</summary>
+    public const float WindSeconds = 10f;
+
+    /// <summary>
+    /// Wind over the canyon, a seamless stereo loop: a hollow whoosh whose pitch and strength rise and fall in slow
+    /// gusts, different on each side, over a low rumble.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static float[] Wind()
+    {
+        const float overlap = 1f;
+        var frames = Samples(WindSeconds + overlap);
+        var sides = new float[2][];
+        for (var side = 0; side < 2; side++)
+        {
+            var s = new float[frames];
+            var noise = new Noise(410u + (uint)side);
+            var howl = new Svf(400, 2.2f);
+            var rumble = new OnePole(140);
+            for (var i = 0; i < frames; i++)
+            {
+                var t = (float)i / Rate;
+                var gust = 0.5f + 0.3f * MathF.Sin(MathF.Tau * (t / 7.3f + 0.37f * side)) + 0.2f * MathF.Sin(MathF.Tau * (t / 2.9f + 0.11f * side));
+                if ((i & 31) == 0)
+                {
+                    howl.Set(260f + 520f * gust, 2.2f);
+                }
+
+                var n = noise.Next();
+                s[i] = (0.55f * howl.BandPass(n) * (0.35f + 0.65f * gust)) + 0.35f * rumble.Low(n);
+            }
+
+            sides[side] = s;
+        }
+
+        var loop = CrossfadeLoop(Stereo(sides[0], sides[1]), Samples(WindSeconds), Samples(overlap), 2);
+        return Master(loop, 0.12f, 0.7f);
     }
 
     /// <summary>Lapping water: wet plips rising in pitch, four a second.</summary>

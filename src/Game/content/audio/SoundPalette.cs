@@ -63,6 +63,9 @@ public sealed class SoundPalette
 
     public AudioClip CrowdRoar => clips["CrowdRoar"];
 
+    /// <summary>Wind over the stunt tracks' canyon, in place of a crowd.</summary>
+    public AudioClip CanyonWind => clips["CanyonWind"];
+
     /// <summary>The engine loop at <see cref="EngineFiringHz"/> firings a second; pitch it by engine speed.</summary>
     public AudioClip Engine => clips["Engine"];
 
@@ -139,6 +142,7 @@ public sealed class SoundPalette
             ("Crash", false, false, VehicleSounds.Crash),
             ("GarageDoor", false, false, VehicleSounds.GarageDoor),
             ("GarageRev", false, false, VehicleSounds.GarageRev),
+            ("CanyonWind", true, true, Foley.Wind),
             ("Rain", false, false, Foley.Rain),
             ("Drinking", false, false, Foley.Drinking),
             ("Eating", false, false, Foley.Eating),

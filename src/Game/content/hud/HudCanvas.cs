@@ -18,8 +18,6 @@ public static class HudCanvas
     /// <summary>Draw order of the HUD among canvases: over the driving controls, under the adverts.</summary>
     public const int SortOrder = 100;
 
-    private static readonly Color HealthGreen = Color.Hex("#49d16b");
-
     /// <summary>Builds the HUD in the current world. <paramref name="showKillCount"/> shows the free-mode kill counter.</summary>
     public static GamePlayHud Build(bool showKillCount = false)
     {
@@ -46,15 +44,9 @@ public static class HudCanvas
     private static void BuildPlay(GameObject root, GamePlayHud hud, bool showKillCount)
     {
         var play = Fill(root, "Play");
+        play.AddComponent(new HudLookFollower { OnChange = () => HudLook.ScaleLayer(play) });
 
-        var frame = Place(play, "Health", TopLeft, TopLeft, new Vector2(24, 22), new Vector2(320, 40));
-        GlassFace(frame, 20);
-        Label(Place(frame, "Caption", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(40, 30)), "HP", 20, Accent, bold: true);
-        var track = Fill(frame, "Track", 58, 12, 16, 12);
-        Paint(track, Inset, 8);
-        var bar = Paint(Fill(track, "HealthBar"), HealthGreen, 8, HealthGreen * 0.75f);
-        bar.Fill = ImageFill.Horizontal;
-        hud.HealthBar = bar.GameObject;
+        hud.HealthBar = HealthBar(play, new Vector2(24, 22)).GameObject;
 
         // Left of the driving controls' scheme switch, which has the top right corner.
         RoundButton(play, "PauseButton", TopRight, new Vector2(-234, 60), 68, HudIcons.Pause, hud.OnPausePressed);
@@ -91,8 +83,22 @@ public static class HudCanvas
         hud.stuntEffect = effect;
     }
 
+    /// <summary>The player's health bar in its glass frame, in the HUD's health colour; the options' preview shows one too.</summary>
+    internal static Image HealthBar(GameObject parent, Vector2 at)
+    {
+        var frame = Place(parent, "Health", TopLeft, TopLeft, at, new Vector2(320, 40));
+        GlassFace(frame, 20);
+        Label(Place(frame, "Caption", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(40, 30)), "HP", 20, Accent, bold: true);
+        var track = Fill(frame, "Track", 58, 12, 16, 12);
+        Paint(track, Inset, 8);
+        var bar = Paint(Fill(track, "HealthBar"), HudLook.Health, 8);
+        bar.Fill = ImageFill.Horizontal;
+        bar.GameObject.AddComponent(new HudLookFollower { OnChange = () => HudLook.PaintHealth(bar) });
+        return bar;
+    }
+
     /// <summary>A small glass counter under the health bar: a caption and a figure.</summary>
-    private static GameObject Counter(GameObject parent, string name, float y, string caption, string value, out Text? figure)
+    internal static GameObject Counter(GameObject parent, string name, float y, string caption, string value, out Text? figure)
     {
         var panel = Place(parent, name, TopLeft, TopLeft, new Vector2(24, y), new Vector2(200, 38));
         GlassFace(panel, 19);
@@ -126,14 +132,7 @@ public static class HudCanvas
     /// <summary>"LEVEL 4 · WHIRLPOOL": the level and mode being started.</summary>
     private static string LevelCaption()
     {
-        var mode = Constant.SelectedMod switch
-        {
-            Constant.BattleArena => "BATTLE ARENA",
-            Constant.WhirlPool => "WHIRLPOOL",
-            Constant.StuntMod => "STUNT",
-            Constant.FreeMod => "FREE MODE",
-            _ => "",
-        };
+        var mode = GameModes.Find(Constant.SelectedMod)?.Title ?? "";
         var level = Constant.Selected_Level > 0 ? "LEVEL " + Constant.Selected_Level.ToString(CultureInfo.InvariantCulture) : "";
         return level.Length > 0 && mode.Length > 0 ? level + " · " + mode : level + mode;
     }
@@ -155,10 +154,11 @@ public static class HudCanvas
         var screen = Screen(root, "PauseDialog");
         var panel = AdvertPanel(screen, "PAUSED", Ink);
         Label(Place(panel, "Level", Top, Top, new Vector2(0, 92), new Vector2(600, 30)), LevelCaption(), 22, SoftInk, bold: true);
-        var size = new Vector2(220, 64);
-        PanelButton(panel, "Home", "HOME", new Vector2(-250, 230), size, hud.OnHomePressed, icon: HudIcons.Home);
-        PanelButton(panel, "Restart", "RESTART", new Vector2(0, 230), size, hud.OnRestartPressed, icon: HudIcons.Restart);
-        var resume = PanelButton(panel, "Resume", "RESUME", new Vector2(250, 230), size, hud.OnResumePressed, primary: true, icon: HudIcons.Play);
+        var size = new Vector2(180, 58);
+        PanelButton(panel, "Home", "HOME", new Vector2(-291, 230), size, hud.OnHomePressed, icon: HudIcons.Home);
+        PanelButton(panel, "Restart", "RESTART", new Vector2(-97, 230), size, hud.OnRestartPressed, icon: HudIcons.Restart);
+        PanelButton(panel, "Options", "OPTIONS", new Vector2(97, 230), size, hud.OnOptionsPressed, icon: HudIcons.Gear);
+        var resume = PanelButton(panel, "Resume", "RESUME", new Vector2(291, 230), size, hud.OnResumePressed, primary: true, icon: HudIcons.Play);
         panel.AddComponent<PanelFocus>().Default = resume;
         screen.SetActive(false);
         hud.PauseDialog = screen;

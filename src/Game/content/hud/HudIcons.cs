@@ -15,6 +15,7 @@ public static class HudIcons
     private static readonly Lazy<Texture2D> PauseTexture = new(() => Draw("Pause", PauseShape));
     private static readonly Lazy<Texture2D> MirrorTexture = new(() => Draw("Mirror", MirrorShape));
     private static readonly Lazy<Texture2D> NextTexture = new(() => Draw("Next", NextShape));
+    private static readonly Lazy<Texture2D> GearTexture = new(() => Draw("Gear", GearShape));
 
     public static Texture2D Star => StarTexture.Value;
 
@@ -29,6 +30,8 @@ public static class HudIcons
     public static Texture2D Mirror => MirrorTexture.Value;
 
     public static Texture2D Next => NextTexture.Value;
+
+    public static Texture2D Gear => GearTexture.Value;
 
     /// <summary>Rasterises a signed distance (negative inside, in fractions of the icon) into a white icon.</summary>
     private static Texture2D Draw(string name, Func<Vector2, float> distance)
@@ -96,6 +99,22 @@ public static class HudIcons
 
     private static float NextShape(Vector2 p) =>
         MathF.Min(Polygon(p, [new(0.2f, 0.22f), new(0.56f, 0.5f), new(0.2f, 0.78f)]), Polygon(p, [new(0.48f, 0.22f), new(0.84f, 0.5f), new(0.48f, 0.78f)]));
+
+    /// <summary>A cog of eight teeth round a hole.</summary>
+    private static float GearShape(Vector2 p)
+    {
+        var c = new Vector2(0.5f, 0.5f);
+        var q = p - c;
+        var r = q.Length();
+        var wheel = r - 0.3f;
+
+        // A tooth is a box on the rim, turned to the nearest of eight directions.
+        var step = MathF.Tau / 8f;
+        var angle = MathF.Round(MathF.Atan2(q.Y, q.X) / step) * step;
+        var local = new Vector2(q.X * MathF.Cos(angle) + q.Y * MathF.Sin(angle), -q.X * MathF.Sin(angle) + q.Y * MathF.Cos(angle));
+        var tooth = Box(local, new Vector2(0.34f, 0f), new Vector2(0.1f, 0.065f));
+        return MathF.Max(MathF.Min(wheel, tooth), 0.12f - r);
+    }
 
     private static float Box(Vector2 p, Vector2 centre, Vector2 half)
     {

@@ -13,6 +13,9 @@ public enum HudPreviewShot
 
     Pause,
 
+    /// <summary>The options screen opened from the pause panel.</summary>
+    Options,
+
     /// <summary>The level-complete panel once its stars and figures are in.</summary>
     Complete,
 
@@ -51,7 +54,7 @@ public static class HudPreview
         {
             HudPreviewShot.Complete => 2,
             HudPreviewShot.Rating => 3,
-            HudPreviewShot.Pause or HudPreviewShot.Failed => 4,
+            HudPreviewShot.Pause or HudPreviewShot.Options or HudPreviewShot.Failed => 4,
             _ => Constant.Selected_Level > 0 ? Constant.Selected_Level : 1,
         };
 

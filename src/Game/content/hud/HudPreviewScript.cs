@@ -54,6 +54,11 @@ public sealed class HudPreviewScript : Behaviour
             case HudPreviewShot.Pause:
                 hud.OnPausePressed();
                 break;
+            case HudPreviewShot.Options:
+                hud.OnPausePressed();
+                yield return new WaitUntil(() => World.Services.Ads is not HouseAdsService { CardShowing: not null });
+                hud.OnOptionsPressed();
+                break;
             case HudPreviewShot.Failed:
                 yard.PlayerHealth.DamageAll();
                 hud.UpdateHeealth(0f);

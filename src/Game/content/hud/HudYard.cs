@@ -182,7 +182,7 @@ public sealed class HudYard
 
     private void BuildHud(World world)
     {
-        Hud = HudCanvas.Build(showKillCount: Constant.SelectedMod == Constant.FreeMod);
+        Hud = HudCanvas.Build(showKillCount: GameModes.Find(Constant.SelectedMod)?.Goal == LevelGoal.Endless);
         Hud.vexCanvas = Controls.GameObject;
         HudCanvas.AddAmbience(world, Hud, musicVolume: 0.6f);
         Hud.DaySkyBox = new Material("DaySky") { Sky = new SkyDefinition() };
@@ -235,15 +235,8 @@ public sealed class HudYard
             CarsWave3.Add(Enemy(world, "Extra3_" + (i + 1), new Vector3(i % 2 == 0 ? -22f : 22f, 0f, -4f - 6f * (i / 2)), i % 2 == 0 ? 90f : 270f, EnemyRed, layout, false));
         }
 
-        task.EnemyWaves = layout.Waves;
-        task.WaveTask = LevelBaseTask.WaveTasksFor(Constant.Selected_Level, layout.FirstWave, layout.Waves, layout.CarsWave2, layout.CarsWave3);
-        task.totalEnemies = task.WaveTask.Sum();
-        task.EnemyObject = [.. FirstWave.Select(e => e.GameObject)];
-        task.CarAnimation = [.. sets];
-        task.carsWave2 = [.. CarsWave2.Select(e => e.GameObject)];
-        task.carsWave3 = [.. CarsWave3.Select(e => e.GameObject)];
-        task.GarageCamera = GarageCamera;
-        task.GarageDoorAnimation = GarageDoor;
+        var cast = new LevelCast([.. FirstWave.Select(e => e.GameObject)], sets, [.. CarsWave2.Select(e => e.GameObject)], [.. CarsWave3.Select(e => e.GameObject)]);
+        LevelTaskWiring.Wire(task, Constant.Selected_Level, cast, GarageCamera, GarageDoor);
     }
 
     private static VehicleController Enemy(World world, string name, Vector3 at, float heading, Color color, YardLayout layout, bool active)
