@@ -35,6 +35,7 @@ internal static unsafe class GlExtra
     public const int CompareRefToTexture = 0x884E;
     public const int Lequal = 0x0203;
     public const int Linear = 0x2601;
+    public const int LinearMipmapNearest = 0x2701;
     public const int ClampToEdge = 0x812F;
 
     private static delegate* unmanaged<int, uint*, void> genFramebuffers;

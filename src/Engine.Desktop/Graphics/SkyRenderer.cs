@@ -17,6 +17,7 @@ internal sealed unsafe class SkyRenderer : IDisposable
     // The detail picture of each sky seed, made on a worker thread the first time the seed is seen: until it is there,
     // the sky is drawn without clouds and stars rather than stalling a frame.
     private readonly Dictionary<int, Task<Texture2D>> detail = [];
+    private uint detailSampled;
     private readonly int sunViewRotProj;
     private readonly int sunSunDirection;
     private readonly int sunRight;
@@ -87,7 +88,7 @@ internal sealed unsafe class SkyRenderer : IDisposable
         ShaderProgram.Set(p.FogColor, haze);
         if (tex != null && (coverage > 0f || stars > 0f))
         {
-            ShaderProgram.BindTexture(p.Texture, 0, textures.Get(tex));
+            ShaderProgram.BindTexture(p.Texture, 0, DetailOnGpu(tex, textures));
         }
 
         Rlgl.DisableDepthMask();
@@ -112,8 +113,24 @@ internal sealed unsafe class SkyRenderer : IDisposable
             return false;
         }
 
-        textures.Get(tex);
+        DetailOnGpu(tex, textures);
         return true;
+    }
+
+    /// <summary>
+    /// The detail picture on the GPU, read from the nearer of two sizes rather than a blend of both: soft clouds look
+    /// the same, and a software renderer reads half as much.
+    /// </summary>
+    private uint DetailOnGpu(Texture2D tex, TextureCache textures)
+    {
+        var id = textures.Get(tex);
+        if (id != detailSampled)
+        {
+            Rlgl.TextureParameters(id, GlExtra.TextureMinFilter, GlExtra.LinearMipmapNearest);
+            detailSampled = id;
+        }
+
+        return id;
     }
 
     private Texture2D? Detail(SkyDefinition sky)
