@@ -21,41 +21,45 @@ uniform vec2 shadowFade;
 
 #include "lit_lights.glsl"
 
-// The vertex's colour times the material's.
-out vec4 fragColor;
 out vec2 fragTexCoord;
-// How far into the fog and into the shadows' fade: linear in view depth, so exact when interpolated.
-out vec2 fragDepth;
+// How far into the fog: linear in view depth, so exact when interpolated.
+out float fragFog;
 #ifdef VERTEX_LIGHTING
-out vec3 fragLight;
+// The vertex's colour times the material's, lit.
+out vec4 fragColor;
 #else
 uniform vec3 viewPosition;
-// The sky's light (1 for an unlit surface) and the sun's before its shadow.
+// The vertex's colour times the material's: its alpha, and its colour in the sky's light (unlit: as it is) and in
+// the sun's before its shadow. Each number passed on costs every triangle and every pixel, so they go multiplied.
+out float fragAlpha;
 out vec3 fragAmbient;
 out vec3 fragSun;
 out vec3 fragNormal;
 out vec3 fragView;
 #ifdef POINT_LIGHTS
 out vec3 fragPosition;
+out vec3 fragTint;
 #endif
 #endif
 #ifdef SHADOWS
 uniform mat4 lightViewProj;
 uniform float shadowNormalOffset;
 out vec3 fragShadow;
+// How far into the shadows' fade.
+out float fragShadowFade;
 #endif
 
 void main()
 {
     vec3 n = mat3(matNormal) * vertexNormal;
     n *= inversesqrt(max(dot(n, n), 1e-12));
-    fragColor = vertexColor * colDiffuse;
+    vec4 tint = vertexColor * colDiffuse;
     fragTexCoord = vertexTexCoord * texScale;
     vec3 world = (matModel * vec4(vertexPosition, 1.0)).xyz;
 #ifdef VERTEX_LIGHTING
     // Two-sided surfaces are lit on whichever side faces the sun.
     vec3 l = lightAt(world, n, 1.0);
-    fragLight = mix(vec3(1.0), surface.w != 0.0 ? max(l, lightAt(world, -n, 1.0)) : l, surface.x);
+    fragColor = tint * vec4(mix(vec3(1.0), surface.w != 0.0 ? max(l, lightAt(world, -n, 1.0)) : l, surface.x), 1.0);
 #else
     // A two-sided surface is lit on the side the eye sees.
     fragView = viewPosition - world;
@@ -64,11 +68,13 @@ void main()
         n = -n;
     }
 
-    fragAmbient = mix(vec3(1.0), ambientAt(n), surface.x);
-    fragSun = sunColor * (max(dot(n, sunDirection), 0.0) * surface.x);
+    fragAlpha = tint.a;
+    fragAmbient = tint.rgb * mix(vec3(1.0), ambientAt(n), surface.x);
+    fragSun = tint.rgb * sunColor * (max(dot(n, sunDirection), 0.0) * surface.x);
     fragNormal = n;
 #ifdef POINT_LIGHTS
     fragPosition = world;
+    fragTint = tint.rgb * surface.x;
 #endif
 #endif
 #ifdef SHADOWS
@@ -79,5 +85,8 @@ void main()
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 
     // The view depth is w in clip space.
-    fragDepth = (vec2(gl_Position.w) - vec2(fogRange.x, shadowFade.x)) * vec2(fogRange.y, shadowFade.y);
+    fragFog = (gl_Position.w - fogRange.x) * fogRange.y;
+#ifdef SHADOWS
+    fragShadowFade = (gl_Position.w - shadowFade.x) * shadowFade.y;
+#endif
 }
