@@ -11,7 +11,11 @@ namespace RamYard.Engine.Desktop;
 internal sealed class ScenePreparer(FrameRenderer renderer)
 {
     /// <summary>What one frame spends on getting the scene ready, at most (one draw that builds the driver's code for a new state may run over).</summary>
-    public const double BudgetMilliseconds = 20.0;
+    public const double BudgetMilliseconds = 12.0;
+
+    // A step that took this long built something (the driver's code for a new state, a font size): the next may too,
+    // so it waits for a frame of its own rather than add to this one.
+    private const double SlowStepMilliseconds = 4.0;
 
     private readonly SceneContents contents = new();
     private StagedScene? scene;
@@ -55,29 +59,34 @@ internal sealed class ScenePreparer(FrameRenderer renderer)
             return;
         }
 
+        // One step a frame: each begins with a draw that may build something, so none follows another's work.
         Frames++;
         started = Stopwatch.GetTimestamp();
         contents.Collect(staged);
-        if (step == Step.Upload)
+        switch (step)
         {
-            next = Upload(next);
-            if (next == contents.Renderers.Count)
-            {
-                (step, next) = (Step.Surfaces, 0);
-            }
-        }
+            case Step.Upload:
+                next = Upload(next);
+                if (next == contents.Renderers.Count)
+                {
+                    (step, next) = (Step.Surfaces, 0);
+                }
 
-        if (step == Step.Surfaces && Left() > 0)
-        {
-            if (renderer.Scene.Prepare(world, contents, staged.RenderSettings, width, height, ref next, Left()))
-            {
-                (step, next) = (Step.Interface, 0);
-            }
-        }
+                break;
+            case Step.Surfaces:
+                if (renderer.Scene.Prepare(world, contents, staged.RenderSettings, width, height, ref next, BudgetMilliseconds))
+                {
+                    (step, next) = (Step.Interface, 0);
+                }
 
-        if (step == Step.Interface && Left() > 0 && renderer.Widgets.Prepare(world, staged, ref next, Left()))
-        {
-            step = Step.Done;
+                break;
+            case Step.Interface:
+                if (renderer.Widgets.Prepare(world, staged, ref next, BudgetMilliseconds))
+                {
+                    step = Step.Done;
+                }
+
+                break;
         }
 
         contents.Clear();
@@ -88,7 +97,8 @@ internal sealed class ScenePreparer(FrameRenderer renderer)
     {
         var renderers = contents.Renderers;
         var i = from;
-        while (i < renderers.Count && (i == from || Left() > 0))
+        var last = started;
+        while (i < renderers.Count && (i == from || GoOn(started, ref last, BudgetMilliseconds)))
         {
             var r = renderers[i++];
             if (r.Filter?.Mesh is { } mesh)
@@ -102,5 +112,15 @@ internal sealed class ScenePreparer(FrameRenderer renderer)
         return i;
     }
 
-    private double Left() => BudgetMilliseconds - Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+    /// <summary>
+    /// Whether a frame's preparation goes on to its next step: while the budget lasts and the last step (since
+    /// <paramref name="last"/>, which moves on to now) was quick.
+    /// </summary>
+    public static bool GoOn(long started, ref long last, double budgetMs)
+    {
+        var now = Stopwatch.GetTimestamp();
+        var step = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
+        last = now;
+        return step < SlowStepMilliseconds && Stopwatch.GetElapsedTime(started, now).TotalMilliseconds < budgetMs;
+    }
 }

@@ -189,7 +189,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var fog = FogState.From(settings);
         var lit = false;
         Rlgl.EnableDepthTest();
-        while (next < PrepareSteps + itemCount && (next == from || Stopwatch.GetElapsedTime(started).TotalMilliseconds < budgetMs))
+        var last = started;
+        while (next < PrepareSteps + itemCount && (next == from || ScenePreparer.GoOn(started, ref last, budgetMs)))
         {
             switch (next++)
             {

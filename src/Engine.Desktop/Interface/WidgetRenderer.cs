@@ -144,7 +144,8 @@ internal sealed unsafe class WidgetRenderer : IDisposable
         var from = next;
         var count = drawList.Count;
         var quality = BeginList(world);
-        while (next < count && (next == from || Stopwatch.GetElapsedTime(started).TotalMilliseconds < budgetMs))
+        var last = started;
+        while (next < count && (next == from || ScenePreparer.GoOn(started, ref last, budgetMs)))
         {
             DrawOne(drawList[next++], quality);
         }
