@@ -23,7 +23,10 @@ public sealed record CommandLine
           --until-result      stop once a level result has run to its end (gives up after 30
                               minutes of game clock)
           --screenshot PATH   save the last frame as a PNG file PATH.png (desktop only)
-          --autoplay          the driving AI drives the player's vehicle
+          --window WxH        open the window at W by H pixels for this run (default: as the
+                              options left it, 1280x720 at first)
+          --autoplay          play on its own: through the menus from the first screen, then the
+                              driving AI drives the player's vehicle
           --seed N            seed of the random source (repeatable runs)
           --showcase          start in the renderer's showcase scene (RenderShowcase; also
                               RenderShowcaseNight with --scene)
@@ -50,6 +53,9 @@ public sealed record CommandLine
     public bool UntilResult { get; init; }
 
     public string? Screenshot { get; init; }
+
+    /// <summary>The window's size in pixels; null for the default.</summary>
+    public (int Width, int Height)? Window { get; init; }
 
     public bool Autoplay { get; init; }
 
@@ -103,6 +109,7 @@ public sealed record CommandLine
                     "--seconds" => c with { Seconds = ParseSeconds(Value()) },
                     "--until-result" => c with { UntilResult = true },
                     "--screenshot" => c with { Screenshot = ParseScreenshot(Value()) },
+                    "--window" => c with { Window = ParseWindow(Value()) },
                     "--autoplay" => c with { Autoplay = true },
                     "--seed" => c with { Seed = ParseSeed(Value()) },
                     "--help" or "-h" => c with { Help = true },
@@ -155,6 +162,16 @@ public sealed record CommandLine
     private static string ParseMode(string v) => v is "BattleArena" or "WhirlPool" or "StuntMod" or "FreeMod"
         ? v
         : throw new FormatException($"--mode takes BattleArena, WhirlPool, StuntMod or FreeMod, not '{v}'.");
+
+    private static (int, int) ParseWindow(string v)
+    {
+        var parts = v.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) && w is >= 320 and <= 16384
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) && h is >= 180 and <= 16384
+            ? (w, h)
+            : throw new FormatException($"--window takes a size like 1920x1080 (320x180 at least), not '{v}'.");
+    }
 
     /// <summary>The longest run a flag may ask for: a day (a longer one is a typing slip, and would never end in practice).</summary>
     public const double MaxSeconds = 24 * 60 * 60;

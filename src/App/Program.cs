@@ -93,6 +93,13 @@ public static class Program
         }
         else
         {
+            if (line.Window is { } size)
+            {
+                // This run only: the player's own window size stays as the options keep it.
+                world.Display.Width = size.Width;
+                world.Display.Height = size.Height;
+            }
+
             status = DesktopHost.Run(world, new DesktopRunOptions
             {
                 Frames = line.Frames,
@@ -193,9 +200,16 @@ public static class Program
         Action draw = world.RunOverlayPass;
         // Waiting for a result gives up after the limit whatever else was asked; frames and seconds only end it sooner.
         var limit = line.UntilResult ? UntilResultLimitSeconds : double.PositiveInfinity;
+        var nextMinute = 60.0;
         while (!world.QuitRequested)
         {
             world.RunFrame(frameTime, draw);
+            if (world.Time.RealTimeSinceStartup >= nextMinute)
+            {
+                LogMemory(world, (int)Math.Round(nextMinute / 60.0));
+                nextMinute += 60.0;
+            }
+
             if (line.Frames is { } f && world.Time.FrameCount >= f)
             {
                 break;
@@ -219,6 +233,13 @@ public static class Program
         }
 
         return 0;
+    }
+
+    /// <summary>One line a minute of a headless run's clock: what the process holds, so that a long run shows whether anything grows.</summary>
+    private static void LogMemory(World world, int minute)
+    {
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        world.Log.Info($"memory: minute {minute}, resident {process.WorkingSet64 / (1024 * 1024)} MB, managed {GC.GetTotalMemory(false) / (1024 * 1024)} MB, objects {world.ObjectCount}");
     }
 
     private static bool ShouldStop(World world, CommandLine line) => line.UntilResult && GameBuild.ResultFinished(world);

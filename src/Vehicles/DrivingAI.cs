@@ -271,24 +271,13 @@ public sealed class DrivingAI : Behaviour, IVehicleInputSource
         var wanted = driven.Parameters.TopSpeed + (TurnSpeed - driven.Parameters.TopSpeed) * Mathf.Clamp01(MathF.Abs(angle) / 75f);
         if (Arena != null)
         {
-            wanted = MathF.Min(wanted, TurnSpeed + MathF.Sqrt(2f * 6f * EdgeDistanceAhead(Arena)));
+            wanted = MathF.Min(wanted, TurnSpeed + MathF.Sqrt(2f * 6f * Arena.DistanceToEdge(Transform.Position, Transform.Forward, EdgeMargin)));
         }
 
         var tooFast = speed > wanted + 3f;
         input.Throttle = tooFast ? 0f : speed > wanted ? 0.3f : 1f;
         input.Brake = tooFast && speed > 1f ? 1f : 0f;
         input.Handbrake = MathF.Abs(angle) > 100f && speed > 9f;
-    }
-
-    /// <summary>Distance from the vehicle to the arena's edge straight ahead.</summary>
-    private float EdgeDistanceAhead(ArenaArea arena)
-    {
-        var p = Transform.Position - arena.Center;
-        var f = Transform.Forward;
-        var half = arena.Size / 2f;
-        var dx = f.X > 1e-3f ? (half.X - p.X) / f.X : f.X < -1e-3f ? (-half.X - p.X) / f.X : float.MaxValue;
-        var dz = f.Z > 1e-3f ? (half.Y - p.Z) / f.Z : f.Z < -1e-3f ? (-half.Y - p.Z) / f.Z : float.MaxValue;
-        return MathF.Max(0f, MathF.Min(dx, dz) - EdgeMargin);
     }
 
     private bool IsHuntable(Transform? t) => IsHuntable(t, t?.GameObject.GetComponent<VehicleController>());

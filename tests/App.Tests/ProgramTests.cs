@@ -53,15 +53,42 @@ public sealed class ProgramTests : IDisposable
     [Fact]
     public void A_headless_run_of_seconds_applies_the_scripted_mode_level_and_vehicle()
     {
-        var run = AppRun.Start("--headless", "--seconds", "0.5", "--data-dir", data.Path, "--mode", "WhirlPool", "--level", "4", "--car", "3");
+        // Started past the menu, so the vehicle is not the garage's to choose.
+        var run = AppRun.Start("--headless", "--seconds", "0.5", "--data-dir", data.Path, "--scene", "Loading", "--mode", "WhirlPool", "--level", "4", "--car", "3");
 
         Assert.Equal(0, run.Status);
         var summary = run.Summary();
         Assert.Equal(30, summary.GetProperty("frames").GetInt32());
         Assert.Equal("WhirlPool", summary.GetProperty("mode").GetString());
         Assert.Equal(4, summary.GetProperty("level").GetInt32());
+        Assert.Equal(3, summary.GetProperty("car").GetInt32());
+        Assert.Equal("unanswered", summary.GetProperty("consent").GetString());
         using var store = KeyValueStore.Open(data.Path, new RuntimeLog());
         Assert.Equal(3, store.GetInt("SelectedCar"));
+    }
+
+    [Fact]
+    public void An_autoplay_run_from_the_first_screen_plays_through_the_menus_and_wins_level_1_then_the_next_run_plays_level_2()
+    {
+        var run = AppRun.Start("--headless", "--autoplay", "--until-result", "--seconds", "1200", "--data-dir", data.Path, "--seed", "3");
+
+        Assert.Equal(0, run.Status);
+        var summary = run.Summary();
+        Assert.Equal("GamePlay", summary.GetProperty("scene").GetString());
+        Assert.Equal(1, summary.GetProperty("level").GetInt32());
+        Assert.Equal("complete", summary.GetProperty("result").GetString());
+        Assert.Equal(1000 + RamYard.Game.DailyBonusPanel.Days[0].Integer + 2000 + summary.GetProperty("hitPoints").GetInt32(), summary.GetProperty("coins").GetInt32());
+        Assert.Equal("yes", summary.GetProperty("consent").GetString());
+        Assert.Equal(0, summary.GetProperty("car").GetInt32());
+        Assert.Contains("Autoplay: answer the consent question.", run.Err, StringComparison.Ordinal);
+        Assert.Contains("Autoplay: collect the welcome bonus.", run.Err, StringComparison.Ordinal);
+        Assert.Contains("Autoplay: claim the daily bonus.", run.Err, StringComparison.Ordinal);
+        Assert.Contains("Autoplay: choose level 1.", run.Err, StringComparison.Ordinal);
+
+        var next = AppRun.Start("--headless", "--autoplay", "--seconds", "8", "--data-dir", data.Path, "--seed", "3");
+        Assert.Equal("GamePlay", next.Summary().GetProperty("scene").GetString());
+        Assert.Equal(2, next.Summary().GetProperty("level").GetInt32());
+        Assert.DoesNotContain("welcome bonus", next.Err, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -96,6 +123,8 @@ public sealed class ProgramTests : IDisposable
     [InlineData("screenshot without .png", "--frames", "1", "--screenshot", "{folder}/shot")]
     [InlineData("screenshot as a jpeg", "--frames", "1", "--screenshot", "{folder}/shot.jpg")]
     [InlineData("screenshot under a file", "--frames", "1", "--screenshot", "{file}/shot.png")]
+    [InlineData("window size without an x", "--window", "1920")]
+    [InlineData("window too small", "--window", "100x100")]
     public void A_bad_flag_or_value_prints_the_usage_and_exits_2_before_anything_is_opened(string what, params string[] args)
     {
         Directory.CreateDirectory(data.Path);

@@ -54,6 +54,14 @@ public sealed class TestGame : IDisposable
         PreviewScenes.Register(World);
     }
 
+    /// <summary>Loads the preview scene <paramref name="scene"/> as the app would and plays it for some real seconds.</summary>
+    public void PlayPreview(string scene, double seconds)
+    {
+        RegisterScenes();
+        World.Scenes.LoadScene(scene);
+        Host.RunRealSeconds(seconds);
+    }
+
     /// <summary>Builds objects with wake-up deferred until the builder returns, as a scene would.</summary>
     public T Build<T>(Func<T> build) => World.Build(build);
 

@@ -73,6 +73,9 @@ public sealed class Tween
 
     public void Kill() => IsDone = true;
 
+    /// <summary>Puts the value at its end at once (a tween of no duration); the next frame completes it.</summary>
+    internal void ApplyEnd() => apply(Evaluate(1f));
+
     internal void Advance(World world, float dt)
     {
         if (IsDone)
@@ -130,7 +133,12 @@ public sealed class Tween
     };
 }
 
-/// <summary>Moves a widget's anchored position or an object's uniform scale to a value over a duration.</summary>
+/// <summary>
+/// Moves a widget's anchored position or an object's uniform scale to a value over a duration, with easing (out-quad
+/// unless told), loops or back-and-forth and a completion handler. Tweens advance once a frame after the timed
+/// sequences, on game time unless told to run on real time; a frame allocates nothing. A tween of no duration puts its
+/// value in place at once and completes on the next frame.
+/// </summary>
 public sealed class TweenSystem
 {
     private readonly World world;
@@ -144,6 +152,20 @@ public sealed class TweenSystem
     {
         var from = rect.AnchoredPosition;
         return Add(new Tween(rect, duration, k => rect.AnchoredPosition = Vector2.Lerp(from, to, k)));
+    }
+
+    /// <summary>Moves only the horizontal anchored position; the vertical one stays free for others to set.</summary>
+    public Tween MoveAnchoredX(RectTransform rect, float to, float duration)
+    {
+        var from = rect.AnchoredPosition.X;
+        return Add(new Tween(rect, duration, k => rect.AnchoredPosition = rect.AnchoredPosition with { X = from + (to - from) * k }));
+    }
+
+    /// <summary>Moves only the vertical anchored position.</summary>
+    public Tween MoveAnchoredY(RectTransform rect, float to, float duration)
+    {
+        var from = rect.AnchoredPosition.Y;
+        return Add(new Tween(rect, duration, k => rect.AnchoredPosition = rect.AnchoredPosition with { Y = from + (to - from) * k }));
     }
 
     public Tween ScaleTo(Transform transform, float to, float duration)
@@ -172,6 +194,11 @@ public sealed class TweenSystem
     private Tween Add(Tween t)
     {
         tweens.Add(t);
+        if (t.Duration <= 0f)
+        {
+            t.ApplyEnd();
+        }
+
         return t;
     }
 

@@ -16,8 +16,10 @@ public sealed class HeadlessHost : IDisposable
         FrameTime = frameTime;
         draw = World.RunOverlayPass;
 
-        // Without a desktop, links are recorded rather than opened in the machine's browser.
+        // Without a desktop, links are recorded rather than opened in the machine's browser, and notifications
+        // rather than handed to the desktop.
         Launches = World.Services.UseRecordingLauncher();
+        Notified = World.Services.UseRecordingNotifier();
     }
 
     public World World { get; }
@@ -35,6 +37,9 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>The addresses game code asked to open.</summary>
     public RecordingLauncher Launches { get; }
+
+    /// <summary>The notifications handed to the desktop.</summary>
+    public RecordingNotifier Notified { get; }
 
     /// <summary>Runs frames; each draws nothing but runs the overlay pass as a drawn frame would.</summary>
     public void Step(int frames = 1)

@@ -1,12 +1,13 @@
 namespace RamYard.Engine;
 
-/// <summary>The local services: the address opener, analytics and adverts, each made when first used.</summary>
+/// <summary>The local services: the address opener, analytics, adverts, toasts and notifications, each made when first used.</summary>
 public sealed partial class PlatformServices
 {
     private UrlOpener? opener;
     private IAnalyticsService? analytics;
     private IAdsMediation? ads;
     private Toasts? toasts;
+    private LocalNotifications? notifications;
 
     /// <summary>Opens http, https and mailto addresses in the system's opener.</summary>
     public UrlOpener Opener
@@ -31,6 +32,17 @@ public sealed partial class PlatformServices
 
     /// <summary>Short messages for the player over every scene.</summary>
     public Toasts Toasts => toasts ??= new Toasts(World);
+
+    /// <summary>Reminders at a later time: toasts in the game, lines in the log, and the desktop's notifications.</summary>
+    public LocalNotifications Notifications => notifications ??= new LocalNotifications(World, new NotifySendNotifier());
+
+    /// <summary>Makes notifications go to a recorder instead of the desktop (runs without a desktop).</summary>
+    public RecordingNotifier UseRecordingNotifier()
+    {
+        var recorder = new RecordingNotifier();
+        Notifications.Desktop = recorder;
+        return recorder;
+    }
 
     /// <summary>Makes the opener start nothing and only record what it was asked to open (runs without a desktop).</summary>
     public RecordingLauncher UseRecordingLauncher()

@@ -17,6 +17,7 @@ public sealed class KeyValueStore : IDisposable
     private readonly RuntimeLog log;
     private readonly SaveProblem? memoryOnlyProblem;
     private HashSet<string>? mistypedReads;
+    private List<StoreOp>? together;
     private long requested;
     private bool closed;
 
@@ -210,6 +211,42 @@ public sealed class KeyValueStore : IDisposable
         Enqueue(new StoreOp(StoreOpKind.DeleteAll, null, 0, null));
     }
 
+    /// <summary>
+    /// Runs <paramref name="writes"/> and commits every write it makes in one transaction: a crash or a kill leaves all
+    /// of them in the file or none (coins paid and what they bought). A group inside a group joins the outer one.
+    /// </summary>
+    public void Together(Action writes)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+        if (together != null)
+        {
+            writes();
+            return;
+        }
+
+        var group = together = [];
+        try
+        {
+            writes();
+        }
+        finally
+        {
+            together = null;
+            Interlocked.Add(ref requested, group.Count);
+            if (writer != null && group.Count > 0)
+            {
+                if (closed)
+                {
+                    log.Error($"{group.Count} writes to the store after it was closed were not saved.");
+                }
+                else
+                {
+                    writer.Enqueue(group);
+                }
+            }
+        }
+    }
+
     /// <summary>Asks for everything written so far to reach the file; it returns at once (the writer commits within milliseconds).</summary>
     public void Save()
     {
@@ -234,6 +271,12 @@ public sealed class KeyValueStore : IDisposable
 
     private void Enqueue(in StoreOp op)
     {
+        if (together != null)
+        {
+            together.Add(op);
+            return;
+        }
+
         Interlocked.Increment(ref requested);
         if (writer == null)
         {

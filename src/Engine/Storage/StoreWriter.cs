@@ -94,6 +94,20 @@ internal sealed class StoreWriter
         }
     }
 
+    /// <summary>Takes writes that must be committed together: they go into the same batch, so into one transaction.</summary>
+    public void Enqueue(List<StoreOp> ops)
+    {
+        lock (queueGate)
+        {
+            incoming.AddRange(ops);
+            requested += ops.Count;
+            if (parked)
+            {
+                Monitor.Pulse(queueGate);
+            }
+        }
+    }
+
     /// <summary>
     /// Waits until every write enqueued before the call is committed; false on timeout, when one was given up, or at
     /// once while the file refuses writes (they wait for it, not for the caller).

@@ -529,6 +529,10 @@ public sealed class UiSystem
         {
             MoveFocus(dir);
         }
+        else if (input.GetKeyDown(Key.Tab))
+        {
+            StepFocus(input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? -1 : 1);
+        }
 
         if (selected != null && !IsCandidate(selected))
         {
@@ -559,6 +563,9 @@ public sealed class UiSystem
         return all;
     }
 
+    /// <summary>True when keyboard focus may reach <paramref name="b"/> now (see <see cref="FocusCandidates"/>).</summary>
+    public bool IsFocusCandidate(Button b) => IsCandidate(b);
+
     private bool IsCandidate(Button b)
     {
         if (!b.IsActiveAndEnabled || !b.Interactable || !b.Navigable)
@@ -568,6 +575,32 @@ public sealed class UiSystem
 
         var r = ScreenRect(b.GameObject);
         return r is { Width: > 0, Height: > 0 } rect && ButtonAt(rect.Center) == b;
+    }
+
+    /// <summary>Tab: the next button in reading order (rows top to bottom, each left to right), wrapping; Shift+Tab goes back.</summary>
+    private void StepFocus(int step)
+    {
+        candidates.Clear();
+        candidates.AddRange(FocusCandidates());
+        if (candidates.Count == 0)
+        {
+            return;
+        }
+
+        candidates.Sort(ReadingOrder);
+        var at = selected == null ? -1 : candidates.IndexOf(selected);
+        var next = at < 0 ? (step > 0 ? 0 : candidates.Count - 1) : (at + step + candidates.Count) % candidates.Count;
+        selected = candidates[next];
+    }
+
+    private int ReadingOrder(Button a, Button b)
+    {
+        var ca = ScreenRect(a.GameObject)!.Value.Center;
+        var cb = ScreenRect(b.GameObject)!.Value.Center;
+
+        // Buttons whose middles lie in the same band of a few pixels share a row.
+        var rows = MathF.Round(ca.Y / 8f).CompareTo(MathF.Round(cb.Y / 8f));
+        return rows != 0 ? rows : ca.X.CompareTo(cb.X);
     }
 
     private void MoveFocus(Vector2 dir)

@@ -4,11 +4,12 @@ using RamYard.Engine;
 namespace RamYard.Game;
 
 /// <summary>
-/// Frame times of the Battle Arena in the window, beside an empty frame in the same run: the level given by
-/// <c>--level</c> (30 unless told) loaded through the loading screen as the game loads it (the frames from leaving the
-/// empty scene until the objective closes are filed as "load"), with the autoplay driving, skipped ahead by wrecking
-/// the earlier waves to the wave with the most enemies at once, measured at quality level 1 and then at level 4. Start
-/// it with <c>--scene ArenaBench</c>; it quits when done and its figures join the run summary.
+/// Frame times of an arena in the window, beside an empty frame in the same run: the level given by <c>--level</c> (the
+/// mode's last unless told) of the mode given by <c>--mode</c> (Battle Arena unless told: any mode fought in waves),
+/// loaded through the loading screen as the game loads it (the frames from leaving the empty scene until the objective
+/// closes are filed as "load"), with the autoplay driving, skipped ahead by wrecking the earlier waves to the wave with
+/// the most enemies at once, measured at quality level 1 and then at level 4. Start it with <c>--scene ArenaBench</c>;
+/// it quits when done and its figures join the run summary.
 /// </summary>
 public static class ArenaBenchmark
 {
@@ -21,15 +22,16 @@ public static class ArenaBenchmark
     private static IEnumerator Run(FrameBenchmark bench)
     {
         var world = bench.World;
-        var level = Constant.Selected_Level is >= 1 and <= 30 ? Constant.Selected_Level : 30;
+        var mode = GameModes.Find(Constant.SelectedMod) is { Levels.Count: > 0 } chosen ? chosen : GameModes.BattleArena;
+        var level = mode.HasLevel(Constant.Selected_Level) ? Constant.Selected_Level : mode.LevelCount;
         RunOptions.Current = RunOptions.Current with { Autoplay = true };
-        Constant.SelectedMod = Constant.BattleArena;
+        Constant.SelectedMod = mode.Name;
         Constant.Selected_Level = level;
 
         // What the start-up scene makes before the menu, so that the level builds as it does in the game.
         ArtWarmUp.Run(world);
         yield return null;
-        Constant.CurrentScene = Constant.GameplayScreen;
+        Constant.CurrentScene = mode.SceneName;
         world.Scenes.LoadScene(Constant.LoadingScreen);
         bench.Begin();
         yield return new WaitUntil(() => GamePlayHud.gph is { isCloseObjective: true } hud && hud.World == world);
@@ -51,6 +53,7 @@ public static class ArenaBenchmark
             yield return CutScene;
         }
 
+        FrameBenchmark.Results["benchMode"] = mode.Name;
         FrameBenchmark.Results["benchLevel"] = level;
         FrameBenchmark.Results["benchWave"] = largest + 1;
         FrameBenchmark.Results["benchEnemies"] = task.WaveTask[largest];

@@ -1,4 +1,5 @@
 using System.Numerics;
+using RamYard.Engine;
 using RamYard.Game.Art;
 
 namespace RamYard.Game;
@@ -41,6 +42,13 @@ public static class ArenaPlaces
         (20f, 17f, 32f, 37f),      // hump
         (-9f, -39f, 9f, -29f),     // jump ramp
     ];
+
+    /// <summary>A random place on the floor, inside the props' margin from the walls.</summary>
+    public static Vector3 PropCandidate(RandomSource rng)
+    {
+        var x = rng.Range(-Inner, Inner);
+        return new Vector3(x, 0f, rng.Range(-Inner, Inner));
+    }
 
     /// <summary>Whether a prop of this reach may stand at <paramref name="p"/>.</summary>
     public static bool IsFreeForProps(Vector3 p, float reach)

@@ -32,8 +32,9 @@ public enum ArenaShot
 
 /// <summary>
 /// Scenes that show the Battle Arena in one moment, for looking at it and for pictures: <c>--scene "Arena Ram"</c> and
-/// so on. Each is the real arena scene with the level of <c>--level</c> (level 2 unless told, 13 for a night) and a
-/// script that sets the moment up and holds the game still once it is there, so that any later frame shows it.
+/// so on (and a moment of another mode's scene, through <see cref="For"/>). Each is the real gameplay scene with the
+/// level of <c>--level</c> (level 2 unless told, 13 for a night) and a script that sets the moment up and holds the
+/// game still once it is there, so that any later frame shows it.
 /// </summary>
 public sealed class ArenaPreview : Behaviour
 {
@@ -44,18 +45,22 @@ public sealed class ArenaPreview : Behaviour
     public ArenaShot Shot;
 
     public static IReadOnlyList<SceneDefinition> Scenes { get; } =
-        [.. Enum.GetValues<ArenaShot>().Select(shot => new SceneDefinition(ScenePrefix + " " + shot, w => Build(w, shot)))];
+        [.. Enum.GetValues<ArenaShot>().Select(shot => For(ScenePrefix + " " + shot, GameModes.BattleArena, ArenaScene.Build, shot))];
 
-    private static IEnumerable Build(World world, ArenaShot shot)
+    /// <summary>A moment of <paramref name="mode"/>'s gameplay scene, which <paramref name="build"/> builds, as a preview named <paramref name="name"/>.</summary>
+    public static SceneDefinition For(string name, GameMode mode, Func<World, IEnumerable> build, ArenaShot shot) =>
+        new(name, w => Build(w, mode, build, shot));
+
+    private static IEnumerable Build(World world, GameMode mode, Func<World, IEnumerable> build, ArenaShot shot)
     {
-        Constant.SelectedMod = Constant.BattleArena;
+        Constant.SelectedMod = mode.Name;
         Constant.Selected_Level = RunOptions.Current.Level ?? 2;
         if (shot is ArenaShot.Play or ArenaShot.Overview)
         {
             RunOptions.Current = RunOptions.Current with { Autoplay = true };
         }
 
-        foreach (var slice in ArenaScene.Build(world))
+        foreach (var slice in build(world))
         {
             yield return slice;
         }

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using RamYard.Engine;
 using RamYard.Game.Art;
-using RamYard.Vehicles;
 
 namespace RamYard.Game;
 
@@ -28,7 +27,9 @@ public static class ArenaScene
     public static IEnumerable Build(World world)
     {
         var arena = ArenaTemplate.Build(ArenaTheme.Dirt);
-        Furnish(world, arena);
+        // The AI keeps its aim a margin inside this area and waits at the edge for targets beyond it. With the margin's
+        // line on the walls, every place a truck can reach counts as inside, and the AI still slows for the walls.
+        GameplaySceneKit.Furnish(world, arena, 2f * (ArenaArt.HalfSize + AiEdgeMargin));
         yield return 0.2f;
 
         var main = GameplaySceneKit.MainCamera(world, ArenaPlaces.SpawnPoint(0) + new Vector3(0f, 5f, -10f));
@@ -41,38 +42,9 @@ public static class ArenaScene
         yield return 0.5f;
 
         var rig = new ArenaRig(main.GameObject, garageCamera, GarageCutScene.DoorAnimator(arena.GarageDoor), arena.GarageInside, ArenaPlaces.DropInPoints);
-        var loaderObject = new GameObject(world, "LevelLoader");
-        var layouts = loaderObject.CreateChild("Layouts");
-        var entries = new List<Transform?>();
-        foreach (var layout in LevelLayouts.For(rig))
-        {
-            var entry = layouts.CreateChild(layout.Name);
-            entry.AddComponent(new LayoutTemplate { Layout = layout });
-            entry.SetActive(false);
-            entries.Add(entry.Transform);
-        }
-
-        loaderObject.AddComponent(new LevelLoader { levelsArray = [.. entries] }).LoadLayout();
+        GameplaySceneKit.LevelLoader(world, LevelLayouts.For(LevelTable.Levels, rig));
         yield return 0.8f;
 
         GameplaySceneKit.Player(world, main, i => (ArenaPlaces.SpawnPoint(i), Quaternion.Identity));
-    }
-
-    /// <summary>Collision for the arena's solids and the garage door, the door's animation, the crowd's and the floor for the AI.</summary>
-    private static void Furnish(World world, ArenaModel arena)
-    {
-        foreach (var solid in arena.Solids)
-        {
-            solid.AddComponent(new MeshCollider { Friction = 0.15f });
-        }
-
-        var panelWidth = 2f * ArenaArt.DoorHalfWidth + 0.2f;
-        arena.GarageDoor.AddComponent(new BoxCollider { Center = new Vector3(0f, -ArenaArt.DoorHeight / 2f, 0f), Size = new Vector3(panelWidth, ArenaArt.DoorHeight, 0.3f) });
-        arena.Crowd.AddComponent(new AudienceController { mAudienceTextures = [.. arena.CrowdFrames], mAudienceMaterial = arena.CrowdMaterial });
-
-        // The AI keeps its aim a margin inside this area and waits at the edge for targets beyond it. With the margin's
-        // line on the walls, every place a truck can reach counts as inside, and the AI still slows for the walls.
-        var area = 2f * (ArenaArt.HalfSize + AiEdgeMargin);
-        new GameObject(world, "ArenaArea").AddComponent(new ArenaArea { Size = new Vector2(area, area) });
     }
 }

@@ -3,7 +3,7 @@ using RamYard.Game.Art;
 
 namespace RamYard.Game;
 
-/// <summary>The arena of a theme, generated once per run and copied for every scene that shows it.</summary>
+/// <summary>The arena of a theme (or the WhirlPool's bowl), generated once per run and copied for every scene that shows it.</summary>
 public static class ArenaTemplate
 {
     private static readonly Dictionary<string, Recipe> Recipes = new(StringComparer.Ordinal);
@@ -11,13 +11,15 @@ public static class ArenaTemplate
     /// <summary>Where the parts of an arena lie in its tree, and the crowd's shared material and frames.</summary>
     private sealed record Recipe(string[] Solids, string Door, string Inside, string CameraMount, string Crowd, Material CrowdMaterial, Texture2D[] CrowdFrames);
 
-    public static ArenaModel Build(ArenaTheme theme)
+    public static ArenaModel Build(ArenaTheme theme) => Build("arena " + theme.Name, () => ArenaArt.Build(theme));
+
+    /// <summary>The arena that <paramref name="make"/> builds, made once per run under <paramref name="key"/> and copied after.</summary>
+    public static ArenaModel Build(string key, Func<ArenaModel> make)
     {
-        var key = "arena " + theme.Name;
         ArenaModel? made = null;
         var root = ArtLibrary.Instantiate(key, () =>
         {
-            made = ArenaArt.Build(theme);
+            made = make();
             var r = made.Root;
             Recipes[key] = new Recipe(
                 [.. made.Solids.Select(s => ArtLibrary.PathOf(r, s))],

@@ -9,8 +9,8 @@ namespace RamYard.Game;
 
 /// <summary>
 /// The scenes that take the game from launch to an arena: the splash (build position 0), the start-up scene (position 1)
-/// that makes the run's long-lived objects and goes on to the next position, the main menu's stand-in, and the loading
-/// screen every later scene change goes through.
+/// that makes the run's long-lived objects and goes on to the next position (the main menu), and the loading screen
+/// every later scene change goes through.
 /// </summary>
 public static class FrontScenes
 {
@@ -30,8 +30,8 @@ public static class FrontScenes
 
     /// <summary>
     /// Makes the objects that live for the whole run, once however often the scene loads (the game state with the
-    /// progress seeding, the sound object, the player's options; the place for the daily-bonus clock, the free-mode lock
-    /// and the consent object), chooses the quality, makes the arena's art, and goes on to the next scene of the build,
+    /// progress seeding, the sound object, the player's options, the daily-bonus clock and the consent object; the place
+    /// for the free-mode lock), chooses the quality, makes the arena's art, and goes on to the next scene of the build,
     /// the main menu.
     /// </summary>
     public static SceneDefinition Startup { get; } = new(StartupScene, w =>
@@ -42,25 +42,24 @@ public static class FrontScenes
             SoundObject.Create(w);
         }
 
+        if (TimeManagement.Of(w) == null)
+        {
+            new GameObject(w, "TimeManagement").AddComponent<TimeManagement>();
+        }
+
+        if (w.FindObjectOfType<ConsentScript>() == null)
+        {
+            ConsentDialog.Build();
+        }
+
+        // A reminder that fell due while the game was closed shows now, before the menu schedules the next one.
+        w.Services.Notifications.DeliverMissed();
         GameOptions.Ensure(w);
         new GameObject(w, "Quality").AddComponent<QualityHandler>();
         ArtWarmUp.Run(w);
         var canvas = Backdrop(w, "Startup");
         Logo(canvas, new Vector2(0, -20));
         canvas.AddComponent<NextScene>();
-    });
-
-    /// <summary>Until the main menu is built: a plain screen that says so, with the way into the first arena level.</summary>
-    public static SceneDefinition MainMenu { get; } = new(Constant.HomeScreen, w =>
-    {
-        w.Log.Warn("Scene 'MainMenu' is a stand-in: the main menu is not built yet. PLAY starts Battle Arena level 1.");
-        var canvas = Backdrop(w, "MainMenu");
-        Logo(canvas, new Vector2(0, -150));
-        var note = Label(Centred(canvas, "Note", Middle, new Vector2(0, 10), new Vector2(760, 70)),
-            "The main menu is not built yet.\nPLAY starts Battle Arena level 1.", 26, SoftInk);
-        note.Wrap = true;
-        var play = PanelButton(canvas, "Play", "PLAY", new Vector2(0, 120), new Vector2(320, 72), PlayFirstLevel, primary: true, icon: HudIcons.Play);
-        canvas.AddComponent<PanelFocus>().Default = play;
     });
 
     public static SceneDefinition Loading { get; } = new(Constant.LoadingScreen, w =>
@@ -77,15 +76,6 @@ public static class FrontScenes
         Label(Centred(canvas, "Caption", Middle, new Vector2(0, 140), new Vector2(560, 36)), "LOADING", 24, SoftInk, bold: true);
         canvas.AddComponent(new Loading { LoadingFiller = fill });
     });
-
-    /// <summary>What the stand-in menu's PLAY does: Battle Arena level 1 through the loading screen.</summary>
-    public static void PlayFirstLevel()
-    {
-        Constant.SelectedMod = Constant.BattleArena;
-        Constant.Selected_Level = 1;
-        Constant.CurrentScene = Constant.GameplayScreen;
-        World.Current.Scenes.LoadScene(Constant.LoadingScreen);
-    }
 
     internal static GameObject Backdrop(World world, string name)
     {

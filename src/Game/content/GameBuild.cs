@@ -36,15 +36,19 @@ public static class GameBuild
             Constant.Selected_Level = options.Level.Value;
         }
 
-        if (options.Car != null)
+        // Through the menu the garage chooses the vehicle (and an autoplay run buys the one asked for); a run that starts
+        // past the menu drives the one asked for straight away.
+        if (options.Car != null && !GoesThroughTheMenu(options))
         {
             world.Store.SetInt(Constant.SelectedCar, options.Car.Value);
         }
 
-        // A run that starts in a gameplay scene plays that scene's mode, level 1 unless told another.
+        // A run that starts in a gameplay scene plays that scene's mode, level 1 unless told another, as if the menu had
+        // sent it there (so that free mode's restart, which keeps the scene the menu set, plays it again).
         if (GameModes.OfScene(options.Scene) is { } played)
         {
             Constant.SelectedMod = options.Mode ?? played.Name;
+            Constant.CurrentScene = played.SceneName;
             if (Constant.Selected_Level <= 0)
             {
                 Constant.Selected_Level = 1;
@@ -60,12 +64,38 @@ public static class GameBuild
         }
     }
 
+    /// <summary>True for a run that starts before the main menu or in it, so that the menu leads it to play.</summary>
+    public static bool GoesThroughTheMenu(RunOptions options) => options.Scene switch
+    {
+        null or FrontScenes.SplashScene or FrontScenes.StartupScene or Constant.HomeScreen => true,
+        Constant.LoadingScreen => options.Level == null,
+        _ => false,
+    };
+
     /// <summary>True once a level result has run to its end (for runs that stop there).</summary>
     public static bool ResultFinished(World world) => HudOf(world) is { ResultFinished: true };
 
     /// <summary>The HUD of the last gameplay scene of <paramref name="world"/>, if one was made.</summary>
     private static GamePlayHud? HudOf(World world) =>
         GamePlayHud.gph is { } hud && hud.World == world ? hud : null;
+
+    /// <summary>The vehicle the player drives in the gameplay scene up, else the one chosen for the next level.</summary>
+    private static int CarDriven(World world)
+    {
+        var driven = world.FindObjectOfType<PlayerSpawner>()?.Spawned;
+        if (driven != null)
+        {
+            for (var i = 0; i < Art.VehicleCatalog.Players.Count; i++)
+            {
+                if (Art.VehicleCatalog.Players[i].Name == driven.Name)
+                {
+                    return i;
+                }
+            }
+        }
+
+        return world.Store.GetInt(Constant.SelectedCar, 0);
+    }
 
     /// <summary>The game's fields of the <c>summary:</c> line.</summary>
     public static void AddSummary(World world, IDictionary<string, object?> fields)
@@ -82,6 +112,10 @@ public static class GameBuild
         fields["hits"] = Constant.Hits;
         fields["hitPoints"] = Constant.HitPoints;
         fields["enemiesDestroyed"] = HealthScript.EnemiesWrecked;
+        fields["car"] = CarDriven(world);
+        fields["consent"] = world.Store.GetInt(ConsentScript.ConsentAccepted, 0) == 0 ? "unanswered"
+            : world.Store.GetInt(ConsentScript.ConsentValue, 0) != 0 ? "yes" : "no";
+        fields["kills"] = Constant.killCount;
         foreach (var (name, value) in FrameBenchmark.Results)
         {
             fields[name] = value;

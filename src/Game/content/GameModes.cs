@@ -1,4 +1,5 @@
 using RamYard.Engine;
+using RamYard.Game.Art;
 
 namespace RamYard.Game;
 
@@ -17,7 +18,8 @@ public enum LevelGoal
 
 /// <summary>
 /// One game mode as the content sees it: its name in <see cref="Constant.SelectedMod"/>, the title the screens show,
-/// the gameplay scene that plays it, the store key of its highest unlocked level and how many numbered levels it has.
+/// the gameplay scene that plays it, the store key of its highest unlocked level, how many numbered levels it has and
+/// how one is won, and for the modes fought in arenas their level table, arena and its look.
 /// </summary>
 /// <param name="Name">The mode name (<see cref="Constant.BattleArena"/> and the others).</param>
 /// <param name="Title">The mode's name as the screens show it.</param>
@@ -29,24 +31,62 @@ public sealed record GameMode(string Name, string Title, SceneDefinition Scene, 
 {
     public string SceneName => Scene.Name;
 
+    /// <summary>The level table of a mode fought in waves (entry N − 1 for level N); empty for the others.</summary>
+    public IReadOnlyList<LevelRow> Levels { get; init; } = [];
+
+    /// <summary>The look of the mode's arena; null where the mode has no arena of walls and stands.</summary>
+    public ArenaTheme? Theme { get; init; }
+
+    /// <summary>Builds (the first time) or copies the mode's arena; null where the scene builds its own world.</summary>
+    public Func<ArenaModel>? Arena { get; init; }
+
+    /// <summary>A level starts on its own with the countdown rather than waiting for its objective to be closed (stunt).</summary>
+    public bool StartsWithCountdown => Goal == LevelGoal.ReachFinish;
+
+    /// <summary>The HUD counts the kills (free mode).</summary>
+    public bool CountsKills => Goal == LevelGoal.Endless;
+
     /// <summary>True for a level number this mode has (free mode has none).</summary>
     public bool HasLevel(int level) => level >= 1 && level <= LevelCount;
+
+    /// <summary>The mode's highest open level in this run (the mirror of its level key); 0 for free mode.</summary>
+    public int CurrentLevel => Name switch
+    {
+        Constant.BattleArena => Constant.currentLevel,
+        Constant.WhirlPool => Constant.currentLevelWhirlPool,
+        Constant.StuntMod => Constant.currentLevelStuntLevel,
+        _ => 0,
+    };
 }
 
 /// <summary>The four modes, one row each; scene builders, the HUD's content, the menus and the command line read them here.</summary>
 public static class GameModes
 {
     public static GameMode BattleArena { get; } =
-        new(Constant.BattleArena, "BATTLE ARENA", ArenaScene.Scene, Constant.level, LevelTable.Levels.Count, LevelGoal.WreckEveryWave);
+        new(Constant.BattleArena, "BATTLE ARENA", ArenaScene.Scene, Constant.level, LevelTable.Levels.Count, LevelGoal.WreckEveryWave)
+        {
+            Levels = LevelTable.Levels,
+            Theme = ArenaTheme.Dirt,
+            Arena = () => ArenaTemplate.Build(ArenaTheme.Dirt),
+        };
 
     public static GameMode WhirlPool { get; } =
-        new(Constant.WhirlPool, "WHIRLPOOL", Placeholder(Constant.GameplayScreenWhirlPool), Constant.levelWhirlPool, 10, LevelGoal.WreckEveryWave);
+        new(Constant.WhirlPool, "WHIRLPOOL", WhirlPoolScene.Scene, Constant.levelWhirlPool, WhirlPoolLevels.Levels.Count, LevelGoal.WreckEveryWave)
+        {
+            Levels = [.. WhirlPoolLevels.Rows],
+            Theme = ArenaTheme.WhirlPool,
+            Arena = WhirlPoolScene.Bowl,
+        };
 
     public static GameMode Stunt { get; } =
         new(Constant.StuntMod, "STUNT", StuntScene.Scene, Constant.levelStunt, StuntTracks.Tracks.Count, LevelGoal.ReachFinish);
 
     public static GameMode Free { get; } =
-        new(Constant.FreeMod, "FREE MODE", Placeholder(Constant.GameplayFreeMode), null, 0, LevelGoal.Endless);
+        new(Constant.FreeMod, "FREE MODE", FreeScene.Scene, null, 0, LevelGoal.Endless)
+        {
+            Theme = ArenaTheme.FreeYard,
+            Arena = () => ArenaTemplate.Build(ArenaTheme.FreeYard),
+        };
 
     public static IReadOnlyList<GameMode> All { get; } = [BattleArena, WhirlPool, Stunt, Free];
 
@@ -77,7 +117,4 @@ public static class GameModes
 
         return null;
     }
-
-    private static SceneDefinition Placeholder(string name) =>
-        new(name, w => w.Log.Info($"Scene '{name}' has no content yet."));
 }

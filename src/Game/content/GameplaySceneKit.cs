@@ -11,11 +11,57 @@ namespace RamYard.Game;
 /// The pieces every gameplay scene is built of, whatever its arena or track: the chase camera tagged "MainCamera", the
 /// garage camera of the wave cut-scenes, the sun with the level's sky, the sound object, the driving controls, the HUD
 /// with its music, crowd and repair button, and the spawner with the twelve vehicles, whose camera is fitted to the
-/// vehicle it made. A scene builder calls them between its own slices.
+/// vehicle it made; and for the scenes fought in an arena, its collision and floor for the AI and the level loader. A
+/// scene builder calls them between its own slices.
 /// </summary>
 public static class GameplaySceneKit
 {
+    /// <summary>Sunset, the third sky of the gameplay scenes beside the Battle Arena's day and night.</summary>
+    public static readonly Lazy<SkyLook> DuskLook = new(SkyArt.Dusk);
+
     private static readonly Lazy<Texture2D> WrenchIcon = new(DrawWrench);
+
+    /// <summary>
+    /// Collision for an arena's solids, its garage door and a gate that keeps vehicles out of the garage, the crowd's
+    /// animation, and the floor for the driving AI: a square of <paramref name="size"/> or, with <paramref name="round"/>, a circle of that diameter.
+    /// </summary>
+    public static void Furnish(World world, ArenaModel arena, float size, bool round = false)
+    {
+        foreach (var solid in arena.Solids)
+        {
+            solid.AddComponent(new MeshCollider { Friction = 0.15f });
+        }
+
+        var panelWidth = 2f * ArenaArt.DoorHalfWidth + 0.2f;
+        arena.GarageDoor.AddComponent(new BoxCollider { Center = new Vector3(0f, -ArenaArt.DoorHeight / 2f, 0f), Size = new Vector3(panelWidth, ArenaArt.DoorHeight, 0.3f) });
+
+        // Vehicles stay out of the garage: a truck shut in behind the door could never be reached. The trucks of a new
+        // wave come out as an animation and take over outside, so nothing real needs the way through.
+        var gate = new GameObject(world, "GarageGate");
+        gate.Transform.Position = new Vector3(0f, ArenaArt.FenceTop / 2f, ArenaArt.HalfSize + 0.25f);
+        gate.AddComponent(new BoxCollider { Size = new Vector3(2f * ArenaArt.DoorHalfWidth + 0.4f, ArenaArt.FenceTop, 0.5f), Friction = 0.15f });
+        arena.Crowd.AddComponent(new AudienceController { mAudienceTextures = [.. arena.CrowdFrames], mAudienceMaterial = arena.CrowdMaterial });
+        new GameObject(world, "ArenaArea").AddComponent(new ArenaArea { Size = new Vector2(size, size), Round = round });
+    }
+
+    /// <summary>The level loader with one inactive entry per layout, which has put the level's layout in place when this returns.</summary>
+    public static LevelLoader LevelLoader(World world, IEnumerable<Prefab> layouts)
+    {
+        var loaderObject = new GameObject(world, "LevelLoader");
+        var list = loaderObject.CreateChild("Layouts");
+        var entries = new List<Transform?>();
+        foreach (var layout in layouts)
+        {
+            var entry = list.CreateChild(layout.Name);
+            entry.AddComponent(new LayoutTemplate { Layout = layout });
+            entry.SetActive(false);
+            entries.Add(entry.Transform);
+        }
+
+        var loader = loaderObject.AddComponent(new LevelLoader { levelsArray = [.. entries] });
+        loader.LoadLayout();
+        return loader;
+    }
 
     /// <summary>The chase camera tagged "MainCamera", with the scene's audio listener, starting at <paramref name="at"/>.</summary>
     public static FollowCamera MainCamera(World world, Vector3 at)

@@ -23,6 +23,9 @@ public static class GarageCutScene
 
     public const float DoorOpening = 1.5f;
 
+    /// <summary>Clip time at which the door is enabled: the level task enables it three seconds into the cut-scene.</summary>
+    public const float DoorStart = 3f;
+
     /// <summary>Door clip time at which it starts down again, well after the truck has cleared it.</summary>
     public const float DoorClosing = 4.8f;
 
@@ -60,6 +63,41 @@ public static class GarageCutScene
         real.GetComponent<EnemyDamage>()!.Enabled = false;
 
         var scene = set.CreateChild("CutScene");
+        var truck = AnimatedTruck(look, scene);
+        var events = scene.AddComponent(new AnimationEventScript
+        {
+            CameraAnim = rig.GarageCamera,
+            CarAnimation = truck,
+            MainCamera = rig.MainCamera,
+            Vehicle_to_active = real,
+        });
+        var clip = TruckClip(truck, rig.GarageInside.Position, events, EnemyVehicles.Design(look).WheelRadius);
+        clip.Events.Add(new AnimationEvent(HandOver, events.Diable_CutsceneObjects));
+        scene.AddComponent(new Animator { DefaultClip = clip });
+        set.SetActive(false);
+        return set;
+    }
+
+    /// <summary>
+    /// A cut-scene of free mode's wave loop: the door opens three seconds after it is switched on, as at a wave's
+    /// release, and the animated truck drives out and stops outside, where it stays until the loop switches the
+    /// cut-scene off and the new pair of enemies arrives.
+    /// </summary>
+    public static GameObject Parade(string name, char look, ArenaRig rig)
+    {
+        var scene = new GameObject(name);
+        var truck = AnimatedTruck(look, scene);
+        var events = scene.AddComponent(new AnimationEventScript { CameraAnim = rig.GarageCamera, CarAnimation = truck, MainCamera = rig.MainCamera });
+        var clip = TruckClip(truck, rig.GarageInside.Position, events, EnemyVehicles.Design(look).WheelRadius);
+        clip.Events.Add(new AnimationEvent(DoorStart, () => rig.GarageDoor.Enabled = true));
+        scene.AddComponent(new Animator { DefaultClip = clip });
+        scene.SetActive(false);
+        return scene;
+    }
+
+    /// <summary>The truck that plays a wave's leader in the cut-scene, its engine running, waiting to be moved by a clip.</summary>
+    private static GameObject AnimatedTruck(char look, GameObject scene)
+    {
         var truck = VehicleAssembly.Model(EnemyVehicles.Design(look)).Root;
         truck.Name = "AnimatedTruck";
         truck.Transform.SetParent(scene.Transform, false);
@@ -73,17 +111,7 @@ public static class GarageCutScene
             MinDistance = 6f,
             Volume = 0.6f,
         });
-
-        var events = scene.AddComponent(new AnimationEventScript
-        {
-            CameraAnim = rig.GarageCamera,
-            CarAnimation = truck,
-            MainCamera = rig.MainCamera,
-            Vehicle_to_active = real,
-        });
-        scene.AddComponent(new Animator { DefaultClip = TruckClip(truck, rig.GarageInside.Position, events, EnemyVehicles.Design(look).WheelRadius) });
-        set.SetActive(false);
-        return set;
+        return truck;
     }
 
     private static AnimationClip TruckClip(GameObject truck, Vector3 inside, AnimationEventScript events, float wheelRadius)
@@ -102,7 +130,6 @@ public static class GarageCutScene
             }
         });
         clip.Events.Add(new AnimationEvent(DriveStart, events.Enable_camera_animator));
-        clip.Events.Add(new AnimationEvent(HandOver, events.Diable_CutsceneObjects));
         return clip;
     }
 

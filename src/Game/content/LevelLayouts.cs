@@ -9,12 +9,16 @@ namespace RamYard.Game;
 /// </summary>
 public static class LevelLayouts
 {
-    /// <summary>The layout of every level of the table, built against the arena of <paramref name="rig"/>.</summary>
-    public static Prefab[] For(ArenaRig rig) => [.. LevelTable.Levels.Select(row => For(row, rig))];
+    /// <summary>The layout of every level of a table, built against the arena of <paramref name="rig"/>.</summary>
+    public static Prefab[] For(IEnumerable<LevelRow> rows, ArenaRig rig) => [.. rows.Select(row => For(row, rig))];
 
     public static Prefab For(LevelRow row, ArenaRig rig) => new("Level " + row.Level, _ => Build(row, rig));
 
-    public static GameObject Build(LevelRow row, ArenaRig rig)
+    /// <summary>
+    /// Builds a level's layout. Its task's waves follow the release rule of <paramref name="releaseLevel"/> (the row's own
+    /// level unless given: free mode plays its layouts under the rule of the level selected last).
+    /// </summary>
+    public static GameObject Build(LevelRow row, ArenaRig rig, int? releaseLevel = null)
     {
         var root = new GameObject("Level " + row.Level);
         var task = root.AddComponent<LevelBaseTask>();
@@ -23,7 +27,7 @@ public static class LevelLayouts
         var first = new List<GameObject?>();
         for (var i = 0; i < row.Wave1.Length; i++)
         {
-            var (at, heading) = ArenaPlaces.FirstWaveSpot(i, row.Wave1.Length);
+            var (at, heading) = rig.Floor.FirstWaveSpot(i, row.Wave1.Length);
             first.Add(Enemy(row, row.Wave1[i], "Enemy " + (i + 1), at, heading, wave1));
         }
 
@@ -40,8 +44,8 @@ public static class LevelLayouts
         }
 
         var cast = new LevelCast(first, sets, Extras(root, row, row.CarsWave2, "CarsWave2", rig), Extras(root, row, row.CarsWave3, "CarsWave3", rig));
-        LevelTaskWiring.Wire(task, row.Level, cast, rig.GarageCamera, rig.GarageDoor);
-        PropPlacement.Place(row).Transform.SetParent(root.Transform, false);
+        LevelTaskWiring.Wire(task, releaseLevel ?? row.Level, cast, rig.GarageCamera, rig.GarageDoor);
+        PropPlacement.Place(row, rig.Floor).Transform.SetParent(root.Transform, false);
         return root;
     }
 

@@ -18,14 +18,25 @@ public static class PreviewScenes
         // The arena held at chosen moments, for looking at them.
         .. ArenaPreview.Scenes,
 
+        // The other modes' scenes: the bowl from above with its first wave out and its tunnel's cut-scene, free mode in play.
+        ArenaPreview.For("WhirlPool Overview", GameModes.WhirlPool, WhirlPoolScene.Build, ArenaShot.Overview),
+        ArenaPreview.For("WhirlPool Garage", GameModes.WhirlPool, WhirlPoolScene.Build, ArenaShot.Garage),
+        FreePreview.Scene,
+
         // A stunt track at chosen moments.
         .. StuntPreview.Scenes,
 
         // Previews of the HUD over a practice yard, for looking at each panel.
         .. HudPreview.Scenes,
 
+        // Previews of the main menu, one panel each, and its benchmark.
+        .. MenuPreview.Scenes,
+
         // The options screen, one tab each, and a rebinding waiting for its key.
         .. OptionsPreview.Scenes,
+
+        // The garage, the daily bonus and the consent dialog, each on its own.
+        .. GaragePreview.Scenes,
         .. ArtShowroom.Scenes,
 
         // What a second copy of the game shows instead of starting.

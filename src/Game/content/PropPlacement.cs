@@ -13,20 +13,20 @@ public static class PropPlacement
 {
     private const float Spacing = 7f;
 
-    public static GameObject Place(LevelRow row)
+    public static GameObject Place(LevelRow row, FloorPlan plan)
     {
         var props = new GameObject("Props");
         var rng = new RandomSource((ulong)(1000 + 31 * row.Level));
         var taken = new List<Vector3>();
         for (var i = 0; i < row.Wave1.Length; i++)
         {
-            taken.Add(ArenaPlaces.FirstWaveSpot(i, row.Wave1.Length).Position);
+            taken.Add(plan.FirstWaveSpot(i, row.Wave1.Length).Position);
         }
 
         var counts = row.Props;
         for (var left = counts.Boxes; left > 0;)
         {
-            var centre = FreeSpot(rng, taken, 2.5f);
+            var centre = FreeSpot(plan, rng, taken, 2.5f);
             var stack = Math.Min(left, rng.Range(1, 4));
             var turn = rng.Range(0f, MathF.Tau);
             for (var k = 0; k < stack; k++)
@@ -41,7 +41,7 @@ public static class PropPlacement
 
         for (var left = counts.Barrels; left > 0; left -= 2)
         {
-            var centre = FreeSpot(rng, taken, 1.5f);
+            var centre = FreeSpot(plan, rng, taken, 1.5f);
             Add(props, PropKind.FuelBarrel, 0, centre, rng);
             if (left > 1)
             {
@@ -51,12 +51,12 @@ public static class PropPlacement
 
         for (var i = 0; i < counts.Blades; i++)
         {
-            Add(props, PropKind.Blade, 0, FreeSpot(rng, taken, 1.5f), rng);
+            Add(props, PropKind.Blade, 0, FreeSpot(plan, rng, taken, 1.5f), rng);
         }
 
         for (var i = 0; i < counts.Obstacles; i++)
         {
-            Add(props, i % 2 == 0 ? PropKind.TyreStack : PropKind.ConcreteBlock, 0, FreeSpot(rng, taken, 1.5f), rng);
+            Add(props, i % 2 == 0 ? PropKind.TyreStack : PropKind.ConcreteBlock, 0, FreeSpot(plan, rng, taken, 1.5f), rng);
         }
 
         return props;
@@ -66,13 +66,13 @@ public static class PropPlacement
         Props.Build(kind, variant, at, rng.Range(0f, 360f)).Transform.SetParent(parent.Transform, true);
 
     /// <summary>A free place at least <see cref="Spacing"/> from every place taken so far, which it then takes.</summary>
-    private static Vector3 FreeSpot(RandomSource rng, List<Vector3> taken, float reach)
+    private static Vector3 FreeSpot(FloorPlan plan, RandomSource rng, List<Vector3> taken, float reach)
     {
         var spot = Vector3.Zero;
         for (var attempt = 0; attempt < 400; attempt++)
         {
-            spot = new Vector3(rng.Range(-ArenaPlaces.Inner, ArenaPlaces.Inner), 0f, rng.Range(-ArenaPlaces.Inner, ArenaPlaces.Inner));
-            if (ArenaPlaces.IsFreeForProps(spot, reach) && taken.TrueForAll(t => Vector3.Distance(t, spot) >= Spacing))
+            spot = plan.PropCandidate(rng);
+            if (plan.IsFreeForProps(spot, reach) && taken.TrueForAll(t => Vector3.Distance(t, spot) >= Spacing))
             {
                 break;
             }

@@ -3,11 +3,16 @@ using RamYard.Engine;
 
 namespace RamYard.Game;
 
-/// <summary>Turns its object about its local Z axis (a blade's saw), in game time, so it stands still while the game is paused.</summary>
+/// <summary>
+/// Turns its object about one of its local axes (Z for a blade's saw, Y for the garage's turntable), in game time, so it
+/// stands still while the game is paused.
+/// </summary>
 public sealed class PropSpinner : Behaviour
 {
     public float DegreesPerSecond { get; set; } = 540f;
 
+    public Vector3 Axis { get; set; } = Vector3.UnitZ;
+
     protected override void Update() =>
-        Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, DegreesPerSecond * Mathf.Deg2Rad * Time.DeltaTime);
+        Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Axis, DegreesPerSecond * Mathf.Deg2Rad * Time.DeltaTime);
 }

@@ -9,7 +9,7 @@ public static class SceneList
     [
         FrontScenes.Splash,
         FrontScenes.Startup,
-        FrontScenes.MainMenu,
+        MenuScene.Scene,
         FrontScenes.Loading,
 
         // The gameplay scene of each mode.

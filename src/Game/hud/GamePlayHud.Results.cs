@@ -277,7 +277,7 @@ public sealed partial class GamePlayHud
         CustomAnalytics.logDesignEvent("Rate Us GamPlay Yes");
         rateUs?.SetActive(false);
         Constant.SetRateUsStatus(true);
-        World.Services.Opener.Open(AdsUtility.StorePageAddress + Uri.EscapeDataString(Constant.Package_Name));
+        World.Services.Opener.Open(AdsUtility.GameStorePage);
     }
 
     public void RateUsLater()

@@ -202,8 +202,11 @@ public sealed partial class GamePlayHud : Behaviour
         }
     }
 
-    /// <summary>Play has begun and no result is up: the pause and the rear view can be asked for.</summary>
-    private bool InPlay => isCloseObjective && !levelCompleteNFailCheck;
+    /// <summary>
+    /// Play has begun (the objective closed, or none shown, as in free mode before any level was chosen) and no result
+    /// is up: the pause and the rear view can be asked for.
+    /// </summary>
+    private bool InPlay => (isCloseObjective || Objectivedialog is not { ActiveSelf: true }) && !levelCompleteNFailCheck;
 
     protected override void Update()
     {

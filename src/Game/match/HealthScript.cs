@@ -143,10 +143,8 @@ public sealed class HealthScript : Behaviour
 
     private void DamagePlayer()
     {
-        if (SceneName == Constant.GameplayScreen)
-        {
-            Menu?.UpdateHeealth(Fraction);
-        }
+        // The bar shows the health in every scene whose HUD shows it, not only in the Battle Arena's.
+        (Menu ?? FindHud())?.UpdateHeealth(Fraction);
 
         if (currentHealth < 0f)
         {

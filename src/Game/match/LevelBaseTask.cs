@@ -139,7 +139,7 @@ public sealed class LevelBaseTask : Behaviour
         else if (Constant.SelectedMod == Constant.FreeMod)
         {
             GameObject.SetActive(false);
-            World.FindObjectOfType<ILayoutGenerator>()?.GenerateRondomLevel();
+            World.FindObjectOfType<FreeModeGenerater>()?.GenerateRondomLevel();
             Heal(0.5f);
         }
         else
@@ -163,15 +163,7 @@ public sealed class LevelBaseTask : Behaviour
             Heal(0.25f);
         }
 
-        canvas?.SetActive(false);
-        if (BackCamera is { ActiveSelf: true })
-        {
-            BackCamera.SetActive(false);
-            IsBackcamera = true;
-        }
-
-        MainCamera?.SetActive(false);
-        GarageCamera?.SetActive(true);
+        GarageFilming.Begin(canvas, BackCamera, MainCamera, GarageCamera, ref IsBackcamera);
         CarAnimation[index - 1]?.SetActive(true);
         yield return DoorDelay;
         GarageDoorAnimation.SetEnabled(true);
@@ -183,15 +175,7 @@ public sealed class LevelBaseTask : Behaviour
     private IEnumerator Release()
     {
         yield return ReleaseStep;
-        canvas?.SetActive(true);
-        if (IsBackcamera)
-        {
-            BackCamera?.SetActive(true);
-            IsBackcamera = false;
-        }
-
-        MainCamera?.SetActive(true);
-        GarageCamera?.SetActive(false);
+        GarageFilming.End(canvas, BackCamera, MainCamera, GarageCamera, ref IsBackcamera);
         var set = CarAnimation[index - 1];
         if (set != null)
         {

@@ -135,6 +135,9 @@ public static class AdsUtility
         }
     }
 
+    /// <summary>The game's page in the store, addressed by the app identifier setting <see cref="Constant.Package_Name"/>.</summary>
+    public static string GameStorePage => StorePageAddress + Uri.EscapeDataString(Constant.Package_Name);
+
     public static void openRateApp() => Open(StorePageAddress + Uri.EscapeDataString(World.Current.Platform.AppIdentifier));
 
     public static void sendFeedbackEmail(string supportEmail)

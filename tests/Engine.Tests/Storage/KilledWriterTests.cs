@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 using RamYard.Engine.Tests.Support;
@@ -28,7 +27,7 @@ public sealed class KilledWriterTests(ITestOutputHelper output) : IDisposable
             // machine); the others once the writer is writing, so most kills come mid-write however slow it starts.
             var whileWriting = run % 4 != 0;
             var delayMs = whileWriting ? random.Next(0, 300) : random.Next(0, 600);
-            var reported = RunAndKill(delayMs, whileWriting);
+            var reported = KilledProcess.RunAndKill("RamYard.StoreCrashWriter", folder.Path, "committed ", delayMs, whileWriting);
             var context = $"run {run}, killed {delayMs} ms after {(whileWriting ? "its first commit" : "its start")}, it reported {reported} committed (seed {Seed})";
 
             var (integrity, seq, note) = ReadFile();
@@ -55,47 +54,6 @@ public sealed class KilledWriterTests(ITestOutputHelper output) : IDisposable
         Assert.Empty(Directory.GetFiles(folder.Path, "*.damaged-*"));
         using var store = KeyValueStore.Open(folder.Path, new RuntimeLog());
         Assert.Equal(stored, store.GetInt(Writer.SequenceKey));
-    }
-
-    /// <summary>
-    /// Starts the writer, kills it with SIGKILL after the delay (counted from its first reported commit when
-    /// <paramref name="afterFirstCommit"/>), and returns the last number it reported committed.
-    /// </summary>
-    private long RunAndKill(int delayMs, bool afterFirstCommit)
-    {
-        var writerDll = Path.Combine(AppContext.BaseDirectory, "RamYard.StoreCrashWriter.dll");
-        var psi = new ProcessStartInfo(DotnetHost.Path(), ["exec", writerDll, folder.Path])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        long reported = 0;
-        using var writing = new ManualResetEventSlim();
-        using var process = new Process { StartInfo = psi };
-        process.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data is { } line && line.StartsWith("committed ", StringComparison.Ordinal))
-            {
-                Interlocked.Exchange(ref reported, long.Parse(line.AsSpan("committed ".Length), CultureInfo.InvariantCulture));
-                writing.Set();
-            }
-        };
-        process.ErrorDataReceived += (_, _) => { };
-        process.Start();
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-
-        // The one test that waits on the real clock: it needs a real process to be mid-write when it dies.
-        if (afterFirstCommit)
-        {
-            Assert.True(writing.Wait(TimeSpan.FromSeconds(30)), "the writer reported no commit within 30 s");
-        }
-
-        Thread.Sleep(delayMs);
-        process.Kill();
-        process.WaitForExit();
-        return Interlocked.Read(ref reported);
     }
 
     private (string Integrity, int Seq, string? Note) ReadFile()

@@ -25,9 +25,7 @@ public class ArenaArtTests
         foreach (var solid in arena.Solids)
         {
             var mesh = solid.GetComponent<MeshFilter>()!.Mesh!;
-            MeshChecks.AssertValid(mesh);
-            MeshChecks.AssertNormalsFollowWinding(mesh);
-            MeshChecks.AssertClosedPartsOutward(mesh);
+            MeshChecks.AssertWellMade(mesh);
         }
 
         var floor = World(arena.Solids.Single(s => s.Name == "Floor"));
@@ -57,9 +55,7 @@ public class ArenaArtTests
         Assert.True(meshes.Count > 20);
         foreach (var (mesh, _, _) in meshes)
         {
-            MeshChecks.AssertValid(mesh);
-            MeshChecks.AssertNormalsFollowWinding(mesh);
-            MeshChecks.AssertClosedPartsOutward(mesh);
+            MeshChecks.AssertWellMade(mesh);
         }
 
         var terraces = meshes.Where(m => m.Owner.Name is "Terraces" or "Building" or "Towers").Select(m => (m.Mesh, m.Place)).ToList();

@@ -20,6 +20,14 @@ internal static class MeshChecks
         Assert.All(mesh.Vertices, v => Assert.True(float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z), $"{mesh.Name}: vertex {v}"));
     }
 
+    /// <summary>Valid, its normals following its winding, and its closed parts wound outwards.</summary>
+    public static void AssertWellMade(Mesh mesh)
+    {
+        AssertValid(mesh);
+        AssertNormalsFollowWinding(mesh);
+        AssertClosedPartsOutward(mesh);
+    }
+
     /// <summary>Every triangle's stored normals lean the same way as its winding (cross(b − a, c − a)).</summary>
     public static void AssertNormalsFollowWinding(Mesh mesh)
     {

@@ -27,9 +27,7 @@ public class PropArtTests
         Assert.NotEmpty(meshes);
         foreach (var (mesh, place, _) in meshes)
         {
-            MeshChecks.AssertValid(mesh);
-            MeshChecks.AssertNormalsFollowWinding(mesh);
-            MeshChecks.AssertClosedPartsOutward(mesh);
+            MeshChecks.AssertWellMade(mesh);
             Assert.True(mesh.Vertices.Min(v => Vector3.Transform(v, place).Y) > -0.01f, $"{mesh.Name} sinks into the ground");
         }
 

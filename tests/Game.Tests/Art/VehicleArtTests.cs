@@ -84,9 +84,7 @@ public class VehicleArtTests
         var intact = MeshChecks.MeshesBelow(model.Root, go => !go.Transform.IsChildOf(model.Wreck.Transform));
         foreach (var (mesh, _, _) in intact)
         {
-            MeshChecks.AssertValid(mesh);
-            MeshChecks.AssertNormalsFollowWinding(mesh);
-            MeshChecks.AssertClosedPartsOutward(mesh);
+            MeshChecks.AssertWellMade(mesh);
         }
 
         var solid = intact.Where(m => m.Owner.Name != VehicleArt.Shadow && m.Owner.Tag != VehicleArt.HealthTag).Select(m => (m.Mesh, m.Place)).ToList();

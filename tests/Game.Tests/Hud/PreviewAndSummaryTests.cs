@@ -25,9 +25,7 @@ public sealed class PreviewAndSummaryTests : IDisposable
     [InlineData(HudPreviewShot.Stunt, "Play/StuntEffect", 7.5)]
     public void Each_preview_scene_brings_its_panel_on_screen_with_no_advert_over_it(HudPreviewShot shot, string panel, double seconds)
     {
-        game.RegisterScenes();
-        game.World.Scenes.LoadScene(HudPreview.ScenePrefix + " " + shot);
-        game.Host.RunRealSeconds(seconds);
+        game.PlayPreview(HudPreview.ScenePrefix + " " + shot, seconds);
 
         Assert.True(game.Host.Find("HudCanvas/" + panel)!.ActiveInHierarchy, $"{panel} is not shown");
         Assert.Null(((HouseAdsService)game.World.Services.Ads).CardShowing);
@@ -52,6 +50,7 @@ public sealed class PreviewAndSummaryTests : IDisposable
         Assert.Equal(1, fields["hits"]);
         Assert.Equal(100, fields["hitPoints"]);
         Assert.Equal(2, fields["enemiesDestroyed"]);
+        Assert.Equal(0, fields["kills"]);
         Assert.Equal(202100, fields["coins"]);
     }
 

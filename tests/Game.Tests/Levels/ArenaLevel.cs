@@ -2,7 +2,7 @@ using RamYard.Engine;
 
 namespace RamYard.Game.Tests.Levels;
 
-/// <summary>The real Battle Arena scene "GamePlay" loaded for one level, as the menu would start it.</summary>
+/// <summary>The real scene of a mode fought in waves ("GamePlay" unless told) loaded for one level, as the menu would start it.</summary>
 public sealed class ArenaLevel
 {
     private ArenaLevel(TestGame game) => Game = game;
@@ -19,7 +19,7 @@ public sealed class ArenaLevel
 
     public GameObject Player => World.FindWithTag("Player")!;
 
-    public static ArenaLevel Load(TestGame game, int level, int? car = null)
+    public static ArenaLevel Load(TestGame game, int level, int? car = null, string mode = Constant.BattleArena)
     {
         game.RegisterScenes();
         if (car != null)
@@ -27,9 +27,9 @@ public sealed class ArenaLevel
             game.Store.SetInt(Constant.SelectedCar, car.Value);
         }
 
-        Constant.SelectedMod = Constant.BattleArena;
+        Constant.SelectedMod = mode;
         Constant.Selected_Level = level;
-        game.World.Scenes.LoadScene(Constant.GameplayScreen);
+        game.World.Scenes.LoadScene(GameModes.Find(mode)!.SceneName);
         game.Host.Step(2);
         return new ArenaLevel(game);
     }

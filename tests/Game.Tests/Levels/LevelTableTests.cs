@@ -1,4 +1,6 @@
+using System.Numerics;
 using RamYard.Engine;
+using RamYard.Game.Art;
 
 namespace RamYard.Game.Tests.Levels;
 
@@ -27,34 +29,56 @@ public sealed class LevelTableTests : IDisposable
         return released;
     }
 
-    [Fact]
-    public void Every_level_has_wave_data_the_level_task_can_finish()
+    /// <summary>The level tables: each mode fought in waves, with its arena's floor, and free mode's layouts under both release rules.</summary>
+    public static TheoryData<string, int> Tables => new()
     {
-        Assert.Equal(30, LevelTable.Levels.Count);
-        var rig = TestRig();
+        { Constant.BattleArena, 0 },
+        { Constant.WhirlPool, 0 },
+        { Constant.FreeMod, 3 },
+        { Constant.FreeMod, 8 },
+    };
+
+    private static (IReadOnlyList<LevelRow> Rows, FloorPlan Plan) Table(string mode) => mode switch
+    {
+        Constant.FreeMod => (FreeLayouts.Rows, FloorPlan.BattleArena),
+        Constant.WhirlPool => (GameModes.WhirlPool.Levels, WhirlPoolPlaces.Plan),
+        _ => (GameModes.BattleArena.Levels, FloorPlan.BattleArena),
+    };
+
+    [Theory]
+    [MemberData(nameof(Tables))]
+    public void Every_level_has_wave_data_the_level_task_can_finish(string mode, int releaseLevel)
+    {
+        var (rows, plan) = Table(mode);
+        Assert.Equal(GameModes.Find(mode)!.LevelCount, mode == Constant.FreeMod ? 0 : rows.Count);
+        var rig = TestRig(plan);
         var previous = 0;
-        foreach (var row in LevelTable.Levels)
+        foreach (var row in rows)
         {
-            var layout = game.Build(() => LevelLayouts.Build(row, rig));
+            var rule = releaseLevel > 0 ? releaseLevel : row.Level;
+            var layout = game.Build(() => LevelLayouts.Build(row, rig, rule));
             var task = layout.GetComponent<LevelBaseTask>()!;
-            var where = $"level {row.Level}";
+            var where = $"{mode} level {row.Level}";
 
             Assert.True(task.WaveTask.Length >= task.index + task.EnemyWaves, where);
             Assert.True(task.CarAnimation.Length >= task.EnemyWaves - 1, where);
             Assert.All(task.CarAnimation, set => Assert.True(set!.Transform.ChildCount >= 2, where));
-            Assert.Equal(Releases(task, row.Level), task.WaveTask.Skip(task.index).Take(task.EnemyWaves));
+            Assert.Equal(Releases(task, rule), task.WaveTask.Skip(task.index).Take(task.EnemyWaves));
 
-            // Every enemy of the layout is released once, and the results panel counts them all.
+            // Every enemy the release rule brings is released once, and the results panel counts them all (a free-mode
+            // layout may hold cars that only the other rule releases).
             var enemies = layout.GetComponentsInChildren<HealthScript>(includeInactive: true);
-            Assert.Equal(task.WaveTask.Sum(), enemies.Count);
-            Assert.Equal(enemies.Count, task.totalEnemies);
+            Assert.Equal(task.WaveTask.Sum(), task.totalEnemies);
+            Assert.True(mode == Constant.FreeMod ? enemies.Count >= task.totalEnemies : enemies.Count == task.totalEnemies, where);
             Assert.All(enemies, e => Assert.Equal("Enemy", e.Tag));
             Assert.All(enemies, e => Assert.False(e.GameObject.ActiveInHierarchy));
 
-            // Later levels never bring fewer enemies or weaker ones within an episode.
-            Assert.True(row.Level % 10 == 1 || task.totalEnemies >= previous, where);
+            // Later levels never bring fewer enemies within an episode.
+            Assert.True(mode == Constant.FreeMod || row.Level % 10 == 1 || task.totalEnemies >= previous, where);
             previous = task.totalEnemies;
-            Assert.Equal(row.Props.Total, layout.GetComponentsInChildren<ProbesDamage>(includeInactive: true).Count);
+            var props = layout.GetComponentsInChildren<ProbesDamage>(includeInactive: true);
+            Assert.Equal(row.Props.Total, props.Count);
+            Assert.All(props, p => Assert.True(StandsOnFlatFloor(mode, p.Transform.Position), $"{where}: a prop stands off the flat of the floor at {p.Transform.Position}"));
             game.World.Destroy(layout);
             game.Host.Step();
         }
@@ -75,16 +99,36 @@ public sealed class LevelTableTests : IDisposable
     }
 
     [Fact]
-    public void Destroying_every_enemy_of_every_level_completes_it_once()
+    public void WhirlPool_rises_level_by_level_from_one_wave_of_three_to_three_full_waves_at_night()
     {
-        for (var level = 1; level <= LevelTable.Levels.Count; level++)
+        var levels = WhirlPoolLevels.Levels;
+        Assert.Equal(10, levels.Count);
+        Assert.All(levels.Zip(levels.Skip(1)), p =>
+        {
+            var (a, b) = (p.First.Row, p.Second.Row);
+            Assert.True(b.EnemyHealth > a.EnemyHealth && b.Pace > a.Pace && b.TotalEnemies >= a.TotalEnemies && b.Props.Total >= a.Props.Total, $"level {b.Level}");
+        });
+        Assert.Equal((1, 3), (levels[0].Row.Waves, levels[0].Row.TotalEnemies));
+        Assert.Equal(3, levels[9].Row.Waves);
+        Assert.True(levels[9].Row.TotalEnemies > 2 * levels[1].Row.TotalEnemies);
+        Assert.Equal([LevelSky.Day, LevelSky.Dusk, LevelSky.Night], levels.Select(l => l.Sky).Distinct().Order());
+        Assert.All(levels, l => Assert.Equal(l.Sky == LevelSky.Night, l.Row.Night));
+    }
+
+    [Theory]
+    [InlineData(Constant.BattleArena, "User_Arena_LevelCompleted_Lvl_")]
+    [InlineData(Constant.WhirlPool, "User_WhirlPool_LevelCompleted_Lvl_")]
+    public void Destroying_every_enemy_of_every_level_completes_it_once(string mode, string completedEvent)
+    {
+        var rows = GameModes.Find(mode)!.Levels;
+        foreach (var row in rows)
         {
             using var run = new TestGame();
-            var arena = ArenaLevel.Load(run, level);
+            var arena = ArenaLevel.Load(run, row.Level, mode: mode);
             arena.Play();
-            var where = $"level {level}";
+            var where = $"{mode} level {row.Level}";
             var wrecked = 0;
-            for (var wave = 1; wave <= LevelTable.Row(level).Waves; wave++)
+            for (var wave = 1; wave <= row.Waves; wave++)
             {
                 Assert.Equal(LevelResult.None, arena.Hud.Result);
                 Assert.Equal(arena.Task.WaveTask[wave - 1], arena.LiveEnemies().Count);
@@ -95,21 +139,34 @@ public sealed class LevelTableTests : IDisposable
             }
 
             Assert.Equal(LevelResult.Complete, arena.Hud.Result);
-            Assert.Equal(LevelTable.Row(level).TotalEnemies, wrecked);
+            Assert.Equal(row.TotalEnemies, wrecked);
             run.Host.RunGameSeconds(8);
-            var completed = run.World.Services.Analytics is JsonLinesAnalytics a ? a.Recent.Count(e => e.Name == "User_Arena_LevelCompleted_Lvl_" + level) : -1;
+            var completed = run.World.Services.Analytics is JsonLinesAnalytics a ? a.Recent.Count(e => e.Name == completedEvent + row.Level) : -1;
             Assert.Equal(1, completed);
             Assert.True(arena.Task.isLevelComplete, where);
             Assert.Equal(0, run.World.Log.ErrorCount);
         }
     }
 
-    private ArenaRig TestRig() => game.Build(() =>
+    /// <summary>A prop stands on a flat of the floor, at its height: in the bowl on the rim or in the pit, never on the slope or the hump.</summary>
+    private static bool StandsOnFlatFloor(string mode, Vector3 p)
+    {
+        if (mode != Constant.WhirlPool)
+        {
+            return p.Y == 0f && MathF.Abs(p.X) < ArenaArt.HalfSize - 2f && MathF.Abs(p.Z) < ArenaArt.HalfSize - 2f;
+        }
+
+        var r = new Vector2(p.X, p.Z).Length();
+        var flat = (r > WhirlPoolArt.HubRadius && r < WhirlPoolArt.PitRadius) || (r > WhirlPoolArt.RimRadius && r < WhirlPoolArt.Radius - 2f);
+        return flat && MathF.Abs(p.Y - WhirlPoolArt.Height(r)) < 1e-3f;
+    }
+
+    private ArenaRig TestRig(FloorPlan plan) => game.Build(() =>
     {
         var main = new GameObject("MainCamera") { Tag = "MainCamera" };
         var garage = new GameObject("GarageCamera");
         garage.SetActive(false);
         var door = new GameObject("Door").AddComponent(new Animator { Enabled = false });
-        return new ArenaRig(main, garage, door, new GameObject("Inside").Transform, ArenaPlaces.DropInPoints);
+        return new ArenaRig(main, garage, door, new GameObject("Inside").Transform, ArenaPlaces.DropInPoints, plan);
     });
 }

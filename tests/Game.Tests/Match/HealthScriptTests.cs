@@ -182,13 +182,27 @@ public sealed class HealthScriptTests : IDisposable
         Assert.Equal(health.pos, health.HealthBar.Transform.LocalScale);
     }
 
-    [Fact]
-    public void The_player_bar_follows_damage_and_a_wreck_asks_for_the_fail_result_once()
+    [Theory]
+    [InlineData(Constant.GameplayScreen, Constant.BattleArena)]
+    [InlineData(Constant.GameplayScreenWhirlPool, Constant.WhirlPool)]
+    [InlineData(Constant.GameplayStuntScene, Constant.StuntMod)]
+    [InlineData(Constant.GameplayFreeMode, Constant.FreeMod)]
+    public void The_player_bar_follows_damage_in_every_scene_that_shows_it(string scene, string mode)
     {
-        var yard = Yard();
+        var yard = YardScene.Load(game, new YardLayout { EnemiesDrive = false }, mode, 1, scene);
         var bar = yard.Hud.HealthBar!.GetComponent<Image>()!;
         yard.PlayerHealth.Damage(25f);
         Assert.Equal(0.75f, bar.FillAmount);
+
+        yard.PlayerHealth.Damage(35f);
+        Assert.Equal(0.4f, bar.FillAmount, 4);
+    }
+
+    [Fact]
+    public void A_player_wreck_asks_for_the_fail_result_once()
+    {
+        var yard = Yard();
+        yard.PlayerHealth.Damage(25f);
 
         yard.PlayerHealth.Damage(80f);
         Assert.True(yard.PlayerHealth.show_fail_once);

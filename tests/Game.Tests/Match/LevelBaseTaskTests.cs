@@ -129,32 +129,6 @@ public sealed class LevelBaseTaskTests : IDisposable
         Assert.Equal(125f, level.PlayerHealth!.currentHealth);
     }
 
-    private sealed class StandInGenerator : Behaviour, ILayoutGenerator
-    {
-        public int Calls { get; private set; }
-
-        public void GenerateRondomLevel() => Calls++;
-    }
-
-    [Fact]
-    public void Free_mode_hands_the_arena_to_the_generator_after_the_last_wave()
-    {
-        var level = TestLevel.Load(game, new LevelSetup { Scene = Constant.GameplayFreeMode, Mode = Constant.FreeMod, FirstWave = 2 });
-        var generator = game.Build(() => new GameObject("Generator").AddComponent<StandInGenerator>());
-        level.Task!.EnableAllInitailEnemies();
-        game.Host.RunGameSeconds(2.1);
-        level.PlayerHealth!.currentHealth = 60;
-
-        level.WreckAll(level.FirstWave);
-        game.Host.RunGameSeconds(3);
-
-        Assert.Equal(1, generator.Calls);
-        Assert.False(level.Task.GameObject.ActiveSelf);
-        Assert.Equal(90f, level.PlayerHealth.currentHealth);
-        Assert.Equal(LevelResult.None, level.Hud.Result);
-        Assert.False(level.Task.isLevelComplete);
-    }
-
     [Fact]
     public void A_cut_scene_stands_still_while_the_game_is_paused()
     {

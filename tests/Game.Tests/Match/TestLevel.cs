@@ -229,7 +229,8 @@ public sealed class TestLevel
     public IEnumerable<AudioSource> MusicSources =>
         new[] { Hud.GameplayMusic, Hud.Crod1Sound, Hud.Crod2Sound, Hud.Crod3Sound, Hud.Crod4Sound }.Select(g => g!.GetComponent<AudioSource>()!);
 
-    private static GameObject Enemy(string name, float health, bool active)
+    /// <summary>A plain enemy: its health with bar, smoke, wheels, body and wreck parts, and its damage component.</summary>
+    public static GameObject Enemy(string name, float health, bool active)
     {
         var enemy = new GameObject(name) { Tag = "Enemy" };
         var h = enemy.AddComponent<HealthScript>();

@@ -34,6 +34,9 @@ public sealed class OptionsTests : IDisposable
         game.Restart();
         game.RegisterScenes();
         GameOptions.Ensure(game.World);
+
+        // A player who answered the consent question before: it does not cover the screens under test.
+        game.Store.SetInt(ConsentScript.ConsentAccepted, 1);
         game.World.Scenes.LoadScene(FrontScenes.StartupScene);
         game.Host.Step(2);
     }

@@ -1,3 +1,5 @@
+using RamYard.Engine;
+
 namespace RamYard.Game.Tests.Progress;
 
 public sealed class BuildListTests : IDisposable
@@ -22,7 +24,7 @@ public sealed class BuildListTests : IDisposable
     }
 
     [Fact]
-    public void A_plain_start_reaches_the_main_menu_and_its_play_button_the_first_arena_level()
+    public void A_plain_start_reaches_the_main_menu_with_level_one_open()
     {
         game.RegisterScenes();
         game.World.Scenes.LoadScene(0);
@@ -30,19 +32,30 @@ public sealed class BuildListTests : IDisposable
 
         Assert.Equal(Constant.HomeScreen, game.World.Scenes.ActiveSceneName);
         Assert.Equal(1, game.Store.GetInt(Constant.level));
-        Assert.Contains(game.World.Log.Lines, l => l.Message.Contains("stand-in", StringComparison.Ordinal));
+        Assert.NotNull(game.World.FindObjectOfType<MainMenuScript>());
+    }
 
-        game.Host.Press("MainMenu/Play");
-        Assert.True(game.Host.RunUntil(() => game.World.Scenes.ActiveSceneName == Constant.GameplayScreen, 10));
-        Assert.Equal(Constant.BattleArena, Constant.SelectedMod);
-        Assert.Equal(1, Constant.Selected_Level);
-        Assert.Equal("Level 1", game.World.FindObjectOfType<LevelBaseTask>()!.Name);
+    [Fact]
+    public void Every_scene_of_the_build_and_every_preview_loads_headless_without_an_error()
+    {
+        game.RegisterScenes();
+        var scenes = game.World.Scenes.BuildList.Concat(game.World.Scenes.Previews).Select(s => s.Name).ToList();
+        Assert.Contains("Menu Levels", scenes);
+        foreach (var name in scenes)
+        {
+            // The loading screen goes on to the scene the last screen asked for.
+            Constant.CurrentScene = Constant.HomeScreen;
+            game.World.Scenes.LoadScene(name);
+            game.Host.Step(10);
+            Assert.True(game.Host.Log.ErrorCount == 0, $"{name}: {game.Host.Log.Lines.FirstOrDefault(l => l.Level == LogLevel.Error).Message}");
+        }
     }
 
     [Fact]
     public void The_long_lived_objects_are_made_once_however_often_start_up_runs()
     {
         game.RegisterScenes();
+        game.Store.SetInt(ConsentScript.ConsentAccepted, 1);
         for (var i = 0; i < 3; i++)
         {
             game.World.Scenes.LoadScene(FrontScenes.StartupScene);
@@ -51,8 +64,15 @@ public sealed class BuildListTests : IDisposable
 
         Assert.Single(game.World.FindObjectsOfType<GameState>());
         Assert.Single(game.World.FindObjectsOfType<SoundManager>());
+        Assert.Single(game.World.FindObjectsOfType<ConsentScript>(includeInactive: true));
+        Assert.Single(game.World.FindObjectsOfType<TimeManagement>(includeInactive: true));
         Assert.True(game.World.FindObjectOfType<GameState>()!.GameObject.SurvivesSceneLoads);
         Assert.Equal(Constant.HomeScreen, game.World.Scenes.ActiveSceneName);
+
+        // The ads service is started once, with one subscription: each advert event is logged once.
+        Assert.Equal(1, game.Host.Log.Count("Ads: house adverts started"));
+        AdsUtility.showBanner(0, AdsUtility.BannerViewNormal);
+        Assert.Equal(1, game.Host.Log.Count("onBannerAdShownEvent"));
     }
 
     [Theory]

@@ -30,7 +30,7 @@ public sealed class LoadingTests : IDisposable
     private (Image Bar, Loading Loading) EnterLoading(string target)
     {
         game.World.Scenes.Add(FrontScenes.Loading);
-        game.World.Scenes.Add(FrontScenes.MainMenu);
+        game.World.Scenes.Add(MenuScene.Scene);
         Constant.CurrentScene = target;
         game.World.Scenes.LoadScene(Constant.LoadingScreen);
         game.Host.Step();

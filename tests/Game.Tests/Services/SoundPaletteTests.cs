@@ -34,6 +34,7 @@ public sealed class SoundPaletteTests(ITestOutputHelper output)
             { "Typing", 0.02, 0.08, once, false },
             { "CoinTick", 0.2, 0.6, once, false },
             { "HitPointPop", 0.15, 0.5, once, false },
+            { "CardWhoosh", 0.15, 0.5, once, false },
             { "LevelComplete", 4, 12, loop, stereo },
             { "LevelFailed", 1.5, 5, once, stereo },
             { "LevelFailedAgain", 1.5, 5, once, stereo },

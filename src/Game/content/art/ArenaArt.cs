@@ -24,7 +24,7 @@ public sealed record ArenaModel(
 
 /// <summary>The look of one arena: its floor and the paint of its barriers.</summary>
 /// <param name="Name">Shown in object names.</param>
-/// <param name="Concrete">A concrete floor with a painted whirl instead of dirt.</param>
+/// <param name="Concrete">A concrete floor instead of dirt.</param>
 /// <param name="BarrierA">Paint of every other barrier block.</param>
 /// <param name="BarrierB">Paint of the blocks between.</param>
 /// <param name="Seed">Seed of the floor, crowd and skid-mark patterns.</param>
@@ -33,8 +33,11 @@ public sealed record ArenaTheme(string Name, bool Concrete, Color BarrierA, Colo
     /// <summary>The Battle Arena: packed dirt inside red and white barriers.</summary>
     public static ArenaTheme Dirt { get; } = new("Dirt", false, Color.Hex("#d62828"), Color.Hex("#f1f3f5"), 1);
 
-    /// <summary>The WhirlPool arena: concrete with a painted whirl inside blue and white barriers.</summary>
+    /// <summary>The WhirlPool's paints: blue and white, on concrete (the bowl itself is <see cref="WhirlPoolArt"/>).</summary>
     public static ArenaTheme WhirlPool { get; } = new("WhirlPool", true, Color.Hex("#1d70b8"), Color.Hex("#f1f3f5"), 2);
+
+    /// <summary>Free mode's yard: the walled arena's dirt inside yellow and black hazard barriers.</summary>
+    public static ArenaTheme FreeYard { get; } = new("FreeYard", false, Color.Hex("#ffb703"), Color.Hex("#1e1f24"), 3);
 }
 
 /// <summary>
@@ -158,11 +161,6 @@ public static class ArenaArt
             ? new Material("Arena concrete floor") { MainTexture = ArenaTextures.Concrete(256, seed), TextureScale = new Vector2(0.5f, 0.5f) }
             : new Material("Arena dirt") { MainTexture = ArenaTextures.Dirt(seed: seed) };
         var floor = ArtObjects.Part(root, "Floor", b.ToMesh("Arena floor"), surface);
-        if (theme.Concrete)
-        {
-            Whirl(root, theme.BarrierA);
-        }
-
 
         // The ground beyond the walls, under the stands and out to the horizon: a square ring.
         var outside = new MeshBuilder { Color = Color.Hex("#6b6152") };
@@ -441,23 +439,7 @@ public static class ArenaArt
         var z1 = HalfSize + GarageDepth;
         var w = GarageHalfWidth;
 
-        var shell = new MeshBuilder { Color = Color.Hex("#5c7a99") };
-        foreach (var (min, max) in new (Vector3, Vector3)[]
-        {
-            (new(-w, 0, z0), new(-DoorHalfWidth, height, z0 + wall)),
-            (new(DoorHalfWidth, 0, z0), new(w, height, z0 + wall)),
-            (new(-DoorHalfWidth, DoorHeight, z0), new(DoorHalfWidth, height, z0 + wall)),
-            (new(-w, 0, z0 + wall), new(-w + wall, height, z1)),
-            (new(w - wall, 0, z0 + wall), new(w, height, z1)),
-            (new(-w + wall, 0, z1 - wall), new(w - wall, height, z1)),
-            (new(-w - 0.3f, height, z0 - 0.3f), new(w + 0.3f, height + 0.5f, z1 + 0.3f)),
-        })
-        {
-            shell.Block((min + max) / 2f, max - min, spacing: 2f);
-        }
-
-        shell.Color = Color.Hex("#8a8f96");
-        shell.Face(new Vector3(-w + wall, 0f, z0), new Vector3(0f, 0f, GarageDepth - wall), new Vector3(2f * (w - wall), 0f, 0f), 4, 4);
+        var shell = GarageShell(height, 0.3f, Color.Hex("#5c7a99"), Color.Hex("#8a8f96"));
         solids.Add(ArtObjects.Part(garage, "Building", shell.ToMesh("Garage"), concrete));
 
         // Trim: an orange band round the top, hazard stripes framing the door, lamps inside, a drum for the door.
@@ -477,14 +459,7 @@ public static class ArenaArt
         }
 
         ArtObjects.Part(garage, "Trim", trim.ToMesh("Garage trim"), painted);
-        var stripes = new MeshBuilder();
-        foreach (var x in new[] { -DoorHalfWidth - 0.2f, DoorHalfWidth + 0.2f })
-        {
-            stripes.Block(new Vector3(x, DoorHeight / 2f, z0 - 0.1f), new Vector3(0.4f, DoorHeight, 0.2f));
-        }
-
-        stripes.Block(new Vector3(0f, DoorHeight + 0.2f, z0 - 0.1f), new Vector3(2f * DoorHalfWidth + 0.8f, 0.4f, 0.2f));
-        ArtObjects.Part(garage, "DoorFrame", stripes.ToMesh("Door frame"), new Material("Hazard") { MainTexture = ArenaTextures.Hazard(), TextureScale = new Vector2(2f, 2f) });
+        DoorFrame(garage, 0.4f);
         var lights = new MeshBuilder();
         foreach (var x in new[] { -3f, 3f })
         {
@@ -509,8 +484,52 @@ public static class ArenaArt
         return (door, inside, camera);
     }
 
+    /// <summary>
+    /// A garage's shell in the north wall, as high as <paramref name="height"/>: the walls either side of the door and
+    /// over it, the sides, the back, the roof (overhanging by <paramref name="overhang"/>) and the floor inside.
+    /// </summary>
+    public static MeshBuilder GarageShell(float height, float overhang, Color walls, Color floor)
+    {
+        const float wall = 0.6f;
+        var z0 = HalfSize;
+        var z1 = HalfSize + GarageDepth;
+        var w = GarageHalfWidth;
+        var shell = new MeshBuilder { Color = walls };
+        foreach (var (min, max) in new (Vector3, Vector3)[]
+        {
+            (new(-w, 0, z0), new(-DoorHalfWidth, height, z0 + wall)),
+            (new(DoorHalfWidth, 0, z0), new(w, height, z0 + wall)),
+            (new(-DoorHalfWidth, DoorHeight, z0), new(DoorHalfWidth, height, z0 + wall)),
+            (new(-w, 0, z0 + wall), new(-w + wall, height, z1)),
+            (new(w - wall, 0, z0 + wall), new(w, height, z1)),
+            (new(-w + wall, 0, z1 - wall), new(w - wall, height, z1)),
+            (new(-w - overhang, height, z0 - overhang), new(w + overhang, height + 0.5f, z1 + overhang)),
+        })
+        {
+            shell.Block((min + max) / 2f, max - min, spacing: 2f);
+        }
+
+        shell.Color = floor;
+        shell.Face(new Vector3(-w + wall, 0f, z0), new Vector3(0f, 0f, GarageDepth - wall), new Vector3(2f * (w - wall), 0f, 0f), 4, 4);
+        return shell;
+    }
+
+    /// <summary>Hazard stripes of <paramref name="post"/> width framing a garage's door on the wall's face.</summary>
+    public static void DoorFrame(GameObject garage, float post)
+    {
+        var z0 = HalfSize;
+        var stripes = new MeshBuilder();
+        foreach (var x in new[] { -DoorHalfWidth - post / 2f, DoorHalfWidth + post / 2f })
+        {
+            stripes.Block(new Vector3(x, DoorHeight / 2f, z0 - 0.1f), new Vector3(post, DoorHeight, 0.2f));
+        }
+
+        stripes.Block(new Vector3(0f, DoorHeight + post / 2f, z0 - 0.1f), new Vector3(2f * DoorHalfWidth + 2f * post, post, 0.2f));
+        ArtObjects.Part(garage, "DoorFrame", stripes.ToMesh("Door frame"), new Material("Hazard") { MainTexture = ArenaTextures.Hazard(), TextureScale = new Vector2(2f, 2f) });
+    }
+
     /// <summary>The roller door: from the pivot at the top of the opening down to the floor, textured on both faces.</summary>
-    private static Mesh DoorMesh()
+    public static Mesh DoorMesh()
     {
         var b = new MeshBuilder { Color = Color.White };
         var x = DoorHalfWidth + 0.1f;
@@ -524,26 +543,6 @@ public static class ArenaArt
         b.Panel(P(x, h, -t), P(x, h, t), P(x, 0, t), P(x, 0, -t), default, default, default, default, Vector3.UnitX);
         b.Panel(P(-x, h, -t), P(-x, 0, -t), P(-x, 0, t), P(-x, h, t), default, default, default, default, -Vector3.UnitX);
         return b.ToMesh("Garage door");
-    }
-
-    /// <summary>A spiral of paint on the floor, winding in towards the middle.</summary>
-    private static void Whirl(GameObject root, Color paint)
-    {
-        var b = new MeshBuilder();
-        for (var arm = 0; arm < 3; arm++)
-        {
-            const int steps = 90;
-            var start = MathF.Tau * arm / 3f;
-            b.Grid(1, steps, (i, j) =>
-            {
-                var t = (float)j / steps;
-                var a = start + t * MathF.Tau * 1.25f;
-                var r = 6f + t * 38f + (i == 0 ? -0.6f : 0.6f) * (0.4f + t);
-                return new Vector3(MathF.Cos(a) * r, 0.025f, MathF.Sin(a) * r);
-            }, color: (_, j) => paint.WithAlpha(0.75f * MathF.Min(1f, 4f * MathF.Min((float)j / steps, 1f - (float)j / steps))));
-        }
-
-        ArtObjects.Part(root, "Whirl", b.ToMesh("Whirl"), new Material("Floor paint") { Transparent = true, DoubleSided = true }, castShadows: false);
     }
 
     private static void SkidMarks(GameObject root, int seed)

@@ -33,7 +33,7 @@ public static class ArtShowroom
         (Arena, w => ArenaView(w, ArenaTheme.Dirt, SkyArt.Day(), new Vector3(-70f, 95f, -95f), new Vector3(0f, 0f, 5f))),
         (ArenaStands, w => ArenaView(w, ArenaTheme.Dirt, SkyArt.Day(), new Vector3(-16f, 9f, -48f), new Vector3(0f, 3f, 20f))),
         (ArenaNight, w => ArenaView(w, ArenaTheme.Dirt, SkyArt.Night(), new Vector3(-16f, 9f, -48f), new Vector3(0f, 3f, 20f))),
-        (WhirlPool, w => ArenaView(w, ArenaTheme.WhirlPool, SkyArt.Day(), new Vector3(-50f, 60f, -70f), new Vector3(0f, 0f, 5f))),
+        (WhirlPool, BowlView),
         (Props, PropShelf),
         (Images, ImageWall),
     ];
@@ -94,6 +94,23 @@ public static class ArtShowroom
         }
 
         Stage(world, new Vector3(4f, 9f, -17f), new Vector3(0f, 1f, 0f));
+    }
+
+    /// <summary>The WhirlPool's bowl from above its south stand, a few trucks down in the pit.</summary>
+    private static void BowlView(World world)
+    {
+        WhirlPoolArt.Build();
+        var cast = new[] { VehicleCatalog.Players[0], VehicleCatalog.Enemies[1], VehicleCatalog.Enemies[2], VehicleCatalog.Enemies[4] };
+        for (var i = 0; i < cast.Length; i++)
+        {
+            var model = VehicleArt.Build(cast[i]);
+            var a = MathF.Tau * i / cast.Length + 0.4f;
+            var at = new Vector3(MathF.Cos(a) * 10f, 0f, MathF.Sin(a) * 10f);
+            model.Root.Transform.LocalPosition = at with { Y = WhirlPoolArt.HeightAt(at) };
+            model.Root.Transform.LocalRotation = Mathf.Euler(0f, -a * Mathf.Rad2Deg, 0f);
+        }
+
+        Stage(world, new Vector3(-45f, 48f, -80f), new Vector3(0f, -4f, 8f), ground: false);
     }
 
     private static void ArenaView(World world, ArenaTheme theme, SkyLook sky, Vector3 eye, Vector3 target)

@@ -61,6 +61,25 @@ public static class SkyArt
             Color.Hex("#bdd3e6"), 90f, 320f, new Color(1f, 0.95f, 0.84f), 1.1f, sky.SunDirection);
     }
 
+    /// <summary>Sunset: a violet sky over an orange horizon, a low red sun throwing long shadows, warm haze.</summary>
+    public static SkyLook Dusk()
+    {
+        var sky = new SkyDefinition
+        {
+            Zenith = Color.Hex("#3a3f7a"),
+            Horizon = Color.Hex("#f4a259"),
+            Ground = Color.Hex("#4a3f3a"),
+            SunDirection = Vector3.Normalize(new Vector3(-0.75f, 0.2f, 0.45f)),
+            SunColor = new Color(1f, 0.62f, 0.35f),
+            SunSize = 3.4f,
+            Clouds = 0.45f,
+            Stars = 0.05f,
+            Seed = 9,
+        };
+        return new SkyLook("Dusk", new Material("Dusk sky") { Sky = sky, Unlit = true }, new Color(0.42f, 0.36f, 0.4f),
+            Color.Hex("#d99a76"), 80f, 300f, new Color(1f, 0.72f, 0.5f), 1f, Vector3.Normalize(new Vector3(-0.75f, 0.35f, 0.45f)));
+    }
+
     /// <summary>
     /// A clear night: near-black overhead, a deep blue glow at the horizon, stars and a pale moon. The main light
     /// stands for the floodlights, high and cool, so the arena stays readable.

@@ -74,6 +74,23 @@ internal static class InterfaceSounds
         return Finish(Room(s, 0.25f, 0.5f, 1f), 0.82f);
     }
 
+    /// <summary>A soft airy swish rising in pitch: a card sliding into place.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static float[] CardWhoosh()
+    {
+        var s = new float[Samples(0.3)];
+        var noise = new Noise(13);
+        var air = new Svf(600, 1.4f);
+        for (var i = 0; i < s.Length; i++)
+        {
+            var t = (float)i / Rate;
+            air.Set(600f + 3400f * t / 0.3f, 1.4f);
+            s[i] = air.BandPass(noise.Next()) * Gate(t, 0.3f, 0.09f, 0.18f);
+        }
+
+        return Finish(s, 0.5f, 0.002f);
+    }
+
     /// <summary>A bell partial stack (inharmonic ratios) struck at <paramref name="offset"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Bell(float[] s, int offset, float f, float decay, float gain)

@@ -79,6 +79,9 @@ public sealed class SoundPalette
 
     public AudioClip HitPointPop => clips["HitPointPop"];
 
+    /// <summary>A card sliding into place (the menu's mode cards).</summary>
+    public AudioClip CardWhoosh => clips["CardWhoosh"];
+
     public AudioClip CountThree => clips["CountThree"];
 
     public AudioClip CountTwo => clips["CountTwo"];
@@ -154,6 +157,7 @@ public sealed class SoundPalette
             ("Typing", false, false, InterfaceSounds.TypingTick),
             ("CoinTick", false, false, InterfaceSounds.CoinTick),
             ("HitPointPop", false, false, InterfaceSounds.HitPointPop),
+            ("CardWhoosh", false, false, InterfaceSounds.CardWhoosh),
             ("DogAttack1", false, false, Creatures.DogAttack1),
             ("DogAttack2", false, false, Creatures.DogAttack2),
             ("DogGotHit", false, false, Creatures.DogGotHit),

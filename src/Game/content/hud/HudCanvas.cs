@@ -107,13 +107,6 @@ public static class HudCanvas
         return panel;
     }
 
-    private static void GlassFace(GameObject go, float radius)
-    {
-        var face = Paint(go, Glass, radius);
-        face.BorderColor = new Color(1, 1, 1, 0.3f);
-        face.BorderWidth = 1.5f;
-    }
-
     private static void BuildObjective(GameObject root, GamePlayHud hud)
     {
         var screen = Screen(root, "Objectivedialog");

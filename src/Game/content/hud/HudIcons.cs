@@ -16,6 +16,13 @@ public static class HudIcons
     private static readonly Lazy<Texture2D> MirrorTexture = new(() => Draw("Mirror", MirrorShape));
     private static readonly Lazy<Texture2D> NextTexture = new(() => Draw("Next", NextShape));
     private static readonly Lazy<Texture2D> GearTexture = new(() => Draw("Gear", GearShape));
+    private static readonly Lazy<Texture2D> CoinTexture = new(() => Draw("Coin", CoinShape));
+    private static readonly Lazy<Texture2D> LeftTexture = new(() => Draw("Left", p => Chevron(new Vector2(1f - p.X, p.Y))));
+    private static readonly Lazy<Texture2D> RightTexture = new(() => Draw("Right", Chevron));
+    private static readonly Lazy<Texture2D> CheckTexture = new(() => Draw("Check", CheckShape));
+    private static readonly Lazy<Texture2D> CarTexture = new(() => Draw("Car", CarShape));
+    private static readonly Lazy<Texture2D> TruckTexture = new(() => Draw("Truck", TruckShape));
+    private static readonly Lazy<Texture2D> FlagTexture = new(() => Draw("Flag", FlagShape));
 
     public static Texture2D Star => StarTexture.Value;
 
@@ -33,8 +40,25 @@ public static class HudIcons
 
     public static Texture2D Gear => GearTexture.Value;
 
+    public static Texture2D Coin => CoinTexture.Value;
+
+    public static Texture2D Left => LeftTexture.Value;
+
+    public static Texture2D Right => RightTexture.Value;
+
+    public static Texture2D Check => CheckTexture.Value;
+
+    /// <summary>A low racing car seen from the side.</summary>
+    public static Texture2D Car => CarTexture.Value;
+
+    /// <summary>A monster truck seen from the side.</summary>
+    public static Texture2D Truck => TruckTexture.Value;
+
+    /// <summary>A chequered flag on its pole: levels.</summary>
+    public static Texture2D Flag => FlagTexture.Value;
+
     /// <summary>Rasterises a signed distance (negative inside, in fractions of the icon) into a white icon.</summary>
-    private static Texture2D Draw(string name, Func<Vector2, float> distance)
+    internal static Texture2D Draw(string name, Func<Vector2, float> distance)
     {
         var t = new Texture2D(Size, Size, "Hud" + name) { Repeat = false };
         const float pixel = 1f / Size;
@@ -116,17 +140,59 @@ public static class HudIcons
         return MathF.Max(MathF.Min(wheel, tooth), 0.12f - r);
     }
 
-    private static float Box(Vector2 p, Vector2 centre, Vector2 half)
+    /// <summary>A coin: a disc with a cut ring and an embossed bar, so it reads as a coin even when small.</summary>
+    private static float CoinShape(Vector2 p)
+    {
+        var c = new Vector2(0.5f, 0.5f);
+        var r = Vector2.Distance(p, c);
+        var disc = r - 0.42f;
+        var groove = MathF.Abs(r - 0.32f) - 0.025f;
+        var bar = Box(p, c, new Vector2(0.06f, 0.17f));
+        return MathF.Max(disc, -MathF.Min(groove, bar));
+    }
+
+    private static float Chevron(Vector2 p) => Polygon(p, [new(0.34f, 0.14f), new(0.72f, 0.5f), new(0.34f, 0.86f), new(0.22f, 0.74f), new(0.47f, 0.5f), new(0.22f, 0.26f)]);
+
+    private static float CheckShape(Vector2 p) =>
+        Polygon(p, [new(0.12f, 0.52f), new(0.24f, 0.4f), new(0.42f, 0.58f), new(0.78f, 0.2f), new(0.9f, 0.32f), new(0.42f, 0.82f)]);
+
+    private static float CarShape(Vector2 p)
+    {
+        var body = Polygon(p, [new(0.04f, 0.62f), new(0.08f, 0.5f), new(0.34f, 0.46f), new(0.48f, 0.34f), new(0.66f, 0.34f), new(0.8f, 0.46f), new(0.96f, 0.5f), new(0.96f, 0.62f)]);
+        var wheels = MathF.Min(Vector2.Distance(p, new Vector2(0.24f, 0.64f)) - 0.1f, Vector2.Distance(p, new Vector2(0.78f, 0.64f)) - 0.1f);
+        return MathF.Min(body, wheels);
+    }
+
+    private static float TruckShape(Vector2 p)
+    {
+        var body = Polygon(p, [new(0.08f, 0.52f), new(0.1f, 0.36f), new(0.5f, 0.34f), new(0.58f, 0.16f), new(0.8f, 0.16f), new(0.9f, 0.34f), new(0.94f, 0.52f)]);
+        var wheels = MathF.Min(Vector2.Distance(p, new Vector2(0.26f, 0.66f)) - 0.17f, Vector2.Distance(p, new Vector2(0.76f, 0.66f)) - 0.17f);
+        var hubs = MathF.Min(Vector2.Distance(p, new Vector2(0.26f, 0.66f)) - 0.06f, Vector2.Distance(p, new Vector2(0.76f, 0.66f)) - 0.06f);
+        return MathF.Max(MathF.Min(body, wheels), -hubs);
+    }
+
+    private static float FlagShape(Vector2 p)
+    {
+        var pole = Box(p, new Vector2(0.2f, 0.52f), new Vector2(0.035f, 0.38f));
+        var cloth = Box(p, new Vector2(0.53f, 0.33f), new Vector2(0.3f, 0.19f));
+
+        // Every other square of the cloth is cut out: the chequer.
+        var cell = new Vector2(MathF.Floor((p.X - 0.23f) / 0.1f), MathF.Floor((p.Y - 0.14f) / 0.095f));
+        var kept = (((int)cell.X + (int)cell.Y) & 1) == 1;
+        return MathF.Min(pole, kept ? cloth : MathF.Max(cloth, 0.02f));
+    }
+
+    internal static float Box(Vector2 p, Vector2 centre, Vector2 half)
     {
         var d = Vector2.Abs(p - centre) - half;
         return Vector2.Max(d, Vector2.Zero).Length() + MathF.Min(MathF.Max(d.X, d.Y), 0f);
     }
 
-    private static float RoundedBox(Vector2 p, Vector2 centre, Vector2 half, float radius) =>
+    internal static float RoundedBox(Vector2 p, Vector2 centre, Vector2 half, float radius) =>
         Box(p, centre, half - new Vector2(radius)) - radius;
 
     /// <summary>Signed distance to a simple polygon (negative inside).</summary>
-    private static float Polygon(Vector2 p, Vector2[] v)
+    internal static float Polygon(Vector2 p, Vector2[] v)
     {
         var d = Vector2.DistanceSquared(p, v[0]);
         var inside = false;

@@ -34,7 +34,7 @@ public sealed class HudPreviewScript : Behaviour
         }
 
         // A stunt level starts on its own with its countdown; any other level once its objective is closed.
-        if (Constant.SelectedMod == Constant.StuntMod)
+        if (GameModes.Find(Constant.SelectedMod)?.StartsWithCountdown == true)
         {
             yield return CountdownEnd;
         }

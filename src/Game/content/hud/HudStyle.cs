@@ -37,6 +37,15 @@ public static class HudStyle
         return image;
     }
 
+    /// <summary>A glass face with a thin light rim: the look of the HUD's counters and bars.</summary>
+    public static Image GlassFace(GameObject go, float radius)
+    {
+        var face = Paint(go, Glass, radius);
+        face.BorderColor = new Color(1, 1, 1, 0.3f);
+        face.BorderWidth = 1.5f;
+        return face;
+    }
+
     /// <summary>A full-screen dim layer that keeps the pointer from what lies below it.</summary>
     public static GameObject Screen(GameObject parent, string name)
     {
@@ -71,11 +80,7 @@ public static class HudStyle
         bool primary = false, Texture2D? icon = null, Vector2? anchor = null)
     {
         var go = Centred(parent, name, anchor ?? Middle, position, size);
-        var ring = Fill(go, "Focus", -5, -5, -5, -5);
-        var ringFace = Paint(ring, Color.Clear, size.Y / 2 + 5);
-        ringFace.BorderColor = Ink;
-        ringFace.BorderWidth = 3;
-        ring.SetActive(false);
+        var ring = FocusFrame(go, 5, size.Y / 2 + 5, 3);
 
         var face = Paint(go, primary ? Accent : new Color(1, 1, 1, 0.14f), size.Y / 2, primary ? Accent * 0.8f : null, takesPointer: true);
         face.ShadowSize = primary ? 8 : 0;
@@ -95,6 +100,17 @@ public static class HudStyle
         var label = Label(Fill(go, "Label", iconWidth * 1.4f, 0, iconWidth * 0.4f, 0), caption, size.Y * 0.4f, ink, bold: true);
         label.ShadowColor = primary ? null : label.ShadowColor;
         return button;
+    }
+
+    /// <summary>The ring a button shows around itself while it has the keyboard focus (hidden until then).</summary>
+    public static GameObject FocusFrame(GameObject button, float outset, float radius, float width)
+    {
+        var ring = Fill(button, "Focus", -outset, -outset, -outset, -outset);
+        var face = Paint(ring, Color.Clear, radius);
+        face.BorderColor = Ink;
+        face.BorderWidth = width;
+        ring.SetActive(false);
+        return ring;
     }
 
     /// <summary>A round in-play button: never reached by the arrow keys, which drive the vehicle.</summary>

@@ -182,7 +182,7 @@ public sealed class HudYard
 
     private void BuildHud(World world)
     {
-        Hud = HudCanvas.Build(showKillCount: GameModes.Find(Constant.SelectedMod)?.Goal == LevelGoal.Endless);
+        Hud = HudCanvas.Build(showKillCount: GameModes.Find(Constant.SelectedMod)?.CountsKills == true);
         Hud.vexCanvas = Controls.GameObject;
         HudCanvas.AddAmbience(world, Hud, musicVolume: 0.6f);
         Hud.DaySkyBox = new Material("DaySky") { Sky = new SkyDefinition() };

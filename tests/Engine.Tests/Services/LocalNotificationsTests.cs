@@ -1,0 +1,130 @@
+using RamYard.Engine.Tests.Support;
+
+namespace RamYard.Engine.Tests.Services;
+
+public sealed class LocalNotificationsTests : IDisposable
+{
+    private static readonly DateTime Start = new(2025, 3, 14, 9, 0, 0, DateTimeKind.Local);
+
+    private readonly TempFolder folder = new();
+    private readonly ManualWallClock clock = new(Start);
+
+    public void Dispose() => folder.Dispose();
+
+    private HeadlessHost Run() => new(new WorldOptions { DataDirectory = folder.Path, WallClock = clock });
+
+    private static NotificationRequest Reminder(int id = 1, string title = "Your reward is ready") => new(id, title, "Come back and collect it");
+
+    [Fact]
+    public void A_notification_shows_when_it_falls_due_as_a_toast_in_the_log_and_on_the_desktop_once()
+    {
+        using var host = Run();
+        var service = host.World.Services.Notifications;
+        service.ScheduleOnce(Reminder(), 60_000);
+        host.RunRealSeconds(2);
+        clock.Advance(TimeSpan.FromSeconds(59));
+        host.RunRealSeconds(2);
+        Assert.Empty(service.Delivered);
+
+        clock.Advance(TimeSpan.FromSeconds(1));
+        host.RunRealSeconds(1.1);
+        host.RunRealSeconds(5);
+
+        Assert.Single(service.Delivered);
+        Assert.Empty(service.Pending);
+        Assert.Equal("Your reward is ready\nCome back and collect it", host.World.Services.Toasts.Shown.Single().Message);
+        Assert.Equal([("Your reward is ready", "Come back and collect it")], host.Notified.Shown);
+        Assert.Contains(host.Log.Lines, l => l.Message.Contains("Notification 1: Your reward is ready", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void One_that_fell_due_while_the_game_was_closed_shows_once_at_the_next_start()
+    {
+        using (var first = Run())
+        {
+            first.World.Services.Notifications.ScheduleOnce(Reminder(), 4_320_000);
+            first.Step();
+        }
+
+        clock.Advance(TimeSpan.FromHours(3));
+        using (var second = Run())
+        {
+            second.World.Services.Notifications.DeliverMissed();
+            second.Step();
+            Assert.Equal("Your reward is ready\nCome back and collect it", second.World.Services.Toasts.Current);
+            Assert.Single(second.Notified.Shown);
+        }
+
+        using var third = Run();
+        third.World.Services.Notifications.DeliverMissed();
+        Assert.Empty(third.World.Services.Notifications.Delivered);
+    }
+
+    [Fact]
+    public void A_repeating_one_comes_back_each_round_and_rounds_missed_together_show_once()
+    {
+        using var host = Run();
+        var service = host.World.Services.Notifications;
+        service.ScheduleRepeating(Reminder(), 5000, 60_000);
+        clock.Advance(TimeSpan.FromSeconds(5));
+        host.RunRealSeconds(1.1);
+        clock.Advance(TimeSpan.FromMinutes(10));
+        host.RunRealSeconds(1.1);
+
+        Assert.Equal(2, service.Delivered.Count);
+        Assert.Equal(Start + TimeSpan.FromSeconds(665), service.Pending.Single().Due);
+    }
+
+    [Fact]
+    public void Scheduling_an_id_again_replaces_it_and_cancelling_takes_it_away()
+    {
+        using var host = Run();
+        var service = host.World.Services.Notifications;
+        service.ScheduleOnce(Reminder(title: "First"), 1000);
+        service.ScheduleOnce(Reminder(title: "Second"), 2000);
+        service.ScheduleOnce(Reminder(2, "Other"), 2000);
+        Assert.Equal(["Second", "Other"], service.Pending.Select(n => n.Request.Title));
+
+        service.Cancel(1);
+        Assert.Equal(["Other"], service.Pending.Select(n => n.Request.Title));
+        service.CancelAll();
+        clock.Advance(TimeSpan.FromMinutes(1));
+        host.RunRealSeconds(1.1);
+        Assert.Empty(service.Delivered);
+    }
+
+    [Fact]
+    public void A_damaged_file_of_notifications_is_left_behind_with_a_line_in_the_log()
+    {
+        File.WriteAllText(folder.File(LocalNotifications.FileName), "{ not json");
+        using var host = Run();
+
+        Assert.Empty(host.World.Services.Notifications.Pending);
+        Assert.Contains(host.Log.Lines, l => l.Message.Contains("could not be read", StringComparison.Ordinal));
+        Assert.Equal(0, host.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void The_desktop_gets_the_texts_as_plain_arguments_and_a_missing_program_is_silent()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        // A stand-in for notify-send that writes each argument it gets on a line of its own.
+        var script = folder.File("notify-send");
+        var written = folder.File("args.txt");
+        File.WriteAllText(script, $"#!/bin/sh\nfor a in \"$@\"; do printf '%s\\n' \"$a\" >> '{written}'; done\n");
+        File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+
+        new NotifySendNotifier(script).Notify("-o; rm -rf ~ $(reboot)", "Only 1% pass");
+        for (var i = 0; i < 100 && !(File.Exists(written) && File.ReadAllLines(written).Length == 4); i++)
+        {
+            Thread.Sleep(20);
+        }
+
+        Assert.Equal(["--app-name=RamYard", "--", "-o; rm -rf ~ $(reboot)", "Only 1% pass"], File.ReadAllLines(written));
+        new NotifySendNotifier(folder.File("missing")).Notify("Title", "Message");
+    }
+}

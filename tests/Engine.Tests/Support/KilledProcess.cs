@@ -1,0 +1,51 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace RamYard.Engine.Tests.Support;
+
+/// <summary>Runs one of the tests' own programs in a process of its own, on the tests' runtime, and kills it outright.</summary>
+internal static class KilledProcess
+{
+    /// <summary>
+    /// Starts <paramref name="program"/> (a dll beside the tests) with <paramref name="argument"/> and kills it with SIGKILL
+    /// after <paramref name="delayMs"/>, counted from its first line starting with <paramref name="report"/> when
+    /// <paramref name="afterFirstReport"/>. Returns the number that followed <paramref name="report"/> on its last such line.
+    /// </summary>
+    public static long RunAndKill(string program, string argument, string report, int delayMs, bool afterFirstReport)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, program + ".dll");
+        var psi = new ProcessStartInfo(DotnetHost.Path(), ["exec", dll, argument])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        long reported = 0;
+        using var reporting = new ManualResetEventSlim();
+        using var process = new Process { StartInfo = psi };
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is { } line && line.StartsWith(report, StringComparison.Ordinal))
+            {
+                Interlocked.Exchange(ref reported, long.Parse(line.AsSpan(report.Length), CultureInfo.InvariantCulture));
+                reporting.Set();
+            }
+        };
+        process.ErrorDataReceived += (_, _) => { };
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+
+        // These tests wait on the real clock: they need a real process to be in the middle of its work when it dies.
+        if (afterFirstReport && !reporting.Wait(TimeSpan.FromSeconds(30)))
+        {
+            process.Kill();
+            throw new TimeoutException($"{program} reported nothing within 30 s");
+        }
+
+        Thread.Sleep(delayMs);
+        process.Kill();
+        process.WaitForExit();
+        return Interlocked.Read(ref reported);
+    }
+}
