@@ -101,6 +101,9 @@ internal sealed class DesktopSession : IDisposable
 
         // The window was opened at the settings' size and vsync; full screen and a frame cap are applied from here.
         appliedDisplay = DisplaySettingsSnapshot.Of(world.Display) with { FullScreen = false, FrameCap = 0 };
+
+        // A scene built behind the loading screen is uploaded and drawn once unseen before it takes over.
+        world.Scenes.HostPreparesScenes = true;
     }
 
     public FrameRenderer Renderer { get; }
@@ -221,6 +224,12 @@ internal sealed class DesktopSession : IDisposable
         Raylib.BeginDrawing();
         if (window.IsMinimised)
         {
+            // Nothing is drawn, so nothing can be got ready: a scene waiting for it takes over as it is.
+            if (world.Scenes.Staged is { } staged)
+            {
+                staged.Ready = true;
+            }
+
             world.RunOverlayPass();
         }
         else
@@ -248,6 +257,7 @@ internal sealed class DesktopSession : IDisposable
     public void Dispose()
     {
         world.AssetsReleaseRequested -= Renderer.ReleaseUnusedAssets;
+        world.Scenes.HostPreparesScenes = false;
         if (pausedAudio)
         {
             world.Audio.Paused = false;

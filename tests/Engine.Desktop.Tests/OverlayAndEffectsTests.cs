@@ -99,6 +99,40 @@ public sealed class OverlayAndEffectsTests(TestWindow window)
         });
     }
 
+    [SkippableFact]
+    public void A_caster_that_stands_still_keeps_its_shadow_without_being_drawn_again_and_its_shadow_follows_it_once_it_moves()
+    {
+        window.Run(() =>
+        {
+            using var stage = new Stage(window);
+            var cam = stage.Camera(new Vector3(0, 9f, -9f), Vector3.Zero);
+            stage.Sun(new Vector3(0, 1f, 0.01f));
+            stage.World.Quality.SetLevel(4, true);
+            stage.Object("Ground", Primitives.Plane(40, 40), Stage.Solid(Color.White), Vector3.Zero).GetComponent<MeshRenderer>()!.CastShadows = false;
+            var still = stage.Object("Still", Primitives.Cube(1.5f), Stage.Solid(Color.Blue), new Vector3(-3f, 3f, 0));
+            var mover = stage.Object("Mover", Primitives.Cube(1.5f), Stage.Solid(Color.Blue), new Vector3(3f, 3f, 0));
+            bool Shadowed(Screen shot, float x) =>
+                Screen.Brightness(shot.At(cam.WorldToScreen(new Vector3(x, 0, -0.2f), TestWindow.Width, TestWindow.Height).Screen))
+                < Screen.Brightness(shot.At(cam.WorldToScreen(new Vector3(0f, 0, -0.2f), TestWindow.Width, TestWindow.Height).Screen)) * 0.75f;
+
+            // The mover moves every frame; the still box settles into the shadow map's picture of still casters.
+            Screen shot = null!;
+            for (var i = 0; i < 40; i++)
+            {
+                mover.Transform.Position = new Vector3(3f, 3f + 0.001f * (i % 2), 0);
+                shot = stage.Frame();
+            }
+
+            Assert.Equal(1, stage.Renderer.Scene.ShadowCasters);
+            Assert.True(Shadowed(shot, -3f) && Shadowed(shot, 3f), "both boxes cast their shadows");
+
+            still.Transform.Position = new Vector3(-6f, 3f, 0);
+            shot = stage.Frame();
+            Assert.True(Shadowed(shot, -6f), "the moved box's shadow went with it");
+            Assert.False(Shadowed(shot, -3f), "no shadow is left where it stood");
+        });
+    }
+
     [SkippableTheory]
     [InlineData(0.6f, true)]
     [InlineData(0.6f, false)]

@@ -224,6 +224,81 @@ public sealed class SceneTests : HostedTest
     }
 
     [Fact]
+    public void With_a_host_that_prepares_scenes_a_built_scene_waits_unseen_until_it_is_ready_then_takes_over_in_a_frame_of_its_own()
+    {
+        host.World.Scenes.HostPreparesScenes = true;
+        var night = new Material("Night");
+        host.World.Scenes.Add(new SceneDefinition("Lit", w => LitBuild(w, night)));
+        Load("Menu");
+        var menu = host.Find("MenuRoot")!.GetComponent<Probe>()!;
+        var op = host.World.Scenes.LoadSceneAsync("Lit");
+        host.Step(2);
+
+        StagedScene staged = null!;
+        Step("once built, the scene waits for the host: the old one runs, the new one is staged and not in the world", () =>
+        {
+            staged = host.World.Scenes.Staged!;
+            Assert.NotNull(staged);
+            Assert.False(op.IsDone);
+            Assert.InRange(op.Progress, 0.5f, 0.99f);
+            Assert.Equal(["LitRoot", "Hidden"], staged.Roots.Select(r => r.Name));
+            Assert.Same(night, staged.RenderSettings.Skybox);
+            Assert.Null(host.Find("LitRoot"));
+            Assert.False(menu.IsDestroyed);
+            var updates = menu.Updates;
+            host.Step(5);
+            Assert.Equal(updates + 5, menu.Updates);
+            Assert.Same(staged, host.World.Scenes.Staged);
+            Assert.DoesNotContain("L.Awake", journal.Entries);
+        });
+
+        Step("marked ready, it takes over at the end of that frame, awake as a whole", () =>
+        {
+            staged.Ready = true;
+            host.Step();
+            Assert.True(op.IsDone);
+            Assert.Equal(1f, op.Progress);
+            Assert.Null(host.World.Scenes.Staged);
+            Assert.Equal("Lit", host.World.Scenes.ActiveSceneName);
+            Assert.True(menu.IsDestroyed);
+            Assert.Contains("L.Awake", journal.Entries);
+            Assert.Same(night, host.World.RenderSettings.Skybox);
+        });
+    }
+
+    [Fact]
+    public void A_staged_scene_is_dropped_by_a_later_load_and_hands_over_by_itself_once_its_host_stops_preparing()
+    {
+        host.World.Scenes.HostPreparesScenes = true;
+        Load("Menu");
+        var dropped = host.World.Scenes.LoadSceneAsync("Arena");
+        host.Step(2);
+        Assert.NotNull(host.World.Scenes.Staged);
+
+        var op = host.World.Scenes.LoadSceneAsync("Slow");
+        Assert.True(dropped.Failed);
+        Assert.Null(host.World.Scenes.Staged);
+        host.Step(125);
+        Assert.NotNull(host.World.Scenes.Staged);
+        Assert.DoesNotContain(host.World.Roots, r => r.Name == "ArenaRoot");
+
+        // The window closed: nothing will get it ready, so it takes over as it is.
+        host.World.Scenes.HostPreparesScenes = false;
+        host.Step();
+        Assert.True(op.IsDone);
+        Assert.Equal("Slow", host.World.Scenes.ActiveSceneName);
+        Assert.DoesNotContain("A.Awake", journal.Entries);
+    }
+
+    private IEnumerable LitBuild(World world, Material sky)
+    {
+        BuildRoot("LitRoot", "L");
+        world.RenderSettings.Skybox = sky;
+        yield return 0.5f;
+        new GameObject("Hidden").SetActive(false);
+    }
+
+    [Fact]
     public void An_unknown_scene_is_an_error_line_and_the_current_scene_keeps_running()
     {
         Load("Menu");

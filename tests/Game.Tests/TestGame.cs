@@ -38,6 +38,10 @@ public sealed class TestGame : IDisposable
         AdsUtility.ResetRunState();
         HudLook.ResetRunState();
         HealthScript.EnemiesWrecked = 0;
+
+        // The menu's panel stack and the last reward's kind live for the whole run, like the run state.
+        BackStack.stack.Clear();
+        MainMenuScript.notification = 1;
         return new HeadlessHost(options());
     }
 

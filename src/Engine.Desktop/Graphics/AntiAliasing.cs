@@ -4,15 +4,16 @@ namespace RamYard.Engine.Desktop;
 
 /// <summary>
 /// Where the cameras draw so that edges come out smooth. A preset asking for up to 4 samples gets fast approximate
-/// anti-aliasing (the 3D picture is drawn into a texture, then filtered into the window in one pass: a software
-/// renderer pays about a quarter of what 4× multisampling costs it); more samples get a multisampled framebuffer,
-/// resolved into the window. With 0 the cameras draw straight into the window.
+/// anti-aliasing (the 3D picture is drawn into a texture, then filtered into the window in one pass of five unfiltered
+/// and two filtered reads a pixel: a software renderer pays a fraction of what 4× multisampling costs it); more samples
+/// get a multisampled framebuffer, resolved into the window. With 0 the cameras draw straight into the window.
 /// </summary>
 internal sealed unsafe class AntiAliasing(RuntimeLog log) : IDisposable
 {
     private readonly RuntimeLog log = log;
     private ShaderProgram? fxaa;
     private int fxaaTexel;
+    private int fxaaLastTexel;
     private int fxaaTexture;
     private uint triangleVao;
     private uint triangleVbo;
@@ -100,6 +101,7 @@ internal sealed unsafe class AntiAliasing(RuntimeLog log) : IDisposable
         {
             fxaa = ShaderProgram.Load("fxaa.vs.glsl", "fxaa.fs.glsl");
             fxaaTexel = fxaa.Location("texel");
+            fxaaLastTexel = fxaa.Location("lastTexel");
             fxaaTexture = fxaa.Location("texture0");
             var corners = stackalloc float[] { -1f, -1f, 0f, 3f, -1f, 0f, -1f, 3f, 0f };
             triangleVao = Rlgl.LoadVertexArray();
@@ -115,6 +117,7 @@ internal sealed unsafe class AntiAliasing(RuntimeLog log) : IDisposable
         Rlgl.DisableColorBlend();
         fxaa.Use();
         ShaderProgram.Set(fxaaTexel, new System.Numerics.Vector2(1f / width, 1f / height));
+        ShaderProgram.Set(fxaaLastTexel, width - 1, height - 1);
         ShaderProgram.BindTexture(fxaaTexture, 0, picture.Texture.Id);
         Rlgl.EnableVertexArray(triangleVao);
         Rlgl.DrawVertexArray(0, 3);

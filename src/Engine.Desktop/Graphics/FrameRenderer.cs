@@ -18,12 +18,19 @@ internal sealed class FrameRenderer : IDisposable
         Textures = new TextureCache();
         Fonts = new FontLibrary(log);
         Text = new TextPainter(Fonts);
-        Scene = new SceneRenderer(Meshes, Textures, log);
+        Scene = new SceneRenderer(Meshes, Textures, Times, log);
         Widgets = new WidgetRenderer(Text, Textures);
         Overlay = new OverlayRenderer(Textures);
+        Preparer = new ScenePreparer(this);
     }
 
+    /// <summary>Gets a scene built in the background ready behind the running one.</summary>
+    public ScenePreparer Preparer { get; }
+
     public MeshCache Meshes { get; }
+
+    /// <summary>Drawing time pass by pass, when switched on (the render benchmark does).</summary>
+    public PassTimes Times { get; } = new();
 
     public TextureCache Textures { get; }
 
@@ -43,7 +50,15 @@ internal sealed class FrameRenderer : IDisposable
         var width = Raylib.GetRenderWidth();
         var height = Raylib.GetRenderHeight();
         contents.Collect(world);
+
+        // Drawn first, so that the clear below and the running scene's own drawing cover it.
+        if (world.Scenes.Staged is { Ready: false } staged)
+        {
+            Preparer.Advance(world, staged, width, height);
+        }
+
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        Times.BeginFrame();
         Scene.Render(world, contents, width, height);
         world.RunOverlayPass();
         if (DrawsInterface(contents.Cameras))
@@ -53,6 +68,8 @@ internal sealed class FrameRenderer : IDisposable
         }
 
         Rlgl.DrawRenderBatchActive();
+        Times.End(RenderPass.Interface);
+        Times.EndFrame();
 
         // Nothing drawn is held on to between frames, so that what the game lets go of can be released.
         contents.Clear();

@@ -22,6 +22,21 @@ internal static unsafe class GlExtra
     public const int DepthBufferBit = 0x0100;
     public const int Nearest = 0x2600;
     public const int MaxSamples = 0x8D57;
+    public const int Texture2D = 0x0DE1;
+    public const int DepthComponent = 0x1902;
+    public const int DepthComponent16 = 0x81A5;
+    public const int UnsignedShort = 0x1403;
+    public const int TextureMinFilter = 0x2801;
+    public const int TextureMagFilter = 0x2800;
+    public const int TextureWrapS = 0x2802;
+    public const int TextureWrapT = 0x2803;
+    public const int TextureCompareMode = 0x884C;
+    public const int TextureCompareFunc = 0x884D;
+    public const int CompareRefToTexture = 0x884E;
+    public const int Lequal = 0x0203;
+    public const int Linear = 0x2601;
+    public const int LinearMipmapNearest = 0x2701;
+    public const int ClampToEdge = 0x812F;
 
     private static delegate* unmanaged<int, uint*, void> genFramebuffers;
     private static delegate* unmanaged<int, uint*, void> deleteFramebuffers;
@@ -35,6 +50,12 @@ internal static unsafe class GlExtra
     private static delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void> blitFramebuffer;
     private static delegate* unmanaged<int, void> clear;
     private static delegate* unmanaged<int, int*, void> getIntegerv;
+    private static delegate* unmanaged<void> finish;
+    private static delegate* unmanaged<int, uint*, void> genTextures;
+    private static delegate* unmanaged<int, uint*, void> deleteTextures;
+    private static delegate* unmanaged<int, uint, void> bindTexture;
+    private static delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> texImage2D;
+    private static delegate* unmanaged<int, int, int, void> texParameteri;
     private static bool loaded;
 
     /// <summary>True when every call here can be made (after the window exists).</summary>
@@ -75,10 +96,17 @@ internal static unsafe class GlExtra
         blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void>)Find("glBlitFramebuffer");
         clear = (delegate* unmanaged<int, void>)Find("glClear");
         getIntegerv = (delegate* unmanaged<int, int*, void>)Find("glGetIntegerv");
+        finish = (delegate* unmanaged<void>)Find("glFinish");
+        genTextures = (delegate* unmanaged<int, uint*, void>)Find("glGenTextures");
+        deleteTextures = (delegate* unmanaged<int, uint*, void>)Find("glDeleteTextures");
+        bindTexture = (delegate* unmanaged<int, uint, void>)Find("glBindTexture");
+        texImage2D = (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)Find("glTexImage2D");
+        texParameteri = (delegate* unmanaged<int, int, int, void>)Find("glTexParameteri");
         Available = genFramebuffers != null && deleteFramebuffers != null && bindFramebuffer != null && genRenderbuffers != null
             && deleteRenderbuffers != null && bindRenderbuffer != null && renderbufferStorageMultisample != null
             && framebufferRenderbuffer != null && checkFramebufferStatus != null && blitFramebuffer != null && clear != null
-            && getIntegerv != null;
+            && getIntegerv != null && finish != null && genTextures != null && deleteTextures != null && bindTexture != null
+            && texImage2D != null && texParameteri != null;
     }
 
     public static int GetInteger(int name)
@@ -89,6 +117,31 @@ internal static unsafe class GlExtra
     }
 
     public static void ClearDepth() => clear(DepthBufferBit);
+
+    /// <summary>Waits until the GPU has done everything asked of it so far.</summary>
+    public static void Finish() => finish();
+
+    /// <summary>
+    /// A 16-bit depth texture that a shader samples as a shadow map: each lookup compares against a depth and blends the
+    /// four nearest results by position, in one call.
+    /// </summary>
+    public static uint CreateShadowDepthTexture(int size)
+    {
+        uint id;
+        genTextures(1, &id);
+        bindTexture(Texture2D, id);
+        texImage2D(Texture2D, 0, DepthComponent16, size, size, 0, DepthComponent, UnsignedShort, null);
+        texParameteri(Texture2D, TextureMinFilter, Linear);
+        texParameteri(Texture2D, TextureMagFilter, Linear);
+        texParameteri(Texture2D, TextureWrapS, ClampToEdge);
+        texParameteri(Texture2D, TextureWrapT, ClampToEdge);
+        texParameteri(Texture2D, TextureCompareMode, CompareRefToTexture);
+        texParameteri(Texture2D, TextureCompareFunc, Lequal);
+        bindTexture(Texture2D, 0);
+        return id;
+    }
+
+    public static void DeleteTexture(uint id) => deleteTextures(1, &id);
 
     /// <summary>A framebuffer with multisampled colour and depth storage; 0 when the driver refuses it.</summary>
     public static (uint Fbo, uint Color, uint Depth) CreateMultisampleTarget(int width, int height, int samples)
@@ -121,6 +174,15 @@ internal static unsafe class GlExtra
         deleteRenderbuffers(1, &color);
         deleteRenderbuffers(1, &depth);
         deleteFramebuffers(1, &fbo);
+    }
+
+    /// <summary>Copies the depth of one square framebuffer into another of the same size and format.</summary>
+    public static void CopyDepth(uint from, uint to, int size)
+    {
+        bindFramebuffer(ReadFramebuffer, from);
+        bindFramebuffer(DrawFramebuffer, to);
+        blitFramebuffer(0, 0, size, size, 0, 0, size, size, DepthBufferBit, Nearest);
+        bindFramebuffer(Framebuffer, 0);
     }
 
     /// <summary>Resolves a multisampled framebuffer into the window's own.</summary>

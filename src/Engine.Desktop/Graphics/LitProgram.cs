@@ -46,7 +46,6 @@ internal sealed class LitProgram : IDisposable
         LightViewProj = Program.Location("lightViewProj");
         NormalOffset = Program.Location("shadowNormalOffset");
         ShadowMap = Program.Location("shadowMap");
-        ShadowTexel = Program.Location("shadowTexel");
         ShadowBias = Program.Location("shadowBias");
         ShadowFade = Program.Location("shadowFade");
     }
@@ -98,8 +97,6 @@ internal sealed class LitProgram : IDisposable
     public int NormalOffset { get; }
 
     public int ShadowMap { get; }
-
-    public int ShadowTexel { get; }
 
     public int ShadowBias { get; }
 

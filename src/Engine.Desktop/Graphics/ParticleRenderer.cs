@@ -60,28 +60,69 @@ internal sealed unsafe class ParticleRenderer
         }
 
         Array.Sort(emitterKeys, emitterOrder, 0, emitters.Count);
+        var saved = Begin(view, projection);
+        for (var k = 0; k < emitters.Count; k++)
+        {
+            DrawEmitter(emitters[emitterOrder[k]], eyePos, forward, right, up, fog, textures);
+        }
 
+        End(saved);
+    }
+
+    /// <summary>Sets the camera's matrices and the particles' states; returns the matrices to put back.</summary>
+    private static (Matrix4x4 Projection, Matrix4x4 Modelview) Begin(in Matrix4x4 view, in Matrix4x4 projection)
+    {
         Rlgl.DrawRenderBatchActive();
-        var savedProjection = Rlgl.GetMatrixProjection();
-        var savedModelview = Rlgl.GetMatrixModelview();
+        var saved = (Rlgl.GetMatrixProjection(), Rlgl.GetMatrixModelview());
         Rlgl.SetMatrixProjection(GlMath.ToGl(projection));
         Rlgl.SetMatrixModelView(GlMath.ToGl(view));
         Rlgl.EnableColorBlend();
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        for (var k = 0; k < emitters.Count; k++)
-        {
-            DrawEmitter(emitters[emitterOrder[k]], eyePos, forward, right, up, fog, textures);
-        }
+        return saved;
+    }
 
+    private static void End((Matrix4x4 Projection, Matrix4x4 Modelview) saved)
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         Rlgl.SetTexture(0);
-        Rlgl.SetMatrixProjection(savedProjection);
-        Rlgl.SetMatrixModelView(savedModelview);
+        Rlgl.SetMatrixProjection(saved.Projection);
+        Rlgl.SetMatrixModelView(saved.Modelview);
+    }
+
+    /// <summary>
+    /// Draws one invisible particle with each way particles are drawn (the round sprite blended and added, and each
+    /// emitter's own material), so that the driver has built its code for them before the first spark flies.
+    /// </summary>
+    public void Prepare(List<ParticleEmitter> emitters, in Matrix4x4 view, in Matrix4x4 projection, TextureCache textures)
+    {
+        var saved = Begin(view, projection);
+        Nothing(textures.Get(sprite), false);
+        Nothing(textures.Get(sprite), true);
+        foreach (var e in emitters)
+        {
+            Nothing(textures.Get(e.Material?.MainTexture ?? sprite), e.Material?.Additive ?? false);
+        }
+
+        End(saved);
+    }
+
+    private static void Nothing(uint texture, bool additive)
+    {
+        Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(0, 0, 0, 0);
+        Corner(Vector3.Zero, 0f, 0f);
+        Corner(Vector3.UnitY * 0.01f, 0f, 1f);
+        Corner(new Vector3(0.01f, 0.01f, 0f), 1f, 1f);
+        Corner(Vector3.UnitX * 0.01f, 1f, 0f);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
     }
 
     private void DrawEmitter(ParticleEmitter e, Vector3 eyePos, Vector3 forward, Vector3 right, Vector3 up, in FogState fog, TextureCache textures)

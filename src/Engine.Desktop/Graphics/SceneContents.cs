@@ -20,7 +20,22 @@ internal sealed class SceneContents
             var root = roots[i];
             if (root.ActiveInHierarchy && !root.IsDestroyed && !root.Pending)
             {
-                Visit(root);
+                Visit(root, false);
+            }
+        }
+
+        SortCamerasByDepth();
+    }
+
+    /// <summary>What a staged scene will draw once it takes over (its objects are switched on but not yet woken).</summary>
+    public void Collect(StagedScene scene)
+    {
+        Clear();
+        foreach (var root in scene.Roots)
+        {
+            if (root.ActiveSelf && !root.IsDestroyed)
+            {
+                Visit(root, true);
             }
         }
 
@@ -35,23 +50,29 @@ internal sealed class SceneContents
         Emitters.Clear();
     }
 
-    private void Visit(GameObject go)
+    private void Visit(GameObject go, bool staged)
     {
         var comps = go.Components;
         for (var i = 0; i < comps.Count; i++)
         {
-            switch (comps[i])
+            var c = comps[i];
+            if (!(staged ? c.Enabled && !c.IsDestroyed : c.IsActiveAndEnabled))
             {
-                case MeshRenderer r when r.IsActiveAndEnabled:
+                continue;
+            }
+
+            switch (c)
+            {
+                case MeshRenderer r:
                     Renderers.Add(r);
                     break;
-                case Camera c when c.IsActiveAndEnabled:
-                    Cameras.Add(c);
+                case Camera camera:
+                    Cameras.Add(camera);
                     break;
-                case Light l when l.IsActiveAndEnabled:
+                case Light l:
                     Lights.Add(l);
                     break;
-                case ParticleEmitter e when e.IsActiveAndEnabled && e.AliveCount > 0:
+                case ParticleEmitter e when staged || e.AliveCount > 0:
                     Emitters.Add(e);
                     break;
             }
@@ -61,9 +82,9 @@ internal sealed class SceneContents
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i].GameObject;
-            if (child.ActiveInHierarchy)
+            if (staged ? child.ActiveSelf : child.ActiveInHierarchy)
             {
-                Visit(child);
+                Visit(child, staged);
             }
         }
     }

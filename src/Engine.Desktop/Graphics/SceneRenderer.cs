@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using RlMesh = Raylib_cs.Mesh;
 
@@ -12,10 +14,15 @@ namespace RamYard.Engine.Desktop;
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private const int MaxPointLights = 4;
+    private const string MainCameraTag = "MainCamera";
+
+    // What a staged scene's preparation draws before its surfaces: the shadow map, the sky, the particles.
+    private const int PrepareSteps = 3;
     private static readonly Material DefaultMaterial = new("Default") { Color = new Color(0.8f, 0.8f, 0.8f) };
     private readonly MeshCache meshes;
     private readonly TextureCache textures;
     private readonly RuntimeLog log;
+    private readonly PassTimes times;
     // Variants indexed by (shadows ? 2 : 0) + (point lights ? 1 : 0): each pays only for what the frame needs.
     private readonly LitProgram[] perPixel;
     private readonly LitProgram[] perVertex;
@@ -26,6 +33,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ShadowMap shadow = new();
     private readonly Vector4[] pointPositions = new Vector4[MaxPointLights];
     private readonly Vector3[] pointColors = new Vector3[MaxPointLights];
+    // A caster that has not moved for half a second counts as still.
+    private const int StillFrames = 30;
+    private static readonly ConditionalWeakTable<MeshRenderer, Seen>.CreateValueCallback NewSeen = _ => new Seen { Id = ++seenIds };
+    private static int seenIds;
+    private readonly ConditionalWeakTable<MeshRenderer, Seen> seenRenderers = [];
+    private int frame;
     private Item[] items = new Item[64];
     private int itemCount;
     private float[] keys = new float[64];
@@ -34,8 +47,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly AntiAliasing antiAliasing;
     private bool shadowsRefused;
 
-    public SceneRenderer(MeshCache meshes, TextureCache textures, RuntimeLog log)
+    public SceneRenderer(MeshCache meshes, TextureCache textures, PassTimes times, RuntimeLog log)
     {
+        this.times = times;
         this.meshes = meshes;
         this.textures = textures;
         this.log = log;
@@ -75,6 +89,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public bool Mirrored;
         public bool Blended;
         public float Opacity;
+
+        /// <summary>Unmoved and unchanged for <see cref="StillFrames"/> frames: drawn into the still casters' picture.</summary>
+        public bool Still;
+
+        /// <summary>Stands for the renderer, its mesh's version and its place, for telling whether the still casters changed.</summary>
+        public long Identity;
+
+        /// <summary>Casts a shadow into this frame's map.</summary>
+        public bool InShadow;
+    }
+
+    /// <summary>What the renderer last saw of a renderer: its transform's and its mesh's versions, and since when.</summary>
+    private sealed class Seen
+    {
+        public int TransformVersion = -1;
+        public int MeshVersion = -1;
+        public int Since;
+        public int Id;
     }
 
     private struct Sun
@@ -92,25 +124,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         particles.Drawn = 0;
         Gather(scene);
         var quality = world.Quality.Current;
-        var sun = FindSun(scene.Lights);
         var main = MainCamera(world, scene.Cameras);
-        GatherPointLights(scene.Lights, main?.Transform.Position ?? Vector3.Zero);
-
-        var shadowsOn = false;
-        if (quality.Shadows && sun.Shadows && main != null && !shadowsRefused)
+        var shadowsOn = LightFrame(quality, scene, main, out var sun);
+        if (shadowsOn)
         {
-            if (shadow.Ensure(quality.ShadowMapSize))
-            {
-                var t = main.Transform;
-                shadow.Fit(t.Position, t.Forward, sun.Direction, quality.ShadowMapSize >= 4096 ? 80f : 50f);
-                RenderShadowMap();
-                shadowsOn = true;
-            }
-            else
-            {
-                shadowsRefused = true;
-                log.Warn("The driver refused a shadow map; shadows are off.");
-            }
+            RenderShadowMap();
+            times.End(RenderPass.ShadowMap);
         }
 
         antiAliasing.Begin(width, height, quality.AntiAliasing);
@@ -124,8 +143,117 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
         Rlgl.Viewport(0, 0, width, height);
+        times.End(RenderPass.Transparent);
         antiAliasing.End(width, height);
+        times.End(RenderPass.AntiAliasing);
+        RestoreState();
+    }
 
+    /// <summary>
+    /// Draws part of a staged scene unseen, into the target a frame of it will draw into, so that the driver has built
+    /// its code for every state the scene needs before the scene is shown: the shadow map, the sky and the particles'
+    /// states, then every renderer with no culling, from step <paramref name="next"/> on until
+    /// <paramref name="budgetMs"/> is spent. <paramref name="next"/> is left where to go on from; true once all is drawn.
+    /// What it leaves in the target is cleared by the frame's own drawing.
+    /// </summary>
+    public bool Prepare(World world, SceneContents scene, RenderSettings settings, int width, int height, ref int next, double budgetMs)
+    {
+        var started = Stopwatch.GetTimestamp();
+        Gather(scene);
+        var quality = world.Quality.Current;
+        var main = MainCamera(null, scene.Cameras);
+        var shadowsOn = LightFrame(quality, scene, main, out var sun);
+
+        // First the shadow map (it binds a target of its own), the sky and the particles, each once; then the surfaces.
+        var from = next;
+        if (next == 0)
+        {
+            if (shadowsOn)
+            {
+                RenderShadowMap();
+            }
+
+            next++;
+        }
+
+        antiAliasing.Begin(width, height, quality.AntiAliasing);
+        if (main == null || !BeginView(main, settings, width, height, out var view))
+        {
+            // Nothing to look through: the surfaces are drawn as seen from the origin, which is all the driver needs.
+            view = new View(Vector3.Zero, GlMath.View(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY),
+                GlMath.Perspective(1f, (float)width / height, 0.1f, 1000f), null, false);
+            Rlgl.Viewport(0, 0, width, height);
+        }
+
+        var renderQuality = RenderQuality.Of(world);
+        var program = LitFor(renderQuality, shadowsOn);
+        var fog = FogState.From(settings);
+        var lit = false;
+        Rlgl.EnableDepthTest();
+        var last = started;
+        while (next < PrepareSteps + itemCount && (next == from || ScenePreparer.GoOn(started, ref last, budgetMs)))
+        {
+            switch (next++)
+            {
+                case 1:
+                    if (view.Sky != null)
+                    {
+                        sky.Draw(view.Sky, view.SkyViewProj, settings, renderQuality.Clouds, world.Time.UnscaledTime, textures);
+                    }
+
+                    break;
+                case 2:
+                    Rlgl.ActiveTextureSlot(0);
+                    particles.Prepare(scene.Emitters, view.ViewMatrix, view.Projection, textures);
+                    break;
+                default:
+                    if (!lit)
+                    {
+                        BeginLit(program, view.Eye, settings, fog, sun);
+                        lit = true;
+                    }
+
+                    PrepareItem(program, ref items[next - 1 - PrepareSteps], view, shadowsOn);
+                    break;
+            }
+
+            lit &= next > PrepareSteps;
+        }
+
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableShader();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, width, height);
+        RestoreState();
+        return next >= PrepareSteps + itemCount;
+    }
+
+    private void PrepareItem(LitProgram program, ref Item it, in View view, bool shadowsOn)
+    {
+        if (it.Blended)
+        {
+            Rlgl.EnableColorBlend();
+            Rlgl.DisableDepthMask();
+            Rlgl.SetBlendMode(it.Material.Additive ? BlendMode.Additive : BlendMode.Alpha);
+        }
+        else
+        {
+            Rlgl.DisableColorBlend();
+            Rlgl.EnableDepthMask();
+        }
+
+        DrawItem(program, ref it, view.ViewProj, view.Mirror, shadowsOn);
+    }
+
+    /// <summary>True once what the sky of <paramref name="settings"/> needs is made and on the GPU (none: true).</summary>
+    public bool SkyReady(RenderSettings settings) => settings.Skybox?.Sky is not { } def || sky.IsReady(def, textures);
+
+    /// <summary>What the frame's drawing leaves behind for the interface: no depth test, alpha blending, back faces culled.</summary>
+    private static void RestoreState()
+    {
         Rlgl.DisableDepthTest();
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -135,9 +263,41 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableShader();
     }
 
+    /// <summary>
+    /// The frame's sun, its point lights near the main camera and, where the quality and the sun have them, the shadow map
+    /// fitted around the main view; true when the surfaces are to sample it.
+    /// </summary>
+    private bool LightFrame(QualityPreset quality, SceneContents scene, Camera? main, out Sun sun)
+    {
+        sun = FindSun(scene.Lights);
+        GatherPointLights(scene.Lights, main?.Transform.Position ?? Vector3.Zero);
+        if (!quality.Shadows || !sun.Shadows || main == null || shadowsRefused)
+        {
+            return false;
+        }
+
+        if (!shadow.Ensure(quality.ShadowMapSize))
+        {
+            shadowsRefused = true;
+            log.Warn("The driver refused a shadow map; shadows are off.");
+            return false;
+        }
+
+        var t = main.Transform;
+        shadow.Fit(t.Position, t.Forward, sun.Direction, quality.ShadowMapSize >= 4096 ? 80f : 50f);
+        return true;
+    }
+
+    private LitProgram LitFor(RenderQuality quality, bool shadowsOn)
+    {
+        var points = pointCount > 0 ? 1 : 0;
+        return quality.PerPixelLighting ? perPixel[(shadowsOn ? 2 : 0) + points] : perVertex[points];
+    }
+
     private void Gather(SceneContents scene)
     {
         itemCount = 0;
+        frame++;
         foreach (var r in scene.Renderers)
         {
             var mesh = r.Filter?.Mesh;
@@ -169,6 +329,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             it.CastShadows = r.CastShadows && !(material.Transparent || material.Additive);
             it.ReceiveShadows = r.ReceiveShadows;
             it.Mirrored = GlMath.Mirrors(it.World);
+            var seen = seenRenderers.GetValue(r, NewSeen);
+            var version = r.Transform.Version;
+            if (seen.TransformVersion != version || seen.MeshVersion != mesh.Version)
+            {
+                (seen.TransformVersion, seen.MeshVersion, seen.Since) = (version, mesh.Version, frame);
+            }
+
+            it.Still = frame - seen.Since >= StillFrames;
+            it.Identity = ((long)seen.Id << 40) ^ ((long)version << 20) ^ mesh.Version;
         }
 
         if (keys.Length < itemCount)
@@ -240,10 +409,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return slot;
     }
 
-    private static Camera? MainCamera(World world, List<Camera> cameras)
+    /// <summary>The camera tagged "MainCamera" (looked up in <paramref name="world"/>, or among the cameras of a staged scene), else the one with the largest viewport.</summary>
+    private static Camera? MainCamera(World? world, List<Camera> cameras)
     {
-        var tagged = Camera.Main(world);
-        if (tagged != null && tagged.IsActiveAndEnabled)
+        var tagged = world != null ? Camera.Main(world) : cameras.Find(c => c.CompareTag(MainCameraTag));
+        if (tagged != null && (world == null || tagged.IsActiveAndEnabled))
         {
             return tagged;
         }
@@ -260,16 +430,69 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return best;
     }
 
+    /// <summary>
+    /// Draws the casters into the shadow map. Those that have stood still for a while are drawn into a picture of their
+    /// own only when they or the map's placement change, and copied in; what moves is drawn again every frame.
+    /// </summary>
     private void RenderShadowMap()
     {
-        shadow.Begin();
-        depth.Use();
         var frustum = shadow.Frustum;
+        var still = 0;
+        var digest = 17L;
+        for (var i = 0; i < itemCount; i++)
+        {
+            ref var it = ref items[i];
+            it.InShadow = it.CastShadows && frustum.Intersects(it.Center, it.Extents);
+            if (it.InShadow && it.Still)
+            {
+                still++;
+                digest = (digest * 31) + it.Identity;
+            }
+        }
+
+        if (still == 0 || !DrawStillCasters(still, digest))
+        {
+            shadow.Begin();
+            DrawCasters(stillOnes: null);
+        }
+        else
+        {
+            shadow.BeginFromStill();
+            DrawCasters(stillOnes: false);
+        }
+
+        Rlgl.DisableShader();
+        ShadowMap.End();
+    }
+
+    /// <summary>Brings the picture of still casters up to date; false when there is none to be had.</summary>
+    private bool DrawStillCasters(int count, long digest)
+    {
+        var key = (shadow.Placement, digest * 1_000_003L + count);
+        if (shadow.StillKey == key)
+        {
+            return true;
+        }
+
+        if (!shadow.BeginStill())
+        {
+            return false;
+        }
+
+        DrawCasters(stillOnes: true);
+        shadow.StillKey = key;
+        return true;
+    }
+
+    /// <summary>Draws the casters in the map's view: all of them, or only the still ones or only the others.</summary>
+    private void DrawCasters(bool? stillOnes)
+    {
+        depth.Use();
         var lightViewProj = shadow.ViewProj;
         for (var i = 0; i < itemCount; i++)
         {
             ref var it = ref items[i];
-            if (!it.CastShadows || !frustum.Intersects(it.Center, it.Extents))
+            if (!it.InShadow || (stillOnes is { } s && it.Still != s))
             {
                 continue;
             }
@@ -278,14 +501,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawParts(it.Mesh);
             ShadowCasters++;
         }
-
-        Rlgl.DisableShader();
-        ShadowMap.End();
     }
 
-    private void DrawCamera(Camera camera, SceneContents scene, RenderSettings settings, in FogState fog, in Sun sun,
-        bool shadowsOn, int width, int height, double time)
+    /// <summary>Where a camera looks from and how, for one frame.</summary>
+    private readonly record struct View(Vector3 Eye, Matrix4x4 ViewMatrix, Matrix4x4 Projection, SkyDefinition? Sky, bool Mirror)
     {
+        public Matrix4x4 ViewProj => ViewMatrix * Projection;
+
+        /// <summary>The view without its translation, times the projection: what the sky is drawn with.</summary>
+        public Matrix4x4 SkyViewProj { get; init; }
+    }
+
+    /// <summary>Sets the viewport of <paramref name="camera"/> and clears it; false when its rectangle is empty.</summary>
+    private static bool BeginView(Camera camera, RenderSettings settings, int width, int height, out View view)
+    {
+        view = default;
         var v = camera.Viewport;
         var x0 = Math.Clamp((int)MathF.Round(v.X * width), 0, width);
         var y0 = Math.Clamp((int)MathF.Round(v.Y * height), 0, height);
@@ -295,10 +525,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var vh = y1 - y0;
         if (vw <= 0 || vh <= 0)
         {
-            return;
+            return false;
         }
 
-        DrawnCameras++;
         Rlgl.DrawRenderBatchActive();
         var glY = height - y1;
         Rlgl.Viewport(x0, glY, vw, vh);
@@ -318,16 +547,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Clear(camera, skyDef != null ? SkyRenderer.Background(skyDef, settings) : null);
 
         var t = camera.Transform;
-        var eye = t.Position;
         var near = MathF.Max(camera.NearClip, 0.01f);
         var far = MathF.Max(camera.FarClip, near + 0.1f);
-        var view = GlMath.View(eye, t.Forward, t.Up);
         var projection = GlMath.Perspective(Math.Clamp(camera.FieldOfView, 1f, 179f) * Mathf.Deg2Rad, (float)vw / vh, near, far);
         if (camera.MirrorX)
         {
             projection *= GlMath.FlipX;
         }
 
+        view = new View(t.Position, GlMath.View(t.Position, t.Forward, t.Up), projection, skyDef, camera.MirrorX)
+        {
+            SkyViewProj = GlMath.View(Vector3.Zero, t.Forward, t.Up) * projection,
+        };
+        return true;
+    }
+
+    private void DrawCamera(Camera camera, SceneContents scene, RenderSettings settings, in FogState fog, in Sun sun,
+        bool shadowsOn, int width, int height, double time)
+    {
+        if (!BeginView(camera, settings, width, height, out var v))
+        {
+            return;
+        }
+
+        DrawnCameras++;
+        var eye = v.Eye;
+        var view = v.ViewMatrix;
+        var projection = v.Projection;
+        var skyDef = v.Sky;
+        var t = camera.Transform;
         var viewProj = view * projection;
         var frustum = new Frustum(viewProj);
         var drawDistance = camera.DrawDistance > 0f ? camera.DrawDistance : camera.World.Quality.Current.DrawDistance;
@@ -368,8 +616,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawnObjects += opaque + blended;
 
         var quality = RenderQuality.Of(camera.World);
-        var points = pointCount > 0 ? 1 : 0;
-        var program = quality.PerPixelLighting ? perPixel[(shadowsOn ? 2 : 0) + points] : perVertex[points];
+        var program = LitFor(quality, shadowsOn);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         if (opaque > 0 || blended > 0)
@@ -383,10 +630,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawItem(program, ref items[order[k]], viewProj, camera.MirrorX, shadowsOn);
         }
 
+        times.End(RenderPass.Opaque);
         if (skyDef != null)
         {
-            sky.Draw(skyDef, GlMath.View(Vector3.Zero, t.Forward, t.Up) * projection, settings, quality.Clouds, time, textures);
+            sky.Draw(skyDef, v.SkyViewProj, settings, quality.Clouds, time, textures);
         }
+
+        times.End(RenderPass.Sky);
 
         if (blended > 0)
         {
@@ -450,7 +700,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             ShaderProgram.Set(p.LightViewProj, shadow.ViewProj);
             ShaderProgram.Set(p.NormalOffset, shadow.NormalOffset);
-            ShaderProgram.Set(p.ShadowTexel, shadow.Texel);
             ShaderProgram.Set(p.ShadowBias, shadow.Bias);
             ShaderProgram.Set(p.ShadowFade, shadow.Fade);
             ShaderProgram.BindTexture(p.ShadowMap, 1, shadow.DepthTexture);

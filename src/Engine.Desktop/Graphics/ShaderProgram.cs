@@ -78,6 +78,15 @@ internal sealed unsafe class ShaderProgram : IDisposable
         }
     }
 
+    public static void Set(int location, int x, int y)
+    {
+        if (location >= 0)
+        {
+            var v = stackalloc int[] { x, y };
+            Rlgl.SetUniform(location, v, (int)ShaderUniformDataType.IVec2, 1);
+        }
+    }
+
     public static void Set(int location, Vector2 v)
     {
         if (location >= 0)

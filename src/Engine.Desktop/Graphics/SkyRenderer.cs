@@ -14,7 +14,10 @@ internal sealed unsafe class SkyRenderer : IDisposable
     private readonly SkyProgram[] programs = [new(false, false), new(true, false), new(false, true), new(true, true)];
     private readonly SkyGrid grid = new();
     private readonly ShaderProgram sunProgram;
-    private readonly Dictionary<int, Texture2D> detail = [];
+    // The detail picture of each sky seed, made on a worker thread the first time the seed is seen: until it is there,
+    // the sky is drawn without clouds and stars rather than stalling a frame.
+    private readonly Dictionary<int, Task<Texture2D>> detail = [];
+    private uint detailSampled;
     private readonly int sunViewRotProj;
     private readonly int sunSunDirection;
     private readonly int sunRight;
@@ -58,19 +61,15 @@ internal sealed unsafe class SkyRenderer : IDisposable
             return;
         }
 
-        if (!detail.TryGetValue(sky.Seed, out var tex))
-        {
-            tex = SkyTexture.Make(sky.Seed);
-            detail[sky.Seed] = tex;
-        }
+        var tex = Detail(sky);
 
         var sunDir = Mathf.SafeNormalize(sky.SunDirection);
         var day = Daylight(sky);
         var size = MathF.Max(sky.SunSize, 0f);
         var halo = size > 0f ? 0.12f + 0.2f * day : 0f;
         var haze = Haze(settings);
-        var coverage = clouds ? Mathf.Clamp01(sky.Clouds) : 0f;
-        var stars = Mathf.Clamp01(sky.Stars) * 1.3f;
+        var coverage = clouds && tex != null ? Mathf.Clamp01(sky.Clouds) : 0f;
+        var stars = tex != null ? Mathf.Clamp01(sky.Stars) * 1.3f : 0f;
         var drift = (float)(time * 0.004 % 1.0);
         var offset = new Vector2(drift, drift * 0.35f);
         var p = programs[(coverage > 0f ? 1 : 0) + (stars > 0f ? 2 : 0)];
@@ -87,9 +86,9 @@ internal sealed unsafe class SkyRenderer : IDisposable
         ShaderProgram.Set(p.CloudOffset, offset);
         ShaderProgram.Set(p.StarAmount, stars);
         ShaderProgram.Set(p.FogColor, haze);
-        if (coverage > 0f || stars > 0f)
+        if (tex != null && (coverage > 0f || stars > 0f))
         {
-            ShaderProgram.BindTexture(p.Texture, 0, textures.Get(tex));
+            ShaderProgram.BindTexture(p.Texture, 0, DetailOnGpu(tex, textures));
         }
 
         Rlgl.DisableDepthMask();
@@ -98,12 +97,52 @@ internal sealed unsafe class SkyRenderer : IDisposable
         grid.Draw(inverse, LowerSky.Top(sunDir, sky.SunColor, halo, haze.W));
         if (size > 0f && sunDir.Y > -0.2f)
         {
-            DrawSun(sky, sunDir, size, viewRotationProj, CloudCoverAt(tex, sunDir, offset, coverage));
+            DrawSun(sky, sunDir, size, viewRotationProj, tex != null ? CloudCoverAt(tex, sunDir, offset, coverage) : 0f);
         }
 
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         Rlgl.DisableShader();
+    }
+
+    /// <summary>True once the detail picture of <paramref name="sky"/> is made and on the GPU (it is begun if need be).</summary>
+    public bool IsReady(SkyDefinition sky, TextureCache textures)
+    {
+        if (Detail(sky) is not { } tex)
+        {
+            return false;
+        }
+
+        DetailOnGpu(tex, textures);
+        return true;
+    }
+
+    /// <summary>
+    /// The detail picture on the GPU, read from the nearer of two sizes rather than a blend of both: soft clouds look
+    /// the same, and a software renderer reads half as much.
+    /// </summary>
+    private uint DetailOnGpu(Texture2D tex, TextureCache textures)
+    {
+        var id = textures.Get(tex);
+        if (id != detailSampled)
+        {
+            Rlgl.TextureParameters(id, GlExtra.TextureMinFilter, GlExtra.LinearMipmapNearest);
+            detailSampled = id;
+        }
+
+        return id;
+    }
+
+    private Texture2D? Detail(SkyDefinition sky)
+    {
+        if (!detail.TryGetValue(sky.Seed, out var making))
+        {
+            var seed = sky.Seed;
+            making = Task.Run(() => SkyTexture.Make(seed));
+            detail[seed] = making;
+        }
+
+        return making.IsCompletedSuccessfully ? making.Result : null;
     }
 
     /// <summary>The fog colour the horizon fades into, with how strongly it covers the lower sky (none without fog).</summary>

@@ -106,6 +106,9 @@ internal sealed unsafe class FontLibrary : IDisposable
 
     public string? RegularPath { get; }
 
+    /// <summary>How many weights and sizes have been loaded so far.</summary>
+    public int Loaded { get; private set; }
+
     public string? BoldPath { get; }
 
     /// <summary>The font to draw <paramref name="pixelSize"/>-pixel text with.</summary>
@@ -132,6 +135,7 @@ internal sealed unsafe class FontLibrary : IDisposable
         }
 
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        Loaded++;
         return slots[step] = new LoadedFont(font, true);
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 
@@ -118,26 +119,8 @@ internal sealed unsafe class WidgetRenderer : IDisposable
     {
         world.Ui.CollectDrawList(drawList);
         DrawnWidgets = drawList.Count;
-        screen = new Vector2(world.Platform.ScreenWidth, world.Platform.ScreenHeight);
-        Rlgl.DisableDepthTest();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.EnableColorBlend();
-        Rlgl.SetBlendMode(BlendMode.Alpha);
+        DrawList(world);
         var focus = world.Ui.Selected;
-        var quality = RenderQuality.Of(world);
-        foreach (var item in drawList)
-        {
-            switch (item.Graphic)
-            {
-                case Image image:
-                    DrawImage(image, item.Rect, item.Tint, item.Scale, quality.WidgetShadows);
-                    break;
-                case Text label:
-                    text.Draw(label, item.Rect, item.Tint, item.Scale, quality.TextShadows);
-                    break;
-            }
-        }
-
         if (focus != null && focus.IsActiveAndEnabled && world.Ui.ScreenRect(focus.GameObject) is { } r)
         {
             var image = focus.GetComponent<Image>();
@@ -147,6 +130,62 @@ internal sealed unsafe class WidgetRenderer : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// Draws the interface a staged scene holds, hidden panels too, from widget <paramref name="next"/> on until
+    /// <paramref name="budgetMs"/> is spent, so that its pictures are uploaded and its text sizes loaded before it takes
+    /// over; true once all is drawn. The frame's own drawing covers it.
+    /// </summary>
+    public bool Prepare(World world, StagedScene scene, ref int next, double budgetMs)
+    {
+        var started = Stopwatch.GetTimestamp();
+        world.Ui.CollectDrawList(drawList, scene);
+        var from = next;
+        var count = drawList.Count;
+        var quality = BeginList(world);
+        var last = started;
+        while (next < count && (next == from || ScenePreparer.GoOn(started, ref last, budgetMs)))
+        {
+            DrawOne(drawList[next++], quality);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        drawList.Clear();
+        return next >= count;
+    }
+
+    private void DrawList(World world)
+    {
+        var quality = BeginList(world);
+        foreach (var item in drawList)
+        {
+            DrawOne(item, quality);
+        }
+    }
+
+    private RenderQuality BeginList(World world)
+    {
+        screen = new Vector2(world.Platform.ScreenWidth, world.Platform.ScreenHeight);
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        return RenderQuality.Of(world);
+    }
+
+    private void DrawOne(in UiDrawItem item, RenderQuality quality)
+    {
+        switch (item.Graphic)
+        {
+            case Image image:
+                DrawImage(image, item.Rect, item.Tint, item.Scale, quality.WidgetShadows);
+                break;
+            case Text label:
+                text.Draw(label, item.Rect, item.Tint, item.Scale, quality.TextShadows);
+                break;
+        }
     }
 
     private float ScaleOf(GameObject go)

@@ -1,39 +1,39 @@
 #version 330
-// Light (per vertex or per pixel), emission and linear fog by view depth; with SHADOWS the sun's shadow map and a
-// sun highlight.
-#if defined(SHADOWS) || defined(POINT_LIGHTS)
-#define WORLD_POSITION
-#endif
-in vec4 fragColor;
+// Lit surfaces: the light from the vertex program (all of it at the fast levels; the sky's and the sun's otherwise,
+// with the sun's shadow, its highlight and the point lights added here), emission, and linear fog by view depth.
 in vec2 fragTexCoord;
 
 uniform sampler2D texture0;
-uniform vec4 colDiffuse;
 uniform vec3 emission;
-// x: lit (1) or unlit (0); y: receives shadows; z: additive; w: 0 one-sided, otherwise the sign of a front face
+// x: lit (1) or unlit (0); y: receives shadows; z: additive
 uniform vec4 surface;
+// rgb: the fog's colour, a: 1 with fog, 0 without
 uniform vec4 fogColor;
-uniform vec2 fogRange;
+// How far into the fog: 0 to 1 from its start to its end, beyond both.
+in float fragFog;
 
 #ifdef VERTEX_LIGHTING
-in vec3 fragLight;
+in vec4 fragColor;
 #else
 #include "lit_lights.glsl"
+in float fragAlpha;
+in vec3 fragAmbient;
+in vec3 fragSun;
 in vec3 fragNormal;
-#ifdef WORLD_POSITION
+in vec3 fragView;
+#ifdef POINT_LIGHTS
 in vec3 fragPosition;
-uniform vec3 viewPosition;
+in vec3 fragTint;
 #endif
 #endif
 
 #ifdef SHADOWS
 in vec3 fragShadow;
-uniform sampler2D shadowMap;
-uniform float shadowTexel;
+in float fragShadowFade;
+uniform sampler2DShadow shadowMap;
 uniform float shadowBias;
-uniform vec2 shadowFade;
 
-// 2 x 2 taps blended by position inside the texel: soft one-texel edges.
+// The four nearest texels compared and blended by position inside the texel: soft one-texel edges.
 float sunShadow()
 {
     vec3 p = fragShadow;
@@ -42,15 +42,7 @@ float sunShadow()
         return 1.0;
     }
 
-    vec2 tc = p.xy / shadowTexel - 0.5;
-    vec2 f = fract(tc);
-    vec2 base = (floor(tc) + 0.5) * shadowTexel;
-    float d = p.z - shadowBias;
-    float s00 = step(d, texture(shadowMap, base).r);
-    float s10 = step(d, texture(shadowMap, base + vec2(shadowTexel, 0.0)).r);
-    float s01 = step(d, texture(shadowMap, base + vec2(0.0, shadowTexel)).r);
-    float s11 = step(d, texture(shadowMap, base + vec2(shadowTexel)).r);
-    return mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
+    return texture(shadowMap, vec3(p.xy, p.z - shadowBias));
 }
 #endif
 
@@ -58,40 +50,40 @@ out vec4 finalColor;
 
 void main()
 {
-    vec4 albedo = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
-
-    // View depth: one over w of the fragment.
-    float depth = 1.0 / gl_FragCoord.w;
+    vec4 albedo = texture(texture0, fragTexCoord);
 #ifdef VERTEX_LIGHTING
-    vec3 light = fragLight;
+    albedo *= fragColor;
+    vec3 color = albedo.rgb + emission;
 #else
-    vec3 n = fragNormal * inversesqrt(max(dot(fragNormal, fragNormal), 1e-12));
-    if (surface.w != 0.0)
-    {
-        n *= gl_FrontFacing ? surface.w : -surface.w;
-    }
-
+    albedo.a *= fragAlpha;
     float shade = 1.0;
 #ifdef SHADOWS
-    if (surface.y > 0.5 && dot(n, sunDirection) > 0.0)
+    if (surface.y > 0.5)
     {
-        shade = mix(sunShadow(), 1.0, clamp((depth - shadowFade.x) * shadowFade.y, 0.0, 1.0));
+        shade = mix(sunShadow(), 1.0, clamp(fragShadowFade, 0.0, 1.0));
     }
 #endif
-#ifdef WORLD_POSITION
-    vec3 light = lightAt(fragPosition, n, shade);
-#else
-    vec3 light = lightAt(vec3(0.0), n, shade);
+    vec3 lit = fragAmbient + fragSun * shade;
+#if defined(SHADOWS) || defined(POINT_LIGHTS)
+    vec3 n = fragNormal * inversesqrt(max(dot(fragNormal, fragNormal), 1e-12));
 #endif
+#ifdef POINT_LIGHTS
+    lit += fragTint * pointsAt(fragPosition, n);
 #endif
-
-    vec3 color = mix(albedo.rgb, albedo.rgb * light, surface.x) + emission;
+    vec3 color = albedo.rgb * lit + emission;
 #ifdef SHADOWS
-    vec3 h = normalize(sunDirection + normalize(viewPosition - fragPosition));
-    color += sunColor * (pow(max(dot(n, h), 0.0), 48.0) * 0.18 * shade * surface.x * step(0.0001, dot(n, sunDirection)));
+    // Blinn's highlight to the 48th power, by squaring: a software renderer pays dearly for pow.
+    float s = max(dot(n, normalize(sunDirection + normalize(fragView))), 0.0);
+    float s2 = s * s;
+    float s4 = s2 * s2;
+    float s16 = s4 * s4;
+    s16 *= s16;
+    color += sunColor * (s16 * s16 * s16 * (0.18 * shade * surface.x * step(0.0001, dot(n, sunDirection))));
+#endif
 #endif
 
-    float fog = clamp((depth - fogRange.x) * fogRange.y, 0.0, 1.0) * fogColor.a;
-    color = mix(mix(color, fogColor.rgb, fog), color * (1.0 - fog), surface.z);
+    // Additive surfaces fade to nothing in the fog, the others to its colour.
+    float fog = clamp(fragFog, 0.0, 1.0) * fogColor.a;
+    color = color * (1.0 - fog) + fogColor.rgb * (fog * (1.0 - surface.z));
     finalColor = vec4(color, albedo.a);
 }

@@ -1,4 +1,4 @@
-// The lights of the scene, shared by the per-vertex and the per-pixel lighting.
+// The lights of the scene, shared by the vertex and the pixel programs.
 uniform vec3 sunDirection;
 uniform vec3 sunColor;
 uniform vec3 ambientSky;
@@ -10,10 +10,16 @@ uniform vec4 pointPosition[4];
 uniform vec3 pointColor[4];
 #endif
 
-// Ambient from the sky above and the ground below, the sun scaled by its shadow, and the point lights.
-vec3 lightAt(vec3 position, vec3 n, float sunShade)
+// Ambient from the sky above and the ground below.
+vec3 ambientAt(vec3 n)
 {
-    vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * (max(dot(n, sunDirection), 0.0) * sunShade);
+    return mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+}
+
+// The point lights near the camera.
+vec3 pointsAt(vec3 position, vec3 n)
+{
+    vec3 light = vec3(0.0);
 #ifdef POINT_LIGHTS
     for (int i = 0; i < pointCount; i++)
     {
@@ -24,4 +30,10 @@ vec3 lightAt(vec3 position, vec3 n, float sunShade)
     }
 #endif
     return light;
+}
+
+// Ambient, the sun scaled by its shadow, and the point lights.
+vec3 lightAt(vec3 position, vec3 n, float sunShade)
+{
+    return ambientAt(n) + sunColor * (max(dot(n, sunDirection), 0.0) * sunShade) + pointsAt(position, n);
 }

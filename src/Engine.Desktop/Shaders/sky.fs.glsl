@@ -33,5 +33,8 @@ void main()
 #ifdef CLOUDS
     col = mix(col, cloudColor.rgb * (0.82 + 0.3 * noise) + sunColor * cloudLight.y * 0.5, cover * 0.92);
 #endif
-    finalColor = vec4(mix(col, fogColor.rgb, skyColor.a), 1.0);
+#if defined(CLOUDS) || defined(STARS)
+    col = mix(col, fogColor.rgb, skyColor.a);
+#endif
+    finalColor = vec4(col, 1.0);
 }

@@ -40,6 +40,10 @@ void main()
     float halo = sunHalo * c8;
     float haze = h < 0.0 ? 1.0 : clamp(1.0 - h * 4.0, 0.0, 1.0);
     skyColor = vec4(col + sunColor * halo, fogColor.a * haze * haze);
+#if !defined(CLOUDS) && !defined(STARS)
+    // Nothing to add per pixel: the haze goes on here.
+    skyColor.rgb = mix(skyColor.rgb, fogColor.rgb, skyColor.a);
+#endif
 
     // Clouds lie on a plane above the viewer, stars on a dome; both fade out towards the horizon.
 #ifdef CLOUDS

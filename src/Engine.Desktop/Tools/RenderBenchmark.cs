@@ -59,6 +59,17 @@ public static class RenderBenchmark
                 Measure(ours, FramesPerRound, () => session.Step(1.0 / 60.0));
             }
 
+            // Then apart, with the GPU waited for after each pass: where the renderer's time goes.
+            session.Renderer.Times.Enabled = true;
+            floor.Times.Enabled = true;
+            for (var i = 0; i < FramesPerRound * 4; i++)
+            {
+                session.Step(1.0 / 60.0);
+                floor.Draw(world);
+            }
+
+            session.Renderer.Times.Enabled = false;
+            floor.Times.Enabled = false;
             if (screenshotPath != null)
             {
                 floor.Shot = Path.ChangeExtension(screenshotPath, null) + "-floor" + Path.GetExtension(screenshotPath);
@@ -67,7 +78,7 @@ public static class RenderBenchmark
                 session.Step(1.0 / 60.0);
             }
 
-            Report(world, qualityLevel, empty, plain, ours, session.Renderer);
+            Report(world, qualityLevel, empty, plain, ours, session.Renderer, floor.Times);
             return 0;
         }
         finally
@@ -117,9 +128,20 @@ public static class RenderBenchmark
         into.MainThreadMs += ThreadCpu.Milliseconds() - main;
     }
 
+    private static string Passes(PassTimes times) => string.Join(", ", Enum.GetValues<RenderPass>()
+        .Where(p => times.Average(p) > 0)
+        .Select(p => string.Create(CultureInfo.InvariantCulture, $"{Describe(p)} {times.Average(p):0.00}/{times.AverageCpu(p):0.00}")));
+
+    private static string Describe(RenderPass pass) => pass switch
+    {
+        RenderPass.ShadowMap => "shadow map",
+        RenderPass.AntiAliasing => "anti-aliasing",
+        _ => pass.ToString().ToLowerInvariant(),
+    };
+
     private static double Percentile(List<double> values, double fraction) => Mathf.Percentile(CollectionsMarshal.AsSpan(values), fraction);
 
-    private static void Report(World world, int level, Kind empty, Kind plain, Kind ours, FrameRenderer renderer)
+    private static void Report(World world, int level, Kind empty, Kind plain, Kind ours, FrameRenderer renderer, PassTimes floorTimes)
     {
         var preset = world.Quality.Current;
         var inv = CultureInfo.InvariantCulture;
@@ -135,6 +157,9 @@ public static class RenderBenchmark
         var ratio = Percentile(ours.Wall, 0.5) / Percentile(plain.Wall, 0.5);
         var cpuRatio = ours.CpuPerFrame / plain.CpuPerFrame;
         Console.WriteLine(string.Create(inv, $"  ratio to the floor                {ratio,9:0.00}          {cpuRatio,14:0.00}"));
+        Console.WriteLine("  passes, ms a frame with the GPU waited for after each (wall / main thread's processor time):");
+        Console.WriteLine($"    renderer: {Passes(renderer.Times)}");
+        Console.WriteLine($"    floor: {Passes(floorTimes)}");
         Console.WriteLine(string.Create(inv,
             $"bench: {{\"quality\":{level},\"emptyMedian\":{Percentile(empty.Wall, 0.5):0.00},\"emptyP99\":{Percentile(empty.Wall, 0.99):0.00},\"floorMedian\":{Percentile(plain.Wall, 0.5):0.00},\"floorP99\":{Percentile(plain.Wall, 0.99):0.00},\"oursMedian\":{Percentile(ours.Wall, 0.5):0.00},\"oursP99\":{Percentile(ours.Wall, 0.99):0.00},\"ratio\":{ratio:0.00},\"floorCpu\":{plain.CpuPerFrame:0.00},\"oursCpu\":{ours.CpuPerFrame:0.00},\"cpuRatio\":{cpuRatio:0.00},\"floorMain\":{plain.MainThreadPerFrame:0.00},\"oursMain\":{ours.MainThreadPerFrame:0.00},\"drawn\":{renderer.Scene.DrawnObjects},\"shadowCasters\":{renderer.Scene.ShadowCasters},\"widgets\":{renderer.Widgets.DrawnWidgets}}}"));
     }
@@ -176,6 +201,9 @@ internal sealed unsafe class PlainRenderer : IDisposable
     private Raylib_cs.Material material;
     public string? Shot { get; set; }
 
+    /// <summary>Drawing time of the floor's 3D part and of its interface, when switched on.</summary>
+    public PassTimes Times { get; } = new();
+
     public PlainRenderer(FrameRenderer renderer)
     {
         this.renderer = renderer;
@@ -188,12 +216,16 @@ internal sealed unsafe class PlainRenderer : IDisposable
         var cam = Camera.Main(world);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Raylib_cs.Color(120, 160, 200, 255));
+        Times.BeginFrame();
         if (cam != null)
         {
             Draw3D(cam);
         }
 
+        Times.End(RenderPass.Opaque);
         DrawInterface(world);
+        Times.End(RenderPass.Interface);
+        Times.EndFrame();
         if (Shot != null)
         {
             Screenshot.Save(Shot, world.Log);

@@ -82,6 +82,14 @@ public abstract partial class Collider : Behaviour
     /// <summary>Adds this collider's shapes, placed by <paramref name="frame"/> in the space of the body that carries them.</summary>
     internal abstract void BuildShapes(in ShapeFrame frame, List<RigidBodyShape> shapes);
 
+    /// <summary>
+    /// Makes ahead what building the shapes of a static collider takes longest over, while its scene is still being built
+    /// in the background, so that the frame in which the scene wakes does not.
+    /// </summary>
+    internal virtual void PrepareShapes()
+    {
+    }
+
     /// <summary>The shape changed: it is rebuilt before the next step or query.</summary>
     protected void Invalidate()
     {

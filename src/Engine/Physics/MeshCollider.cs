@@ -31,11 +31,35 @@ public sealed class MeshCollider : Collider
 
     internal override void BuildShapes(in ShapeFrame frame, List<RigidBodyShape> shapes)
     {
+        var triangles = Build(frame);
+        if (triangles == null)
+        {
+            return;
+        }
+
+        var count = triangles.Indices.Length;
+        for (var i = 0; i < count; i++)
+        {
+            shapes.Add(new ColliderTriangle(triangles, i, this));
+        }
+    }
+
+    /// <summary>A static mesh's triangle tree is made while its scene is built, not in the frame the scene wakes.</summary>
+    internal override void PrepareShapes()
+    {
+        if (GetComponentInParent<Rigidbody>() == null && (mesh ?? GetComponent<MeshFilter>()?.Mesh) is { Triangles.Length: >= 3 })
+        {
+            Build(new ShapeFrame(Vector3.Zero, Quaternion.Identity, Transform.LossyScale));
+        }
+    }
+
+    private TriangleMesh? Build(in ShapeFrame frame)
+    {
         var source = mesh ?? GetComponent<MeshFilter>()?.Mesh;
         if (source == null || source.Triangles.Length < 3)
         {
             World.Log.Error($"The mesh collider on {GameObject.Path} has no triangles.");
-            return;
+            return null;
         }
 
         if (built == null || builtFrom != source || builtVersion != source.Version || builtScale != frame.Scale)
@@ -52,10 +76,6 @@ public sealed class MeshCollider : Collider
             builtScale = frame.Scale;
         }
 
-        var count = built.Indices.Length;
-        for (var i = 0; i < count; i++)
-        {
-            shapes.Add(new ColliderTriangle(built, i, this));
-        }
+        return built;
     }
 }

@@ -366,7 +366,10 @@ public sealed partial class PhysicsWorld
             body.ClearShapes(MassInertiaUpdateMode.Preserve);
         }
 
+        // Placed before its shapes go in: moving a body that holds them updates every one in the broad phase again.
         var t = c.Transform;
+        body.Orientation = t.Rotation;
+        body.Position = t.Position;
         shapeBuffer.Clear();
         c.BuildShapes(new ShapeFrame(Vector3.Zero, Quaternion.Identity, t.LossyScale), shapeBuffer);
         if (shapeBuffer.Count > 0)
@@ -378,8 +381,6 @@ public sealed partial class PhysicsWorld
         c.StaticLink!.HasTriggers = c.IsTrigger;
         body.Friction = c.Friction;
         body.Restitution = c.Bounciness;
-        body.Orientation = t.Rotation;
-        body.Position = t.Position;
         c.BuiltScale = t.LossyScale;
         c.TransformVersion = t.Version;
     }

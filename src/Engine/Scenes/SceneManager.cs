@@ -54,6 +54,32 @@ public sealed class SceneLoadOperation
     public int Slices { get; internal set; }
 }
 
+/// <summary>
+/// A scene built in the background that waits to take over while the host gets it ready: a window uploads its meshes
+/// and pictures and draws it once unseen behind the running scene, so that the first frame it shows in costs what any
+/// other does. Its objects are not in the world yet.
+/// </summary>
+public sealed class StagedScene
+{
+    internal StagedScene(string name, List<GameObject> objects, RenderSettings settings)
+    {
+        Name = name;
+        Roots = objects.FindAll(go => go.Transform.Parent == null && !go.IsDestroyed);
+        RenderSettings = settings;
+    }
+
+    public string Name { get; }
+
+    /// <summary>The top-level objects of the new scene, in creation order.</summary>
+    public IReadOnlyList<GameObject> Roots { get; }
+
+    /// <summary>The new scene's sky, ambient light and fog.</summary>
+    public RenderSettings RenderSettings { get; }
+
+    /// <summary>Set by the host once the scene is ready; it takes over at the end of that frame.</summary>
+    public bool Ready { get; set; }
+}
+
 /// <summary>The build list and scene changes. Every change takes effect at the end of a frame.</summary>
 public sealed class SceneManager
 {
@@ -85,6 +111,15 @@ public sealed class SceneManager
     public double SliceBudgetMilliseconds { get; set; }
 
     public bool IsLoading => pending != null || loading != null;
+
+    /// <summary>
+    /// True while a host gets every scene built in the background ready before it takes over (see
+    /// <see cref="StagedScene"/>); without one, such a scene takes over at the end of the frame its build finishes.
+    /// </summary>
+    public bool HostPreparesScenes { get; set; }
+
+    /// <summary>The scene built in the background that waits for the host, if there is one.</summary>
+    public StagedScene? Staged => loading?.Staged;
 
     public event Action<string>? SceneLoaded;
 
@@ -198,18 +233,45 @@ public sealed class SceneManager
         }
 
         var load = loading;
-        if (load.RunSlices(world, SliceBudgetMilliseconds))
+        if (load.Staged is { } staged)
         {
-            loading = null;
-            if (load.Operation.Failed)
+            // The take-over gets a frame of its own, after the host's preparations and the colliders'.
+            if (load.PrepareColliders(PrepareBudgetMilliseconds) && (staged.Ready || !HostPreparesScenes))
             {
-                return;
+                Finish(load);
             }
 
-            HandOver(load.Definition, load.TakeBatch(), load.Settings);
-            load.Operation.Progress = 1f;
-            load.Operation.IsDone = true;
+            return;
         }
+
+        if (!load.RunSlices(world, SliceBudgetMilliseconds))
+        {
+            return;
+        }
+
+        if (load.Operation.Failed)
+        {
+            loading = null;
+        }
+        else if (HostPreparesScenes)
+        {
+            load.Stage();
+        }
+        else
+        {
+            Finish(load);
+        }
+    }
+
+    /// <summary>Processor time a frame spends at most on making a staged scene's collision shapes ahead.</summary>
+    private const double PrepareBudgetMilliseconds = 8.0;
+
+    private void Finish(AsyncLoad load)
+    {
+        loading = null;
+        HandOver(load.Definition, load.TakeBatch(), load.Settings);
+        load.Operation.Progress = 1f;
+        load.Operation.IsDone = true;
     }
 
     private void LoadNow(SceneDefinition def)
@@ -249,6 +311,37 @@ public sealed class SceneManager
         public SceneDefinition Definition { get; } = definition;
 
         public SceneLoadOperation Operation { get; } = operation;
+
+        /// <summary>Set once the build has finished and the host gets the scene ready.</summary>
+        public StagedScene? Staged { get; private set; }
+
+        public void Stage() => Staged = new StagedScene(Definition.Name, batch, Settings);
+
+        private int preparedObjects;
+
+        /// <summary>Makes the collision shapes of the built objects ahead, within the budget; true once all are made.</summary>
+        public bool PrepareColliders(double budgetMs)
+        {
+            var start = Stopwatch.GetTimestamp();
+            while (preparedObjects < batch.Count && Stopwatch.GetElapsedTime(start).TotalMilliseconds < budgetMs)
+            {
+                var go = batch[preparedObjects++];
+                if (go.IsDestroyed)
+                {
+                    continue;
+                }
+
+                foreach (var c in go.Components)
+                {
+                    if (c is Collider collider && !collider.IsDestroyed)
+                    {
+                        collider.PrepareShapes();
+                    }
+                }
+            }
+
+            return preparedObjects >= batch.Count;
+        }
 
         /// <summary>Runs slices within the budget; true when the build has finished (or failed).</summary>
         public bool RunSlices(World world, double budgetMs)
@@ -312,6 +405,7 @@ public sealed class SceneManager
         /// <summary>Throws away what was built of a load that will not take over.</summary>
         public void Abandon(World world)
         {
+            Staged = null;
             foreach (var go in batch)
             {
                 if (go.Transform.Parent == null)

@@ -32,6 +32,10 @@ public sealed class UiSystem
     private Action<TakenInput>? taker;
     private Vector2 lastMouse = new(float.NaN);
 
+    // While the widgets of a staged scene are walked: its objects are not in the world yet, and hidden panels count
+    // too, since they may come on screen later.
+    private bool walkingStaged;
+
     internal UiSystem(World world) => this.world = world;
 
     private static readonly Comparison<Canvas> ByDrawOrder = static (a, b) =>
@@ -170,6 +174,54 @@ public sealed class UiSystem
         Walk(items, null, default, out _);
     }
 
+    /// <summary>
+    /// Every widget of <paramref name="scene"/>, shown or hidden for now (a pause panel, a result), laid out as it would be
+    /// once the scene takes over, in drawing order: what a host gets ready before it does.
+    /// </summary>
+    public void CollectDrawList(List<UiDrawItem> items, StagedScene scene)
+    {
+        items.Clear();
+        sorted.Clear();
+        foreach (var root in scene.Roots)
+        {
+            FindCanvases(root, sorted);
+        }
+
+        walkingStaged = true;
+        try
+        {
+            Graphic? hit = null;
+            WalkSorted(items, null, default, ref hit);
+        }
+        finally
+        {
+            walkingStaged = false;
+        }
+    }
+
+    private static void FindCanvases(GameObject go, List<Canvas> into)
+    {
+        if (go.IsDestroyed)
+        {
+            return;
+        }
+
+        if (go.GetComponent<Canvas>() is { } canvas)
+        {
+            into.Add(canvas);
+            return;
+        }
+
+        foreach (var child in go.Transform.Children)
+        {
+            FindCanvases(child.GameObject, into);
+        }
+    }
+
+    private bool Shown(GameObject go) => walkingStaged ? !go.IsDestroyed : go.ActiveInHierarchy;
+
+    private bool Shown(Component c) => walkingStaged ? !c.IsDestroyed : c.IsActiveAndEnabled;
+
     /// <summary>The top-most widget that takes the pointer at <paramref name="point"/> (screen pixels).</summary>
     public Graphic? RaycastGraphic(Vector2 point)
     {
@@ -231,6 +283,11 @@ public sealed class UiSystem
             }
         }
 
+        WalkSorted(draw, buttons, point, ref hit);
+    }
+
+    private void WalkSorted(List<UiDrawItem>? draw, List<Button>? buttons, Vector2 point, ref Graphic? hit)
+    {
         sorted.Sort(ByDrawOrder);
         var w = world.Platform.ScreenWidth;
         var h = world.Platform.ScreenHeight;
@@ -268,17 +325,17 @@ public sealed class UiSystem
 
         var screen = new RectF(origin.X + rect.X * scale, origin.Y + rect.Y * scale, rect.Width * scale, rect.Height * scale);
         var button = go.GetComponent<Button>();
-        if (buttons != null && button != null && button.IsActiveAndEnabled)
+        if (buttons != null && button != null && Shown(button))
         {
             buttons.Add(button);
         }
 
         // A button's state tints every graphic under it, so a disabled button's label and icon dim with it.
-        var tint = button != null && button.IsActiveAndEnabled ? TintOf(button) * inherited : inherited;
+        var tint = button != null && Shown(button) ? TintOf(button) * inherited : inherited;
         var comps = go.Components;
         for (var i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not Graphic g || !g.IsActiveAndEnabled)
+            if (comps[i] is not Graphic g || !Shown(g))
             {
                 continue;
             }
@@ -298,7 +355,7 @@ public sealed class UiSystem
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i].GameObject;
-            if (!child.ActiveInHierarchy)
+            if (!Shown(child))
             {
                 continue;
             }

@@ -5,10 +5,11 @@ namespace RamYard.Game;
 
 /// <summary>
 /// Frame times of an arena in the window, beside an empty frame in the same run: the level given by <c>--level</c> (the
-/// mode's last unless told) of the mode given by <c>--mode</c> (Battle Arena unless told: any mode fought in waves) with
-/// the autoplay driving, skipped ahead by wrecking the earlier waves to the wave with the most enemies at once, measured
-/// at quality level 1 and then at level 4. Start it with <c>--scene ArenaBench</c>; it quits when done and its figures
-/// join the run summary.
+/// mode's last unless told) of the mode given by <c>--mode</c> (Battle Arena unless told: any mode fought in waves),
+/// loaded through the loading screen as the game loads it (the frames from leaving the empty scene until the objective
+/// closes are filed as "load"), with the autoplay driving, skipped ahead by wrecking the earlier waves to the wave with
+/// the most enemies at once, measured at quality level 1 and then at level 4. Start it with <c>--scene ArenaBench</c>;
+/// it quits when done and its figures join the run summary.
 /// </summary>
 public static class ArenaBenchmark
 {
@@ -26,8 +27,15 @@ public static class ArenaBenchmark
         RunOptions.Current = RunOptions.Current with { Autoplay = true };
         Constant.SelectedMod = mode.Name;
         Constant.Selected_Level = level;
-        world.Scenes.LoadScene(mode.SceneName);
+
+        // What the start-up scene makes before the menu, so that the level builds as it does in the game.
+        ArtWarmUp.Run(world);
+        yield return null;
+        Constant.CurrentScene = mode.SceneName;
+        world.Scenes.LoadScene(Constant.LoadingScreen);
+        bench.Begin();
         yield return new WaitUntil(() => GamePlayHud.gph is { isCloseObjective: true } hud && hud.World == world);
+        bench.End("load");
 
         var task = world.FindObjectOfType<LevelBaseTask>()!;
         var largest = Array.LastIndexOf(task.WaveTask, task.WaveTask.Max());
