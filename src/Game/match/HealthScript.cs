@@ -219,21 +219,13 @@ public sealed class HealthScript : Behaviour
         show_fail_once = false;
     }
 
-    /// <summary>Switches between the rear-view camera and the radar; the two are never shown together.</summary>
+    /// <summary>
+    /// Switches the rear-view camera on and off. The radar stays as it is: on the desktop's screen the rear view sits at
+    /// the top middle and the radar in its corner, so the two are shown together.
+    /// </summary>
     public void OnBackCamera()
     {
-        var radar = GetComponent<RadarSystem>();
-        if (isBackCameraOn)
-        {
-            BackCameraObject?.SetActive(false);
-            radar.SetEnabled(true);
-            isBackCameraOn = false;
-        }
-        else
-        {
-            BackCameraObject?.SetActive(true);
-            radar.SetEnabled(false);
-            isBackCameraOn = true;
-        }
+        isBackCameraOn = !isBackCameraOn;
+        BackCameraObject?.SetActive(isBackCameraOn);
     }
 }
