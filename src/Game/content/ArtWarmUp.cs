@@ -1,3 +1,4 @@
+using System.Collections;
 using RamYard.Engine;
 using RamYard.Game.Art;
 
@@ -41,5 +42,33 @@ public static class ArtWarmUp
             go.SetActive(false);
             world.Destroy(go);
         }
+    }
+
+    /// <summary>
+    /// The same work as steps for <see cref="NextScene"/>. Where the host prepares scenes (a window) it runs on a worker
+    /// thread, in a world of its own that is thrown away after: only the art stays, for <paramref name="world"/> to copy,
+    /// and each step is one frame's look at whether it is done, so the window keeps drawing. Elsewhere it runs at once
+    /// in <paramref name="world"/>.
+    /// </summary>
+    public static IEnumerable Steps(World world)
+    {
+        if (!world.Scenes.HostPreparesScenes)
+        {
+            Run(world);
+            yield break;
+        }
+
+        var work = Task.Factory.StartNew(() =>
+        {
+            using var scratch = new World(new WorldOptions());
+            Run(scratch);
+        }, TaskCreationOptions.LongRunning);
+        while (!work.IsCompleted)
+        {
+            yield return null;
+        }
+
+        // Art that failed to generate fails here, on the game's thread, as it would have without the worker.
+        work.GetAwaiter().GetResult();
     }
 }
