@@ -218,7 +218,7 @@ public sealed class PlayFlowTests : IDisposable
     }
 
     [Fact]
-    public void The_rear_view_button_switches_the_camera_and_its_look_on_every_press_and_the_radar_stays()
+    public void The_rear_view_button_switches_camera_radar_and_its_look_on_every_press()
     {
         var level = Load();
         level.CloseObjective();
@@ -226,7 +226,7 @@ public sealed class PlayFlowTests : IDisposable
 
         game.Host.Press("HudCanvas/Play/BackMirrorButton");
         Assert.True(level.BackCamera.ActiveSelf);
-        Assert.True(radar.Enabled);
+        Assert.False(radar.Enabled);
         Assert.False(level.Hud.BackMirrorButton!.ActiveSelf);
         Assert.True(level.Hud.BackMirrorButtonTransparent!.ActiveSelf);
 
