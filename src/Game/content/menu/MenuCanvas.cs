@@ -191,12 +191,8 @@ public static partial class MenuCanvas
     /// </summary>
     private static Button Focusable(GameObject go, float margin, float radius)
     {
-        var ring = Fill(go, "Focus", -margin, -margin, -margin, -margin);
+        var ring = FocusFrame(go, margin, radius, 3);
         ring.Transform.SetAsFirstSibling();
-        var face = Paint(ring, Color.Clear, radius);
-        face.BorderColor = Ink;
-        face.BorderWidth = 3;
-        ring.SetActive(false);
         var button = go.AddComponent<Button>();
         go.AddComponent<FocusRing>().Ring = ring;
         return button;
