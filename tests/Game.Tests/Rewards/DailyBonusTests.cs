@@ -162,6 +162,22 @@ public sealed class DailyBonusTests : IDisposable
     }
 
     [Fact]
+    public void The_back_key_over_an_offered_day_leaves_it_offered_and_asks_nothing_behind_it()
+    {
+        var menu = Menu.TestMenu.Load(game, store => store.SetInt(Constant.WelcomeBonus, 1));
+        game.Build(() => new GameObject("TimeManagement").AddComponent<TimeManagement>());
+        game.Host.RunGameSeconds(1.3);
+        var daily = game.World.FindObjectOfType<DailyBonus>()!;
+        Assert.True(Offered(daily));
+
+        game.Host.TapKey(Key.Escape);
+
+        Assert.True(Offered(daily));
+        Assert.False(menu.At("QuitDialog").ActiveSelf);
+        Assert.True(menu.Menu.menuUI!.ActiveSelf);
+    }
+
+    [Fact]
     public void Claiming_the_last_day_ends_the_cycle_for_good()
     {
         var last = DailyBonusPanel.Days.Count - 1;
