@@ -1,4 +1,5 @@
 using System.Globalization;
+using RamYard.Engine;
 using RamYard.Game;
 
 namespace RamYard.App;
@@ -167,10 +168,11 @@ public sealed record CommandLine
     {
         var parts = v.Split('x', 'X');
         return parts.Length == 2
-            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) && w is >= 320 and <= 16384
-            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) && h is >= 180 and <= 16384
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) && w is >= DisplaySettings.MinWidth and <= DisplaySettings.MaxWidth
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) && h is >= DisplaySettings.MinHeight and <= DisplaySettings.MaxHeight
             ? (w, h)
-            : throw new FormatException($"--window takes a size like 1920x1080 (320x180 at least), not '{v}'.");
+            : throw new FormatException(
+                $"--window takes a size like 1920x1080, from {DisplaySettings.MinWidth}x{DisplaySettings.MinHeight} to {DisplaySettings.MaxWidth}x{DisplaySettings.MaxHeight}, not '{v}'.");
     }
 
     /// <summary>The longest run a flag may ask for: a day (a longer one is a typing slip, and would never end in practice).</summary>
