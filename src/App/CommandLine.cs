@@ -23,7 +23,7 @@ public sealed record CommandLine
           --seconds S         stop after S seconds (at most 86400, a day)
           --until-result      stop once a level result has run to its end (gives up after 30
                               minutes of game clock)
-          --screenshot PATH   save the last frame as a PNG file PATH.png (desktop only)
+          --screenshot PATH   save the last frame as a PNG file; PATH ends in .png (desktop only)
           --window WxH        open the window at W by H pixels for this run (default: as the
                               options left it, 1280x720 at first)
           --autoplay          play on its own: through the menus from the first screen, then the
