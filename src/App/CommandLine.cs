@@ -26,8 +26,9 @@ public sealed record CommandLine
           --screenshot PATH   save the last frame as a PNG file; PATH ends in .png (desktop only)
           --window WxH        open the window at W by H pixels for this run (default: as the
                               options left it, 1280x720 at first)
-          --autoplay          play on its own: through the menus from the first screen, then the
-                              driving AI drives the player's vehicle
+          --autoplay [park]   play on its own: through the menus from the first screen, then the
+                              driving AI drives the player's vehicle, or with park the vehicle
+                              is never driven (for balance checks)
           --seed N            seed of the random source (repeatable runs)
           --showcase          start in the renderer's showcase scene (RenderShowcase; also
                               RenderShowcaseNight with --scene)
@@ -60,6 +61,9 @@ public sealed record CommandLine
 
     public bool Autoplay { get; init; }
 
+    /// <summary>With <see cref="Autoplay"/>: the player's vehicle is never driven.</summary>
+    public bool Park { get; init; }
+
     public ulong? Seed { get; init; }
 
     public bool Help { get; init; }
@@ -83,6 +87,18 @@ public sealed record CommandLine
                 }
 
                 return args[++i];
+            }
+
+            // A value that may follow the flag: true when the next argument is exactly this word (then taken).
+            bool OptionalWord(string word)
+            {
+                if (i + 1 < args.Count && args[i + 1] == word)
+                {
+                    i++;
+                    return true;
+                }
+
+                return false;
             }
 
             int Int(int min, int max)
@@ -111,7 +127,7 @@ public sealed record CommandLine
                     "--until-result" => c with { UntilResult = true },
                     "--screenshot" => c with { Screenshot = ParseScreenshot(Value()) },
                     "--window" => c with { Window = ParseWindow(Value()) },
-                    "--autoplay" => c with { Autoplay = true },
+                    "--autoplay" => c with { Autoplay = true, Park = OptionalWord("park") },
                     "--seed" => c with { Seed = ParseSeed(Value()) },
                     "--help" or "-h" => c with { Help = true },
                     "--showcase" => c with { Showcase = true },

@@ -80,6 +80,7 @@ public static class Program
             Level = line.Level,
             Car = line.Car,
             Autoplay = line.Autoplay,
+            Park = line.Park,
             UntilResult = line.UntilResult,
         });
 

@@ -30,6 +30,15 @@ public sealed class ArenaArea : Component
         return MathF.Abs(d.X) <= Size.X / 2f - margin && MathF.Abs(d.Z) <= Size.Y / 2f - margin;
     }
 
+    /// <summary>How far inside the edge a point lies on the floor's plane (negative beyond it).</summary>
+    public float Margin(Vector3 point)
+    {
+        var d = point - Center;
+        return Round
+            ? Radius - new Vector2(d.X, d.Z).Length()
+            : MathF.Min(Size.X / 2f - MathF.Abs(d.X), Size.Y / 2f - MathF.Abs(d.Z));
+    }
+
     /// <summary>The nearest point at least <paramref name="margin"/> inside the edges.</summary>
     public Vector3 Clamp(Vector3 point, float margin = 0f)
     {

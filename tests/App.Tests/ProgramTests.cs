@@ -68,6 +68,22 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void A_parked_autoplay_plays_a_level_to_its_end_and_loses_it()
+    {
+        var run = AppRun.Start("--headless", "--autoplay", "park", "--scene", "GamePlay", "--mode", "BattleArena", "--level", "3",
+            "--until-result", "--seed", "2", "--data-dir", data.Path);
+
+        Assert.Equal(0, run.Status);
+        var summary = run.Summary();
+        Assert.Equal("failed", summary.GetProperty("result").GetString());
+        Assert.True(summary.GetProperty("playerHealth").GetDouble() <= 0.0);
+
+        // "park" belongs to --autoplay only when it follows it; the plain flag still drives.
+        Assert.True(CommandLine.Parse(["--autoplay", "park"]).Line is { Autoplay: true, Park: true });
+        Assert.True(CommandLine.Parse(["--autoplay", "--level", "3"]).Line is { Autoplay: true, Park: false, Level: 3 });
+    }
+
+    [Fact]
     public void An_autoplay_run_from_the_first_screen_plays_through_the_menus_and_wins_level_1_then_the_next_run_plays_level_2()
     {
         var run = AppRun.Start("--headless", "--autoplay", "--until-result", "--seconds", "1200", "--data-dir", data.Path, "--seed", "3");

@@ -122,8 +122,8 @@ public sealed class HostTests(TestWindow window)
             var before = stage.Renderer.Meshes.Count;
 
             stage.World.Destroy(dropped);
-            stage.Frame();
             stage.World.ReleaseUnusedAssets();
+            stage.Frame();
 
             Assert.True(stage.Renderer.Meshes.Count < before, $"{stage.Renderer.Meshes.Count} uploads left of {before}");
             Assert.True(Screen.IsRed(stage.Frame().At(TestWindow.Width / 2, TestWindow.Height / 2)), "what is still shown stays drawn");

@@ -54,6 +54,27 @@ public sealed class SceneRenderingTests(TestWindow window)
     }
 
     [SkippableFact]
+    public void An_object_drawn_at_part_opacity_lets_what_is_behind_it_show_through()
+    {
+        window.Run(() =>
+        {
+            using var stage = new Stage(window);
+            var cam = stage.Camera(new Vector3(0, 0, -4f), Vector3.Zero, new Color(0f, 0f, 0f));
+            stage.Sun(new Vector3(0, 0.5f, -1f));
+            stage.Object("Behind", Primitives.Cube(3f), new Material("Behind") { Color = Color.Green, Unlit = true }, new Vector3(0, 0, 3f));
+            var front = stage.Object("Front", Primitives.Cube(1.2f), new Material("Front") { Color = Color.Red, Unlit = true }, Vector3.Zero);
+            var middle = new Vector2(TestWindow.Width / 2, TestWindow.Height / 2);
+            var solid = stage.Frame().At(middle);
+            Assert.True(Screen.IsRed(solid), $"opaque: {solid}");
+
+            front.GetComponent<MeshRenderer>()!.Opacity = 0.3f;
+            var faded = stage.Frame().At(middle);
+            Assert.True(faded.G > 120 && faded.R > 40 && faded.R < solid.R - 60, $"faded: {faded}");
+            _ = cam;
+        });
+    }
+
+    [SkippableFact]
     public void Far_objects_are_left_out_at_the_quality_level_s_draw_distance_unless_the_camera_draws_farther()
     {
         window.Run(() =>

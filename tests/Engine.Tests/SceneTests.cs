@@ -361,14 +361,24 @@ public sealed class SceneTests : HostedTest
     }
 
     [Fact]
-    public void Releasing_unreferenced_assets_is_an_operation_the_host_hears_of()
+    public void A_release_of_unreferenced_assets_reaches_the_host_once_at_the_end_of_the_frame_after_its_destroys()
     {
-        var heard = 0;
-        host.World.AssetsReleaseRequested += () => heard++;
+        var gone = new GameObject(host.World, "Wreck");
+        host.Step();
+        var heard = new List<bool>();
+        host.World.AssetsReleaseRequested += () => heard.Add(gone.IsDestroyed && host.World.FindByPath("Wreck") == null);
+        var asker = new GameObject(host.World, "Asker").AddComponent(new Probe { Journal = journal, Label = "Asker" });
+        asker.OnUpdate = p =>
+        {
+            p.World.Destroy(gone);
+            p.World.ReleaseUnusedAssets();
+            p.World.ReleaseUnusedAssets();
+            p.OnUpdate = null;
+        };
 
-        host.World.ReleaseUnusedAssets();
-
-        Assert.Equal(1, heard);
-        Assert.Equal(1, host.World.AssetReleaseRequests);
+        host.Step();
+        Assert.Equal([true], heard);
+        host.Step();
+        Assert.Single(heard);
     }
 }

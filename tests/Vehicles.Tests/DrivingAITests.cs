@@ -147,4 +147,65 @@ public sealed class DrivingAITests
 
         Assert.True(scene.RunUntil(() => rammed, 25), $"missed: {ai.State}, {Vector3.Distance(hunter.Transform.Position, target.Transform.Position):0} m off");
     }
+
+    [Fact]
+    public void Two_hunters_set_circling_each_other_break_the_circle_and_ram()
+    {
+        // Side by side, 18 m apart, driving opposite ways at turning speed: the start of a circle two hunters of
+        // equal pace could keep up for ever.
+        using var scene = new DriveScene(crates: 0);
+        var player = PlaceholderVehicle.Build(scene.World, VehicleParameters.MonsterTruck, Color.Blue, new Vector3(9f, 0f, 0f), 0f, "Hunter A", "Player");
+        var enemy = PlaceholderVehicle.Build(scene.World, VehicleParameters.MonsterTruck, Color.Red, new Vector3(-9f, 0f, 0f), 180f, "Hunter B", "Enemy");
+        player.Body.Velocity = new Vector3(0f, 0f, 10f);
+        enemy.Body.Velocity = new Vector3(0f, 0f, -10f);
+        player.GameObject.AddComponent(new DrivingAI { TargetTag = "Enemy" });
+        enemy.GameObject.AddComponent(new DrivingAI());
+        var rams = 0;
+        player.ContactBegan += (_, c) => rams += c.GameObject == enemy.GameObject && c.RelativeVelocity.Length() > 5f ? 1 : 0;
+
+        Assert.True(scene.RunUntil(() => rams >= 3, 45), $"{rams} rams in 45 s, {Vector3.Distance(player.Transform.Position, enemy.Transform.Position):0} m apart");
+    }
+
+    [Fact]
+    public void Pressed_against_a_parked_target_at_a_wall_it_backs_off_and_rams_it_again_at_speed()
+    {
+        using var scene = new DriveScene(crates: 0);
+        var wallZ = TestArena.HalfSize;
+        var target = scene.Spawn(VehicleParameters.Jeep, new Vector3(0f, 0f, wallZ - 3f), 90f, "Target", "Player").Vehicle;
+        target.InputSource = null;
+        var (hunter, push) = scene.Spawn(VehicleParameters.MonsterTruck, new Vector3(0f, 0f, wallZ - 9f), 0f, "Hunter", "Enemy");
+        push.Input = new VehicleInput(0.6f, 0f, 0f);
+        var touching = false;
+        hunter.ContactBegan += (_, c) => touching |= c.GameObject == target.GameObject;
+        Assert.True(scene.RunUntil(() => touching, 5), "the push reaches the target");
+        scene.Run(1);
+
+        var ai = hunter.GameObject.AddComponent(new DrivingAI());
+        var hardest = 0f;
+        hunter.ContactBegan += (_, c) => hardest = c.GameObject == target.GameObject ? MathF.Max(hardest, c.RelativeVelocity.Length()) : hardest;
+        Assert.True(scene.RunUntil(() => hardest > 8f, 20), $"no ram faster than 8 m/s (hardest {hardest:0.0}), {ai.State}");
+    }
+
+    [Fact]
+    public void Beached_on_a_block_with_its_wheels_in_the_air_it_lifts_itself_free_and_goes_for_its_target()
+    {
+        using var scene = new DriveScene(crates: 0);
+        scene.World.Build(() =>
+        {
+            var block = new GameObject(scene.World, "Block");
+            block.Transform.Position = new Vector3(40f, 0.75f, 40f);
+            block.AddComponent(new BoxCollider { Size = new Vector3(1.2f, 1.5f, 1.2f) });
+        });
+        var target = scene.Spawn(VehicleParameters.Jeep, new Vector3(0f, 0f, -20f), 0f, "Target", "Player").Vehicle;
+        target.InputSource = null;
+        var hunter = PlaceholderVehicle.Build(scene.World, VehicleParameters.Jeep, Color.Red, new Vector3(40f, 1.6f, 40f), 45f, "Hunter", "Enemy");
+        var ai = hunter.GameObject.AddComponent(new DrivingAI());
+        scene.Run(2);
+        Assert.Equal(0, hunter.GroundedWheelCount);
+
+        var rammed = false;
+        target.ContactBegan += (_, c) => rammed |= c.GameObject == hunter.GameObject;
+        Assert.True(scene.RunUntil(() => rammed, 30), $"still at {hunter.Transform.Position}, {ai.State}, freed {ai.TimesFreed} times");
+        Assert.InRange(ai.TimesFreed, 1, 3);
+    }
 }

@@ -88,6 +88,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public bool ReceiveShadows;
         public bool Mirrored;
         public bool Blended;
+        public float Opacity;
 
         /// <summary>Unmoved and unchanged for <see cref="StillFrames"/> frames: drawn into the still casters' picture.</summary>
         public bool Still;
@@ -323,8 +324,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             it.World = r.Transform.LocalToWorldMatrix;
             it.Normal = GlMath.NormalMatrix(it.World);
             GlMath.TransformBounds(gpu.LocalBounds, it.World, out it.Center, out it.Extents);
-            it.Blended = material.Transparent || material.Additive;
-            it.CastShadows = r.CastShadows && !it.Blended;
+            it.Opacity = Math.Clamp(r.Opacity, 0f, 1f);
+            it.Blended = material.Transparent || material.Additive || it.Opacity < 1f;
+            it.CastShadows = r.CastShadows && !(material.Transparent || material.Additive);
             it.ReceiveShadows = r.ReceiveShadows;
             it.Mirrored = GlMath.Mirrors(it.World);
             var seen = seenRenderers.GetValue(r, NewSeen);
@@ -722,7 +724,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         ShaderProgram.Set(p.Model, it.World);
         ShaderProgram.Set(p.Normal, it.Normal);
         ShaderProgram.Set(p.TexScale, m.TextureScale);
-        ShaderProgram.Set(p.Color, m.Color);
+        ShaderProgram.Set(p.Color, it.Opacity < 1f ? m.Color.WithAlpha(m.Color.A * it.Opacity) : m.Color);
         ShaderProgram.SetRgb(p.Emission, m.Emission);
         var face = m.DoubleSided ? (mirrored ? -1f : 1f) : 0f;
         ShaderProgram.Set(p.Surface, new Vector4(m.Unlit ? 0f : 1f, shadowsOn && it.ReceiveShadows ? 1f : 0f, m.Additive ? 1f : 0f, face));

@@ -119,11 +119,13 @@ public sealed partial class World : IDisposable
 
     public RenderSettings RenderSettings { get; private set; } = new();
 
-    /// <summary>How many times game code asked to release unreferenced assets.</summary>
-    public int AssetReleaseRequests { get; private set; }
-
-    /// <summary>Raised when game code asks to release unreferenced assets; a renderer may drop unused uploads.</summary>
+    /// <summary>
+    /// Raised at the end of a frame in which game code asked to release unreferenced assets, after that frame's
+    /// destroys and scene change, so what they let go is unreferenced by then; a renderer may drop unused uploads.
+    /// </summary>
     public event Action? AssetsReleaseRequested;
+
+    private bool releaseRequested;
 
     /// <summary>Set by a quit request; the host stops after the current frame.</summary>
     public bool QuitRequested { get; private set; }
@@ -276,6 +278,12 @@ public sealed partial class World : IDisposable
         destroyQueue.Clear();
         Scenes.EndOfFrame();
         Physics.FlushRemovals();
+        if (releaseRequested)
+        {
+            releaseRequested = false;
+            AssetsReleaseRequested?.Invoke();
+        }
+
         if (liveHoles > 256 && liveHoles > live.Count / 2)
         {
             Compact();
@@ -798,12 +806,8 @@ public sealed partial class World : IDisposable
         return previous;
     }
 
-    /// <summary>Asks the host to release assets nothing refers to any more.</summary>
-    public void ReleaseUnusedAssets()
-    {
-        AssetReleaseRequests++;
-        AssetsReleaseRequested?.Invoke();
-    }
+    /// <summary>Asks the host to release assets nothing refers to any more, at the end of this frame (once, however often asked).</summary>
+    public void ReleaseUnusedAssets() => releaseRequested = true;
 
     // ---------------------------------------------------------------- roots and tags
 

@@ -302,7 +302,8 @@ public sealed partial class PhysicsWorld
             points[i] = new ContactPoint((p.OnA + p.OnB) * 0.5f, sideA ? -p.Normal : p.Normal, separation);
         }
 
-        var collision = new Collision(other.Owner, otherCollider, other.Rigidbody, relative, points);
+        var collision = new Collision(other.Owner, otherCollider, other.Rigidbody, relative, points,
+            sideA ? e.VelocityA : e.VelocityB, sideA ? e.VelocityB : e.VelocityA);
         DeliverCollision(first, collision);
         if (first != self.Owner)
         {

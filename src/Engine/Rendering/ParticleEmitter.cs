@@ -72,6 +72,9 @@ public sealed class ParticleEmitter : Behaviour
     /// <summary>Radius of the sphere particles start in.</summary>
     public float SpawnRadius { get; set; }
 
+    /// <summary>Fastest a particle turns about the view axis, in radians per second (0: none turn, as rain streaks must not).</summary>
+    public float MaxSpin { get; set; } = 2f;
+
     /// <summary>Added to every particle's starting velocity (world space), e.g. to let smoke drift.</summary>
     public Vector3 InheritVelocity { get; set; }
 
@@ -188,6 +191,6 @@ public sealed class ParticleEmitter : Behaviour
         p.Age = 0f;
         p.Lifetime = MathF.Max(0.01f, rnd.Range(LifetimeMin, LifetimeMax));
         p.Size0 = StartSize;
-        p.Spin = rnd.Range(-2f, 2f);
+        p.Spin = MaxSpin > 0f ? rnd.Range(-MaxSpin, MaxSpin) : 0f;
     }
 }

@@ -19,6 +19,12 @@ public sealed class MeshRenderer : Behaviour
 
     public bool ReceiveShadows { get; set; } = true;
 
+    /// <summary>
+    /// How opaque this object is drawn, 0 to 1, on top of its material's own alpha: below 1 it is drawn see-through
+    /// (a chase camera fades what stands between it and the player). It still casts its shadow.
+    /// </summary>
+    public float Opacity { get; set; } = 1f;
+
     public MeshFilter? Filter => filter is { IsDestroyed: false } ? filter : filter = GetComponent<MeshFilter>();
 }
 

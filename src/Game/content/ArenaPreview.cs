@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using RamYard.Engine;
+using RamYard.Game.Art;
 using RamYard.Vehicles;
 
 namespace RamYard.Game;
@@ -28,6 +29,21 @@ public enum ArenaShot
 
     /// <summary>The vehicle chosen with <c>--car</c>, alone, from the front.</summary>
     Vehicle,
+
+    /// <summary>The player's truck with its tail to the south wall, three trucks driving into it, seen by the chase camera.</summary>
+    Boxed,
+
+    /// <summary>A ram at speed as the chase camera sees it: the player's truck into an enemy parked broadside.</summary>
+    Charge,
+
+    /// <summary>The HUD in play: the wave line, the speed at a run, and the arrow to the enemies out of view behind.</summary>
+    Readouts,
+
+    /// <summary>The rear view on beside the radar, an enemy following the player's truck.</summary>
+    RearView,
+
+    /// <summary>The enemies' health bars, one truck near the camera and others far off.</summary>
+    HealthBars,
 }
 
 /// <summary>
@@ -105,7 +121,107 @@ public sealed class ArenaPreview : Behaviour
             case ArenaShot.Garage:
                 yield return Garage();
                 break;
+            case ArenaShot.Boxed:
+                yield return Boxed();
+                break;
+            case ArenaShot.Charge:
+                yield return Charge();
+                break;
+            case ArenaShot.Readouts:
+                yield return Readouts();
+                break;
+            case ArenaShot.RearView:
+                yield return RearView();
+                break;
+            case ArenaShot.HealthBars:
+                yield return HealthBars();
+                break;
         }
+    }
+
+    /// <summary>The live enemies, their driving AI off, each put at a place facing a point (the player's truck, say).</summary>
+    private List<GameObject> Stage(params (Vector3 At, Vector3 Facing)[] places)
+    {
+        var enemies = World.FindAllWithTag("Enemy");
+        for (var i = 0; i < enemies.Count; i++)
+        {
+            enemies[i].GetComponent<DrivingAI>().SetEnabled(false);
+            var (at, facing) = i < places.Length ? places[i] : (new Vector3(-45f + 12f * i, 0f, 45f), Vector3.Zero);
+            enemies[i].Transform.SetPositionAndRotation(at, Mathf.LookRotation(new Vector3(facing.X - at.X, 0f, facing.Z - at.Z)));
+        }
+
+        return enemies;
+    }
+
+    /// <summary>The player's truck driven by a script from where it is put; its driving AI off.</summary>
+    private ScriptedDriver DrivePlayer(Vector3 at, float heading, VehicleInput input)
+    {
+        var player = Player!.GetComponent<VehicleController>()!;
+        player.GetComponent<DrivingAI>().SetEnabled(false);
+        player.Transform.SetPositionAndRotation(at, Mathf.Euler(0f, heading, 0f));
+        var driver = new ScriptedDriver { Input = input };
+        player.InputSource = driver;
+        Camera.GameObject.GetComponent<FollowCamera>()?.Snap();
+        return driver;
+    }
+
+    private IEnumerator Boxed()
+    {
+        var at = new Vector3(0f, 0f, -ArenaArt.HalfSize + 3.2f);
+        DrivePlayer(at, 0f, default);
+        var enemies = Stage((at + new Vector3(0f, 0f, 10f), at), (at + new Vector3(-7f, 0f, 2f), at), (at + new Vector3(7f, 0f, 2f), at));
+        foreach (var enemy in enemies.Take(3))
+        {
+            enemy.GetComponent<VehicleController>()!.InputSource = new ScriptedDriver { Input = new VehicleInput(1f, 0f, 0f) };
+        }
+
+        yield return new WaitForSeconds(4f);
+        Time.TimeScale = 0f;
+    }
+
+    private IEnumerator Charge()
+    {
+        // Parked a little to the right, so the chase camera sees the truck it is rammed into.
+        var target = Stage((new Vector3(3.2f, 0f, 22f), new Vector3(40f, 0f, 22f)))[0].GetComponent<HealthScript>()!;
+        var driver = DrivePlayer(new Vector3(0f, 0f, -30f), 0f, new VehicleInput(1f, 0f, 0f));
+        var hit = false;
+        Player!.GetComponent<VehicleController>()!.ContactBegan += (_, c) => hit |= c.GameObject == target.GameObject;
+        yield return new WaitUntil(() => hit);
+        driver.Input = default;
+        yield return new WaitForSeconds(0.12f);
+        Time.TimeScale = 0f;
+    }
+
+    private IEnumerator Readouts()
+    {
+        // The trucks are all behind: the arrow at the bottom edge points back at the nearest.
+        Stage((new Vector3(-14f, 0f, -40f), new Vector3(0f, 0f, 0f)), (new Vector3(20f, 0f, -50f), Vector3.Zero), (new Vector3(30f, 0f, -35f), Vector3.Zero));
+        DrivePlayer(new Vector3(-10f, 0f, -20f), 10f, new VehicleInput(1f, 0f, 0.05f));
+        yield return new WaitForSeconds(2.2f);
+        Time.TimeScale = 0f;
+    }
+
+    private IEnumerator RearView()
+    {
+        var at = new Vector3(40f, 0f, -40f);
+        DrivePlayer(at, 0f, new VehicleInput(0.5f, 0f, 0f));
+        var follower = Stage((at + new Vector3(1.5f, 0f, -12f), at + new Vector3(0f, 0f, 10f)))[0];
+        follower.GetComponent<VehicleController>()!.InputSource = new ScriptedDriver { Input = new VehicleInput(0.5f, 0f, 0f) };
+        Hud.OnBackCameraPressed();
+        yield return new WaitForSeconds(2.5f);
+        Time.TimeScale = 0f;
+    }
+
+    private IEnumerator HealthBars()
+    {
+        var at = new Vector3(35f, 0f, -45f);
+        DrivePlayer(at, 0f, default);
+        var enemies = Stage((at + new Vector3(-4.5f, 0f, 9f), at + new Vector3(20f, 0f, 9f)), (new Vector3(46f, 0f, -8f), at), (new Vector3(12f, 0f, 36f), at));
+        Prefs.SetInt(Constant.ProbsCheck, 1);
+        enemies[1].GetComponent<HealthScript>()!.Damage(enemies[1].GetComponent<HealthScript>()!.startingHealth * 0.55f);
+        enemies[2].GetComponent<HealthScript>()!.Damage(enemies[2].GetComponent<HealthScript>()!.startingHealth * 0.8f);
+        yield return new WaitForSeconds(1.5f);
+        Time.TimeScale = 0f;
     }
 
     /// <summary>Puts the gameplay camera at a place looking at a point, and keeps it there.</summary>

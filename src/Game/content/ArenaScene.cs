@@ -14,19 +14,25 @@ namespace RamYard.Game;
 /// </summary>
 public static class ArenaScene
 {
-    public static readonly Lazy<SkyLook> DayLook = new(SkyArt.Day);
+    /// <summary>The plain afternoon and night, shared with the scenes that use them without a theme.</summary>
+    public static readonly Lazy<SkyLook> DayLook = new(() => SkyArt.For(TimeOfDay.Noon, Weather.Clear));
 
-    public static readonly Lazy<SkyLook> NightLook = new(SkyArt.Night);
+    public static readonly Lazy<SkyLook> NightLook = new(() => SkyArt.For(TimeOfDay.Night, Weather.Clear));
 
     /// <summary>The driving AI's edge margin (its default).</summary>
     private const float AiEdgeMargin = 6f;
 
     public static SceneDefinition Scene { get; } = new(Constant.GameplayScreen, Build);
 
+    /// <summary>The look of the level in <see cref="Constant"/>: its row's theme, the plain arena for a level the table lacks.</summary>
+    public static LevelTheme Theme => Constant.Selected_Level is >= 1 and <= 30 ? LevelTable.Row(Constant.Selected_Level).Look : LevelTheme.Plain;
+
     /// <summary>Builds the arena for the level and mode in <see cref="Constant"/>, yielding between slices.</summary>
     public static IEnumerable Build(World world)
     {
-        var arena = ArenaTemplate.Build(ArenaTheme.Dirt);
+        var theme = Theme;
+        var arena = ArenaTemplate.Build(theme.Dressing);
+
         // The AI keeps its aim a margin inside this area and waits at the edge for targets beyond it. With the margin's
         // line on the walls, every place a truck can reach counts as inside, and the AI still slows for the walls.
         GameplaySceneKit.Furnish(world, arena, 2f * (ArenaArt.HalfSize + AiEdgeMargin));
@@ -34,11 +40,11 @@ public static class ArenaScene
 
         var main = GameplaySceneKit.MainCamera(world, ArenaPlaces.SpawnPoint(0) + new Vector3(0f, 5f, -10f));
         var garageCamera = GameplaySceneKit.GarageCamera(world, arena.GarageCameraMount, arena.GarageInside.Position);
-        var row = Constant.Selected_Level is >= 1 and <= 30 ? LevelTable.Row(Constant.Selected_Level) : null;
-        GameplaySceneKit.Sky(world, DayLook.Value, NightLook.Value, row?.Night ?? false);
+        GameplaySceneKit.Sky(world, theme.DaySky, theme.NightSky, theme.Night);
+        GameplaySceneKit.Weather(main, theme);
         yield return 0.35f;
 
-        GameplaySceneKit.Interface(world, garageCamera, DayLook.Value, NightLook.Value);
+        GameplaySceneKit.Interface(world, garageCamera, theme.DaySky, theme.NightSky, crowd: theme.Dressing.Crowd);
         yield return 0.5f;
 
         var rig = new ArenaRig(main.GameObject, garageCamera, GarageCutScene.DoorAnimator(arena.GarageDoor), arena.GarageInside, ArenaPlaces.DropInPoints);

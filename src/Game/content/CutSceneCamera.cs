@@ -5,7 +5,8 @@ namespace RamYard.Game;
 /// <summary>
 /// The garage camera of the cut-scenes. Switching it on starts the camera's first move (it clears the "Ischange"
 /// parameter that the previous cut-scene's animation event set; it sits before the camera's animator on its object)
-/// and clears the screen for the film: the player's radar and the driving controls go while it runs and come back after.
+/// and clears the screen for the film: the player's radar and the driving controls go while it runs and come back after,
+/// as they were.
 /// </summary>
 public sealed class CutSceneCamera : Behaviour
 {
@@ -13,6 +14,7 @@ public sealed class CutSceneCamera : Behaviour
     public GameObject? Controls;
 
     private RadarSystem? radar;
+    private bool radarShown;
     private bool hidControls;
 
     protected override void OnEnable()
@@ -21,6 +23,7 @@ public sealed class CutSceneCamera : Behaviour
         radar = FindWithTag("Player")?.GetComponent<RadarSystem>();
         if (radar != null)
         {
+            radarShown = radar.Show;
             radar.Show = false;
         }
 
@@ -33,9 +36,10 @@ public sealed class CutSceneCamera : Behaviour
 
     protected override void OnDisable()
     {
+        // What the radar showed before the film, not simply on: a radar switched off before stays off.
         if (radar.IsAlive())
         {
-            radar!.Show = true;
+            radar!.Show = radarShown;
         }
 
         if (hidControls)

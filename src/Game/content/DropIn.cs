@@ -10,7 +10,6 @@ namespace RamYard.Game;
 /// </summary>
 public sealed class DropIn : Behaviour
 {
-    private static readonly string[] VehicleTags = ["Player", "Enemy"];
     private readonly List<GameObject> around = [];
     private bool placed;
 
@@ -25,10 +24,7 @@ public sealed class DropIn : Behaviour
 
         placed = true;
         around.Clear();
-        foreach (var tag in VehicleTags)
-        {
-            World.FindAllWithTag(tag, around);
-        }
+        VehicleParts.FindVehicles(World, around);
 
         var best = Points[0];
         var bestClearance = float.MinValue;

@@ -1,13 +1,12 @@
 using System.Numerics;
 using RamYard.Engine;
 using RamYard.Game.Art;
-using RamYard.Vehicles;
 
 namespace RamYard.Game;
 
 /// <summary>
-/// The enemy trucks: a look from the art's enemy catalogue on the vehicle layer, with the health bar above the roof,
-/// smoke, wreck parts and wheels for its health, denting by <see cref="EnemyDamage"/>, and the driving AI that hunts
+/// The enemy trucks: a look from the art's enemy catalogue on the vehicle layer, with the health bar above the roof
+/// (kept unseen: the HUD draws it on the screen), smoke, wreck parts and wheels for its health, denting by <see cref="EnemyDamage"/>, and the driving AI that hunts
 /// the player.
 /// </summary>
 public static class EnemyVehicles
@@ -26,8 +25,11 @@ public static class EnemyVehicles
         return VehicleCatalog.Enemies[i];
     }
 
-    /// <summary>An enemy of <paramref name="look"/> at a place, built for a level's health and pace; inactive until released.</summary>
-    public static AssembledVehicle Build(char look, string name, float health, float pace, Vector3 position, float heading)
+    /// <summary>
+    /// An enemy of <paramref name="look"/> at a place, built for a level's health, pace and driving
+    /// <paramref name="aggression"/>; inactive until released.
+    /// </summary>
+    public static AssembledVehicle Build(char look, string name, float health, float pace, Vector3 position, float heading, float aggression = 0.5f)
     {
         var design = Design(look);
         var v = VehicleAssembly.Assemble(design, VehicleTuning.ForEnemy(design, pace), "Enemy", health);
@@ -35,11 +37,13 @@ public static class EnemyVehicles
         root.Name = name;
         root.Transform.Position = position;
         root.Transform.Rotation = Mathf.Euler(0f, heading, 0f);
-        root.AddComponent(new DrivingAI());
+        root.AddComponent(VehicleTuning.EnemyDriver(aggression));
 
-        // The bar's frame goes with the intact body; its fill is the health bar that shortens.
+        // The bar's frame goes with the intact body; its fill is the health bar that shortens. The HUD draws each enemy's
+        // health on the screen instead (a bar in the world grows huge near the camera), so this one keeps the count unseen.
         var bar = v.Model.HealthBar!;
         bar.Transform.SetParent(v.Model.Body.Transform, false);
+        bar.SetActive(false);
         v.Health.HealthBar = v.Model.HealthFill;
         v.Health.Wheel = v.Wheels;
 

@@ -112,6 +112,12 @@ public static class GameBuild
         fields["hits"] = Constant.Hits;
         fields["hitPoints"] = Constant.HitPoints;
         fields["enemiesDestroyed"] = HealthScript.EnemiesWrecked;
+        if (HudOf(world)?.Player?.GetComponent<HealthScript>() is { } player)
+        {
+            // What the player's vehicle has left, as a share of full health (below 0 once wrecked: the last hit's overkill).
+            fields["playerHealth"] = Math.Round(player.currentHealth / player.startingHealth, 3);
+        }
+
         fields["car"] = CarDriven(world);
         fields["consent"] = world.Store.GetInt(ConsentScript.ConsentAccepted, 0) == 0 ? "unanswered"
             : world.Store.GetInt(ConsentScript.ConsentValue, 0) != 0 ? "yes" : "no";

@@ -17,15 +17,17 @@ namespace RamYard.Game;
 public static class GameplaySceneKit
 {
     /// <summary>Sunset, the third sky of the gameplay scenes beside the Battle Arena's day and night.</summary>
-    public static readonly Lazy<SkyLook> DuskLook = new(SkyArt.Dusk);
+    public static readonly Lazy<SkyLook> DuskLook = new(() => SkyArt.For(TimeOfDay.Dusk, Art.Weather.Clear));
 
     private static readonly Lazy<Texture2D> WrenchIcon = new(DrawWrench);
 
     /// <summary>
     /// Collision for an arena's solids, its garage door and a gate that keeps vehicles out of the garage, the crowd's
     /// animation, and the floor for the driving AI: a square of <paramref name="size"/> or, with <paramref name="round"/>, a circle of that diameter.
+    /// A keeper puts back any vehicle found in the walls, outside them or more than two metres below
+    /// <paramref name="lowestFloor"/> (the floor's deepest point, a bowl's pit).
     /// </summary>
-    public static void Furnish(World world, ArenaModel arena, float size, bool round = false)
+    public static void Furnish(World world, ArenaModel arena, float size, bool round = false, float lowestFloor = 0f)
     {
         foreach (var solid in arena.Solids)
         {
@@ -41,8 +43,15 @@ public static class GameplaySceneKit
         gate.Transform.Position = new Vector3(0f, ArenaArt.FenceTop / 2f, ArenaArt.HalfSize + 0.25f);
         gate.AddComponent(new BoxCollider { Size = new Vector3(2f * ArenaArt.DoorHalfWidth + 0.4f, ArenaArt.FenceTop, 0.5f), Friction = 0.15f });
         arena.Crowd.AddComponent(new AudienceController { mAudienceTextures = [.. arena.CrowdFrames], mAudienceMaterial = arena.CrowdMaterial });
-        new GameObject(world, "ArenaArea").AddComponent(new ArenaArea { Size = new Vector2(size, size), Round = round });
+        var floor = new GameObject(world, "ArenaArea");
+        floor.AddComponent(new ArenaArea { Size = new Vector2(size, size), Round = round });
+
+        // The area reaches the AI's edge margin past the walls: that far in are the walls a vehicle may never be in.
+        floor.AddComponent(new ArenaKeeper { HalfSize = size / 2f - AiWallMargin, Round = round, LowestFloor = lowestFloor });
     }
+
+    /// <summary>How far the AI's arena area of a scene reaches past its walls (the driving AI's edge margin).</summary>
+    private const float AiWallMargin = 6f;
 
     /// <summary>The level loader with one inactive entry per layout, which has put the level's layout in place when this returns.</summary>
     public static LevelLoader LevelLoader(World world, IEnumerable<Prefab> layouts)
@@ -85,6 +94,15 @@ public static class GameplaySceneKit
         return garage;
     }
 
+    /// <summary>The theme's weather around the chase camera: rain falls wherever it looks when the theme has rain.</summary>
+    public static void Weather(FollowCamera camera, LevelTheme theme)
+    {
+        if (theme.Weather == Art.Weather.Rain)
+        {
+            ParticlePresets.Rain(camera.GameObject.CreateChild("Rain", new Vector3(0f, 9f, 7f)));
+        }
+    }
+
     /// <summary>The sun, casting shadows, and the sky the level starts with (the HUD's choice for levels 1 to 15).</summary>
     public static Light Sky(World world, SkyLook day, SkyLook night, bool nightLevel)
     {
@@ -98,7 +116,7 @@ public static class GameplaySceneKit
     /// the music and crowd of an arena, the two skies and the repair button. The garage camera, when the scene has one,
     /// hides the controls while it films.
     /// </summary>
-    public static GamePlayHud Interface(World world, GameObject? garageCamera, SkyLook day, SkyLook night, bool showKillCount = false)
+    public static GamePlayHud Interface(World world, GameObject? garageCamera, SkyLook day, SkyLook night, bool showKillCount = false, float crowd = 1f)
     {
         if (world.FindWithTag(SoundManager.SoundTag) == null)
         {
@@ -113,7 +131,7 @@ public static class GameplaySceneKit
 
         var hud = HudCanvas.Build(showKillCount);
         hud.vexCanvas = controls.GameObject;
-        HudCanvas.AddAmbience(world, hud, musicVolume: 0.55f);
+        HudCanvas.AddAmbience(world, hud, musicVolume: 0.55f, crowd: crowd);
         hud.DaySkyBox = day.Skybox;
         hud.NightSkyBox = night.Skybox;
         RepairButton(hud);

@@ -37,7 +37,7 @@ public static class LevelLayouts
         {
             var look = row.Leaders[w];
             var wave = w + 2;
-            var leader = EnemyVehicles.Build(look, "Leader " + wave, row.EnemyHealth, row.Pace, GarageCutScene.Exit, 180f);
+            var leader = EnemyVehicles.Build(look, "Leader " + wave, row.EnemyHealth, row.Pace, GarageCutScene.Exit, 180f, row.Aggression);
             var set = GarageCutScene.Set("GarageSet " + wave, leader, look, rig);
             set.Transform.SetParent(garage.Transform, false);
             sets.Add(set);
@@ -65,7 +65,7 @@ public static class LevelLayouts
 
     private static GameObject Enemy(LevelRow row, char look, string name, System.Numerics.Vector3 at, float heading, GameObject group)
     {
-        var enemy = EnemyVehicles.Build(look, name, row.EnemyHealth, row.Pace, at, heading).Model.Root;
+        var enemy = EnemyVehicles.Build(look, name, row.EnemyHealth, row.Pace, at, heading, row.Aggression).Model.Root;
         enemy.Transform.SetParent(group.Transform, true);
         return enemy;
     }

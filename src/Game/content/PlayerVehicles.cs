@@ -12,8 +12,11 @@ namespace RamYard.Game;
 /// </summary>
 public static class PlayerVehicles
 {
-    /// <summary>The rear view: a small mirrored picture at the top middle of the screen.</summary>
-    public static readonly RectF RearViewRect = new(0.34f, 0.02f, 0.32f, 0.2f);
+    /// <summary>The rear view at the HUD's designed size: a small mirrored picture at the top middle of the screen, under the HUD's wave line.</summary>
+    public static readonly RectF RearViewRect = RearView(1f);
+
+    /// <summary>The rear view for a HUD drawn at <paramref name="hudScale"/>: it keeps clear of the wave line as that grows.</summary>
+    public static RectF RearView(float hudScale) => new(0.34f, (58f * hudScale + 8f) / 720f, 0.32f, 0.18f);
 
     /// <summary>Side of the radar in the radar's reference pixels (960 × 640).</summary>
     private const int RadarSize = RadarPalette.ImageSize;
@@ -34,7 +37,8 @@ public static class PlayerVehicles
         v.Controller.Denter.Radius = 0.5f + 0.7f * d.RideHeight;
 
         var back = v.Model.RearViewMount.CreateChild("BackCamera");
-        back.AddComponent(new Camera { FieldOfView = 55f, Depth = 1f, FarClip = 250f, Viewport = RearViewRect, MirrorX = true, DrawsInterface = false });
+        var rear = back.AddComponent(new Camera { FieldOfView = 55f, Depth = 1f, FarClip = 250f, Viewport = RearViewRect, MirrorX = true, DrawsInterface = false });
+        back.AddComponent(new HudLookFollower { OnChange = () => rear.Viewport = RearView(HudLook.Scale) });
         back.SetActive(false);
         v.Health.BackCameraObject = back;
 
@@ -55,11 +59,15 @@ public static class PlayerVehicles
         });
         root.AddComponent(new HudLookFollower { OnChange = () => RadarPalette.Apply(radar) });
 
-        // A stunt track's scene gives the vehicle a driver of its own, for the road rather than for rams.
-        if (RunOptions.Current.Autoplay && GameModes.Find(Constant.SelectedMod)?.Goal != LevelGoal.ReachFinish)
+        if (RunOptions.Current is { Autoplay: true, Park: true })
         {
-            // Backing off farther than an enemy does gives each ram a run-up, and a ram at speed does the damage.
-            root.AddComponent(new DrivingAI { TargetTag = "Enemy", ReverseTime = 2.5f, CircleBackTime = 2.6f, StuckTime = 0.8f });
+            // A driver that never touches a pedal, so neither the keyboard nor the on-screen controls move it.
+            v.Controller.InputSource = new ScriptedDriver();
+        }
+        else if (RunOptions.Current.Autoplay && GameModes.Find(Constant.SelectedMod)?.Goal != LevelGoal.ReachFinish)
+        {
+            // A stunt track's scene gives the vehicle a driver of its own, for the road rather than for rams.
+            root.AddComponent(VehicleTuning.AutoplayDriver());
         }
 
         return v;

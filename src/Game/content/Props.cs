@@ -14,9 +14,9 @@ public enum PropKind
 }
 
 /// <summary>
-/// The breakable props of the arenas: the art's models with their colliders and <see cref="ProbesDamage"/>. Barrels,
-/// blades and obstacles are fixed in place; a wooden box's collider goes with its intact body, so once it has burst the
-/// trucks drive through its pieces.
+/// The breakable props of the arenas: the art's models with their colliders and <see cref="ProbesDamage"/>, all fixed
+/// in place. A wooden box's collider is on the box itself, not on its intact body: once burst it still stands where it
+/// was, and every later contact bursts it again and hurts again.
 /// </summary>
 public static class Props
 {
@@ -50,8 +50,7 @@ public static class Props
     {
         var box = ArtLibrary.Instantiate("prop wood box " + variant, () => PropArt.WoodBox(variant));
         box.AddComponent(new Rigidbody { IsKinematic = true });
-        var intact = box.Transform.GetChild(1).GameObject;
-        intact.AddComponent(new BoxCollider { Center = new Vector3(0f, PropArt.BoxSize / 2f, 0f), Size = new Vector3(PropArt.BoxSize), Friction = 0.5f });
+        box.AddComponent(new BoxCollider { Center = new Vector3(0f, PropArt.BoxSize / 2f, 0f), Size = new Vector3(PropArt.BoxSize), Friction = 0.5f });
         box.AddComponent<ProbesDamage>();
         return box;
     }

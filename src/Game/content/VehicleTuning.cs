@@ -61,6 +61,29 @@ public static class VehicleTuning
         return p.Tuned(p.Name, speed: pace, acceleration: pace);
     }
 
+    /// <summary>
+    /// The driving AI of an enemy of a level's <paramref name="aggression"/> (0 to 1): a calm truck drives off longer
+    /// after a hit before it comes round again, aims where the player is rather than where he is going and takes its
+    /// turns slowly; an aggressive one is back at once, leads its target and corners hard.
+    /// </summary>
+    public static DrivingAI EnemyDriver(float aggression)
+    {
+        var a = Math.Clamp(aggression, 0f, 1f);
+        return new DrivingAI
+        {
+            CircleBackTime = 2.6f - 1.3f * a,
+            MaxLeadTime = 0.5f + 0.8f * a,
+            TurnSpeed = 8.5f + 3.5f * a,
+            StalemateTime = 1.5f - 0.6f * a,
+        };
+    }
+
+    /// <summary>
+    /// The driving AI that drives the player's vehicle in a scripted run: it backs off farther than an enemy does, which
+    /// gives each ram a run-up, and a ram at speed does the damage.
+    /// </summary>
+    public static DrivingAI AutoplayDriver() => new() { TargetTag = "Enemy", ReverseTime = 2.5f, CircleBackTime = 2.6f, StuckTime = 0.8f };
+
     private static VehicleParameters Basis(VehicleClass c) => c switch
     {
         VehicleClass.Jeep => VehicleParameters.Jeep,

@@ -6,38 +6,31 @@ namespace RamYard.Game;
 
 public sealed partial class GamePlayHud
 {
-    /// <summary>The objective of levels that have no text of their own.</summary>
-    public const string GeneralObjective = "Wreck every enemy truck in the arena. Ram them hard and stay in one piece!";
-
     private static readonly WaitForSeconds CoinTypingLead = new(0.5f);
     private static readonly WaitForSeconds CoinTypingStep = new(0.12f);
 
-    /// <summary>Shows the level's objective panel and its sky; the enemies wait until it is closed.</summary>
+    /// <summary>
+    /// Shows the objective panel of levels 1 to 15 with their sky and text; the enemies wait until it is closed. Any other
+    /// level is left as the scene set it: the scene starts with the panel up and a general text of its own.
+    /// </summary>
     private void ShowObjective()
     {
         var n = Constant.Selected_Level;
-        if (n is >= 1 and <= 15)
+        if (n is < 1 or > 15)
         {
-            var sky = n <= 12 ? DaySkyBox : NightSkyBox;
-            if (sky != null)
-            {
-                World.RenderSettings.Skybox = sky;
-            }
-
-            ShowObjectiveText(Constant.Objectives[n - 1]);
+            return;
         }
-        else if (n >= 16)
+
+        var sky = n <= 12 ? DaySkyBox : NightSkyBox;
+        if (sky != null)
         {
-            ShowObjectiveText(GeneralObjective);
+            World.RenderSettings.Skybox = sky;
         }
-    }
 
-    private void ShowObjectiveText(string text)
-    {
         Objectivedialog?.SetActive(true);
         if (Objective != null)
         {
-            Objective.Value = text;
+            Objective.Value = Constant.Objectives[n - 1];
         }
     }
 

@@ -44,6 +44,10 @@ public sealed partial class GamePlayHud : Behaviour
     public Text? Objective;
     public GameObject? LevelupDialog;
     public Text? PlayerLevel;
+#pragma warning disable CS0169 // named by the design, read by nothing
+    private bool isLevelComplete;
+    private int localscore;
+#pragma warning restore CS0169
     public GameObject? GameplayMusic;
     public GameObject? Crod1Sound;
     public GameObject? Crod2Sound;
@@ -54,6 +58,9 @@ public sealed partial class GamePlayHud : Behaviour
     public int[] coinsSwitch = [];
     public AudioSource? coinsAudio;
     public bool isCloseObjective;
+
+    /// <summary>The back key's toggle: flipped by each press of Esc in play (it pauses, and resumes, like the buttons).</summary>
+    private bool isClosePauseDialog;
     public GameObject? levelFailCompCamera;
     public GameObject? vexCanvas;
     public AudioSource? coinsSound;
@@ -222,6 +229,7 @@ public sealed partial class GamePlayHud : Behaviour
             return;
         }
 
+        isClosePauseDialog = !isClosePauseDialog;
         if (PauseDialog is { ActiveSelf: true })
         {
             OnResumePressed();

@@ -219,21 +219,11 @@ public sealed class HealthScript : Behaviour
         show_fail_once = false;
     }
 
-    /// <summary>Switches between the rear-view camera and the radar; the two are never shown together.</summary>
+    /// <summary>Switches the rear-view camera on and off; the radar gives way to it, the two are never shown together.</summary>
     public void OnBackCamera()
     {
-        var radar = GetComponent<RadarSystem>();
-        if (isBackCameraOn)
-        {
-            BackCameraObject?.SetActive(false);
-            radar.SetEnabled(true);
-            isBackCameraOn = false;
-        }
-        else
-        {
-            BackCameraObject?.SetActive(true);
-            radar.SetEnabled(false);
-            isBackCameraOn = true;
-        }
+        isBackCameraOn = !isBackCameraOn;
+        BackCameraObject?.SetActive(isBackCameraOn);
+        GetComponent<RadarSystem>()?.SetEnabled(!isBackCameraOn);
     }
 }

@@ -23,6 +23,15 @@ public sealed class RadarSystem : Behaviour
     public Texture2D?[] Navtexture = [];
     public string[] EnemyTag = [];
     public Texture2D? NavCompass;
+
+    /// <summary>
+    /// The compass's letters N, E, S and W, drawn apart from <see cref="NavCompass"/> where its ring puts them but always
+    /// upright, so they stay readable as the compass turns (optional).
+    /// </summary>
+    public Texture2D?[] CompassLetters = [];
+
+    /// <summary>Distance of the letters from the centre, as a share of the compass's drawn size.</summary>
+    public float CompassLetterRadius = 0.31f;
     public Texture2D? radarRotate;
     public Texture2D? NavBG;
     public Vector2 PositionOffset;
@@ -124,6 +133,7 @@ public sealed class RadarSystem : Behaviour
             var cw = World.Platform.ScreenWidth / ReferenceWidth * NavCompass.Width;
             var ch = World.Platform.ScreenHeight / ReferenceHeight * NavCompass.Height;
             gui.DrawTexture(new RectF(centre.X - cw / 2f, centre.Y - ch / 2f, cw, ch), NavCompass);
+            DrawLetters(gui, centre, new Vector2(cw, ch));
         }
 
         if (radarRotate != null)
@@ -134,6 +144,28 @@ public sealed class RadarSystem : Behaviour
             gui.DrawTexture(new RectF(inposition.X, inposition.Y, s, s), radarRotate);
             gui.EndGroup();
         }
+    }
+
+    /// <summary>Each letter where the turned compass has it, drawn without the turn.</summary>
+    private void DrawLetters(OverlayPass gui, Vector2 centre, Vector2 compass)
+    {
+        var turned = gui.Matrix;
+        gui.Matrix = Matrix3x2.Identity;
+        for (var i = 0; i < CompassLetters.Length && i < 4; i++)
+        {
+            if (CompassLetters[i] is not { } letter)
+            {
+                continue;
+            }
+
+            var a = i * MathF.PI / 2f;
+            var at = Vector2.Transform(centre + new Vector2(MathF.Sin(a) * compass.X, -MathF.Cos(a) * compass.Y) * CompassLetterRadius, turned);
+            var lw = compass.X / NavCompass!.Width * letter.Width;
+            var lh = compass.Y / NavCompass.Height * letter.Height;
+            gui.DrawTexture(new RectF(at.X - lw / 2f, at.Y - lh / 2f, lw, lh), letter);
+        }
+
+        gui.Matrix = turned;
     }
 
     private void DrawMarkers(OverlayPass gui, Texture2D? marker, Vector2 centre)

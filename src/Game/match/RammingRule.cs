@@ -78,17 +78,19 @@ public sealed class RammingRule : Behaviour
             return;
         }
 
-        if (player.SpeedKmh >= MovingSpeedKmh)
+        // The speeds as they were when the two met: by the time the contact is handled, the hit has already thrown
+        // the vehicles about, and a player standing still would read as moving with the shove.
+        var speed = collision.Velocity.Length();
+        if (3.6f * speed >= MovingSpeedKmh)
         {
-            var speed = player.Body.Velocity.Length();
             enemy.Damage(2f * speed);
             self.Damage(speed);
         }
         else
         {
-            var speed = collision.Rigidbody?.Velocity.Length() ?? 0f;
-            enemy.Damage(2.5f * speed);
-            self.Damage(5f * speed);
+            var enemySpeed = collision.OtherVelocity.Length();
+            enemy.Damage(2.5f * enemySpeed);
+            self.Damage(5f * enemySpeed);
         }
     }
 

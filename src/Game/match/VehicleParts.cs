@@ -6,6 +6,17 @@ namespace RamYard.Game;
 /// <summary>Small steps the match rules take on the parts of a vehicle.</summary>
 public static class VehicleParts
 {
+    private static readonly string[] VehicleTags = ["Player", "Enemy"];
+
+    /// <summary>Adds every vehicle of the scene, the player's and the enemies', to <paramref name="into"/>.</summary>
+    public static void FindVehicles(World world, List<GameObject> into)
+    {
+        foreach (var tag in VehicleTags)
+        {
+            world.FindAllWithTag(tag, into);
+        }
+    }
+
     /// <summary>Sets a behaviour's enabled flag when there is one.</summary>
     public static void SetEnabled(this Behaviour? behaviour, bool value)
     {

@@ -23,6 +23,10 @@ public sealed class ProbesDamage : Behaviour
     /// <summary>Health taken from a vehicle per damage step.</summary>
     public float damage = 5f;
 
+#pragma warning disable CS0169 // named by the design, read by nothing
+    private GameObject? Player;
+#pragma warning restore CS0169
+
     /// <summary>A fuel barrel's explosion, hidden until the first contact.</summary>
     public GameObject? Explosion;
 

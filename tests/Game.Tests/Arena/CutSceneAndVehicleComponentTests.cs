@@ -48,7 +48,7 @@ public sealed class CutSceneAndVehicleComponentTests : IDisposable
         var body = controller.Denter.Meshes[0].Mesh!;
         var undented = (Vector3[])body.Vertices.Clone();
         var front = arena.Player.Transform.Position + arena.Player.Transform.Forward * 2.8f + new Vector3(0f, 1.6f, 0f);
-        Assert.True(controller.DentOwnMeshes(new Collision(arena.Player, null, null, new Vector3(0f, 0f, -20f), [new ContactPoint(front, -arena.Player.Transform.Forward, 0f)])) > 0);
+        Assert.True(controller.DentOwnMeshes(new Collision(arena.Player, null, null, new Vector3(0f, 0f, -20f), [new ContactPoint(front, -arena.Player.Transform.Forward, 0f)], Vector3.Zero, new Vector3(0f, 0f, 20f))) > 0);
 
         var button = game.Host.Find("HudCanvas/Play/RepairButton")!;
         var centre = game.World.Ui.ScreenRect(button)!.Value.Center;
@@ -138,9 +138,9 @@ public sealed class CutSceneAndVehicleComponentTests : IDisposable
     }
 
     [Fact]
-    public void The_cut_scene_clears_the_screen_of_the_radar_and_the_driving_controls_and_gives_them_back()
+    public void The_cut_scene_clears_the_screen_of_the_radar_and_the_driving_controls_and_gives_them_back_as_they_were()
     {
-        var arena = ArenaLevel.Load(game, 2);
+        var arena = ArenaLevel.Load(game, 5);
         arena.Play();
         var radar = arena.Player.GetComponent<RadarSystem>()!;
         var controls = arena.Hud.vexCanvas!;
@@ -152,6 +152,15 @@ public sealed class CutSceneAndVehicleComponentTests : IDisposable
 
         game.Host.RunGameSeconds(6);
         Assert.True(radar.Show);
+        Assert.True(controls.ActiveSelf);
+
+        // A radar hidden before the next cut-scene (by a stunt level, say) is still hidden after it.
+        radar.Show = false;
+        arena.WreckLiveEnemies();
+        game.Host.RunGameSeconds(2);
+        Assert.True(game.World.FindObjectOfType<CutSceneCamera>() != null, "the second cut-scene is filming");
+        game.Host.RunGameSeconds(6);
+        Assert.False(radar.Show);
         Assert.True(controls.ActiveSelf);
     }
 }

@@ -72,8 +72,8 @@ public sealed class PropTests : IDisposable
 
         game.Host.RunGameSeconds(2.1);
         Assert.False(prop.IsDisarmedForPlayer);
-        // A blade has gone by now, and a burst box no longer stands in the way.
-        if (kind is not (PropKind.Blade or PropKind.WoodBox))
+        // A blade has gone by now; everything else, a burst box too, still stands and hurts again.
+        if (kind is not PropKind.Blade)
         {
             RunInto(player, prop);
             Assert.Equal(100f - 2 * loss, player.currentHealth);
@@ -106,7 +106,7 @@ public sealed class PropTests : IDisposable
     }
 
     [Fact]
-    public void A_wooden_box_bursts_after_a_fifth_of_a_second_its_pieces_go_after_seven_and_trucks_drive_through_it()
+    public void A_wooden_box_bursts_after_a_fifth_of_a_second_its_pieces_go_after_seven_and_a_later_contact_does_it_all_again()
     {
         var (prop, player) = Rig(PropKind.WoodBox, "Player");
         game.Host.Step();
@@ -121,14 +121,17 @@ public sealed class PropTests : IDisposable
         Assert.False(intact.ActiveSelf);
         Assert.True(pieces.ActiveSelf);
 
-        game.Host.RunGameSeconds(2.5);
-        RunInto(player, prop);
-        Assert.Equal(95f, player.currentHealth);
-
         game.Host.RunGameSeconds(7.0 - (game.World.Time.Time - hit) - 0.1);
         Assert.True(pieces.ActiveSelf);
         game.Host.RunGameSeconds(0.2);
         Assert.False(pieces.ActiveSelf);
+
+        // The box still stands where it burst: the next contact hurts again and shows the pieces again.
+        RunInto(player, prop);
+        Assert.Equal(90f, player.currentHealth);
+        game.Host.RunGameSeconds(0.3);
+        Assert.True(pieces.ActiveSelf);
+        Assert.False(intact.ActiveSelf);
     }
 
     [Fact]

@@ -6,9 +6,11 @@ namespace RamYard.Game.Tests.Art;
 
 public class ArenaArtTests
 {
-    public static TheoryData<string> Themes => [ArenaTheme.Dirt.Name, ArenaTheme.WhirlPool.Name];
+    private static readonly ArenaTheme[] All = [ArenaTheme.Dirt, ArenaTheme.WhirlPool, ArenaTheme.Sand, ArenaTheme.Mud, ArenaTheme.Stadium];
 
-    private static ArenaTheme Theme(string name) => name == ArenaTheme.Dirt.Name ? ArenaTheme.Dirt : ArenaTheme.WhirlPool;
+    public static TheoryData<string> Themes => [.. All.Select(t => t.Name)];
+
+    private static ArenaTheme Theme(string name) => All.Single(t => t.Name == name);
 
     [Theory]
     [MemberData(nameof(Themes))]
@@ -73,6 +75,35 @@ public class ArenaArtTests
         var lamps = meshes.Single(m => m.Owner.Path == "Arena/Floodlights/Lamps");
         Assert.True(lamps.Owner.GetComponent<MeshRenderer>()!.Material!.Emission.R > 0.5f);
         Assert.Equal(4, MeshChecks.Parts(lamps.Mesh).Count / 15);
+    }
+
+    [Fact]
+    public void Each_corner_barrier_lies_along_its_tyres_and_closes_the_corner_behind_them()
+    {
+        using var world = new World();
+        var arena = world.Build(() => ArenaArt.Build());
+        var tyres = arena.Root.Transform.Find("CornerTyres/Tyres")!.GameObject.GetComponent<MeshFilter>()!.Mesh!;
+        foreach (var (sx, sz) in new[] { (1f, 1f), (1f, -1f), (-1f, 1f), (-1f, -1f) })
+        {
+            var barrier = arena.Solids.Single(s => s.Name == $"Corner{(sx > 0 ? "East" : "West")}{(sz > 0 ? "North" : "South")}");
+            var mesh = barrier.GetComponent<MeshFilter>()!.Mesh!;
+            var place = barrier.Transform.LocalToWorldMatrix;
+
+            // Every tyre of this corner stands on the barrier's footprint.
+            var near = tyres.Vertices.Where(v => v.X * sx > 50f && v.Z * sz > 50f).ToList();
+            Assert.NotEmpty(near);
+            var cornerLine = Vector2.Normalize(new Vector2(sx, -sz));
+            var (min, max) = Span(mesh.Vertices.Select(v => Vector3.Transform(v, place)), cornerLine);
+            var (tyreMin, tyreMax) = Span(near, cornerLine);
+            Assert.True(min <= tyreMin + 0.5f && max >= tyreMax - 0.5f, $"the barrier of corner ({sx}, {sz}) runs {min:0.0}..{max:0.0} along the tyres' {tyreMin:0.0}..{tyreMax:0.0}");
+        }
+    }
+
+    /// <summary>How far points reach along a direction on the floor.</summary>
+    private static (float Min, float Max) Span(IEnumerable<Vector3> points, Vector2 along)
+    {
+        var d = points.Select(p => p.X * along.X + p.Z * along.Y).ToList();
+        return (d.Min(), d.Max());
     }
 
     [Fact]

@@ -48,26 +48,29 @@ public sealed class ObjectiveTests : IDisposable
     [Theory]
     [InlineData(16)]
     [InlineData(30)]
-    public void Levels_without_a_text_of_their_own_show_the_general_objective(int levelNumber)
+    public void Levels_without_a_text_of_their_own_begin_with_the_scenes_panel_and_its_general_text(int levelNumber)
     {
         var level = Load(Constant.BattleArena, levelNumber);
 
         Assert.True(level.Hud.Objectivedialog!.ActiveSelf);
-        Assert.Equal(GamePlayHud.GeneralObjective, level.Hud.Objective!.Value);
+        Assert.Equal(HudCanvas.GeneralObjective(GameModes.BattleArena), level.Hud.Objective!.Value);
         Assert.All(level.FirstWave, e => Assert.False(e.ActiveInHierarchy));
         level.CloseObjective();
         Assert.All(level.FirstWave, e => Assert.True(e.ActiveInHierarchy));
     }
 
     [Theory]
-    [InlineData(0, false, "")]
-    [InlineData(7, true, Constant.ObjectiveLvl7)]
-    public void Free_mode_shows_the_objective_of_the_level_selected_last(int lastSelected, bool shown, string text)
+    [InlineData(0, false)]
+    [InlineData(7, true)]
+    public void Free_mode_shows_the_objective_of_the_level_selected_last_and_none_without_one(int lastSelected, bool shown)
     {
         var level = TestLevel.Load(game, new LevelSetup { Scene = Constant.GameplayFreeMode, Mode = Constant.FreeMod, Level = lastSelected });
 
         Assert.Equal(shown, level.Hud.Objectivedialog!.ActiveSelf);
-        Assert.Equal(text, level.Hud.Objective!.Value);
+        if (shown)
+        {
+            Assert.Equal(Constant.ObjectiveLvl7, level.Hud.Objective!.Value);
+        }
     }
 
     [Fact]

@@ -87,21 +87,26 @@ public sealed class LevelLoaderTests : IDisposable
     }
 
     [Theory]
+    [InlineData(7, false)]
     [InlineData(12, false)]
     [InlineData(13, true)]
     [InlineData(15, true)]
     [InlineData(17, false)]
     [InlineData(18, true)]
     [InlineData(30, true)]
-    public void The_arena_is_lit_for_the_sky_of_its_level(int level, bool night)
+    public void The_arena_is_lit_for_the_sky_of_its_level_in_its_themes_weather(int level, bool night)
     {
         ArenaLevel.Load(game, level);
-        var look = night ? ArenaScene.NightLook.Value : ArenaScene.DayLook.Value;
+        var theme = LevelTable.Row(level).Look;
+        var look = night ? theme.NightSky : theme.DaySky;
         var settings = game.World.RenderSettings;
 
         Assert.Same(look.Skybox, settings.Skybox);
         Assert.Equal(look.Ambient, settings.Ambient);
         Assert.Equal(look.FogColor, settings.FogColor);
         Assert.Equal(look.SunIntensity, game.World.FindByPath("Sun")!.GetComponent<Light>()!.Intensity);
+        Assert.Equal(theme.Weather == Game.Art.Weather.Rain, game.World.FindByPath("MainCamera/Rain") != null);
+        var floor = game.World.FindByPath("Arena/Floor")!.GetComponent<MeshRenderer>()!.Material!.Name;
+        Assert.Contains(theme.Dressing.Floor.ToString(), floor, StringComparison.OrdinalIgnoreCase);
     }
 }

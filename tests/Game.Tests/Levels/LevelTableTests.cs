@@ -85,17 +85,55 @@ public sealed class LevelTableTests : IDisposable
     }
 
     [Fact]
-    public void Each_episode_gets_harder_and_later_ones_are_harder_still()
+    public void Each_level_sets_more_against_the_player_than_the_one_before_and_each_episode_starts_above_the_last()
     {
-        for (var episode = 0; episode < 3; episode++)
+        static float Strength(LevelRow row) => row.EnemyHealth * row.TotalEnemies;
+
+        var levels = LevelTable.Levels;
+        foreach (var (before, after) in levels.Zip(levels.Skip(1)))
         {
-            var rows = LevelTable.Levels.Skip(10 * episode).Take(10).ToList();
-            Assert.All(rows.Zip(rows.Skip(1)), p => Assert.True(p.Second.EnemyHealth >= p.First.EnemyHealth && p.Second.Pace >= p.First.Pace, $"level {p.Second.Level}"));
+            var where = $"level {after.Level}";
+            Assert.True(after.Pace >= before.Pace && after.Aggression > before.Aggression, where);
+            if (after.Level % 10 != 1)
+            {
+                Assert.True(Strength(after) > Strength(before), $"{where}: {Strength(after)} against {Strength(before)}");
+            }
         }
 
-        Assert.True(LevelTable.Row(30).TotalEnemies > LevelTable.Row(10).TotalEnemies);
-        Assert.True(LevelTable.Row(30).EnemyHealth > LevelTable.Row(20).EnemyHealth && LevelTable.Row(20).EnemyHealth > LevelTable.Row(10).EnemyHealth);
+        for (var episode = 1; episode < 3; episode++)
+        {
+            Assert.True(Strength(LevelTable.Row(10 * episode + 1)) > Strength(LevelTable.Row(10 * episode - 9)), $"episode {episode + 1} starts easier than episode {episode}");
+        }
+
+        // A parked player takes about twice the enemies' health: from level 3 that is more than the garage's first
+        // vehicle has, even with the heals between waves.
+        var first = PlayerVehicles.StartingHealth(VehicleCatalog.Players[0]);
+        foreach (var row in levels.Skip(2))
+        {
+            Assert.True(2f * Strength(row) > 1.05f * first, $"level {row.Level}: {Strength(row)} of enemy health against {first}");
+        }
+
         Assert.True(LevelTable.Row(30).Props.Total > LevelTable.Row(1).Props.Total);
+    }
+
+    [Fact]
+    public void No_two_neighbouring_levels_look_alike_each_episode_has_its_own_arena_and_the_hud_skies_fit_the_themes()
+    {
+        var levels = LevelTable.Levels;
+        Assert.All(levels.Zip(levels.Skip(1)), p => Assert.NotEqual(p.First.Look, p.Second.Look));
+
+        // The HUD shows the day sky for levels 1 to 12 and the night for 13 to 15: their themes agree with it.
+        Assert.All(levels.Take(12), row => Assert.False(row.Night, $"level {row.Level}"));
+        Assert.All(levels.Skip(12).Take(3), row => Assert.True(row.Night, $"level {row.Level}"));
+
+        // The dressing most used in each episode is another one for each.
+        var main = Enumerable.Range(0, 3)
+            .Select(e => levels.Skip(10 * e).Take(10).GroupBy(r => r.Look.Dressing).OrderByDescending(g => g.Count()).First().Key)
+            .ToList();
+        Assert.Equal(3, main.Distinct().Count());
+        Assert.All(levels, row => Assert.InRange(row.Look.Dressing.Crowd, 0.3f, 1f));
+        Assert.Contains(levels, row => row.Look.Weather == Game.Art.Weather.Rain);
+        Assert.Contains(levels, row => row.Look.Time == Game.Art.TimeOfDay.Dusk);
     }
 
     [Fact]

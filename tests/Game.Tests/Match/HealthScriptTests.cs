@@ -39,6 +39,39 @@ public sealed class HealthScriptTests : IDisposable
     }
 
     [Fact]
+    public void A_standing_player_rammed_for_real_loses_twice_what_the_enemy_loses_though_the_hit_shoves_him()
+    {
+        var yard = YardScene.Load(game, new YardLayout { FirstWave = 1, Waves = 1, EnemyHealth = 500f, PlayerHealth = 500f, EnemiesDrive = false });
+        yard.Hud.CloseObjectiveDialog();
+        game.Host.Step();
+        var enemy = yard.FirstWave[0];
+        var player = yard.Player;
+        player.InputSource = null;
+        player.Transform.SetPositionAndRotation(new Vector3(0f, 0f, -10f), Quaternion.Identity);
+        enemy.Transform.SetPositionAndRotation(new Vector3(0f, 0f, 2f), Mathf.Euler(0f, 180f, 0f));
+        game.Host.RunGameSeconds(1.5);
+        var shove = 0f;
+        var rammed = false;
+        player.ContactBegan += (_, c) =>
+        {
+            rammed |= c.GameObject == enemy.GameObject;
+            shove = player.Body.Velocity.Length();
+        };
+        game.Host.RunUntil(() =>
+        {
+            enemy.Body.Velocity = new Vector3(0f, enemy.Body.Velocity.Y, -12f);
+            return rammed;
+        }, 3);
+
+        Assert.True(rammed, "the enemy reaches the player");
+        Assert.True(shove * 3.6f > 5f, $"the hit shoves the player to {shove * 3.6f:0} km/h by the time it is handled");
+        var enemyLoss = 500f - enemy.GetComponent<HealthScript>()!.currentHealth;
+        var playerLoss = 500f - yard.PlayerHealth.currentHealth;
+        Assert.Equal(5f * 12f, playerLoss, 6f);
+        Assert.Equal(2f * enemyLoss, playerLoss, 0.01f);
+    }
+
+    [Fact]
     public void Enemies_deal_no_damage_to_each_other()
     {
         var yard = Yard();
@@ -127,6 +160,8 @@ public sealed class HealthScriptTests : IDisposable
         var yard = Yard();
         var enemy = yard.FirstWave[0].GameObject;
         var health = enemy.GetComponent<HealthScript>()!;
+        var releasedWithWreckGone = new List<bool>();
+        game.World.AssetsReleaseRequested += () => releasedWithWreckGone.Add(enemy.IsDestroyed && !game.World.FindAllWithTag("Enemy").Contains(enemy));
         health.Damage(200f);
 
         Assert.Equal(0f, health.currentHealth);
@@ -139,7 +174,9 @@ public sealed class HealthScriptTests : IDisposable
         Assert.False(enemy.IsDestroyed);
         game.Host.RunGameSeconds(0.2);
         Assert.True(enemy.IsDestroyed);
-        Assert.True(game.World.AssetReleaseRequests > 0);
+
+        // The release comes once the wreck is out of the world, so its own meshes can go with it.
+        Assert.Equal([true], releasedWithWreckGone);
     }
 
     [Fact]

@@ -101,6 +101,35 @@ public sealed class RadarSystemTests : IDisposable
         Assert.Equal(91f, Drawn(sweep).Single().RotationDegrees, 3);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    [InlineData(180f)]
+    [InlineData(235f)]
+    public void The_compass_letters_sit_where_the_turned_ring_has_them_and_stay_upright(float heading)
+    {
+        var letters = new[] { new Texture2D(8, 8, "N"), new Texture2D(8, 8, "E"), new Texture2D(8, 8, "S"), new Texture2D(8, 8, "W") };
+        var radar = AddRadar(r =>
+        {
+            r.CompassLetters = letters;
+            r.CompassLetterRadius = 0.4f;
+        });
+        radar.Transform.Rotation = Mathf.Euler(0, heading, 0);
+        host.Step();
+
+        var centre = Drawn(compass).Single().ScreenCenter;
+        for (var i = 0; i < 4; i++)
+        {
+            var drawn = Drawn(letters[i]).Single();
+            Assert.Equal(0f, drawn.RotationDegrees, 3);
+
+            // On a 960 × 640 screen the compass is drawn at its own size: 32 pixels, so the letters sit 12.8 out.
+            var a = (heading + 90f * i) * Mathf.Deg2Rad;
+            var expected = centre + new Vector2(MathF.Sin(a), -MathF.Cos(a)) * 12.8f;
+            Assert.True(Vector2.Distance(expected, drawn.ScreenCenter) < 0.01f, $"{letters[i].Name} at {drawn.ScreenCenter}, not {expected}");
+        }
+    }
+
     [Fact]
     public void With_map_rotation_the_map_turns_against_the_heading()
     {

@@ -25,11 +25,15 @@ public static class YardScene
         return yard!;
     }
 
-    /// <summary>A contact as the physics reports it to <paramref name="self"/>: one point between the two vehicles.</summary>
+    /// <summary>
+    /// A contact as the physics reports it to <paramref name="self"/>: one point between the two vehicles, met at the
+    /// velocities the two bodies have now.
+    /// </summary>
     public static Collision Contact(VehicleController self, VehicleController other, float relativeSpeed)
     {
         var between = (self.Transform.Position + other.Transform.Position) / 2f + new Vector3(0f, 1.2f, 0f);
         var normal = Mathf.SafeNormalize(self.Transform.Position - other.Transform.Position);
-        return new Collision(other.GameObject, null, other.Body, -normal * relativeSpeed, [new ContactPoint(between, normal, 0f)]);
+        return new Collision(other.GameObject, null, other.Body, -normal * relativeSpeed, [new ContactPoint(between, normal, 0f)],
+            self.Body.Velocity, other.Body.Velocity);
     }
 }

@@ -64,12 +64,13 @@ public sealed class LoadingTests : IDisposable
         var probe = new ServiceProbe(game.Host);
         AdsUtility.showBanner(0, AdsUtility.BannerViewNormal);
         SlowScene("Slow", 1.0);
-        var releases = game.World.AssetReleaseRequests;
+        var releases = 0;
+        game.World.AssetsReleaseRequested += () => releases++;
         var (_, loading) = EnterLoading("Slow");
 
         Assert.True(probe.RectangleBannerShown);
         Assert.False(probe.NormalBannerShown);
-        Assert.Equal(releases + 1, game.World.AssetReleaseRequests);
+        Assert.Equal(1, releases);
 
         game.Host.RunUntil(() => loading.Operation!.IsDone, 3);
         Assert.False(probe.RectangleBannerShown);

@@ -25,15 +25,25 @@ public sealed class CustomAnalyticsTests
     }
 
     [Fact]
-    public void Level_numbers_are_appended_as_they_stand()
+    public void A_name_with_quotes_a_line_break_and_accents_stays_one_line_of_the_file_and_reads_back_whole()
     {
-        using var game = new TestGame();
-        Constant.Selected_Level = 12;
+        var game = new TestGame();
+        var file = Path.Combine(game.DataDirectory, JsonLinesAnalytics.FileName);
+        try
+        {
+            CustomAnalytics.logDesignEvent("Rate \"5\" stars\nCafé\\Crème");
+            CustomAnalytics.logDesignEvent("Main_Menu_Loaded");
+            game.World.Dispose();
 
-        CustomAnalytics.logDesignEvent("User_Arena_Pause_Lvl_" + Constant.Selected_Level);
-        CustomAnalytics.logDesignEvent("Next_Lvl" + 5 + "1");
-
-        Assert.Equal(["User_Arena_Pause_Lvl_12", "Next_Lvl51"], Sink(game).Recent.Select(e => e.Name));
+            var lines = File.ReadAllLines(file);
+            Assert.Equal(2, lines.Length);
+            using var first = System.Text.Json.JsonDocument.Parse(lines[0]);
+            Assert.Equal("Rate_\"5\"_stars\nCafé\\Crème", first.RootElement.GetProperty("name").GetString());
+        }
+        finally
+        {
+            game.Dispose();
+        }
     }
 
     [Fact]

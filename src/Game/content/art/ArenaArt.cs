@@ -22,19 +22,95 @@ public sealed record ArenaModel(
     Material CrowdMaterial,
     IReadOnlyList<Texture2D> CrowdFrames);
 
-/// <summary>The look of one arena: its floor and the paint of its barriers.</summary>
-/// <param name="Name">Shown in object names.</param>
+/// <summary>What an arena's floor is made of.</summary>
+public enum ArenaFloor
+{
+    /// <summary>Packed brown dirt.</summary>
+    Dirt,
+
+    /// <summary>Pale sand, dry and loose.</summary>
+    Sand,
+
+    /// <summary>Dark wet earth with puddles.</summary>
+    Mud,
+
+    /// <summary>Grey concrete slabs.</summary>
+    Concrete,
+}
+
+/// <summary>One advertising board of the catch fence: its text, its ground and its letters.</summary>
+public readonly record struct Sponsor(string Text, Color Ground, Color Letters);
+
+/// <summary>The dressing of one arena, generated once per run under its name: floor, barrier paint, boards and crowd.</summary>
+/// <param name="Name">Shown in object names; arenas of one name are one arena.</param>
 /// <param name="Concrete">A concrete floor instead of dirt.</param>
 /// <param name="BarrierA">Paint of every other barrier block.</param>
 /// <param name="BarrierB">Paint of the blocks between.</param>
 /// <param name="Seed">Seed of the floor, crowd and skid-mark patterns.</param>
 public sealed record ArenaTheme(string Name, bool Concrete, Color BarrierA, Color BarrierB, int Seed)
 {
+    private static readonly Sponsor[] FairBoards =
+    [
+        new("RAMYARD", Color.Hex("#d62828"), Color.Hex("#ffd60a")),
+        new("BOLT OIL", Color.Hex("#1d3557"), Color.White),
+        new("TURBO TYRES", Color.Hex("#ffd60a"), Color.Hex("#1e1f24")),
+    ];
+
+    /// <summary>The floor; unset, concrete when <see cref="Concrete"/> is set and dirt otherwise.</summary>
+    public ArenaFloor? Surface { get; init; }
+
+    /// <summary>The boards of the catch fence, in turn along each side.</summary>
+    public IReadOnlyList<Sponsor> Sponsors { get; init; } = FairBoards;
+
+    /// <summary>Share of the seats taken, 0 to 1.</summary>
+    public float Crowd { get; init; } = 1f;
+
+    public ArenaFloor Floor => Surface ?? (Concrete ? ArenaFloor.Concrete : ArenaFloor.Dirt);
+
     /// <summary>The Battle Arena: packed dirt inside red and white barriers.</summary>
-    public static ArenaTheme Dirt { get; } = new("Dirt", false, Color.Hex("#d62828"), Color.Hex("#f1f3f5"), 1);
+    public static ArenaTheme Dirt { get; } = new("Dirt", false, Color.Hex("#d62828"), Color.Hex("#f1f3f5"), 1) { Crowd = 0.8f };
 
     /// <summary>The WhirlPool's paints: blue and white, on concrete (the bowl itself is <see cref="WhirlPoolArt"/>).</summary>
     public static ArenaTheme WhirlPool { get; } = new("WhirlPool", true, Color.Hex("#1d70b8"), Color.Hex("#f1f3f5"), 2);
+
+    /// <summary>A dry country fairground: pale sand inside green and white barriers, a fair crowd.</summary>
+    public static ArenaTheme Sand { get; } = new("Sand", false, Color.Hex("#2d8a4e"), Color.Hex("#f1f3f5"), 5)
+    {
+        Surface = ArenaFloor.Sand,
+        Crowd = 0.6f,
+        Sponsors =
+        [
+            new("FARM FRESH", Color.Hex("#2d8a4e"), Color.White),
+            new("RAMYARD", Color.Hex("#f1f3f5"), Color.Hex("#d62828")),
+            new("HAY DAYS", Color.Hex("#ffb300"), Color.Hex("#3b2a14")),
+        ],
+    };
+
+    /// <summary>The mud pit: dark wet earth and puddles inside yellow and black barriers, the hardy few in the stands.</summary>
+    public static ArenaTheme Mud { get; } = new("Mud", false, Color.Hex("#f5c518"), Color.Hex("#1e1f24"), 7)
+    {
+        Surface = ArenaFloor.Mud,
+        Crowd = 0.45f,
+        Sponsors =
+        [
+            new("MUD KINGS", Color.Hex("#4e3b2b"), Color.Hex("#f5c518")),
+            new("BOLT OIL", Color.Hex("#1d3557"), Color.White),
+            new("GRIP 4X4", Color.Hex("#1e1f24"), Color.Hex("#f77f00")),
+        ],
+    };
+
+    /// <summary>The stadium: concrete inside orange and white barriers under a full house.</summary>
+    public static ArenaTheme Stadium { get; } = new("Stadium", false, Color.Hex("#f77f00"), Color.Hex("#f1f3f5"), 9)
+    {
+        Surface = ArenaFloor.Concrete,
+        Crowd = 1f,
+        Sponsors =
+        [
+            new("DERBY LEAGUE", Color.Hex("#14213d"), Color.Hex("#fca311")),
+            new("RAMYARD", Color.Hex("#d62828"), Color.White),
+            new("VOLT CELL", Color.Hex("#7209b7"), Color.Hex("#4cc9f0")),
+        ],
+    };
 
     /// <summary>Free mode's yard: the walled arena's dirt inside yellow and black hazard barriers.</summary>
     public static ArenaTheme FreeYard { get; } = new("FreeYard", false, Color.Hex("#ffb703"), Color.Hex("#1e1f24"), 3);
@@ -98,9 +174,9 @@ public static class ArenaArt
 
         solids.Add(Floor(root, theme));
         solids.AddRange(Walls(root, concreteLook, theme));
-        Fence(root, painted);
+        Fence(root, painted, theme);
         CornerTyres(root, painted, solids);
-        var (crowd, crowdMaterial, frames) = Stands(root, concreteLook, painted, seed);
+        var (crowd, crowdMaterial, frames) = Stands(root, concreteLook, painted, seed, theme.Crowd);
         Floodlights(root, painted);
         var (door, inside, camera) = Garage(root, concreteLook, painted, solids);
 
@@ -143,7 +219,13 @@ public static class ArenaArt
     {
         var seed = theme.Seed;
         const int cells = 24;
-        var (light, dark) = theme.Concrete ? (Color.Hex("#d9dce0"), Color.Hex("#8a8f96")) : (Color.Hex("#fff4e0"), Color.Hex("#b29a7e"));
+        var (light, dark) = theme.Floor switch
+        {
+            ArenaFloor.Concrete => (Color.Hex("#d9dce0"), Color.Hex("#8a8f96")),
+            ArenaFloor.Sand => (Color.Hex("#fff8e6"), Color.Hex("#d6c09a")),
+            ArenaFloor.Mud => (Color.Hex("#b8a690"), Color.Hex("#5c4a3a")),
+            _ => (Color.Hex("#fff4e0"), Color.Hex("#b29a7e")),
+        };
         var b = new MeshBuilder();
         var centre = new Vector2(0f, -5f);
         b.Grid(cells, cells,
@@ -157,10 +239,19 @@ public static class ArenaArt
                 var n = ArtNoise.Fractal(x / 22f, z / 22f, seed, 3);
                 return Color.Lerp(light, dark, 0.55f * worn + 0.6f * (n - 0.3f));
             });
-        var surface = theme.Concrete
-            ? new Material("Arena concrete floor") { MainTexture = ArenaTextures.Concrete(256, seed), TextureScale = new Vector2(0.5f, 0.5f) }
-            : new Material("Arena dirt") { MainTexture = ArenaTextures.Dirt(seed: seed) };
+        var surface = theme.Floor switch
+        {
+            ArenaFloor.Concrete => new Material("Arena concrete floor") { MainTexture = ArenaTextures.Concrete(256, seed), TextureScale = new Vector2(0.5f, 0.5f) },
+            ArenaFloor.Sand => new Material("Arena sand") { MainTexture = ArenaTextures.Dirt(seed: seed, light: Color.Hex("#e9d3a4"), dark: Color.Hex("#c2a26c")) },
+            ArenaFloor.Mud => new Material("Arena mud") { MainTexture = ArenaTextures.Dirt(seed: seed, light: Color.Hex("#7a6048"), dark: Color.Hex("#3e2f23")) },
+            _ => new Material("Arena dirt") { MainTexture = ArenaTextures.Dirt(seed: seed) },
+        };
         var floor = ArtObjects.Part(root, "Floor", b.ToMesh("Arena floor"), surface);
+        if (theme.Floor == ArenaFloor.Mud)
+        {
+            Puddles(root, seed);
+        }
+
 
         // The ground beyond the walls, under the stands and out to the horizon: a square ring.
         var outside = new MeshBuilder { Color = Color.Hex("#6b6152") };
@@ -216,15 +307,12 @@ public static class ArenaArt
         }
     }
 
-    private static void Fence(GameObject root, Material painted)
+    private static void Fence(GameObject root, Material painted, ArenaTheme theme)
     {
         var fence = root.CreateChild("Fence");
         var posts = new MeshBuilder { Color = Color.Hex("#6c757d") };
         var mesh = new MeshBuilder();
-        var banners = new[]
-        {
-            new MeshBuilder(), new MeshBuilder(), new MeshBuilder(),
-        };
+        var banners = theme.Sponsors.Select(_ => new MeshBuilder()).ToArray();
         var d = WallThickness / 2f;
         foreach (var side in Sides)
         {
@@ -256,12 +344,7 @@ public static class ArenaArt
 
         ArtObjects.Part(fence, "Posts", posts.ToMesh("Fence posts"), painted);
         ArtObjects.Part(fence, "Mesh", mesh.ToMesh("Fence mesh"), new Material("Fence") { MainTexture = ArenaTextures.Fence(), Transparent = true, DoubleSided = true }, castShadows: false);
-        var boards = new[]
-        {
-            ArenaTextures.Banner("RAMYARD", Color.Hex("#d62828"), Color.Hex("#ffd60a")),
-            ArenaTextures.Banner("BOLT OIL", Color.Hex("#1d3557"), Color.White),
-            ArenaTextures.Banner("TURBO TYRES", Color.Hex("#ffd60a"), Color.Hex("#1e1f24")),
-        };
+        var boards = theme.Sponsors.Select(b => ArenaTextures.Banner(b.Text, b.Ground, b.Letters)).ToArray();
         for (var i = 0; i < banners.Length; i++)
         {
             ArtObjects.Part(fence, "Boards" + i, banners[i].ToMesh("Boards " + i), new Material("Board " + i) { MainTexture = boards[i] });
@@ -287,8 +370,9 @@ public static class ArenaArt
                 }
             }
 
+            // Along the line of tyres, across the corner: the corner behind it is closed off, so no truck wedges in there.
             var collider = new MeshBuilder();
-            using (collider.Push(Matrix4x4.CreateRotationY(sx * sz * MathF.PI / 4f) * Matrix4x4.CreateTranslation(sx * (reach - 2.5f), 0f, sz * (reach - 2.5f))))
+            using (collider.Push(Matrix4x4.CreateRotationY(-sx * sz * MathF.PI / 4f) * Matrix4x4.CreateTranslation(sx * (reach - 2.5f), 0f, sz * (reach - 2.5f))))
             {
                 collider.Block(new Vector3(0f, 0.6f, 0f), new Vector3(1.1f, 1.2f, 7.6f));
             }
@@ -299,7 +383,7 @@ public static class ArenaArt
         ArtObjects.Part(corners, "Tyres", tyres.ToMesh("Corner tyres"), painted);
     }
 
-    private static (GameObject Crowd, Material Material, Texture2D[] Frames) Stands(GameObject root, Material concrete, Material painted, int seed)
+    private static (GameObject Crowd, Material Material, Texture2D[] Frames) Stands(GameObject root, Material concrete, Material painted, int seed, float fill)
     {
         var stands = root.CreateChild("Stands");
         var shell = new MeshBuilder();
@@ -337,8 +421,10 @@ public static class ArenaArt
                 return !facing ? c : p.Y < TierBase + 0.01f ? front : k % 2 == 0 ? teamA : teamB;
             });
 
-            // Highest tier first: seen from the arena that is back to front, as see-through strips need.
-            for (var k = Tiers - 1; k >= 0; k--)
+            // Highest tier first: seen from the arena that is back to front, as see-through strips need. A thin crowd
+            // sits near the front and leaves the top tiers empty.
+            var taken = Math.Clamp((int)MathF.Round(Tiers * MathF.Min(1f, fill * 1.3f)), 2, Tiers);
+            for (var k = taken - 1; k >= 0; k--)
             {
                 var d = StandFront + TierDepth * k + 0.6f;
                 var y = TierBase + TierRise * k;
@@ -363,7 +449,7 @@ public static class ArenaArt
         ArtObjects.Part(stands, "Terraces", shell.ToMesh("Stands"), concrete);
         ArtObjects.Part(stands, "FlagPoles", poles.ToMesh("Flag poles"), painted);
         ArtObjects.Part(stands, "Flags", flags.ToMesh("Flags"), new Material("Flags") { DoubleSided = true }, castShadows: false);
-        var frames = CrowdArt.Frames(seed + 8);
+        var frames = CrowdArt.Frames(seed + 8, fill: fill);
         var material = new Material("Crowd") { MainTexture = frames[0], Transparent = true };
         var people = ArtObjects.Part(stands, "Crowd", crowd.ToMesh("Crowd"), material, castShadows: false);
 
@@ -543,6 +629,30 @@ public static class ArenaArt
         b.Panel(P(x, h, -t), P(x, h, t), P(x, 0, t), P(x, 0, -t), default, default, default, default, Vector3.UnitX);
         b.Panel(P(-x, h, -t), P(-x, 0, -t), P(-x, 0, t), P(-x, h, t), default, default, default, default, -Vector3.UnitX);
         return b.ToMesh("Garage door");
+    }
+
+    /// <summary>Standing water on a mud floor: dark, slightly blue pools with soft edges.</summary>
+    private static void Puddles(GameObject root, int seed)
+    {
+        var b = new MeshBuilder();
+        var rng = new RandomSource((ulong)(seed * 31 + 7));
+        for (var m = 0; m < 14; m++)
+        {
+            var centre = new Vector2(rng.Range(-48f, 48f), rng.Range(-48f, 44f));
+            var radius = new Vector2(rng.Range(2.5f, 6f), rng.Range(2f, 4.5f));
+            var turn = rng.Range(0f, MathF.PI);
+            const int steps = 18;
+            b.Grid(2, steps, (i, j) =>
+            {
+                var a = MathF.Tau * j / steps;
+                var r = i / 2f;
+                var local = new Vector2(MathF.Cos(a) * radius.X, MathF.Sin(a) * radius.Y) * r;
+                var p = new Vector2(local.X * MathF.Cos(turn) - local.Y * MathF.Sin(turn), local.X * MathF.Sin(turn) + local.Y * MathF.Cos(turn));
+                return new Vector3(centre.X + p.X, 0.025f, centre.Y + p.Y);
+            }, color: (i, _) => Color.Hex("#2b3440").WithAlpha(i == 2 ? 0f : 0.62f));
+        }
+
+        ArtObjects.Part(root, "Puddles", b.ToMesh("Puddles"), new Material("Puddles") { Transparent = true, DoubleSided = true }, castShadows: false);
     }
 
     private static void SkidMarks(GameObject root, int seed)

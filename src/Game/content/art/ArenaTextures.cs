@@ -6,19 +6,19 @@ namespace RamYard.Game.Art;
 /// <summary>The arena's surfaces as tiling textures painted in code.</summary>
 public static class ArenaTextures
 {
-    /// <summary>Packed dirt with pebbles and darker patches; tiles seamlessly.</summary>
-    public static Texture2D Dirt(int size = 256, int seed = 3)
+    /// <summary>Packed dirt with pebbles and darker patches, in its own browns or the given ones; tiles seamlessly.</summary>
+    public static Texture2D Dirt(int size = 256, int seed = 3, Color? light = null, Color? dark = null)
     {
         var c = new PixelCanvas(size, size);
-        var light = Color.Hex("#a48a68");
-        var dark = Color.Hex("#6e5a43");
+        var lit = light ?? Color.Hex("#a48a68");
+        var shade = dark ?? Color.Hex("#6e5a43");
         // Fine clods and grain only: the large-scale light and dark comes from the floor's vertex colours, so the
         // tiles do not show as a repeating pattern.
         c.Shade((x, y, _) =>
         {
             var clods = ArtNoise.Tiling(x / 8f, y / 8f, size / 8, seed, 3);
             var grain = ArtNoise.Hash01(x, y, 0, seed) * 0.1f - 0.05f;
-            return Color.Lerp(dark, light, 0.45f + (clods - 0.5f) * 0.7f) * (1f + grain);
+            return Color.Lerp(shade, lit, 0.45f + (clods - 0.5f) * 0.7f) * (1f + grain);
         });
         var rng = new RandomSource((ulong)seed);
         for (var i = 0; i < size / 2; i++)

@@ -31,16 +31,20 @@ public static class CrowdArt
 
     private readonly record struct Fan(float X, float Scale, float Lift, Color Shirt, Color Skin, Color Hair, int Phase, bool Cap, bool Flag, float Shade);
 
-    public static Texture2D[] Frames(int seed = 9, int width = 512, int height = 128)
+    /// <summary>The frames for a crowd that takes <paramref name="fill"/> of the seats (1 a full house); the rest stay empty.</summary>
+    public static Texture2D[] Frames(int seed = 9, int width = 512, int height = 128, float fill = 1f)
     {
         var rng = new RandomSource((ulong)seed);
+        var seats = new RandomSource((ulong)seed * 7 + 3);
         var fans = new List<Fan>();
         var spacing = width / 12f;
         foreach (var (row, scale, lift, shade) in new[] { (0, 0.78f, -24f, 0.62f), (1, 1f, 0f, 1f) })
         {
             for (var i = 0; i < 12; i++)
             {
-                fans.Add(new Fan(
+                // Every seat draws its fan's looks, taken or not, so a thinner crowd keeps the same faces.
+                var taken = seats.Value < fill;
+                var fan = new Fan(
                     (i + row * 0.5f) * spacing + rng.Range(-6f, 6f),
                     scale * rng.Range(0.92f, 1.08f),
                     lift + rng.Range(-3f, 3f),
@@ -50,7 +54,11 @@ public static class CrowdArt
                     rng.Range(0, FrameCount),
                     rng.Value < 0.25f,
                     rng.Value < 0.2f,
-                    shade));
+                    shade);
+                if (taken)
+                {
+                    fans.Add(fan);
+                }
             }
         }
 

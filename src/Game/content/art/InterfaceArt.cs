@@ -59,8 +59,11 @@ public static class InterfaceArt
         return c.ToTexture("Radar background");
     }
 
-    /// <summary>A compass ring: a tick every 10 degrees, long ones every 30, and N (red), E, S, W inside; clear elsewhere.</summary>
-    public static Texture2D Compass(int size = 400)
+    /// <summary>
+    /// A compass ring: a tick every 10 degrees, long ones every 30, and N (red), E, S, W inside unless
+    /// <paramref name="letters"/> is off (a radar that keeps its letters upright draws them apart); clear elsewhere.
+    /// </summary>
+    public static Texture2D Compass(int size = 400, bool letters = true)
     {
         var c = new PixelCanvas(size, size);
         var centre = new Vector2(size / 2f);
@@ -76,17 +79,39 @@ public static class InterfaceArt
         }
 
         var cell = size * 0.016f;
-        foreach (var (letter, deg) in new[] { ("N", 0f), ("E", 90f), ("S", 180f), ("W", 270f) })
+        foreach (var (letter, deg) in letters ? CompassPoints : [])
         {
             var a = deg * Mathf.Deg2Rad;
-            var p = centre + new Vector2(MathF.Sin(a), -MathF.Cos(a)) * (r - size * 0.13f);
-            var colour = letter == "N" ? Color.Hex("#ff4d4d") : Color.White;
-            c.Headline(letter, p.X + cell * 0.5f, p.Y - cell * 3.5f, cell, colour, Color.Black.WithAlpha(0.7f), cell * 0.35f);
+            var p = centre + new Vector2(MathF.Sin(a), -MathF.Cos(a)) * (r - size * CompassLetterInset);
+            Letter(c, letter, p, cell);
         }
 
         // A small pointer above the N.
         c.FillPolygon([centre + new Vector2(0f, -r - size * 0.05f), centre + new Vector2(size * 0.03f, -r + size * 0.005f), centre + new Vector2(-size * 0.03f, -r + size * 0.005f)], Color.Hex("#ff4d4d"));
         return c.ToTexture("Radar compass");
+    }
+
+    /// <summary>The four points of the compass in drawing order, with their bearings.</summary>
+    public static readonly (string Letter, float Degrees)[] CompassPoints = [("N", 0f), ("E", 90f), ("S", 180f), ("W", 270f)];
+
+    /// <summary>How far in from the compass ring's ticks its letters sit, as a share of the compass's size.</summary>
+    public const float CompassLetterInset = 0.13f;
+
+    /// <summary>One letter of the compass alone, on a square as big as the compass's letters need (<paramref name="compassSize"/> the compass's).</summary>
+    public static Texture2D CompassLetter(string letter, int compassSize = 400)
+    {
+        var cell = compassSize * 0.016f;
+        var side = (int)MathF.Ceiling(cell * 9f);
+        var c = new PixelCanvas(side, side);
+        Letter(c, letter, new Vector2(side / 2f), cell);
+        return c.ToTexture("Compass " + letter);
+    }
+
+    /// <summary>A compass letter centred on <paramref name="p"/>: N in red, the others white, outlined dark.</summary>
+    private static void Letter(PixelCanvas c, string letter, Vector2 p, float cell)
+    {
+        var colour = letter == "N" ? Color.Hex("#ff4d4d") : Color.White;
+        c.Headline(letter, p.X + cell * 0.5f, p.Y - cell * 3.5f, cell, colour, Color.Black.WithAlpha(0.7f), cell * 0.35f);
     }
 
     /// <summary>The turning sweep: a soft cone trailing behind a bright edge that points up at angle 0; clear elsewhere.</summary>

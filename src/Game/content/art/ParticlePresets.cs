@@ -33,6 +33,55 @@ public static class ParticlePresets
         MainTexture = new PixelCanvas(8, 8, Color.White).ToTexture("Confetti flake"),
     };
 
+    /// <summary>A falling streak of rain: a thin line down the middle of a square, fading at both ends.</summary>
+    public static Material RainMaterial { get; } = new Material("Particle rain")
+    {
+        Transparent = true,
+        Unlit = true,
+        MainTexture = RainStreak(),
+    };
+
+    /// <summary>
+    /// Rain falling around its object (put it above and ahead of a camera, and it rains wherever the camera looks):
+    /// streaks dropping fast out of a wide ball, for as long as the object is active.
+    /// </summary>
+    public static ParticleEmitter Rain(GameObject go)
+    {
+        // The emitter sends particles along its up axis: turned over, that is straight down.
+        go.Transform.LocalRotation = Mathf.Euler(180f, 0f, 0f);
+        return go.AddComponent(new ParticleEmitter
+        {
+            MaxParticles = 520,
+            Rate = 580f,
+            MaxSpin = 0f,
+            LifetimeMin = 0.8f,
+            LifetimeMax = 1f,
+            SpeedMin = 17f,
+            SpeedMax = 21f,
+            StartSize = 0.55f,
+            EndSize = 0.55f,
+            StartColor = new Color(0.85f, 0.9f, 0.97f, 0.6f),
+            EndColor = new Color(0.85f, 0.9f, 0.97f, 0.45f),
+            Shape = EmitterShape.Cone,
+            ConeAngle = 4f,
+            SpawnRadius = 13f,
+            Material = RainMaterial,
+        });
+    }
+
+    private static Texture2D RainStreak()
+    {
+        const int size = 32;
+        var c = new PixelCanvas(size, size);
+        c.Shade((x, y, _) =>
+        {
+            var across = 1f - Mathf.Clamp01(MathF.Abs(x + 0.5f - size / 2f) / 1.6f);
+            var along = MathF.Sin(MathF.PI * (y + 0.5f) / size);
+            return Color.White.WithAlpha(across * along);
+        });
+        return c.ToTexture("Rain streak");
+    }
+
     /// <summary>Sparks from scraping metal: bright, brief, falling; emitted by <see cref="ParticleEmitter.Burst"/> at each hit.</summary>
     public static ParticleEmitter Sparks(GameObject go) => go.AddComponent(new ParticleEmitter
     {

@@ -39,9 +39,83 @@ public sealed record SkyLook(
     }
 }
 
-/// <summary>The day and night skies of the arenas.</summary>
+/// <summary>When a level is fought: the light it has.</summary>
+public enum TimeOfDay
+{
+    /// <summary>Afternoon sun high in a blue sky.</summary>
+    Noon,
+
+    /// <summary>A low, warm sun in an orange and violet sky.</summary>
+    Dusk,
+
+    /// <summary>Dark sky and stars; the floodlights light the arena.</summary>
+    Night,
+}
+
+/// <summary>The weather over an arena.</summary>
+public enum Weather
+{
+    Clear,
+
+    /// <summary>Grey cloud cover: flat light, closer haze.</summary>
+    Overcast,
+
+    /// <summary>Overcast and darker, with rain falling.</summary>
+    Rain,
+}
+
+/// <summary>The skies of the arenas, for every time of day and weather.</summary>
 public static class SkyArt
 {
+    private static readonly Dictionary<(TimeOfDay, Weather), SkyLook> Made = [];
+
+    /// <summary>The look of <paramref name="time"/> in <paramref name="weather"/>, made once per run and shared.</summary>
+    public static SkyLook For(TimeOfDay time, Weather weather)
+    {
+        lock (Made)
+        {
+            if (!Made.TryGetValue((time, weather), out var look))
+            {
+                var clear = time switch
+                {
+                    TimeOfDay.Dusk => Dusk(),
+                    TimeOfDay.Night => Night(),
+                    _ => Day(),
+                };
+                look = weather == Weather.Clear ? clear : Clouded(clear, weather == Weather.Rain, time == TimeOfDay.Night);
+                Made[(time, weather)] = look;
+            }
+
+            return look;
+        }
+    }
+
+    /// <summary>
+    /// A clear look under cloud: the sky greyed towards a flat cover, the sun veiled and weaker, the ambient light
+    /// flatter and the haze nearer; rain makes all of it darker still.
+    /// </summary>
+    private static SkyLook Clouded(SkyLook clear, bool rain, bool night)
+    {
+        // Cloud at night is a dark grey lit from below by the floodlights, by day a light one.
+        var grey = night ? Color.Hex(rain ? "#1b2029" : "#232a36") : Color.Hex(rain ? "#5d6670" : "#9aa3ad");
+        var k = rain ? 0.8f : 0.6f;
+        var sky = clear.Sky with
+        {
+            Zenith = Color.Lerp(clear.Sky.Zenith, grey * 0.8f, k),
+            Horizon = Color.Lerp(clear.Sky.Horizon, grey, k),
+            SunSize = clear.Sky.SunSize * 0.8f,
+            SunColor = clear.Sky.SunColor * (rain ? 0.35f : 0.6f),
+            Clouds = rain ? 1f : 0.85f,
+            Stars = clear.Sky.Stars * 0.2f,
+            Seed = clear.Sky.Seed + (rain ? 2 : 1),
+        };
+        var name = clear.Name + (rain ? " rain" : " overcast");
+        return new SkyLook(name, new Material(name + " sky") { Sky = sky, Unlit = true },
+            Color.Lerp(clear.Ambient, grey * 0.75f, 0.45f),
+            Color.Lerp(clear.FogColor, grey, k), clear.FogStart * (rain ? 0.45f : 0.7f), clear.FogEnd * (rain ? 0.55f : 0.75f),
+            Color.Lerp(clear.SunColor, Color.White, 0.4f), clear.SunIntensity * (night ? 0.85f : rain ? 0.55f : 0.7f), clear.SunDirection);
+    }
+
     /// <summary>A bright afternoon: deep blue overhead, a pale hazy horizon, a warm sun and a few clouds.</summary>
     public static SkyLook Day()
     {

@@ -28,6 +28,7 @@ public static class HudCanvas
         // Scaled by the window's height, so that the panels always fit from top to bottom, on wide screens too.
         canvas.MatchWidthOrHeight = 1f;
         var hud = root.AddComponent<GamePlayHud>();
+        root.AddComponent<StallWatch>();
 
         BuildPlay(root, hud, showKillCount);
         BuildObjective(root, hud);
@@ -66,12 +67,15 @@ public static class HudCanvas
         hud.CurrentScore = Counter(play, "CurrentScore", showKillCount ? 164 : 118, "SCORE", "", out hud.CUrrentScore);
         hud.CurrentScore.SetActive(false);
 
-        var pop = Centred(play, "HitPoints", Top, new Vector2(0, 210), new Vector2(420, 76));
+        // Below the rear view, which sits under the wave line.
+        var pop = Centred(play, "HitPoints", Top, new Vector2(0, 246), new Vector2(420, 76));
         var popText = Label(pop, "+100 HIT", 50, Accent, bold: true);
         popText.OutlineColor = new Color(0, 0, 0, 0.6f);
         pop.AddComponent<PopIn>();
         pop.SetActive(false);
         hud.hitpointsText = pop;
+
+        HudReadouts.Build(play);
 
         var effect = Fill(play, "StuntEffect");
         var rim = Paint(effect, Color.Clear);
@@ -113,14 +117,23 @@ public static class HudCanvas
         var panel = Panel(screen, "Panel", new Vector2(700, 360));
         Label(Place(panel, "Level", Top, Top, new Vector2(0, 26), new Vector2(600, 28)), LevelCaption(), 20, Accent, bold: true);
         Title(panel, "OBJECTIVE", 52, Ink);
-        var text = Label(Place(panel, "Objective", Top, Top, new Vector2(0, 122), new Vector2(620, 110)), "", 28, SoftInk);
+        var text = Label(Place(panel, "Objective", Top, Top, new Vector2(0, 122), new Vector2(620, 110)), GeneralObjective(GameModes.Find(Constant.SelectedMod)), 28, SoftInk);
         text.Wrap = true;
         hud.Objective = text;
         var start = PanelButton(panel, "Start", "PLAY", new Vector2(0, 120), new Vector2(280, 66), hud.CloseObjectiveDialog, primary: true, icon: HudIcons.Play);
         panel.AddComponent<PanelFocus>().Default = start;
-        screen.SetActive(false);
+
+        // In the modes fought wave by wave the panel is up from the start with the scene's own text: levels the HUD has
+        // no objective for still begin here, and closing it releases their first wave. Free mode and stunt tracks start
+        // their own way.
+        screen.SetActive(GameModes.Find(Constant.SelectedMod)?.Goal == LevelGoal.WreckEveryWave);
         hud.Objectivedialog = screen;
     }
+
+    /// <summary>The objective panel's own text, for the levels that have none of their own.</summary>
+    public static string GeneralObjective(GameMode? mode) => mode?.Goal == LevelGoal.ReachFinish
+        ? "Race to the finish line, clear every jump and stay on the track!"
+        : "Wreck every enemy truck in the arena. Ram them hard and stay in one piece!";
 
     /// <summary>"LEVEL 4 · WHIRLPOOL": the level and mode being started.</summary>
     private static string LevelCaption()
@@ -288,7 +301,11 @@ public static class HudCanvas
     /// The gameplay music and the four crowd loops of an arena, as free objects of the scene that the HUD starts or keeps
     /// silent.
     /// </summary>
-    public static void AddAmbience(World world, GamePlayHud hud, float musicVolume)
+    /// <param name="world">The scene's world.</param>
+    /// <param name="hud">The HUD that starts or silences the loops.</param>
+    /// <param name="musicVolume">Volume of the gameplay music.</param>
+    /// <param name="crowd">Share of the stands taken, 0 to 1: a thin crowd sounds thinner.</param>
+    public static void AddAmbience(World world, GamePlayHud hud, float musicVolume, float crowd = 1f)
     {
         GameObject Loop(string name, AudioClip clip, float volume, bool music)
         {
@@ -299,10 +316,11 @@ public static class HudCanvas
 
         var palette = SoundPalette.Shared;
         hud.GameplayMusic = Loop("GameplayMusic", palette.GameplayMusic, musicVolume, true);
-        hud.Crod1Sound = Loop("Crowd1", palette.CrowdMurmur, 0.5f, false);
-        hud.Crod2Sound = Loop("Crowd2", palette.CrowdChant, 0.35f, false);
-        hud.Crod3Sound = Loop("Crowd3", palette.CrowdCheer, 0.3f, false);
-        hud.Crod4Sound = Loop("Crowd4", palette.CrowdRoar, 0.2f, false);
+        var loud = 0.4f + 0.6f * Math.Clamp(crowd, 0f, 1f);
+        hud.Crod1Sound = Loop("Crowd1", palette.CrowdMurmur, 0.5f * loud, false);
+        hud.Crod2Sound = Loop("Crowd2", palette.CrowdChant, 0.35f * loud, false);
+        hud.Crod3Sound = Loop("Crowd3", palette.CrowdCheer, 0.3f * loud, false);
+        hud.Crod4Sound = Loop("Crowd4", palette.CrowdRoar, 0.2f * loud, false);
     }
 
     private static void BuildSounds(GameObject root, GamePlayHud hud)

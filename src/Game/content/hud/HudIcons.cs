@@ -16,6 +16,7 @@ public static class HudIcons
     private static readonly Lazy<Texture2D> MirrorTexture = new(() => Draw("Mirror", MirrorShape));
     private static readonly Lazy<Texture2D> NextTexture = new(() => Draw("Next", NextShape));
     private static readonly Lazy<Texture2D> GearTexture = new(() => Draw("Gear", GearShape));
+    private static readonly Lazy<Texture2D> PointerTexture = new(() => Draw("Pointer", p => Polygon(p, [new(0.5f, 0.08f), new(0.9f, 0.86f), new(0.5f, 0.66f), new(0.1f, 0.86f)])));
     private static readonly Lazy<Texture2D> CoinTexture = new(() => Draw("Coin", CoinShape));
     private static readonly Lazy<Texture2D> LeftTexture = new(() => Draw("Left", p => Chevron(new Vector2(1f - p.X, p.Y))));
     private static readonly Lazy<Texture2D> RightTexture = new(() => Draw("Right", Chevron));
@@ -40,6 +41,8 @@ public static class HudIcons
 
     public static Texture2D Gear => GearTexture.Value;
 
+    /// <summary>An arrow head pointing up, notched at its back.</summary>
+    public static Texture2D Pointer => PointerTexture.Value;
     public static Texture2D Coin => CoinTexture.Value;
 
     public static Texture2D Left => LeftTexture.Value;

@@ -1,3 +1,5 @@
+using RamYard.Game.Art;
+
 namespace RamYard.Game;
 
 /// <summary>The sky a level is fought under.</summary>
@@ -26,7 +28,14 @@ public static class WhirlPoolLevels
 
     private static WhirlPoolLevel L(int level, string wave1, string leaders, string carsWave2, string carsWave3, float health, float pace,
         PropCounts props, LevelSky sky) =>
-        new(new LevelRow(level, wave1, leaders, carsWave2, carsWave3, health, pace, props, sky == LevelSky.Night), sky);
+        new(new LevelRow(level, wave1, leaders, carsWave2, carsWave3, health, pace, props, Theme: new LevelTheme(ArenaTheme.WhirlPool, TimeOf(sky))), sky);
+
+    private static TimeOfDay TimeOf(LevelSky sky) => sky switch
+    {
+        LevelSky.Dusk => TimeOfDay.Dusk,
+        LevelSky.Night => TimeOfDay.Night,
+        _ => TimeOfDay.Noon,
+    };
 
     public static IReadOnlyList<WhirlPoolLevel> Levels { get; } =
     [

@@ -33,7 +33,7 @@ public static class WhirlPoolScene
     public static IEnumerable Build(World world)
     {
         var bowl = GameModes.WhirlPool.Arena!();
-        GameplaySceneKit.Furnish(world, bowl, 2f * (WhirlPoolArt.Radius + AiEdgeMargin), round: true);
+        GameplaySceneKit.Furnish(world, bowl, 2f * (WhirlPoolArt.Radius + AiEdgeMargin), round: true, lowestFloor: -WhirlPoolArt.Depth);
         yield return 0.2f;
 
         var (spawn, _) = WhirlPoolPlaces.SpawnPoint(0);
