@@ -4,22 +4,24 @@ public sealed class MenuPreviewTests : IDisposable
 {
     private readonly TestGame game = new();
 
-    public void Dispose()
-    {
-        BackStack.stack.Clear();
-        game.Dispose();
-    }
+    public void Dispose() => game.Dispose();
 
+    /// <summary>
+    /// A fresh save is owed its first daily bonus; the previews still show their own panel, not the bonus over it, and
+    /// leave the save as it was.
+    /// </summary>
     [Theory]
-    [InlineData(MenuPreviewShot.Main, "MenuCanvas/MainScreen")]
-    [InlineData(MenuPreviewShot.Levels, "MenuCanvas/EpisodeLevel2")]
-    [InlineData(MenuPreviewShot.Settings, "MenuCanvas/MainScreen/Setting/SettingBG")]
-    public void A_menu_preview_shows_its_panel_with_no_daily_bonus_over_it(MenuPreviewShot shot, string shown)
+    [InlineData(MenuPreviewShot.Main, "MainScreen")]
+    [InlineData(MenuPreviewShot.Levels, "EpisodeLevel2")]
+    [InlineData(MenuPreviewShot.Stunt, "StuntModLevels")]
+    public void A_preview_shows_its_panel_without_the_daily_bonus_over_it(MenuPreviewShot shot, string panel)
     {
-        // A fresh save has its first day to offer a second after the menu starts.
-        game.PlayPreview(MenuPreview.ScenePrefix + " " + shot, 3);
+        game.PlayPreview(MenuPreview.ScenePrefix + " " + shot, 4);
 
-        Assert.True(game.Host.Find(shown)!.ActiveInHierarchy, $"{shown} is not shown");
-        Assert.False(game.Host.Find("DailyBonus/DailyBonusPanel")!.ActiveSelf, "the daily bonus covers the preview");
+        var menu = game.World.FindObjectOfType<MainMenuScript>()!;
+        Assert.True(menu.menuCanvas!.Transform.Find(panel)!.GameObject.ActiveInHierarchy, $"{panel} is not shown");
+        Assert.False(game.World.FindObjectOfType<DailyBonus>()!.dailyBonusUIObject!.ActiveInHierarchy);
+        Assert.False(Constants.HasDailyBonusLastTime());
+        Assert.Equal(0, game.Host.Log.ErrorCount);
     }
 }

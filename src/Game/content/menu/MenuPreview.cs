@@ -83,10 +83,8 @@ public sealed class MenuPreviewScript : Behaviour
     private IEnumerator Show()
     {
         var menu = Menu!;
-
-        // The clock's daily bonus would cover the panel the preview is for.
-        World.FindObjectOfType<DailyBonus>()?.StopAllCoroutines();
         var welcome = Shot == MenuPreviewShot.Welcome;
+        World.FindObjectOfType<DailyBonus>()?.HoldClockOffer();
         menu.welcomeBonus?.SetActive(welcome);
         menu.menuUI?.SetActive(!welcome);
         switch (Shot)
