@@ -1,4 +1,5 @@
 using System.Globalization;
+using RamYard.Engine;
 using RamYard.Game;
 
 namespace RamYard.App;
@@ -22,7 +23,7 @@ public sealed record CommandLine
           --seconds S         stop after S seconds (at most 86400, a day)
           --until-result      stop once a level result has run to its end (gives up after 30
                               minutes of game clock)
-          --screenshot PATH   save the last frame as a PNG file PATH.png (desktop only)
+          --screenshot PATH   save the last frame as a PNG file; PATH ends in .png (desktop only)
           --window WxH        open the window at W by H pixels for this run (default: as the
                               options left it, 1280x720 at first)
           --autoplay [park]   play on its own: through the menus from the first screen, then the
@@ -183,10 +184,11 @@ public sealed record CommandLine
     {
         var parts = v.Split('x', 'X');
         return parts.Length == 2
-            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) && w is >= 320 and <= 16384
-            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) && h is >= 180 and <= 16384
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) && w is >= DisplaySettings.MinWidth and <= DisplaySettings.MaxWidth
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) && h is >= DisplaySettings.MinHeight and <= DisplaySettings.MaxHeight
             ? (w, h)
-            : throw new FormatException($"--window takes a size like 1920x1080 (320x180 at least), not '{v}'.");
+            : throw new FormatException(
+                $"--window takes a size like 1920x1080, from {DisplaySettings.MinWidth}x{DisplaySettings.MinHeight} to {DisplaySettings.MaxWidth}x{DisplaySettings.MaxHeight}, not '{v}'.");
     }
 
     /// <summary>The longest run a flag may ask for: a day (a longer one is a typing slip, and would never end in practice).</summary>

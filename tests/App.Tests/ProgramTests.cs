@@ -141,6 +141,7 @@ public sealed class ProgramTests : IDisposable
     [InlineData("screenshot under a file", "--frames", "1", "--screenshot", "{file}/shot.png")]
     [InlineData("window size without an x", "--window", "1920")]
     [InlineData("window too small", "--window", "100x100")]
+    [InlineData("window larger than a window can be", "--window", "10000x5000")]
     public void A_bad_flag_or_value_prints_the_usage_and_exits_2_before_anything_is_opened(string what, params string[] args)
     {
         Directory.CreateDirectory(data.Path);

@@ -19,16 +19,28 @@ internal sealed class Monkey
     private static readonly (int Width, int Height)[] Sizes =
         [(1280, 720), (1920, 1080), (800, 600), (640, 360), (2560, 1080), (1024, 1280), (480, 270), (3840, 2160)];
 
-    private readonly World world;
     private readonly RandomSource random;
     private readonly List<(Key Key, int Frames)> held = [];
     private readonly List<Button> shown = [];
+    private World world;
     private bool mouseDown;
 
     public Monkey(World world, ulong seed)
     {
         this.world = world;
         random = new RandomSource(seed);
+    }
+
+    /// <summary>The run played; a new one (the game started again) begins with nothing held.</summary>
+    public World World
+    {
+        get => world;
+        set
+        {
+            world = value;
+            held.Clear();
+            mouseDown = false;
+        }
     }
 
     public int Clicks { get; private set; }

@@ -37,8 +37,64 @@ public static class Program
         var watch = Stopwatch.StartNew();
         var errors = new List<string>();
         using var game = new TestGame(seed: seed);
+        var monkey = new Monkey(game.World, seed);
+        Begin(game, scene, monkey, errors);
+
+        // A careless player quits now and then (Esc on the menu, then its Quit): the game is started again on the same
+        // folder, in the same scene, until the whole time has been played.
+        var played = 0.0;
+        var frames = 0;
+        var restarts = 0;
+        try
+        {
+            while (played + game.World.Time.RealTimeSinceStartup < seconds && errors.Count < 20)
+            {
+                if (game.World.QuitRequested)
+                {
+                    played += game.World.Time.RealTimeSinceStartup;
+                    frames += game.World.Time.FrameCount;
+                    game.Restart();
+                    restarts++;
+                    monkey.World = game.World;
+                    Begin(game, scene, monkey, errors);
+                    continue;
+                }
+
+                monkey.BeforeFrame();
+                game.Host.Step();
+            }
+        }
+        catch (Exception e)
+        {
+            errors.Add($"the frame threw: {e}");
+        }
+
         var world = game.World;
-        var monkey = new Monkey(world, seed);
+        played += world.Time.RealTimeSinceStartup;
+        var endedIn = world.Scenes.ActiveSceneName;
+        frames += world.Time.FrameCount;
+        world.Quit();
+        return new Dictionary<string, object?>
+        {
+            ["scene"] = scene,
+            ["seed"] = seed,
+            ["errors"] = errors,
+            ["integrity"] = StoreIntegrity.Of(game.DataDirectory),
+            ["seconds"] = Math.Round(played, 1),
+            ["restarts"] = restarts,
+            ["clicks"] = monkey.Clicks,
+            ["keys"] = monkey.KeyPresses,
+            ["resizes"] = monkey.Resizes,
+            ["frames"] = frames,
+            ["endedIn"] = endedIn,
+            ["wallSeconds"] = Math.Round(watch.Elapsed.TotalSeconds, 1),
+        };
+    }
+
+    /// <summary>Starts the run of <paramref name="game"/> in <paramref name="scene"/> as the app starts it, its error lines counted.</summary>
+    private static void Begin(TestGame game, string scene, Monkey monkey, List<string> errors)
+    {
+        var world = game.World;
         world.Log.LineWritten += line =>
         {
             if (line.Level == LogLevel.Error)
@@ -50,36 +106,6 @@ public static class Program
         GameBuild.Register(world);
         GameBuild.Apply(world, new RunOptions { Scene = scene });
         world.Scenes.LoadScene(scene);
-        var end = world.Time.RealTimeSinceStartup + seconds;
-        try
-        {
-            while (world.Time.RealTimeSinceStartup < end && !world.QuitRequested && errors.Count < 20)
-            {
-                monkey.BeforeFrame();
-                game.Host.Step();
-            }
-        }
-        catch (Exception e)
-        {
-            errors.Add($"the frame threw: {e}");
-        }
-
-        var endedIn = world.Scenes.ActiveSceneName;
-        var frames = world.Time.FrameCount;
-        world.Quit();
-        return new Dictionary<string, object?>
-        {
-            ["scene"] = scene,
-            ["seed"] = seed,
-            ["errors"] = errors,
-            ["integrity"] = StoreIntegrity.Of(game.DataDirectory),
-            ["clicks"] = monkey.Clicks,
-            ["keys"] = monkey.KeyPresses,
-            ["resizes"] = monkey.Resizes,
-            ["frames"] = frames,
-            ["endedIn"] = endedIn,
-            ["wallSeconds"] = Math.Round(watch.Elapsed.TotalSeconds, 1),
-        };
     }
 
     /// <summary>Each scene gets its own course of play from the one seed, the same whatever else the build holds (FNV-1a of its name).</summary>

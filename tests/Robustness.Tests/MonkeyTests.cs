@@ -27,7 +27,7 @@ public sealed class MonkeyTests(ITestOutputHelper output)
 
         foreach (var r in results)
         {
-            output.WriteLine($"{r.GetProperty("scene")}: {r.GetProperty("clicks")} clicks, {r.GetProperty("keys")} keys, {r.GetProperty("resizes")} resizes, {r.GetProperty("frames")} frames, ended in \"{r.GetProperty("endedIn")}\", {r.GetProperty("wallSeconds")} s");
+            output.WriteLine($"{r.GetProperty("scene")}: {r.GetProperty("seconds")} s in {r.GetProperty("restarts")} restarts, {r.GetProperty("clicks")} clicks, {r.GetProperty("keys")} keys, {r.GetProperty("resizes")} resizes, {r.GetProperty("frames")} frames, ended in \"{r.GetProperty("endedIn")}\", {r.GetProperty("wallSeconds")} s");
         }
 
         Assert.Equal(scenes.Order(), results.Select(r => r.GetProperty("scene").GetString()!).Order());
@@ -36,6 +36,9 @@ public sealed class MonkeyTests(ITestOutputHelper output)
             .Select(r => $"{r.GetProperty("scene")} (seed {r.GetProperty("seed")}): integrity {r.GetProperty("integrity")}; {string.Join("; ", r.GetProperty("errors").EnumerateArray())}")
             .ToList();
         Assert.True(failures.Count == 0, string.Join("\n", failures));
+
+        // The whole time is played, however often the monkey quits the game (it is started again each time).
+        Assert.All(results, r => Assert.True(r.GetProperty("seconds").GetDouble() >= Seconds, $"{r.GetProperty("scene")} was played for {r.GetProperty("seconds")} s only"));
     }
 
     /// <summary>The names the game registers, read from a world in memory, as the app's own start does.</summary>

@@ -125,14 +125,6 @@ public sealed class InputState
         return (b.Key1 != Key.None && GetKeyDown(b.Key1)) || (b.Key2 != Key.None && GetKeyDown(b.Key2)) || GetPadDown(b.Pad);
     }
 
-    /// <summary>True in the frame the action is let go.</summary>
-    public bool GetActionUp(InputAction action)
-    {
-        var b = Bindings[action];
-        return (b.Key1 != Key.None && GetKeyUp(b.Key1)) || (b.Key2 != Key.None && GetKeyUp(b.Key2))
-            || (PadValue(b.Pad, pad, axes) < PadPressThreshold && PadValue(b.Pad, previousPad, previousAxes) >= PadPressThreshold);
-    }
-
     /// <summary>The device back key: the menus' back or the pause (Esc, the pad's B or Start by default).</summary>
     public bool BackKeyDown => GetActionDown(InputAction.MenuBack) || GetActionDown(InputAction.Pause);
 

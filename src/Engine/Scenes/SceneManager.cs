@@ -331,9 +331,10 @@ public sealed class SceneManager
                     continue;
                 }
 
-                foreach (var c in go.Components)
+                var comps = go.Components;
+                for (var i = 0; i < comps.Count; i++)
                 {
-                    if (c is Collider collider && !collider.IsDestroyed)
+                    if (comps[i] is Collider { IsDestroyed: false } collider)
                     {
                         collider.PrepareShapes();
                     }

@@ -125,6 +125,7 @@ public sealed class LocalNotifications
     private readonly List<DeliveredNotification> delivered = [];
     private GameObject? clock;
     private double nextCheck;
+    private bool saveFailing;
 
     public LocalNotifications(World world, IDesktopNotifier desktop)
     {
@@ -304,10 +305,20 @@ public sealed class LocalNotifications
             var temporary = path + ".tmp";
             File.WriteAllText(temporary, JsonSerializer.Serialize(pending, NotificationJson.Default.ListScheduledNotification));
             File.Move(temporary, path, overwrite: true);
+            if (saveFailing)
+            {
+                saveFailing = false;
+                world.Log.Info($"The scheduled notifications are saved to {path} again.");
+            }
         }
         catch (Exception e) when (AppendFile.IsDiskFault(e))
         {
-            world.Log.Warn($"The scheduled notifications could not be saved to {path}: {e.Message}");
+            // One line for a spell of trouble: the menu schedules its reminder each time it shows.
+            if (!saveFailing)
+            {
+                saveFailing = true;
+                world.Log.Warn($"The scheduled notifications could not be saved to {path}: {e.Message}");
+            }
         }
     }
 }

@@ -219,13 +219,11 @@ public sealed class HealthScript : Behaviour
         show_fail_once = false;
     }
 
-    /// <summary>
-    /// Switches the rear-view camera on and off. The radar stays as it is: on the desktop's screen the rear view sits at
-    /// the top middle and the radar in its corner, so the two are shown together.
-    /// </summary>
+    /// <summary>Switches the rear-view camera on and off; the radar gives way to it, the two are never shown together.</summary>
     public void OnBackCamera()
     {
         isBackCameraOn = !isBackCameraOn;
         BackCameraObject?.SetActive(isBackCameraOn);
+        GetComponent<RadarSystem>()?.SetEnabled(!isBackCameraOn);
     }
 }

@@ -105,6 +105,31 @@ public sealed class LocalNotificationsTests : IDisposable
     }
 
     [Fact]
+    public void A_file_that_cannot_be_saved_costs_one_line_however_often_the_reminder_is_scheduled_and_is_saved_once_it_can()
+    {
+        // A folder where the file is written aside first stands in for a full or read-only disk.
+        var aside = folder.File(LocalNotifications.FileName + ".tmp");
+        Directory.CreateDirectory(aside);
+        using (var host = Run())
+        {
+            var service = host.World.Services.Notifications;
+            for (var i = 0; i < 3; i++)
+            {
+                service.CancelAll();
+                service.ScheduleOnce(Reminder(), 4_320_000);
+            }
+
+            Assert.Equal(1, host.Log.Count("could not be saved"));
+            Directory.Delete(aside);
+            service.ScheduleOnce(Reminder(title: "Saved at last"), 4_320_000);
+            Assert.Equal(1, host.Log.Count("are saved to"));
+        }
+
+        using var next = Run();
+        Assert.Equal("Saved at last", next.World.Services.Notifications.Pending.Single().Request.Title);
+    }
+
+    [Fact]
     public void The_desktop_gets_the_texts_as_plain_arguments_and_a_missing_program_is_silent()
     {
         if (!OperatingSystem.IsLinux())

@@ -268,7 +268,7 @@ public sealed class KeyValueStoreTests : IDisposable
                 Step("once the folder can be made every change is saved, the last of each key", () =>
                 {
                     File.Delete(blocked);
-                    Assert.True(Eventually(() => store.SaveProblem == null));
+                    Assert.True(SpinWait.SpinUntil(() => store.SaveProblem == null, TimeSpan.FromSeconds(5)));
                     Assert.True(store.Flush(TimeSpan.FromSeconds(5)));
                     Assert.Equal(store.WritesRequested, store.WritesCommitted);
                     Assert.True(log.Contains("Progress is saved again."));
@@ -295,7 +295,7 @@ public sealed class KeyValueStoreTests : IDisposable
             Assert.Equal(["Progress cannot be saved: the data folder cannot be made. The game keeps it and saves it as soon as it can."], host.World.Services.Toasts.Shown.Select(t => t.Message));
 
             File.Delete(blocked);
-            Assert.True(Eventually(() => host.Store.SaveProblem == null));
+            Assert.True(SpinWait.SpinUntil(() => host.Store.SaveProblem == null, TimeSpan.FromSeconds(5)));
 
             // The second message waits for the first to have had its time on screen.
             host.RunRealSeconds(Toasts.ShowSeconds);
@@ -406,23 +406,6 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal(2, store.GetInt("Coins"));
         Assert.True(log.Contains("after it was closed was not saved (Coins)"));
         Session(s => Assert.Equal(1, s.GetInt("Coins")));
-    }
-
-    /// <summary>Waits up to five seconds of real time for the store's writer to reach a state.</summary>
-    private static bool Eventually(Func<bool> condition)
-    {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (watch.Elapsed > TimeSpan.FromSeconds(5))
-            {
-                return false;
-            }
-
-            Thread.Sleep(10);
-        }
-
-        return true;
     }
 
     private static void CutInHalf(string path)

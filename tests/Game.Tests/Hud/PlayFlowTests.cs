@@ -218,7 +218,24 @@ public sealed class PlayFlowTests : IDisposable
     }
 
     [Fact]
-    public void The_rear_view_button_switches_the_camera_and_its_look_on_every_press_and_the_radar_stays()
+    public void The_pause_panel_has_the_focus_once_the_advert_over_it_is_closed_by_the_keyboard()
+    {
+        var level = Load();
+        level.CloseObjective();
+        var ads = (HouseAdsService)game.World.Services.Ads;
+
+        game.Host.Press("HudCanvas/Play/PauseButton");
+        Assert.Equal(AdFormat.Interstitial, ads.CardShowing);
+        Assert.True(game.Host.RunUntil(() => ads.CardButton is { Interactable: true }, 10));
+        game.Host.TapKey(Key.Enter);
+        game.Host.Step(2);
+
+        Assert.Null(ads.CardShowing);
+        Assert.Same(game.Host.Find("HudCanvas/PauseDialog/Panel/Resume")!.GetComponent<Button>(), game.World.Ui.Selected);
+    }
+
+    [Fact]
+    public void The_rear_view_button_switches_camera_radar_and_its_look_on_every_press()
     {
         var level = Load();
         level.CloseObjective();
@@ -226,7 +243,7 @@ public sealed class PlayFlowTests : IDisposable
 
         game.Host.Press("HudCanvas/Play/BackMirrorButton");
         Assert.True(level.BackCamera.ActiveSelf);
-        Assert.True(radar.Enabled);
+        Assert.False(radar.Enabled);
         Assert.False(level.Hud.BackMirrorButton!.ActiveSelf);
         Assert.True(level.Hud.BackMirrorButtonTransparent!.ActiveSelf);
 
