@@ -24,6 +24,7 @@ public sealed class WaveReadout : Behaviour
     public Text? BannerText;
 
     private LevelBaseTask? task;
+    private bool playBegan;
     private int shownWave;
     private int shownOf;
     private int shownLeft = -1;
@@ -37,11 +38,15 @@ public sealed class WaveReadout : Behaviour
     protected override void Update()
     {
         var hud = GamePlayHud.gph;
-        if (task is not { IsDestroyed: false } || !task.GameObject.ActiveInHierarchy)
+
+        // The scene's level task is looked up again only once the one it had is switched off (a free-mode layout handed
+        // over to the next): a scene whose play has begun without one (a stunt track) has none to find every frame.
+        if ((task is not { IsDestroyed: false } || !task.GameObject.ActiveInHierarchy) && (task != null || !playBegan))
         {
             task = World.FindObjectOfType<LevelBaseTask>();
         }
 
+        playBegan |= hud != null && hud.World == World && hud.isCloseObjective;
         var fighting = task != null && hud != null && hud.World == World && hud.isCloseObjective && !hud.levelCompleteNFailCheck;
         Line?.SetActive(fighting && shownWave > 0);
         if (!fighting)
