@@ -32,9 +32,6 @@ public sealed class WaveReadout : Behaviour
     private float pendingFor;
     private float bannerLeft;
 
-    /// <summary>The wave the line shows now (0 before the first is released).</summary>
-    public int ShownWave => shownWave;
-
     protected override void Update()
     {
         var hud = GamePlayHud.gph;
