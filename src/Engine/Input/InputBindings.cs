@@ -131,7 +131,7 @@ public sealed class InputBindings
         InputAction.MenuConfirm => new(Key.Enter, Key.None, PadControl.South),
         InputAction.MenuBack => new(Key.Escape, Key.Backspace, PadControl.East),
         InputAction.PreviousTab => new(Key.Q, Key.None, PadControl.LeftBumper),
-        InputAction.NextTab => new(Key.E, Key.Tab, PadControl.RightBumper),
+        InputAction.NextTab => new(Key.E, Key.None, PadControl.RightBumper),
         _ => default,
     };
 

@@ -74,6 +74,9 @@ internal static class HouseAdViews
 
         public double Opened { get; set; }
 
+        /// <summary>What had the keyboard and gamepad focus when the card came up; it gets the focus back.</summary>
+        public Button? FocusBefore { get; set; }
+
         public bool Earned { get; set; }
 
         public double CloseAt { get; set; }

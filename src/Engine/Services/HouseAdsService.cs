@@ -307,6 +307,7 @@ public sealed class HouseAdsService(World world) : IAdsMediation
         var advert = NextAdvert(out _);
         var c = HouseAdViews.BuildCard(cardCanvas!.GameObject, advert, info, CloseCard, () => OnCardClicked(advert));
         c.Opened = Now;
+        c.FocusBefore = world.Ui.Selected;
         c.Dismiss.Interactable = format == AdFormat.RewardedVideo;
         card = c;
         cardCanvas.CancelButton = c.Dismiss;
@@ -325,9 +326,10 @@ public sealed class HouseAdsService(World world) : IAdsMediation
 
         card = null;
         cardCanvas!.CancelButton = null;
-        if (world.Ui.Selected == c.Dismiss)
+        // A focus that is gone by now (its panel closed under the card) is dropped by the widgets' next frame.
+        if (world.Ui.Selected == c.Dismiss || world.Ui.Selected == null)
         {
-            world.Ui.Selected = null;
+            world.Ui.Selected = c.FocusBefore;
         }
 
         DestroyNow(c.Root);

@@ -30,6 +30,9 @@ public sealed class DailyBonus : Behaviour
 
     protected override void Start() => StartCoroutine(StartTheProcess());
 
+    /// <summary>Makes no offer from the clock in this visit: the preview scenes show the panel they are about, or none.</summary>
+    public void HoldClockOffer() => StopAllCoroutines();
+
     /// <summary>Offers day <paramref name="day"/> at once, whatever the clock says (for previews of the panel).</summary>
     public void ShowOffer(int day)
     {

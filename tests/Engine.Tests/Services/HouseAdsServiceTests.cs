@@ -97,6 +97,24 @@ public sealed class HouseAdsServiceTests
     }
 
     [Fact]
+    public void The_keyboard_focus_goes_back_where_it_was_once_a_card_closes()
+    {
+        var (host, ads, _) = Start();
+        using var _ = host;
+        var play = host.Find("Canvas/Play")!.GetComponent<Button>()!;
+        host.World.Ui.Selected = play;
+
+        ads.ShowInterstitial(1);
+        host.RunRealSeconds(2.1);
+        Assert.Same(ads.CardButton, host.World.Ui.Selected);
+        host.TapKey(Key.Enter);
+        Assert.Null(ads.CardShowing);
+        host.Step();
+
+        Assert.Same(play, host.World.Ui.Selected);
+    }
+
+    [Fact]
     public void The_click_that_closes_a_card_goes_no_further_and_held_keys_stay_held()
     {
         var (host, ads, screen) = Start();

@@ -218,6 +218,23 @@ public sealed class PlayFlowTests : IDisposable
     }
 
     [Fact]
+    public void The_pause_panel_has_the_focus_once_the_advert_over_it_is_closed_by_the_keyboard()
+    {
+        var level = Load();
+        level.CloseObjective();
+        var ads = (HouseAdsService)game.World.Services.Ads;
+
+        game.Host.Press("HudCanvas/Play/PauseButton");
+        Assert.Equal(AdFormat.Interstitial, ads.CardShowing);
+        Assert.True(game.Host.RunUntil(() => ads.CardButton is { Interactable: true }, 10));
+        game.Host.TapKey(Key.Enter);
+        game.Host.Step(2);
+
+        Assert.Null(ads.CardShowing);
+        Assert.Same(game.Host.Find("HudCanvas/PauseDialog/Panel/Resume")!.GetComponent<Button>(), game.World.Ui.Selected);
+    }
+
+    [Fact]
     public void The_rear_view_button_switches_camera_radar_and_its_look_on_every_press()
     {
         var level = Load();

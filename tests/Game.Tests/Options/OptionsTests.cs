@@ -309,6 +309,12 @@ public sealed class OptionsTests : IDisposable
 
         game.Host.TapKey(Key.E);
         Assert.Equal(OptionsTab.Audio, screen.Tab);
+
+        // Tab walks the focus through the page and leaves the page as it is.
+        var focused = game.World.Ui.Selected;
+        game.Host.TapKey(Key.Tab);
+        Assert.Equal(OptionsTab.Audio, screen.Tab);
+        Assert.NotSame(focused, game.World.Ui.Selected);
         Pad(GamepadButton.RightBumper);
         Assert.Equal(OptionsTab.Controls, screen.Tab);
         Pad(GamepadButton.LeftBumper);

@@ -31,7 +31,7 @@ public sealed class GaragePreviewScript : Behaviour
 
         // The daily bonus is offered by the preview (day 3), not by the clock.
         var daily = World.FindObjectOfType<DailyBonus>();
-        daily?.StopAllCoroutines();
+        daily?.HoldClockOffer();
         if (Shot == GaragePreviewShot.Daily && daily != null)
         {
             daily.ShowOffer(2);

@@ -63,18 +63,19 @@ public sealed class PanelFocus : Behaviour
             return;
         }
 
-        var reachable = ui.IsFocusCandidate(target);
-        if (ui.Selected is { } other && other != target && ui.IsFocusCandidate(other) && !(opening && reachable))
+        // Until the main button can be reached (an advert over the panel, a slide still running) nothing is decided:
+        // whatever holds the focus meanwhile, the covering advert's own button included, is no choice of the player's.
+        if (!ui.IsFocusCandidate(target))
         {
-            pending = false;
             return;
         }
 
-        if (reachable)
+        if (ui.Selected is not { } other || other == target || !ui.IsFocusCandidate(other) || opening)
         {
             ui.Selected = target;
-            pending = false;
         }
+
+        pending = false;
     }
 
     private static bool Usable(Button? button) => button != null && button.GameObject.ActiveSelf && button.Interactable;

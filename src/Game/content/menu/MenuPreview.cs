@@ -84,6 +84,7 @@ public sealed class MenuPreviewScript : Behaviour
     {
         var menu = Menu!;
         var welcome = Shot == MenuPreviewShot.Welcome;
+        World.FindObjectOfType<DailyBonus>()?.HoldClockOffer();
         menu.welcomeBonus?.SetActive(welcome);
         menu.menuUI?.SetActive(!welcome);
         switch (Shot)
