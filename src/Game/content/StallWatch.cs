@@ -22,7 +22,7 @@ public sealed class StallWatch : Behaviour
     protected override void Update()
     {
         var hud = GamePlayHud.gph;
-        if (hud == null || hud.World != World || !hud.isCloseObjective || hud.levelCompleteNFailCheck)
+        if (hud == null || hud.World != World || !hud.InPlay)
         {
             return;
         }

@@ -43,8 +43,8 @@ public sealed class WaveReadout : Behaviour
             task = World.FindObjectOfType<LevelBaseTask>();
         }
 
-        playBegan |= hud != null && hud.World == World && hud.isCloseObjective;
-        var fighting = task != null && hud != null && hud.World == World && hud.isCloseObjective && !hud.levelCompleteNFailCheck;
+        playBegan |= hud != null && hud.World == World && hud.InPlay;
+        var fighting = task != null && hud != null && hud.World == World && hud.InPlay;
         Line?.SetActive(fighting && shownWave > 0);
         if (!fighting)
         {
