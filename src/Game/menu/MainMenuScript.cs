@@ -86,16 +86,24 @@ public sealed partial class MainMenuScript : Behaviour
         CustomAnalytics.logDesignEvent("Main_Menu_Loaded");
         SetMusic(!Constant.GetMusicStatus());
         StartCoroutine(showAds());
-        ReadProgress(Constant.level, ref Constant.currentLevel, ref Constant.NumberOfLeveUnlock);
         ReadProgress(Constant.levelWhirlPool, ref Constant.currentLevelWhirlPool, ref Constant.WhirlPoolLevelUnlock);
         ReadProgress(Constant.levelStunt, ref Constant.currentLevelStuntLevel, ref Constant.StuntLevelUnlock);
+        ArenaProgressUpdate();
+        Log.Info("Coins: " + Balance.ToString(CultureInfo.InvariantCulture));
+        StartCoroutine(SwitchCoinsUpdate(0));
+    }
+
+    /// <summary>
+    /// Takes in the stored arena progress: the counters follow "Level", and the video unlock goes from level 15 on. Run
+    /// at start and again when the daily bonus writes "Level" while the menu is up, so its levels open at once.
+    /// </summary>
+    public void ArenaProgressUpdate()
+    {
+        ReadProgress(Constant.level, ref Constant.currentLevel, ref Constant.NumberOfLeveUnlock);
         if (Constant.currentLevel >= 15)
         {
             UnlockLevelWatchVideoButton?.SetActive(false);
         }
-
-        Log.Info("Coins: " + Balance.ToString(CultureInfo.InvariantCulture));
-        StartCoroutine(SwitchCoinsUpdate(0));
     }
 
     /// <summary>A stored level of 2 or more becomes the mode's current level, and its place in its ten the unlock count.</summary>

@@ -69,6 +69,7 @@ public sealed class DailyBonus : Behaviour
                 break;
             case BonusType.UnlockLevels:
                 Prefs.SetInt(Constant.level, 15);
+                MenuOf(World)?.ArenaProgressUpdate();
                 MainMenuScript.notification = 4;
                 break;
         }

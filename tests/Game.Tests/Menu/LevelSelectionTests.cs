@@ -102,6 +102,34 @@ public sealed class LevelSelectionTests : IDisposable
     }
 
     [Fact]
+    public void A_level_opened_by_a_video_can_be_played_in_an_episode_panel_seen_before()
+    {
+        var menu = Menu(3);
+        var panel = menu.OpenEpisode(1);
+        Assert.False(menu.Level(panel, 4).IsOpen);
+        menu.Menu.OnBackPressed();
+        menu.Menu.OnLevelSelectionBackPressed();
+        menu.Menu.OnModSelectionBackPressed();
+
+        // The service starts only now, so that no interstitial of the way back stands over the video; the first press
+        // starts the video's load.
+        AdsUtility.StartService(true);
+        var ads = (HouseAdsService)game.World.Services.Ads;
+        menu.ButtonAt("MainScreen/UnlockLevel").Click();
+        game.Host.RunRealSeconds(ads.LoadSeconds + 0.1);
+        menu.ButtonAt("MainScreen/UnlockLevel").Click();
+        Assert.Equal(AdFormat.RewardedVideo, ads.CardShowing);
+        Assert.True(game.Host.RunUntil(() => ads.CardShowing == null, ads.RewardedSeconds + 3));
+        Assert.Equal(4, Constant.currentLevel);
+        Assert.True(menu.Level(panel, 4).IsOpen);
+
+        menu.OpenEpisode(1);
+        Assert.True(menu.Level(panel, 4).IsOpen);
+        Assert.False(menu.Lock(panel, 4).GameObject.ActiveSelf);
+        Assert.Equal(4, panel.GetComponent<LevelGridFocus>()!.Next!.level);
+    }
+
+    [Fact]
     public void A_small_lock_two_levels_ahead_does_nothing()
     {
         var menu = Menu(3);

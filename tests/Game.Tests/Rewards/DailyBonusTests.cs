@@ -139,6 +139,45 @@ public sealed class DailyBonusTests : IDisposable
     }
 
     [Fact]
+    public void The_levels_day_claimed_over_the_menu_opens_its_levels_in_that_menu_at_once()
+    {
+        var levelsDay = DailyBonusPanel.Days.Count - 1;
+        Assert.Equal(BonusType.UnlockLevels, DailyBonusPanel.Days[levelsDay].Type);
+        clock.Now = Claimed.AddDays(1);
+        var menu = Menu.TestMenu.Load(game, store =>
+        {
+            store.SetInt(Constant.WelcomeBonus, 1);
+            store.SetInt(Constant.level, 3);
+            ClaimedBefore(levelsDay - 1);
+        });
+        game.Build(() => new GameObject("TimeManagement").AddComponent<TimeManagement>());
+        game.Host.RunGameSeconds(1.3);
+        game.Host.Press($"DailyBonus/DailyBonusPanel/Panel/Days/Day{levelsDay + 1}");
+
+        Assert.Equal(15, Constant.currentLevel);
+        Assert.False(menu.Menu.UnlockLevelWatchVideoButton!.ActiveSelf);
+        var panel = menu.OpenEpisode(2);
+        Assert.True(menu.Level(panel, 15).IsOpen);
+        Assert.False(menu.Level(panel, 16).IsOpen);
+    }
+
+    [Fact]
+    public void The_back_key_over_an_offered_day_leaves_it_offered_and_asks_nothing_behind_it()
+    {
+        var menu = Menu.TestMenu.Load(game, store => store.SetInt(Constant.WelcomeBonus, 1));
+        game.Build(() => new GameObject("TimeManagement").AddComponent<TimeManagement>());
+        game.Host.RunGameSeconds(1.3);
+        var daily = game.World.FindObjectOfType<DailyBonus>()!;
+        Assert.True(Offered(daily));
+
+        game.Host.TapKey(Key.Escape);
+
+        Assert.True(Offered(daily));
+        Assert.False(menu.At("QuitDialog").ActiveSelf);
+        Assert.True(menu.Menu.menuUI!.ActiveSelf);
+    }
+
+    [Fact]
     public void Claiming_the_last_day_ends_the_cycle_for_good()
     {
         var last = DailyBonusPanel.Days.Count - 1;

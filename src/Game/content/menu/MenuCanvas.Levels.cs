@@ -15,14 +15,26 @@ public static partial class MenuCanvas
     private static readonly Vector2 EpisodeCardSize = new(272, 336);
     private static readonly Vector2 TileSize = new(150, 126);
 
-    /// <summary>What the unlock dialog refreshes after it opens a level: the episode panels' buttons and the progress shown.</summary>
-    private sealed record ArenaPanels(List<levelContainer> Grids, List<LevelProgress> Progress)
+    /// <summary>
+    /// What an unlock (the dialog's or the video's) refreshes after it opens a level, so that the level can be played at
+    /// once even in a panel shown before: the episode panels' buttons, the locks over the levels now open, and the
+    /// progress shown.
+    /// </summary>
+    private sealed record ArenaPanels(List<levelContainer> Grids, List<(LockedButtonController Lock, int ArenaLevel)> Locks, List<LevelProgress> Progress)
     {
         public void Refresh()
         {
             foreach (var grid in Grids)
             {
                 grid.RefreshLevelIntractability();
+            }
+
+            foreach (var (overlay, arenaLevel) in Locks)
+            {
+                if (arenaLevel <= Constant.currentLevel)
+                {
+                    overlay.UnlockLevel();
+                }
             }
 
             foreach (var progress in Progress)
@@ -34,7 +46,7 @@ public static partial class MenuCanvas
 
     private static ArenaPanels LevelPanels(GameObject root, MainMenuScript menu, AnimationHandler animations, MenuBackKey back)
     {
-        var arena = new ArenaPanels([], []);
+        var arena = new ArenaPanels([], [], []);
         var episodes = Page(root, "Episode", GameModes.BattleArena.Title, "CHOOSE AN EPISODE");
         menu.Episode = episodes;
         BackPill(episodes, "Back", menu.OnLevelSelectionBackPressed);
@@ -47,7 +59,7 @@ public static partial class MenuCanvas
         {
             var first = 10 * (e - 1) + 1;
             var panel = Page(root, "EpisodeLevel" + Num(e), "EPISODE " + Num(e), "LEVELS " + Num(first) + " TO " + Num(first + 9));
-            arena.Grids.Add(LevelGrid(panel, menu, 0f, first, c => c.OnPlayPressed(), e));
+            arena.Grids.Add(LevelGrid(panel, menu, 0f, first, c => c.OnPlayPressed(), e, arena.Locks));
             panels[e - 1] = panel;
             back.Route(panel, menu.OnBackPressed);
 
@@ -105,9 +117,11 @@ public static partial class MenuCanvas
 
     /// <summary>
     /// Ten level buttons from <paramref name="first"/> in two rows of five, with the panel's focus on the next level to
-    /// play; in an episode (1 to 3) each has a lock over it that offers the next level's unlock.
+    /// play; in an episode (1 to 3) each has a lock over it that offers the next level's unlock (added to <paramref name="locks"/>
+    /// with its arena level).
     /// </summary>
-    private static levelContainer LevelGrid(GameObject panel, MainMenuScript menu, float x, int first, Action<LevelButtonController> press, int episode)
+    private static levelContainer LevelGrid(GameObject panel, MainMenuScript menu, float x, int first, Action<LevelButtonController> press, int episode,
+        List<(LockedButtonController, int)>? locks = null)
     {
         var gridSize = new Vector2(5 * TileSize.X + 4 * 22, 2 * TileSize.Y + 22);
         var grid = Centred(panel, "Levels", Middle, new Vector2(x, 40), gridSize);
@@ -119,11 +133,11 @@ public static partial class MenuCanvas
 
         if (episode > 0)
         {
-            var locks = Centred(panel, "Locks", Middle, new Vector2(x, 40), gridSize);
+            var overlays = Centred(panel, "Locks", Middle, new Vector2(x, 40), gridSize);
             for (var i = 0; i < 10; i++)
             {
                 // The first episode's locks carry arena level numbers; the later ones count within their episode.
-                LockTile(locks, i, episode == 1 ? first + i : i + 1, first + i, episode, menu);
+                locks?.Add((LockTile(overlays, i, episode == 1 ? first + i : i + 1, first + i, episode, menu), first + i));
             }
         }
 
@@ -161,7 +175,7 @@ public static partial class MenuCanvas
     }
 
     /// <summary>The lock over an arena level: dark glass with a padlock; pressed over the next level, it offers the unlock.</summary>
-    private static void LockTile(GameObject locks, int index, int level, int arenaLevel, int episode, MainMenuScript menu)
+    private static LockedButtonController LockTile(GameObject locks, int index, int level, int arenaLevel, int episode, MainMenuScript menu)
     {
         var go = Centred(locks, "Lock" + Num(index + 1), Middle, TilePosition(index), TileSize);
         var face = Paint(go, Color.Hex("#151b2e"), 18, Color.Hex("#0b0f1c"), takesPointer: true);
@@ -179,6 +193,7 @@ public static partial class MenuCanvas
             menu = menu,
         });
         button.OnClick.AddListener(controller.OnLockedPressed);
+        return controller;
     }
 
     private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);

@@ -68,9 +68,10 @@ public static partial class MenuCanvas
         menu.mainBackground = Background(root);
         var quit = QuitDialog(root);
         void AskToQuit() => quit.SetActive(true);
-        MainScreen(root, menu, back, AskToQuit);
+        var videoUnlock = MainScreen(root, menu, back, AskToQuit);
         ModeSelection(root, menu, animations, back);
         var arena = LevelPanels(root, menu, animations, back);
+        videoUnlock.Opened = arena.Refresh;
         SettingsDropDown(menu, back);
         Dialogs(root, menu, back, arena.Refresh);
         Sounds(root, menu, animations);
@@ -119,7 +120,8 @@ public static partial class MenuCanvas
         return shade;
     }
 
-    private static void MainScreen(GameObject root, MainMenuScript menu, MenuBackKey back, Action askToQuit)
+    /// <summary>The main screen; returns its unlock-by-video, which the level panels follow.</summary>
+    private static VideoLevelUnlock MainScreen(GameObject root, MainMenuScript menu, MenuBackKey back, Action askToQuit)
     {
         var screen = Fill(root, "MainScreen");
         menu.menuUI = screen;
@@ -149,6 +151,7 @@ public static partial class MenuCanvas
         hint.ShadowColor = new Color(0, 0, 0, 0.6f);
         screen.AddComponent<PanelFocus>().Default = play;
         back.Route(screen, askToQuit);
+        return unlock;
     }
 
     /// <summary>The balance in a glass pill at the top right, with a coin; <paramref name="label"/> is its figure.</summary>
@@ -188,12 +191,8 @@ public static partial class MenuCanvas
     /// </summary>
     private static Button Focusable(GameObject go, float margin, float radius)
     {
-        var ring = Fill(go, "Focus", -margin, -margin, -margin, -margin);
+        var ring = FocusFrame(go, margin, radius, 3);
         ring.Transform.SetAsFirstSibling();
-        var face = Paint(ring, Color.Clear, radius);
-        face.BorderColor = Ink;
-        face.BorderWidth = 3;
-        ring.SetActive(false);
         var button = go.AddComponent<Button>();
         go.AddComponent<FocusRing>().Ring = ring;
         return button;

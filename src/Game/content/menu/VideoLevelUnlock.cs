@@ -14,6 +14,9 @@ public sealed class VideoLevelUnlock : Behaviour
     /// <summary>The button that offers the unlock; it goes once levels 1 to 15 are open.</summary>
     public GameObject? Offer;
 
+    /// <summary>Run once a level is opened: the level panels take it in.</summary>
+    public Action? Opened;
+
     public void OnPressed()
     {
         FindWithTag(SoundManager.SoundTag)?.GetComponent<SoundManager>()?.PlaySound(0);
@@ -27,6 +30,7 @@ public sealed class VideoLevelUnlock : Behaviour
     {
         Prefs.SetInt(Constant.level, Constant.currentLevel + 1);
         Constant.currentLevel++;
+        Opened?.Invoke();
         World.Services.Toasts.Show("Battle Arena level " + Constant.currentLevel.ToString(CultureInfo.InvariantCulture) + " is open!");
         if (Constant.currentLevel >= 15)
         {

@@ -88,11 +88,7 @@ public static class OptionRows
     private static void Slot(OptionsScreen screen, GameObject row, InputAction action, BindingSlot slot, Vector2 at)
     {
         var go = Place(row, slot.ToString(), TopLeft, TopLeft, at, new Vector2(SlotWidth, 30f));
-        var ring = Fill(go, "Focus", -4, -4, -4, -4);
-        var ringFace = Paint(ring, Color.Clear, 19);
-        ringFace.BorderColor = Ink;
-        ringFace.BorderWidth = 2.5f;
-        ring.SetActive(false);
+        var ring = FocusFrame(go, 4, 19, 2.5f);
         var face = Paint(go, new Color(1f, 1f, 1f, 0.12f), 15, takesPointer: true);
         face.BorderColor = new Color(1f, 1f, 1f, 0.3f);
         face.BorderWidth = 1.2f;
@@ -131,11 +127,7 @@ public static class OptionRows
         float valueWidth, Func<string> hint)
     {
         var row = Place(page, name, TopLeft, TopLeft, at, new Vector2(width, RowHeight));
-        var ring = Fill(row, "Focus", -4, -4, -4, -4);
-        var ringFace = Paint(ring, Color.Clear, 16);
-        ringFace.BorderColor = Ink;
-        ringFace.BorderWidth = 2.5f;
-        ring.SetActive(false);
+        var ring = FocusFrame(row, 4, 16, 2.5f);
         Paint(row, RowFace, 12, takesPointer: true);
         var button = row.AddComponent<Button>();
         row.AddComponent<FocusRing>().Ring = ring;

@@ -59,6 +59,12 @@ public static class DailyBonusPanel
 
         daily.dailyBonuses = bonuses;
         daily.dailyBonusUIObject = screen;
+
+        // An offered day waits to be claimed: the back key stops here instead of asking to quit behind the panel.
+        var modal = screen.CreateChild("Modal").AddComponent<Button>();
+        modal.Interactable = false;
+        modal.Navigable = false;
+        canvas.CancelButton = modal;
         screen.SetActive(false);
         return daily;
     }
