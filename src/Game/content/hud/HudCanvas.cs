@@ -46,6 +46,7 @@ public static class HudCanvas
     {
         var play = Fill(root, "Play");
         play.AddComponent(new HudLookFollower { OnChange = () => HudLook.ScaleLayer(play) });
+        play.AddComponent<HudTopRow>();
 
         hud.HealthBar = HealthBar(play, new Vector2(24, 22)).GameObject;
 
@@ -72,6 +73,7 @@ public static class HudCanvas
         var popText = Label(pop, "+100 HIT", 50, Accent, bold: true);
         popText.OutlineColor = new Color(0, 0, 0, 0.6f);
         pop.AddComponent<PopIn>();
+        HudLook.FollowMiddleDrop(pop);
         pop.SetActive(false);
         hud.hitpointsText = pop;
 
