@@ -1,5 +1,6 @@
 using RamYard.Engine;
 using RamYard.Game.Tests.Levels;
+using RamYard.Vehicles;
 
 namespace RamYard.Game.Tests.Hud;
 
@@ -45,6 +46,32 @@ public sealed class HudTopRowTests : IDisposable
 
         Assert.False(Overlap(middle[0].Item2, middle[1].Item2), "the wave line covers the rear view");
         Assert.Equal(inOneRow, middle[0].Item2.Y < corners[3].Item2.YMax);
+    }
+
+    [Fact]
+    public void The_on_screen_driving_buttons_and_their_switch_grow_with_the_hud_in_their_corners()
+    {
+        var arena = ArenaLevel.Load(game, 1);
+        arena.Play();
+        var controls = game.World.FindObjectOfType<DrivingControls>()!;
+        controls.SetScheme(ControlScheme.OnScreenButtons);
+        game.Host.Step();
+        var ui = game.World.Ui;
+        var gas = ui.ScreenRect(controls.GasButton!.GameObject)!.Value;
+        var scheme = ui.ScreenRect(controls.SchemeButton!.GameObject)!.Value;
+
+        HudLook.Set(1.5f, false);
+        game.Host.Step();
+        var bigGas = ui.ScreenRect(controls.GasButton.GameObject)!.Value;
+        var bigScheme = ui.ScreenRect(controls.SchemeButton.GameObject)!.Value;
+
+        Assert.Equal(1.5f * gas.Width, bigGas.Width, 1);
+        Assert.Equal(1.5f * scheme.Width, bigScheme.Width, 1);
+        var (w, h) = (game.World.Platform.ScreenWidth, game.World.Platform.ScreenHeight);
+        Assert.Equal(1.5f * (w - gas.XMax), w - bigGas.XMax, 1);
+        Assert.Equal(1.5f * (h - gas.YMax), h - bigGas.YMax, 1);
+        Assert.Equal(1.5f * (w - scheme.XMax), w - bigScheme.XMax, 1);
+        Assert.False(Overlap(bigScheme, ui.ScreenRect(game.Host.Find("HudCanvas/Play/PauseButton")!)!.Value));
     }
 
     private static bool Overlap(RectF a, RectF b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;

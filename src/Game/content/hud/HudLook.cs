@@ -1,5 +1,6 @@
 using System.Numerics;
 using RamYard.Engine;
+using RamYard.Vehicles;
 
 namespace RamYard.Game;
 
@@ -73,6 +74,28 @@ public static class HudLook
         rect.AnchoredPosition = Vector2.Zero;
         rect.SizeDelta = Vector2.Zero;
         layer.Transform.LocalScale = new Vector3(s, s, 1f);
+    }
+
+    /// <summary>The on-screen driving buttons and their scheme switch grow and shrink with the HUD, each keeping its corner.</summary>
+    public static void FollowScale(DrivingControls controls)
+    {
+        if (controls.ButtonsPanel is { } panel)
+        {
+            panel.AddComponent(new HudLookFollower { OnChange = () => ScaleLayer(panel) });
+        }
+
+        if (controls.SchemeButton?.GameObject is { } scheme && scheme.GetComponent<RectTransform>() is { } rect)
+        {
+            var placed = rect.AnchoredPosition;
+            scheme.AddComponent(new HudLookFollower
+            {
+                OnChange = () =>
+                {
+                    rect.AnchoredPosition = placed * Scale;
+                    scheme.Transform.LocalScale = new Vector3(Scale, Scale, 1f);
+                },
+            });
+        }
     }
 
     /// <summary>A widget of the top middle: it moves down with <see cref="MiddleDrop"/> from where it was placed.</summary>
