@@ -181,6 +181,7 @@ public sealed partial class World : IDisposable
                 // Each behaviour starts its drawing from a plain state, whatever the previous one left.
                 gui.Color = Color.White;
                 gui.Matrix = Matrix3x2.Identity;
+                gui.Frame = Matrix3x2.Identity;
                 try
                 {
                     b.OnGui(gui);

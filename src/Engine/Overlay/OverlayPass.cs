@@ -30,6 +30,12 @@ public sealed class OverlayPass
     /// <summary>Placement of what is drawn next (row vectors: screen = p × Matrix).</summary>
     public Matrix3x2 Matrix { get; set; } = Matrix3x2.Identity;
 
+    /// <summary>
+    /// Placement applied after <see cref="Matrix"/> to everything drawn, so a whole drawing can be scaled about its
+    /// corner (the HUD's scale) while its own turns stay about its own points; clips stay in screen pixels.
+    /// </summary>
+    public Matrix3x2 Frame { get; set; } = Matrix3x2.Identity;
+
     public int ScreenWidth { get; private set; }
 
     public int ScreenHeight { get; private set; }
@@ -49,6 +55,7 @@ public sealed class OverlayPass
         clip = new RectF(0, 0, width, height);
         Color = Color.White;
         Matrix = Matrix3x2.Identity;
+        Frame = Matrix3x2.Identity;
         PassCount++;
     }
 
@@ -56,13 +63,14 @@ public sealed class OverlayPass
     {
         groups.Clear();
         Matrix = Matrix3x2.Identity;
+        Frame = Matrix3x2.Identity;
         Color = Color.White;
     }
 
     public void DrawTexture(RectF rect, Texture2D? texture)
     {
         var r = new RectF(rect.X + offset.X, rect.Y + offset.Y, rect.Width, rect.Height);
-        commands.Add(new OverlayCommand(texture, r, Color, Matrix, clip));
+        commands.Add(new OverlayCommand(texture, r, Color, Matrix * Frame, clip));
     }
 
     /// <summary>Turns what is drawn from now on by <paramref name="degrees"/> (clockwise on screen) about a screen point.</summary>

@@ -124,6 +124,7 @@ public static class GameplaySceneKit
         }
 
         var controls = DrivingControls.Build(world);
+        HudLook.FollowScale(controls);
         if (garageCamera?.GetComponent<CutSceneCamera>() is { } filming)
         {
             filming.Controls = controls.GameObject;

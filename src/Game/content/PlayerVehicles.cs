@@ -13,10 +13,13 @@ namespace RamYard.Game;
 public static class PlayerVehicles
 {
     /// <summary>The rear view at the HUD's designed size: a small mirrored picture at the top middle of the screen, under the HUD's wave line.</summary>
-    public static readonly RectF RearViewRect = RearView(1f);
+    public static readonly RectF RearViewRect = RearView(1f, 0f);
 
-    /// <summary>The rear view for a HUD drawn at <paramref name="hudScale"/>: it keeps clear of the wave line as that grows.</summary>
-    public static RectF RearView(float hudScale) => new(0.34f, (58f * hudScale + 8f) / 720f, 0.32f, 0.18f);
+    /// <summary>
+    /// The rear view for a HUD drawn at <paramref name="hudScale"/> with its top middle moved down by
+    /// <paramref name="middleDrop"/>: it keeps clear of the wave line as that grows or moves.
+    /// </summary>
+    public static RectF RearView(float hudScale, float middleDrop) => new(0.34f, ((58f + middleDrop) * hudScale + 8f) / 720f, 0.32f, 0.18f);
 
     /// <summary>Side of the radar in the radar's reference pixels (960 × 640).</summary>
     private const int RadarSize = RadarPalette.ImageSize;
@@ -38,7 +41,7 @@ public static class PlayerVehicles
 
         var back = v.Model.RearViewMount.CreateChild("BackCamera");
         var rear = back.AddComponent(new Camera { FieldOfView = 55f, Depth = 1f, FarClip = 250f, Viewport = RearViewRect, MirrorX = true, DrawsInterface = false });
-        back.AddComponent(new HudLookFollower { OnChange = () => rear.Viewport = RearView(HudLook.Scale) });
+        back.AddComponent(new HudLookFollower { OnChange = () => rear.Viewport = RearView(HudLook.Scale, HudLook.MiddleDrop) });
         back.SetActive(false);
         v.Health.BackCameraObject = back;
 

@@ -8,7 +8,7 @@ namespace RamYard.Game;
 /// <summary>
 /// Notes in the log when a fight goes nowhere: after a minute of play without a wreck it writes one line per live
 /// enemy (where it is, what its driving AI is doing, how fast, its wheels on the ground, its health) and the player's,
-/// and again every further minute, so a level that stalls says why.
+/// and again every further minute, so a level that stalls says why. Where nobody is left to wreck it keeps quiet.
 /// </summary>
 public sealed class StallWatch : Behaviour
 {
@@ -22,7 +22,7 @@ public sealed class StallWatch : Behaviour
     protected override void Update()
     {
         var hud = GamePlayHud.gph;
-        if (hud == null || hud.World != World || !hud.isCloseObjective || hud.levelCompleteNFailCheck)
+        if (hud == null || hud.World != World || !hud.InPlay)
         {
             return;
         }
@@ -49,6 +49,14 @@ public sealed class StallWatch : Behaviour
         enemies.Clear();
         World.FindAllWithTag("Enemy", enemies);
         var live = enemies.Where(e => e.ActiveInHierarchy && e.GetComponent<HealthScript>() is { Enabled: true }).ToList();
+        enemies.Clear();
+
+        // Nobody to wreck (a stunt track, the moment between two free-mode layouts) is no stall.
+        if (live.Count == 0)
+        {
+            return;
+        }
+
         Log.Warn($"No wreck for {Patience:0} s at {Time.Time:0} s: {live.Count} enemies live, wave counter {Constant.EnemyTaskLevelBase}.");
         foreach (var enemy in live)
         {
@@ -60,8 +68,6 @@ public sealed class StallWatch : Behaviour
         {
             Log.Warn("  player " + Describe(player));
         }
-
-        enemies.Clear();
     }
 
     /// <summary>One vehicle in a line: name, place, AI state, speed, grounded wheels, overturned, health.</summary>

@@ -211,9 +211,9 @@ public sealed partial class GamePlayHud : Behaviour
 
     /// <summary>
     /// Play has begun (the objective closed, or none shown, as in free mode before any level was chosen) and no result
-    /// is up: the pause and the rear view can be asked for.
+    /// is up: the pause and the rear view can be asked for, and the HUD's readouts of the fight show.
     /// </summary>
-    private bool InPlay => (isCloseObjective || Objectivedialog is not { ActiveSelf: true }) && !levelCompleteNFailCheck;
+    public bool InPlay => (isCloseObjective || Objectivedialog is not { ActiveSelf: true }) && !levelCompleteNFailCheck;
 
     protected override void Update()
     {

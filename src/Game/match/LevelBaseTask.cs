@@ -59,8 +59,8 @@ public sealed class LevelBaseTask : Behaviour
     /// <summary>
     /// The <see cref="WaveTask"/> that matches what the release rule brings for a level: the first wave, then for each
     /// later wave its garage leader plus the extra cars released with it (levels up to 5 bring <see cref="carsWave2"/>
-    /// with the first garage release; later levels bring <see cref="carsWave2"/> while another wave follows and
-    /// <see cref="carsWave3"/> with the last).
+    /// with the first garage release, the later releases find them out already; later levels bring
+    /// <see cref="carsWave2"/> when two waves are left and <see cref="carsWave3"/> with the last).
     /// </summary>
     public static int[] WaveTasksFor(int level, int firstWave, int waves, int carsWave2, int carsWave3)
     {
@@ -68,8 +68,9 @@ public sealed class LevelBaseTask : Behaviour
         tasks[0] = firstWave;
         for (var w = 1; w < tasks.Length; w++)
         {
-            var last = w == tasks.Length - 1;
-            var extra = level <= 5 ? (w == 1 ? carsWave2 : 0) : last ? carsWave3 : w == 1 ? carsWave2 : 0;
+            // The release of wave w runs with EnemyWaves already lowered to the waves left, this one included.
+            var left = tasks.Length - w;
+            var extra = level <= 5 ? (w == 1 ? carsWave2 : 0) : left == 1 ? carsWave3 : left == 2 ? carsWave2 : 0;
             tasks[w] = 1 + extra;
         }
 

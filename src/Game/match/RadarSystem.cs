@@ -17,6 +17,7 @@ public sealed class RadarSystem : Behaviour
 
     private readonly List<GameObject> tracked = [];
     private Vector2 inposition;
+    private Matrix3x2 hudFrame = Matrix3x2.Identity;
 
     public float Size = 400f;
     public float Distance = 100f;
@@ -82,6 +83,19 @@ public sealed class RadarSystem : Behaviour
             _ => Vector2.Zero,
         };
         inposition = PositionAlignment == AlignmentOfRadar.None ? PositionOffset : corner + PositionOffset;
+
+        // The player's HUD scale grows or shrinks the radar about the screen corner it is aligned to, as it does the HUD.
+        var k = HudLook.Scale;
+        Vector2 anchor = PositionAlignment switch
+        {
+            AlignmentOfRadar.RightTop => new(w, 0f),
+            AlignmentOfRadar.LeftBot => new(0f, h),
+            AlignmentOfRadar.RightBot => new(w, h),
+            AlignmentOfRadar.MiddleTop => new(half, 0f),
+            AlignmentOfRadar.MiddleBot => new(half, h),
+            _ => Vector2.Zero,
+        };
+        hudFrame = k == 1f ? Matrix3x2.Identity : Matrix3x2.CreateScale(k, anchor);
     }
 
     /// <summary>The radar point of a world position: world x to the right, world z upwards, the player at the centre.</summary>
@@ -106,6 +120,7 @@ public sealed class RadarSystem : Behaviour
             return;
         }
 
+        gui.Frame = hudFrame;
         var s = Size;
         var centre = inposition + new Vector2(s / 2f, s / 2f);
         var heading = Player.IsAlive() ? Player!.Transform.EulerAngles.Y : 0f;

@@ -68,7 +68,12 @@ public sealed class DailyBonus : Behaviour
                 MainMenuScript.notification = 3;
                 break;
             case BonusType.UnlockLevels:
-                Prefs.SetInt(Constant.level, 15);
+                // A reward opens levels up to 15; a player already past them keeps what they have opened.
+                if (Prefs.GetInt(Constant.level, 0) < 15)
+                {
+                    Prefs.SetInt(Constant.level, 15);
+                }
+
                 MenuOf(World)?.ArenaProgressUpdate();
                 MainMenuScript.notification = 4;
                 break;

@@ -34,6 +34,17 @@ public sealed class FreeSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_readouts_of_the_fight_show_though_no_objective_was_closed_to_begin_play()
+    {
+        LoadFree();
+        Assert.True(game.Host.RunUntil(() => LiveEnemies().Count > 0, 10));
+        game.Host.RunGameSeconds(2);
+
+        Assert.True(HudEnemies.InPlay(game.World), "the enemies' bars and the arrow to them are drawn");
+        Assert.True(game.Host.Find("HudCanvas/Play/WaveLine")!.ActiveInHierarchy, "the wave line is up");
+    }
+
+    [Fact]
     public void Free_mode_counts_kills_across_layouts_and_never_ends()
     {
         var hud = LoadFree();

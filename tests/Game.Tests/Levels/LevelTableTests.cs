@@ -137,7 +137,7 @@ public sealed class LevelTableTests : IDisposable
     }
 
     [Fact]
-    public void WhirlPool_rises_level_by_level_from_one_wave_of_three_to_three_full_waves_at_night()
+    public void WhirlPool_rises_level_by_level_from_one_wave_of_three_to_three_full_waves()
     {
         var levels = WhirlPoolLevels.Levels;
         Assert.Equal(10, levels.Count);
@@ -149,8 +149,8 @@ public sealed class LevelTableTests : IDisposable
         Assert.Equal((1, 3), (levels[0].Row.Waves, levels[0].Row.TotalEnemies));
         Assert.Equal(3, levels[9].Row.Waves);
         Assert.True(levels[9].Row.TotalEnemies > 2 * levels[1].Row.TotalEnemies);
-        Assert.Equal([LevelSky.Day, LevelSky.Dusk, LevelSky.Night], levels.Select(l => l.Sky).Distinct().Order());
-        Assert.All(levels, l => Assert.Equal(l.Sky == LevelSky.Night, l.Row.Night));
+        Assert.Equal([LevelSky.Day, LevelSky.Dusk], levels.Select(l => l.Sky).Distinct().Order());
+        Assert.All(levels, l => Assert.False(l.Row.Night, $"level {l.Level} asks for the day sky"));
     }
 
     [Theory]

@@ -40,6 +40,20 @@ public sealed class WhirlPoolTests : IDisposable
         Assert.Equal(0, game.World.Log.ErrorCount);
     }
 
+    [Theory]
+    [InlineData(5)]
+    [InlineData(9)]
+    [InlineData(10)]
+    public void Every_level_is_fought_under_the_day_sky_as_the_battle_arena_level_of_its_number(int level)
+    {
+        // The HUD puts the day sky up for levels 1 to 12 in either arena mode; the bowl's ten levels never reach night.
+        Load(level);
+        var sky = game.World.RenderSettings.Skybox;
+        Assert.Same(GamePlayHud.gph!.DaySkyBox, sky);
+        Assert.NotSame(ArenaScene.NightLook.Value.Skybox, sky);
+        Assert.False(game.World.FindObjectOfType<ArenaSky>()!.IsNight);
+    }
+
     [Fact]
     public void Trucks_left_on_the_slope_roll_down_into_the_pit()
     {

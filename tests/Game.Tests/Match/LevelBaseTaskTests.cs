@@ -10,6 +10,19 @@ public sealed class LevelBaseTaskTests : IDisposable
 
     private static bool Active(GameObject go) => go.ActiveInHierarchy;
 
+    [Theory]
+    [InlineData(3, 3, 1, 0, 0, new[] { 3 })]
+    [InlineData(3, 3, 3, 2, 0, new[] { 3, 3, 1 })]
+    [InlineData(7, 3, 2, 2, 3, new[] { 3, 4 })]
+    [InlineData(7, 3, 3, 2, 3, new[] { 3, 3, 4 })]
+    [InlineData(7, 3, 4, 2, 3, new[] { 3, 1, 3, 4 })]
+    [InlineData(7, 3, 5, 2, 3, new[] { 3, 1, 1, 3, 4 })]
+    public void Each_wave_task_counts_what_its_release_brings(int level, int firstWave, int waves, int carsWave2, int carsWave3, int[] expected)
+    {
+        // From level 6 the second cars come while two waves are left and the third with the last, however many waves.
+        Assert.Equal(expected, LevelBaseTask.WaveTasksFor(level, firstWave, waves, carsWave2, carsWave3));
+    }
+
     [Fact]
     public void Enemies_wait_until_the_objective_is_closed()
     {

@@ -62,6 +62,40 @@ public sealed class RadarSystemTests : IDisposable
     }
 
     [Theory]
+    [InlineData(AlignmentOfRadar.LeftTop, 0f, 0f)]
+    [InlineData(AlignmentOfRadar.RightBot, 960f, 640f)]
+    public void The_hud_scale_grows_the_whole_radar_about_its_corner(AlignmentOfRadar alignment, float cornerX, float cornerY)
+    {
+        var radar = AddRadar(r => r.PositionAlignment = alignment);
+        AddEnemy(new Vector3(30, 0, 40));
+        host.Step();
+        var plain = Drawn(background).Single();
+        var plainMarker = Drawn(marker).Single();
+
+        HudLook.Set(1.5f, false);
+        try
+        {
+            host.Step();
+            var corner = new Vector2(cornerX, cornerY);
+            var grown = Drawn(background).Single();
+            Assert.Equal(1.5f, Extent(grown).X / Extent(plain).X, 3);
+            Assert.Equal(1.5f, Extent(grown).Y / Extent(plain).Y, 3);
+            Assert.Equal(corner + (plain.ScreenCenter - corner) * 1.5f, grown.ScreenCenter);
+            Assert.Equal(corner + (plainMarker.ScreenCenter - corner) * 1.5f, Drawn(marker).Single().ScreenCenter);
+
+            // The radar's own numbers stay as its rules set them: the scale is only how it is drawn.
+            Assert.Equal(400f, radar.Size, 3);
+        }
+        finally
+        {
+            HudLook.Set(1f, false);
+        }
+    }
+
+    private static Vector2 Extent(OverlayCommand c) =>
+        Vector2.Transform(new Vector2(c.Rect.XMax, c.Rect.YMax), c.Transform) - Vector2.Transform(new Vector2(c.Rect.X, c.Rect.Y), c.Transform);
+
+    [Theory]
     [InlineData(100f, 1)]
     [InlineData(101f, 0)]
     public void Markers_show_objects_in_range_only(float distance, int markers)

@@ -120,7 +120,7 @@ public sealed class DailyBonusTests : IDisposable
     [InlineData(BonusType.Coins, 750, 1000, "Coins", 1750, 1)]
     [InlineData(BonusType.FormulaCar, 9, null, "CarLock9", 1, 2)]
     [InlineData(BonusType.Truck, 2, null, "CarLock2", 1, 3)]
-    [InlineData(BonusType.UnlockLevels, 0, 23, "Level", 15, 4)] // lowered to 15
+    [InlineData(BonusType.UnlockLevels, 0, 23, "Level", 23, 4)] // a player past 15 keeps the levels opened
     [InlineData(BonusType.UnlockLevels, 0, 3, "Level", 15, 4)]
     public void Each_kind_of_day_pays_what_it_says(BonusType type, int integer, int? before, string key, int after, int notification)
     {

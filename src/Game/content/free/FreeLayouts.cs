@@ -5,8 +5,8 @@ namespace RamYard.Game;
 /// <summary>
 /// Free mode's layouts, each a small level of its own (waves, enemies, props) that the generator picks at random and
 /// puts into the yard; rows as in <see cref="LevelTable"/>. The wave rules that apply are those of the level selected
-/// last, so every layout brings both kinds of extra cars and the layout's task is wired for that level when the layout
-/// is made.
+/// last, so the layout's task is wired for that level when the layout is made; which extra cars a layout of two waves
+/// brings (the second wave's, or from level 6 the last wave's) follows from it.
 /// </summary>
 public static class FreeLayouts
 {
@@ -22,7 +22,6 @@ public static class FreeLayouts
         new(5, "RT", "VD", "R", "B", 46f, 0.78f, P(5, 3, 1, 3)),
         new(6, "RVTDB", "", "", "", 46f, 0.80f, P(6, 3, 1, 3)),
     ];
-
 
     /// <summary>The layouts as prefabs for the generator, each built against the yard of <paramref name="rig"/> when it is put in.</summary>
     public static Prefab[] For(ArenaRig rig) =>

@@ -46,6 +46,7 @@ public static class HudCanvas
     {
         var play = Fill(root, "Play");
         play.AddComponent(new HudLookFollower { OnChange = () => HudLook.ScaleLayer(play) });
+        play.AddComponent<HudTopRow>();
 
         hud.HealthBar = HealthBar(play, new Vector2(24, 22)).GameObject;
 
@@ -72,6 +73,7 @@ public static class HudCanvas
         var popText = Label(pop, "+100 HIT", 50, Accent, bold: true);
         popText.OutlineColor = new Color(0, 0, 0, 0.6f);
         pop.AddComponent<PopIn>();
+        HudLook.FollowMiddleDrop(pop);
         pop.SetActive(false);
         hud.hitpointsText = pop;
 
@@ -276,17 +278,7 @@ public static class HudCanvas
 
     private static void BuildRateUs(GameObject root, GamePlayHud hud)
     {
-        var screen = Screen(root, "RateUs");
-        var panel = Panel(screen, "Panel", new Vector2(620, 330));
-        Title(panel, "ENJOYING RAMYARD?", 30, Ink, 40);
-        var text = Label(Place(panel, "Text", Top, Top, new Vector2(0, 104), new Vector2(540, 70)), "A quick rating helps us make the derby even better.", 25, SoftInk);
-        text.Wrap = true;
-        var size = new Vector2(240, 64);
-        PanelButton(panel, "Later", "LATER", new Vector2(-136, 92), size, hud.RateUsLater);
-        var rate = PanelButton(panel, "Rate", "RATE NOW", new Vector2(136, 92), size, hud.RateUs, primary: true, icon: HudIcons.Star);
-        panel.AddComponent<PanelFocus>().Default = rate;
-        screen.SetActive(false);
-        hud.rateUs = screen;
+        hud.rateUs = RatingPrompt(root, hud.RateUsLater, hud.RateUs);
 
         // The stunt praise lies over every panel, above the level-complete panel it comes with.
         var praise = Centred(root, "YouAreAmazing", Top, new Vector2(0, 56), new Vector2(900, 84));

@@ -6,11 +6,11 @@ namespace RamYard.Game;
 public static class HudEnemies
 {
     /// <summary>
-    /// True while the HUD shows play: the objective is closed, no result, pause or cut-scene is up. Overlay drawings
-    /// come after every widget, so the pieces that draw there ask this first.
+    /// True while the HUD shows play: it has begun (<see cref="GamePlayHud.InPlay"/>), no pause or cut-scene is up.
+    /// Overlay drawings come after every widget, so the pieces that draw there ask this first.
     /// </summary>
     public static bool InPlay(World world) =>
-        GamePlayHud.gph is { } hud && hud.World == world && hud.isCloseObjective && !hud.levelCompleteNFailCheck
+        GamePlayHud.gph is { } hud && hud.World == world && hud.InPlay
         && hud.GameObject.ActiveInHierarchy && hud.PauseDialog is not { ActiveSelf: true };
 
     /// <summary>

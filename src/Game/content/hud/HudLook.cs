@@ -1,5 +1,6 @@
 using System.Numerics;
 using RamYard.Engine;
+using RamYard.Vehicles;
 
 namespace RamYard.Game;
 
@@ -24,6 +25,22 @@ public static class HudLook
     public static float Scale { get; private set; } = 1f;
 
     public static bool ColourSafe { get; private set; }
+
+    /// <summary>
+    /// How far, in the HUD's own pixels, the top middle (the wave line and the rear view under it) is moved down to keep
+    /// clear of the corner pieces: 0 while the top row fits side by side, <see cref="MiddleDropHeight"/> on a narrow
+    /// screen or a large HUD.
+    /// </summary>
+    public static float MiddleDrop { get; private set; }
+
+    /// <summary>From the wave line's place beside the corner buttons to just under them.</summary>
+    public const float MiddleDropHeight = 86f;
+
+    /// <summary>
+    /// Width, in the HUD's own pixels, that the top row needs side by side: the rear view (to 66 % of the screen's width)
+    /// must end before the round buttons, which take 432 pixels from the right edge.
+    /// </summary>
+    private const float TopRowWidth = 432f / 0.34f;
 
     /// <summary>Raised after the scale or the colours change.</summary>
     public static event Action? Changed;
@@ -59,6 +76,54 @@ public static class HudLook
         layer.Transform.LocalScale = new Vector3(s, s, 1f);
     }
 
+    /// <summary>The on-screen driving buttons and their scheme switch grow and shrink with the HUD, each keeping its corner.</summary>
+    public static void FollowScale(DrivingControls controls)
+    {
+        if (controls.ButtonsPanel is { } panel)
+        {
+            panel.AddComponent(new HudLookFollower { OnChange = () => ScaleLayer(panel) });
+        }
+
+        if (controls.SchemeButton?.GameObject is { } scheme && scheme.GetComponent<RectTransform>() is { } rect)
+        {
+            var placed = rect.AnchoredPosition;
+            scheme.AddComponent(new HudLookFollower
+            {
+                OnChange = () =>
+                {
+                    rect.AnchoredPosition = placed * Scale;
+                    scheme.Transform.LocalScale = new Vector3(Scale, Scale, 1f);
+                },
+            });
+        }
+    }
+
+    /// <summary>A widget of the top middle: it moves down with <see cref="MiddleDrop"/> from where it was placed.</summary>
+    public static void FollowMiddleDrop(GameObject widget)
+    {
+        if (widget.GetComponent<RectTransform>() is not { } rect)
+        {
+            return;
+        }
+
+        var placed = rect.AnchoredPosition;
+        widget.AddComponent(new HudLookFollower { OnChange = () => rect.AnchoredPosition = placed + new Vector2(0f, MiddleDrop) });
+    }
+
+    /// <summary>
+    /// Follows the screen's shape (<paramref name="canvasWidth"/> is the HUD canvas's width in its reference pixels):
+    /// the top middle moves under the corner pieces once they would meet it, and back when there is room again.
+    /// </summary>
+    public static void FitTopRow(float canvasWidth)
+    {
+        var drop = canvasWidth / Scale >= TopRowWidth ? 0f : MiddleDropHeight;
+        if (drop != MiddleDrop)
+        {
+            MiddleDrop = drop;
+            Changed?.Invoke();
+        }
+    }
+
     public static void Set(float scale, bool colourSafe)
     {
         scale = Math.Clamp(scale, MinScale, MaxScale);
@@ -75,5 +140,9 @@ public static class HudLook
     }
 
     /// <summary>Back to the look of a fresh start (tests start many runs in one process).</summary>
-    internal static void ResetRunState() => Set(1f, false);
+    internal static void ResetRunState()
+    {
+        MiddleDrop = 0f;
+        Set(1f, false);
+    }
 }

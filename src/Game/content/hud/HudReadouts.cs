@@ -17,6 +17,7 @@ public static class HudReadouts
         var line = Centred(play, "WaveLine", Top, new Vector2(0, 36), new Vector2(360, 40));
         GlassFace(line, 20);
         var lineText = Label(line, "", 21, Ink, bold: true);
+        HudLook.FollowMiddleDrop(line);
 
         var banner = Centred(play, "WaveBanner", Middle, new Vector2(0, -40), new Vector2(640, 130));
         var title = Label(Place(banner, "Title", Top, Top, Vector2.Zero, new Vector2(640, 80)), "", 68, Accent, bold: true);

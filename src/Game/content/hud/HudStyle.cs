@@ -127,4 +127,19 @@ public static class HudStyle
         button.OnClick.AddListener(onClick);
         return button;
     }
+
+    /// <summary>The rating prompt of the menu and of a level's end: LATER and RATE NOW, hidden until asked for.</summary>
+    public static GameObject RatingPrompt(GameObject root, Action later, Action rate)
+    {
+        var screen = Screen(root, "RateUs");
+        var panel = Panel(screen, "Panel", new Vector2(620, 330));
+        Title(panel, "ENJOYING RAMYARD?", 30, Ink, 40);
+        Label(Place(panel, "Text", Top, Top, new Vector2(0, 104), new Vector2(540, 70)), "A quick rating helps us make the derby even better.", 25, SoftInk).Wrap = true;
+        var size = new Vector2(240, 64);
+        PanelButton(panel, "Later", "LATER", new Vector2(-136, 92), size, later);
+        var rateNow = PanelButton(panel, "Rate", "RATE NOW", new Vector2(136, 92), size, rate, primary: true, icon: HudIcons.Star);
+        panel.AddComponent<PanelFocus>().Default = rateNow;
+        screen.SetActive(false);
+        return screen;
+    }
 }

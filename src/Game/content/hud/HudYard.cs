@@ -90,6 +90,7 @@ public sealed class HudYard
         yard.BuildCameras(world);
         SoundObject.Create(world);
         yard.Controls = DrivingControls.Build(world);
+        HudLook.FollowScale(yard.Controls);
         yard.BuildPlayer(world, layout);
         yard.BuildHud(world);
         yard.BuildWaves(world, layout);

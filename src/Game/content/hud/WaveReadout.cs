@@ -24,6 +24,7 @@ public sealed class WaveReadout : Behaviour
     public Text? BannerText;
 
     private LevelBaseTask? task;
+    private bool playBegan;
     private int shownWave;
     private int shownOf;
     private int shownLeft = -1;
@@ -31,18 +32,19 @@ public sealed class WaveReadout : Behaviour
     private float pendingFor;
     private float bannerLeft;
 
-    /// <summary>The wave the line shows now (0 before the first is released).</summary>
-    public int ShownWave => shownWave;
-
     protected override void Update()
     {
         var hud = GamePlayHud.gph;
-        if (task is not { IsDestroyed: false } || !task.GameObject.ActiveInHierarchy)
+
+        // The scene's level task is looked up again only once the one it had is switched off (a free-mode layout handed
+        // over to the next): a scene whose play has begun without one (a stunt track) has none to find every frame.
+        if ((task is not { IsDestroyed: false } || !task.GameObject.ActiveInHierarchy) && (task != null || !playBegan))
         {
             task = World.FindObjectOfType<LevelBaseTask>();
         }
 
-        var fighting = task != null && hud != null && hud.World == World && hud.isCloseObjective && !hud.levelCompleteNFailCheck;
+        playBegan |= hud != null && hud.World == World && hud.InPlay;
+        var fighting = task != null && hud != null && hud.World == World && hud.InPlay;
         Line?.SetActive(fighting && shownWave > 0);
         if (!fighting)
         {

@@ -89,17 +89,8 @@ public static partial class MenuCanvas
 
     private static void RateUs(GameObject root, MainMenuScript menu, MenuBackKey back)
     {
-        var screen = Screen(root, "RateUs");
-        var panel = Panel(screen, "Panel", new Vector2(620, 330));
-        Title(panel, "ENJOYING RAMYARD?", 30, Ink, 40);
-        Label(Place(panel, "Text", Top, Top, new Vector2(0, 104), new Vector2(540, 70)), "A quick rating helps us make the derby even better.", 25, SoftInk).Wrap = true;
-        var size = new Vector2(240, 64);
-        PanelButton(panel, "Later", "LATER", new Vector2(-136, 92), size, menu.RateUsLater);
-        var rate = PanelButton(panel, "Rate", "RATE NOW", new Vector2(136, 92), size, menu.RateUs, primary: true, icon: HudIcons.Star);
-        panel.AddComponent<PanelFocus>().Default = rate;
-        screen.SetActive(false);
-        menu.rateUs = screen;
-        back.Route(screen, menu.RateUsLater);
+        menu.rateUs = RatingPrompt(root, menu.RateUsLater, menu.RateUs);
+        back.Route(menu.rateUs, menu.RateUsLater);
     }
 
     /// <summary>The offer to open the next arena level; confirming refreshes the episode panels, so the level is playable at once.</summary>

@@ -25,9 +25,6 @@ public sealed class StuntRespawn : Behaviour
     /// <summary>Time a vehicle lies overturned, nearly still, before it is set back on the road.</summary>
     public float OverturnedTime { get; set; } = 3f;
 
-    /// <summary>Distance along the track of the last place the vehicle drove on the road.</summary>
-    public float SafeDistance => safe;
-
     protected override void Awake()
     {
         vehicle = GetComponent<VehicleController>();

@@ -7,7 +7,7 @@ namespace RamYard.Game;
 
 /// <summary>
 /// The scene "GamePlay 1", WhirlPool: the round bowl with its stands, canopy lights and pit tunnel, static collision for
-/// floor, barriers, tunnel and portal, the level's sky (day, dusk or night), the cameras, HUD and driving controls of
+/// floor, barriers, tunnel and portal, the level's sky (afternoon or dusk), the cameras, HUD and driving controls of
 /// every gameplay scene, the level loader with the ten layouts and the player spawner on the south rim. Built in slices.
 /// </summary>
 public static class WhirlPoolScene
@@ -26,7 +26,6 @@ public static class WhirlPoolScene
     public static SkyLook LookOf(LevelSky sky) => sky switch
     {
         LevelSky.Dusk => GameplaySceneKit.DuskLook.Value,
-        LevelSky.Night => ArenaScene.NightLook.Value,
         _ => ArenaScene.DayLook.Value,
     };
 
@@ -42,7 +41,7 @@ public static class WhirlPoolScene
         var sky = WhirlPoolLevels.Find(Constant.Selected_Level)?.Sky ?? LevelSky.Day;
         var look = LookOf(sky);
         var night = ArenaScene.NightLook.Value;
-        GameplaySceneKit.Sky(world, look, night, sky == LevelSky.Night);
+        GameplaySceneKit.Sky(world, look, night, nightLevel: false);
         yield return 0.35f;
 
         GameplaySceneKit.Interface(world, garageCamera, look, night);
