@@ -11,7 +11,8 @@ namespace RamYard.App;
 /// <summary>
 /// Compiles the game's code and its physics library on a background thread at start-up. The runtime compiles a method
 /// the first time it runs, and the moment a wave drives out runs a few hundred at once (driving AI, vehicles, contacts):
-/// tens of milliseconds in one frame. Compiled while the splash and menus show, they cost nothing once play starts.
+/// tens of milliseconds in one frame. Compiled while the splash and menus show, they cost nothing once play starts. The notification file's serializer
+/// is started here too.
 /// </summary>
 internal static class CodeWarmUp
 {
@@ -32,6 +33,9 @@ internal static class CodeWarmUp
     private static void Run(RuntimeLog log)
     {
         var clock = Stopwatch.StartNew();
+
+        // The menu's first frame saves the reminder it schedules.
+        LocalNotifications.WarmUp();
         var compiled = 0;
         foreach (var assembly in Assemblies())
         {

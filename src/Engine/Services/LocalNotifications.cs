@@ -1,6 +1,7 @@
 using System.ComponentModel;
 using System.Diagnostics;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace RamYard.Engine;
 
@@ -117,8 +118,6 @@ public sealed class LocalNotifications
 
     /// <summary>Real seconds between looks at the clock.</summary>
     private const double CheckEverySeconds = 1.0;
-
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
 
     private readonly World world;
     private readonly string? path;
@@ -262,6 +261,16 @@ public sealed class LocalNotifications
         world.DontDestroyOnLoad(clock);
     }
 
+    /// <summary>
+    /// Reads and writes a notification list in memory once. The first use of the serializer costs tens of milliseconds
+    /// of start-up; the start-up's code warm-up pays it on its own thread instead of the frame that first saves.
+    /// </summary>
+    public static void WarmUp()
+    {
+        List<ScheduledNotification> sample = [new(new NotificationRequest(0, "", ""), DateTime.UnixEpoch, null)];
+        JsonSerializer.Deserialize(JsonSerializer.Serialize(sample, NotificationJson.Default.ListScheduledNotification), NotificationJson.Default.ListScheduledNotification);
+    }
+
     private void Load()
     {
         if (path == null || !File.Exists(path))
@@ -271,7 +280,7 @@ public sealed class LocalNotifications
 
         try
         {
-            var saved = JsonSerializer.Deserialize<List<ScheduledNotification>>(File.ReadAllText(path), Json);
+            var saved = JsonSerializer.Deserialize(File.ReadAllText(path), NotificationJson.Default.ListScheduledNotification);
             if (saved != null)
             {
                 pending.AddRange(saved.Where(n => n?.Request != null));
@@ -294,7 +303,7 @@ public sealed class LocalNotifications
         {
             // Written aside and moved in place, so a crash never leaves half a file.
             var temporary = path + ".tmp";
-            File.WriteAllText(temporary, JsonSerializer.Serialize(pending, Json));
+            File.WriteAllText(temporary, JsonSerializer.Serialize(pending, NotificationJson.Default.ListScheduledNotification));
             File.Move(temporary, path, overwrite: true);
             if (saveFailing)
             {
@@ -321,3 +330,11 @@ internal sealed class NotificationClock : Behaviour
 
     protected internal override void Update() => Service?.Tick();
 }
+
+/// <summary>
+/// The file's reading and writing, generated at build time: the first save costs what any other does, where the
+/// reflection-based serializer took most of a frame to learn the types.
+/// </summary>
+[JsonSourceGenerationOptions(WriteIndented = true)]
+[JsonSerializable(typeof(List<ScheduledNotification>))]
+internal sealed partial class NotificationJson : JsonSerializerContext;

@@ -30,6 +30,7 @@ public static class ArenaBenchmark
 
         // What the start-up scene makes before the menu, so that the level builds as it does in the game.
         ArtWarmUp.Run(world);
+        ArtWarmUp.LevelArenas(world);
         yield return null;
         Constant.CurrentScene = mode.SceneName;
         world.Scenes.LoadScene(Constant.LoadingScreen);

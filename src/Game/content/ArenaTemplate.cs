@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using RamYard.Engine;
 using RamYard.Game.Art;
 
@@ -6,7 +7,7 @@ namespace RamYard.Game;
 /// <summary>The arena of a theme (or the WhirlPool's bowl), generated once per run and copied for every scene that shows it.</summary>
 public static class ArenaTemplate
 {
-    private static readonly Dictionary<string, Recipe> Recipes = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, Recipe> Recipes = new(StringComparer.Ordinal);
 
     /// <summary>Where the parts of an arena lie in its tree, and the crowd's shared material and frames.</summary>
     private sealed record Recipe(string[] Solids, string Door, string Inside, string CameraMount, string Crowd, Material CrowdMaterial, Texture2D[] CrowdFrames);

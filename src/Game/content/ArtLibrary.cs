@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using RamYard.Engine;
 
 namespace RamYard.Game;
@@ -5,10 +6,11 @@ namespace RamYard.Game;
 /// <summary>
 /// The art of the run, made once and copied: the first request for a model generates it (and is that model's first
 /// copy), every later request copies it. Copies are made in the current world and wake with the build they are made in.
+/// A model may be generated in a world of its own on another thread (the start-up does so) and copied into the game's.
 /// </summary>
 public static class ArtLibrary
 {
-    private static readonly Dictionary<string, ObjectSnapshot> Made = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, ObjectSnapshot> Made = new(StringComparer.Ordinal);
 
     /// <summary>A copy of the model named <paramref name="key"/>; <paramref name="make"/> generates it the first time.</summary>
     public static GameObject Instantiate(string key, Func<GameObject> make)
@@ -19,7 +21,7 @@ public static class ArtLibrary
         }
 
         var made = make();
-        Made[key] = ObjectSnapshot.Take(made);
+        Made.TryAdd(key, ObjectSnapshot.Take(made));
         return made;
     }
 

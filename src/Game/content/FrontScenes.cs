@@ -31,8 +31,8 @@ public static class FrontScenes
     /// <summary>
     /// Makes the objects that live for the whole run, once however often the scene loads (the game state with the
     /// progress seeding, the sound object, the player's options, the daily-bonus clock and the consent object; the place
-    /// for the free-mode lock), chooses the quality, makes the arena's art, and goes on to the next scene of the build,
-    /// the main menu.
+    /// for the free-mode lock), chooses the quality, makes the arena's art (in a window on a worker thread while the logo
+    /// shows), and goes on to the next scene of the build, the main menu.
     /// </summary>
     public static SceneDefinition Startup { get; } = new(StartupScene, w =>
     {
@@ -56,10 +56,9 @@ public static class FrontScenes
         w.Services.Notifications.DeliverMissed();
         GameOptions.Ensure(w);
         new GameObject(w, "Quality").AddComponent<QualityHandler>();
-        ArtWarmUp.Run(w);
         var canvas = Backdrop(w, "Startup");
         Logo(canvas, new Vector2(0, -20));
-        canvas.AddComponent<NextScene>();
+        canvas.AddComponent(new NextScene { Work = ArtWarmUp.Steps(w) });
     });
 
     public static SceneDefinition Loading { get; } = new(Constant.LoadingScreen, w =>

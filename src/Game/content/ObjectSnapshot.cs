@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
 using RamYard.Engine;
@@ -12,7 +13,7 @@ namespace RamYard.Game;
 /// </summary>
 public sealed class ObjectSnapshot
 {
-    private static readonly Dictionary<Type, PropertyInfo[]> SettingsOf = [];
+    private static readonly ConcurrentDictionary<Type, PropertyInfo[]> SettingsOf = new();
 
     private readonly Node root;
 

@@ -32,6 +32,30 @@ public sealed class ArtCopyTests : IDisposable
     }
 
     [Fact]
+    public void Art_made_on_a_worker_in_a_world_of_its_own_is_copied_into_the_game_without_being_made_again()
+    {
+        var key = "worker-made " + Guid.NewGuid();
+        var before = game.World.ObjectCount;
+        List<(string, Mesh?)>? made = null;
+        var worker = new Thread(() =>
+        {
+            using var scratch = new World(new WorldOptions());
+            made = [.. Parts(ArtLibrary.Instantiate(key, () => VehicleArt.Build(VehicleCatalog.Enemies[3]).Root))];
+        });
+        worker.Start();
+        worker.Join();
+        Assert.NotNull(made);
+        Assert.Equal(before, game.World.ObjectCount);
+
+        var copy = game.Build(() => ArtLibrary.Instantiate(key, () => throw new InvalidOperationException("made twice")));
+        Assert.All(Tree(copy), o => Assert.Same(game.World, o.World));
+        Assert.Equal(made, Parts(copy));
+        Assert.Contains(made, p => p.Item2 != null);
+
+        static IEnumerable<(string, Mesh?)> Parts(GameObject root) => Tree(root).Select(o => (o.Name, o.GetComponent<MeshFilter>()?.Mesh));
+    }
+
+    [Fact]
     public void A_dented_copy_leaves_the_model_and_the_other_copies_as_they_were()
     {
         var first = game.Build(() => EnemyVehicles.Build('R', "A", 50f, 1f, default, 0f));

@@ -36,6 +36,34 @@ public sealed class BuildListTests : IDisposable
     }
 
     [Fact]
+    public void With_a_host_that_prepares_scenes_the_splash_and_the_logo_stay_up_while_workers_make_the_sounds_and_art_then_the_menu_is_staged()
+    {
+        game.RegisterScenes();
+        var scenes = game.World.Scenes;
+        scenes.HostPreparesScenes = true;
+        scenes.LoadScene(0);
+        var seen = new List<string>();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (scenes.Staged?.Name != Constant.HomeScreen && clock.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            game.Host.Step();
+            seen.Add(scenes.ActiveSceneName);
+            Assert.DoesNotContain(game.World.Roots, r => r.Name is "Arena" or "WhirlPool" or "Yard");
+            Thread.Sleep(1);
+        }
+
+        Assert.Equal([FrontScenes.SplashScene, FrontScenes.StartupScene], seen.Distinct());
+        Assert.Equal(Constant.HomeScreen, scenes.Staged?.Name);
+
+        // Nothing gets it ready without a window: once the host stops preparing, the menu takes over with its yard.
+        scenes.HostPreparesScenes = false;
+        game.Host.Step(2);
+        Assert.Equal(Constant.HomeScreen, scenes.ActiveSceneName);
+        Assert.NotNull(game.World.FindByPath("MenuSet/Yard"));
+        Assert.True(game.Host.Log.ErrorCount == 0);
+    }
+
+    [Fact]
     public void Every_scene_of_the_build_and_every_preview_loads_headless_without_an_error()
     {
         game.RegisterScenes();

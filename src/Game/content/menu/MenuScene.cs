@@ -27,7 +27,11 @@ public static class MenuScene
         var controller = new GameObject(world, "MainMenu");
         controller.AddComponent<BackStack>();
         var menu = MenuCanvas.Build(world, controller, set);
+        yield return 0.7f;
+
         BuildGarage(menu);
+        yield return 0.85f;
+
         BuildDailyBonus();
         new GameObject(world, "Reminder").AddComponent<NotificationTest>();
         if (RunOptions.Current.Autoplay)
