@@ -46,6 +46,37 @@ public sealed class OverlayAndEffectsTests(TestWindow window)
         });
     }
 
+    /// <summary>Fills the left half of the window with red, as the HUD's markers would draw over what is under them.</summary>
+    private sealed class RedHalf : Behaviour
+    {
+        protected override void OnGui(OverlayPass gui)
+        {
+            gui.Color = Color.Red;
+            gui.DrawTexture(new RectF(0, 0, gui.ScreenWidth / 2f, gui.ScreenHeight), null);
+        }
+    }
+
+    [SkippableFact]
+    public void The_overlay_goes_over_the_hud_and_under_the_dialogs_and_adverts()
+    {
+        window.Run(() =>
+        {
+            using var stage = new Stage(window);
+            stage.Camera(Vector3.Zero, Vector3.UnitZ, Dark);
+            new GameObject(stage.World, "Gui").AddComponent<RedHalf>();
+            var hud = stage.Canvas();
+            hud.GetComponent<Canvas>()!.SortOrder = Canvas.OverOverlaySortOrder - 1;
+            Stage.Widget(hud, "Panel", 20, 20, 100, 100).AddComponent<Image>().Color = Color.Green;
+            var dialog = stage.Canvas();
+            dialog.GetComponent<Canvas>()!.SortOrder = Canvas.OverOverlaySortOrder;
+            Stage.Widget(dialog, "Card", 140, 20, 100, 100).AddComponent<Image>().Color = Color.Green;
+
+            var shot = stage.Frame(2);
+            Assert.True(Screen.IsRed(shot.At(70, 70)), $"the overlay under a HUD panel: {shot.At(70, 70)}");
+            Assert.True(Screen.IsGreen(shot.At(190, 70)), $"the overlay over a dialog: {shot.At(190, 70)}");
+        });
+    }
+
     [SkippableFact]
     public void The_sun_casts_shadows_at_the_high_quality_level_and_none_at_the_low_one()
     {

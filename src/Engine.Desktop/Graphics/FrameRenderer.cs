@@ -63,8 +63,7 @@ internal sealed class FrameRenderer : IDisposable
         world.RunOverlayPass();
         if (DrawsInterface(contents.Cameras))
         {
-            Widgets.Draw(world);
-            Overlay.Draw(world.Overlay, width, height);
+            Widgets.Draw(world, Overlay, width, height);
         }
 
         Rlgl.DrawRenderBatchActive();

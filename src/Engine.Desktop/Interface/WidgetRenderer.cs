@@ -115,11 +115,19 @@ internal sealed unsafe class WidgetRenderer : IDisposable
     /// <summary>Widgets drawn by the last frame.</summary>
     public int DrawnWidgets { get; private set; }
 
-    public void Draw(World world)
+    /// <summary>
+    /// Draws the interface, with the world's overlay pass drawn by <paramref name="overlay"/> between the canvases under it and the ones
+    /// over it, so that the radar and the markers never show through a dialog or an advert.
+    /// </summary>
+    public void Draw(World world, OverlayRenderer overlay, int width, int height)
     {
-        world.Ui.CollectDrawList(drawList);
+        world.Ui.CollectDrawList(drawList, out var over);
         DrawnWidgets = drawList.Count;
-        DrawList(world);
+        DrawList(world, 0, over);
+        Rlgl.DrawRenderBatchActive();
+        overlay.Draw(world.Overlay, width, height);
+        Rlgl.DrawRenderBatchActive();
+        DrawList(world, over, drawList.Count);
         var focus = world.Ui.Selected;
         if (focus != null && focus.IsActiveAndEnabled && world.Ui.ScreenRect(focus.GameObject) is { } r)
         {
@@ -156,12 +164,12 @@ internal sealed unsafe class WidgetRenderer : IDisposable
         return next >= count;
     }
 
-    private void DrawList(World world)
+    private void DrawList(World world, int from, int to)
     {
         var quality = BeginList(world);
-        foreach (var item in drawList)
+        for (var i = from; i < to; i++)
         {
-            DrawOne(item, quality);
+            DrawOne(drawList[i], quality);
         }
     }
 

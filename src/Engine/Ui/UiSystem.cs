@@ -22,6 +22,9 @@ public readonly record struct UiDrawItem(Graphic Graphic, RectF Rect, Color Tint
 public sealed class UiSystem
 {
     private readonly World world;
+
+    /// <summary>Where the canvases over the overlay pass begin in the draw list being collected; -1 until one does.</summary>
+    private int overOverlayStart = -1;
     private readonly List<Canvas> canvases = [];
     private readonly List<Canvas> sorted = [];
     private readonly List<Button> candidates = [];
@@ -168,10 +171,18 @@ public sealed class UiSystem
     // ------------------------------------------------------------------ traversal
 
     /// <summary>Every visible widget of the active canvases in drawing order (later ones lie on top).</summary>
-    public void CollectDrawList(List<UiDrawItem> items)
+    public void CollectDrawList(List<UiDrawItem> items) => CollectDrawList(items, out _);
+
+    /// <summary>
+    /// The same, and <paramref name="overOverlay"/>, the index of the first item of a canvas drawn over the overlay pass
+    /// (see <see cref="Canvas.OverOverlaySortOrder"/>); the item count when there is none.
+    /// </summary>
+    public void CollectDrawList(List<UiDrawItem> items, out int overOverlay)
     {
         items.Clear();
+        overOverlayStart = -1;
         Walk(items, null, default, out _);
+        overOverlay = overOverlayStart < 0 ? items.Count : overOverlayStart;
     }
 
     /// <summary>
@@ -293,6 +304,11 @@ public sealed class UiSystem
         var h = world.Platform.ScreenHeight;
         foreach (var c in sorted)
         {
+            if (draw != null && overOverlayStart < 0 && c.SortOrder >= Canvas.OverOverlaySortOrder)
+            {
+                overOverlayStart = draw.Count;
+            }
+
             var scale = c.ScaleFactor(w, h);
             var rect = new RectF(0, 0, w / scale, h / scale);
             WalkNode(c.GameObject, rect, Vector2.Zero, scale, 1f, true, draw, buttons, point, ref hit, Color.White);

@@ -12,6 +12,12 @@ public sealed class Canvas : Behaviour
 
     public float MatchWidthOrHeight { get; set; } = 0.5f;
 
+    /// <summary>
+    /// Canvases from this sort order on (whole screens over play, dialogs, adverts, toasts) are drawn over the overlay
+    /// pass, the HUD's own drawing of the radar and markers; the ones below it are drawn under it.
+    /// </summary>
+    public const int OverOverlaySortOrder = 1000;
+
     /// <summary>Canvases draw in increasing order; a higher one lies on top and gets the pointer first.</summary>
     public int SortOrder { get; set; }
 
