@@ -113,8 +113,8 @@ public static class GameplaySceneKit
 
     /// <summary>
     /// The sound object (unless one survives from an earlier scene), the driving controls and the HUD over them, with
-    /// the music and crowd of an arena, the two skies and the repair button. The garage camera, when the scene has one,
-    /// hides the controls while it films.
+    /// the music and crowd of an arena, the two skies and the repair button (and, in a scripted run, someone to close the
+    /// adverts). The garage camera, when the scene has one, hides the controls while it films.
     /// </summary>
     public static GamePlayHud Interface(World world, GameObject? garageCamera, SkyLook day, SkyLook night, bool showKillCount = false, float crowd = 1f)
     {
@@ -136,6 +136,11 @@ public static class GameplaySceneKit
         hud.DaySkyBox = day.Skybox;
         hud.NightSkyBox = night.Skybox;
         RepairButton(hud);
+        if (RunOptions.Current.Autoplay)
+        {
+            new GameObject(world, "AdvertCloser").AddComponent<AdvertCloser>();
+        }
+
         return hud;
     }
 

@@ -19,7 +19,7 @@ public sealed class GaragePreviewScript : Behaviour
         // A menu advert would cover the picture; the coins video is the picture.
         if (Shot != GaragePreviewShot.Rewarded)
         {
-            MenuAutoplay.CloseAdvert(World);
+            AdvertCloser.Close(World);
         }
     }
 

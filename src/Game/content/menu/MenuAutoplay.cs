@@ -30,16 +30,7 @@ public sealed class MenuAutoplay : Behaviour
 
     protected override void Start() => StartCoroutine(Play());
 
-    protected override void Update() => CloseAdvert(World);
-
-    /// <summary>Closes the advert card on screen once its close button wakes (scripted runs and previews).</summary>
-    public static void CloseAdvert(World world)
-    {
-        if (world.Services.Ads is HouseAdsService { CardButton: { Interactable: true } close })
-        {
-            close.Click();
-        }
-    }
+    protected override void Update() => AdvertCloser.Close(World);
 
     /// <summary>
     /// The road through the menus for <paramref name="mode"/>, in order: the consent question (when it is up), the welcome

@@ -78,7 +78,7 @@ public sealed class MenuPreviewScript : Behaviour
 
     protected override void Start() => StartCoroutine(Show());
 
-    protected override void Update() => MenuAutoplay.CloseAdvert(World);
+    protected override void Update() => AdvertCloser.Close(World);
 
     private IEnumerator Show()
     {

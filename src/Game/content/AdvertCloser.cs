@@ -1,0 +1,20 @@
+using RamYard.Engine;
+
+namespace RamYard.Game;
+
+/// <summary>
+/// Closes the advert card on screen once its close button wakes, as a player in a hurry would, so that scripted runs
+/// and previews play on instead of driving under a card.
+/// </summary>
+public sealed class AdvertCloser : Behaviour
+{
+    protected override void Update() => Close(World);
+
+    public static void Close(World world)
+    {
+        if (world.Services.Ads is HouseAdsService { CardButton: { Interactable: true } close })
+        {
+            close.Click();
+        }
+    }
+}
