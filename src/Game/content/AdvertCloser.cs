@@ -3,8 +3,8 @@ using RamYard.Engine;
 namespace RamYard.Game;
 
 /// <summary>
-/// Closes the advert card on screen once its close button wakes, as a player in a hurry would, so that scripted runs
-/// and previews play on instead of driving under a card.
+/// Closes an interstitial on screen once its close button wakes, as a player in a hurry would, so that scripted runs
+/// and previews play on instead of driving under a card; a rewarded video asked for plays to its end.
 /// </summary>
 public sealed class AdvertCloser : Behaviour
 {
@@ -12,7 +12,7 @@ public sealed class AdvertCloser : Behaviour
 
     public static void Close(World world)
     {
-        if (world.Services.Ads is HouseAdsService { CardButton: { Interactable: true } close })
+        if (world.Services.Ads is HouseAdsService { CardShowing: AdFormat.Interstitial, CardButton: { Interactable: true } close })
         {
             close.Click();
         }
