@@ -21,6 +21,19 @@ public static class PlayerVehicles
     /// </summary>
     public static RectF RearView(float hudScale, float middleDrop) => new(0.34f, ((58f + middleDrop) * hudScale + 8f) / 720f, 0.32f, 0.18f);
 
+    /// <summary>
+    /// The rear view's camera under <paramref name="mount"/>, switched off until the player asks for it: a mirrored
+    /// picture at the top middle that keeps clear of the HUD's wave line as the HUD grows or moves.
+    /// </summary>
+    public static GameObject RearViewCamera(GameObject mount)
+    {
+        var back = mount.CreateChild("BackCamera");
+        var rear = back.AddComponent(new Camera { FieldOfView = 55f, Depth = 1f, FarClip = 250f, Viewport = RearViewRect, MirrorX = true, DrawsInterface = false });
+        back.AddComponent(new HudLookFollower { OnChange = () => rear.Viewport = RearView(HudLook.Scale, HudLook.MiddleDrop) });
+        back.SetActive(false);
+        return back;
+    }
+
     /// <summary>Side of the radar in the radar's reference pixels (960 × 640).</summary>
     private const int RadarSize = RadarPalette.ImageSize;
 
@@ -39,11 +52,7 @@ public static class PlayerVehicles
         // Tall trucks meet others with their tyres, below the body: a wider dent reaches the body from there.
         v.Controller.Denter.Radius = 0.5f + 0.7f * d.RideHeight;
 
-        var back = v.Model.RearViewMount.CreateChild("BackCamera");
-        var rear = back.AddComponent(new Camera { FieldOfView = 55f, Depth = 1f, FarClip = 250f, Viewport = RearViewRect, MirrorX = true, DrawsInterface = false });
-        back.AddComponent(new HudLookFollower { OnChange = () => rear.Viewport = RearView(HudLook.Scale, HudLook.MiddleDrop) });
-        back.SetActive(false);
-        v.Health.BackCameraObject = back;
+        v.Health.BackCameraObject = RearViewCamera(v.Model.RearViewMount);
 
         var images = RadarPalette.Images(HudLook.ColourSafe);
         var radar = root.AddComponent(new RadarSystem

@@ -167,10 +167,9 @@ public sealed class HudYard
     {
         var player = PlaceholderVehicle.Build(world, VehicleParameters.MonsterTruck, PlayerBlue, PlayerSpawn, 0f, "PlayerTruck", "Player");
         var health = Dress(player, layout.PlayerHealth);
-        var back = player.GameObject.CreateChild("BackCamera", new Vector3(0f, 2.6f, -1.8f));
-        back.Transform.LocalRotation = Mathf.Euler(8f, 180f, 0f);
-        back.AddComponent(new Camera { FieldOfView = 55f, Depth = 1f, Viewport = new RectF(0.34f, 0.02f, 0.32f, 0.2f), MirrorX = true, DrawsInterface = false });
-        back.SetActive(false);
+        var mount = player.GameObject.CreateChild("RearViewMount", new Vector3(0f, 2.6f, -1.8f));
+        mount.Transform.LocalRotation = Mathf.Euler(8f, 180f, 0f);
+        var back = PlayerVehicles.RearViewCamera(mount);
         health.BackCameraObject = back;
         BackCamera = back;
         if (layout.Autoplay)
