@@ -81,21 +81,7 @@ public sealed class ReadoutTests : IDisposable
     [Fact]
     public void Enemy_bars_are_one_size_on_screen_near_and_far_fade_with_distance_and_hide_behind_walls()
     {
-        var arena = ArenaLevel.Load(game, 1);
-        arena.Play();
-        var camera = game.World.FindWithTag("MainCamera")!;
-        camera.GetComponent<FollowCamera>().SetEnabled(false);
-        camera.Transform.Position = new Vector3(0f, 3f, -50f);
-        camera.Transform.LookAt(new Vector3(0f, 1f, 0f));
-        var enemies = arena.LiveEnemies();
-        foreach (var e in enemies)
-        {
-            e.GetComponent<DrivingAI>().SetEnabled(false);
-        }
-
-        Place(enemies[0], new Vector3(-2f, 0f, -40f));
-        Place(enemies[1], new Vector3(8f, 0f, 30f));
-        Place(enemies[2], new Vector3(0f, 0f, 75f));   // out behind the north wall
+        var (arena, enemies) = ThreeTrucksInView();
         enemies[1].Damage(enemies[1].startingHealth / 2f);
         game.Host.Step(2);
 
@@ -114,6 +100,46 @@ public sealed class ReadoutTests : IDisposable
         arena.Hud.OnPausePressed();
         game.Host.Step();
         Assert.Empty(Bars(Track));
+    }
+
+    [Fact]
+    public void No_enemy_bar_floats_on_the_rear_view_picture()
+    {
+        var (arena, _) = ThreeTrucksInView();
+        game.Host.Step(2);
+        var bars = Bars(Track);
+        Assert.Equal(2, bars.Count);
+
+        // The rear view on, its picture laid over the first bar's place: that bar goes, the other stays.
+        arena.Hud.OnBackCameraPressed();
+        var covered = bars[0].Rect;
+        var (w, h) = (game.World.Platform.ScreenWidth, game.World.Platform.ScreenHeight);
+        var rear = arena.Player.GetComponent<HealthScript>()!.BackCameraObject!.GetComponent<Camera>()!;
+        rear.Viewport = new RectF((covered.X - 4f) / w, (covered.Y - 4f) / h, (covered.Width + 8f) / w, (covered.Height + 8f) / h);
+        game.Host.Step();
+
+        Assert.Equal([bars[1].Rect], Bars(Track).Select(b => b.Rect));
+    }
+
+    /// <summary>Level 1 from a still camera in the south: a truck near, one far, and one out behind the north wall.</summary>
+    private (ArenaLevel Arena, List<HealthScript> Enemies) ThreeTrucksInView()
+    {
+        var arena = ArenaLevel.Load(game, 1);
+        arena.Play();
+        var camera = game.World.FindWithTag("MainCamera")!;
+        camera.GetComponent<FollowCamera>().SetEnabled(false);
+        camera.Transform.Position = new Vector3(0f, 3f, -50f);
+        camera.Transform.LookAt(new Vector3(0f, 1f, 0f));
+        var enemies = arena.LiveEnemies();
+        foreach (var e in enemies)
+        {
+            e.GetComponent<DrivingAI>().SetEnabled(false);
+        }
+
+        Place(enemies[0], new Vector3(-2f, 0f, -40f));
+        Place(enemies[1], new Vector3(8f, 0f, 30f));
+        Place(enemies[2], new Vector3(0f, 0f, 75f));   // out behind the north wall
+        return (arena, enemies);
     }
 
     private static readonly Color Track = new(0.2f, 0.22f, 0.28f);

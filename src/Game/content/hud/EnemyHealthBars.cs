@@ -37,6 +37,7 @@ public sealed class EnemyHealthBars : Behaviour
 
         var w = gui.ScreenWidth;
         var h = gui.ScreenHeight;
+        var mirror = RearViewOnScreen(w, h);
         var eye = camera.Transform.Position;
         var scale = h / 720f * HudLook.Scale;
         var size = Size * scale;
@@ -58,11 +59,30 @@ public sealed class EnemyHealthBars : Behaviour
 
             var alpha = 1f + (FarthestAlpha - 1f) * Mathf.Clamp01((distance - NearDistance) / (FarDistance - NearDistance));
             var rect = new RectF(screen.X - size.X / 2f, screen.Y - size.Y - 6f * scale, size.X, size.Y);
+            if (mirror is { } m && m.X < rect.XMax && rect.X < m.XMax && m.Y < rect.YMax && rect.Y < m.YMax)
+            {
+                // The rear view's picture lies over that part of the screen: a bar there would float on the mirror.
+                continue;
+            }
+
             Draw(gui, rect, enemy.currentHealth / enemy.startingHealth, alpha, scale);
         }
 
         enemies.Clear();
         gui.Color = Color.White;
+    }
+
+    /// <summary>The rear view's rectangle on the screen while the player has it on; null otherwise.</summary>
+    private RectF? RearViewOnScreen(int w, int h)
+    {
+        if (FindWithTag("Player")?.GetComponent<HealthScript>() is not { isBackCameraOn: true, BackCameraObject: { } back }
+            || back.GetComponent<Camera>() is not { IsActiveAndEnabled: true } rear)
+        {
+            return null;
+        }
+
+        var v = rear.Viewport;
+        return new RectF(v.X * w, v.Y * h, v.Width * w, v.Height * h);
     }
 
     /// <summary>A point just above the enemy's roof.</summary>
