@@ -23,6 +23,8 @@ public sealed record CommandLine
           --seconds S         stop after S seconds (at most 86400, a day)
           --until-result      stop once a level result has run to its end (gives up after 30
                               minutes of game clock)
+          --back-to-menu      with --autoplay --until-result: after the result, press HOME and
+                              stop once the main menu has been up for 3 seconds
           --screenshot PATH   save the last frame as a PNG file; PATH ends in .png (desktop only)
           --window WxH        open the window at W by H pixels for this run (default: as the
                               options left it, 1280x720 at first)
@@ -53,6 +55,9 @@ public sealed record CommandLine
     public double? Seconds { get; init; }
 
     public bool UntilResult { get; init; }
+
+    /// <summary>With <see cref="Autoplay"/> and <see cref="UntilResult"/>: the run goes home after the result and ends at the menu.</summary>
+    public bool BackToMenu { get; init; }
 
     public string? Screenshot { get; init; }
 
@@ -125,6 +130,7 @@ public sealed record CommandLine
                     "--frames" => c with { Frames = Int(1, MaxFrames) },
                     "--seconds" => c with { Seconds = ParseSeconds(Value()) },
                     "--until-result" => c with { UntilResult = true },
+                    "--back-to-menu" => c with { BackToMenu = true },
                     "--screenshot" => c with { Screenshot = ParseScreenshot(Value()) },
                     "--window" => c with { Window = ParseWindow(Value()) },
                     "--autoplay" => c with { Autoplay = true, Park = OptionalWord("park") },
@@ -144,6 +150,11 @@ public sealed record CommandLine
         if (c.Headless && c.Frames == null && c.Seconds == null && !c.UntilResult && !c.Help)
         {
             return (null, "--headless needs --frames, --seconds or --until-result to know when to stop.");
+        }
+
+        if (c.BackToMenu && !(c.Autoplay && c.UntilResult))
+        {
+            return (null, "--back-to-menu needs --autoplay and --until-result: it goes home after the result autoplay plays to.");
         }
 
         if (c.Level is { } level && LevelProblem(c.Mode, c.Scene, level) is { } problem)

@@ -82,15 +82,17 @@ public static class Program
             Autoplay = line.Autoplay,
             Park = line.Park,
             UntilResult = line.UntilResult,
+            BackToMenu = line.BackToMenu,
         });
 
         world.Scenes.LoadScene(first);
         var started = System.Diagnostics.Stopwatch.StartNew();
         int status;
         var summary = new Dictionary<string, object?>();
+        var stop = new StopRule(line);
         if (line.Headless)
         {
-            status = RunHeadless(world, line);
+            status = RunHeadless(world, line, stop);
         }
         else
         {
@@ -106,7 +108,7 @@ public static class Program
                 Frames = line.Frames,
                 Seconds = line.Seconds,
                 ScreenshotPath = line.Screenshot,
-                StopWhen = w => ShouldStop(w, line),
+                StopWhen = stop.ShouldStop,
                 Summary = summary,
 
                 // The window opens as the player's options left it.
@@ -195,7 +197,7 @@ public static class Program
     /// <summary>Virtual seconds after which a headless run waiting only for a result gives up (a result that never comes).</summary>
     public const double UntilResultLimitSeconds = 30 * 60;
 
-    private static int RunHeadless(World world, CommandLine line)
+    private static int RunHeadless(World world, CommandLine line, StopRule stop)
     {
         const double frameTime = 1.0 / 60.0;
         Action draw = world.RunOverlayPass;
@@ -221,7 +223,7 @@ public static class Program
                 break;
             }
 
-            if (ShouldStop(world, line))
+            if (stop.ShouldStop(world))
             {
                 break;
             }
@@ -242,6 +244,4 @@ public static class Program
         using var process = System.Diagnostics.Process.GetCurrentProcess();
         world.Log.Info($"memory: minute {minute}, resident {process.WorkingSet64 / (1024 * 1024)} MB, managed {GC.GetTotalMemory(false) / (1024 * 1024)} MB, objects {world.ObjectCount}");
     }
-
-    private static bool ShouldStop(World world, CommandLine line) => line.UntilResult && GameBuild.ResultFinished(world);
 }

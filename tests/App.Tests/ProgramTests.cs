@@ -83,6 +83,26 @@ public sealed class ProgramTests : IDisposable
         Assert.True(CommandLine.Parse(["--autoplay", "--level", "3"]).Line is { Autoplay: true, Park: false, Level: 3 });
     }
 
+    [Theory]
+    [InlineData("park --level 3 --seed 2", "failed", "MainMenu", "Autoplay: home from the result.")]
+    [InlineData("--level 1 --seed 3", "complete", "GamePlay", "the result panel shows no HOME button")]
+    public void An_autoplay_run_asked_back_to_the_menu_presses_home_on_its_result_or_ends_there_when_the_panel_has_none(
+        string play, string result, string endScene, string note)
+    {
+        // A lost level's panel has HOME; a won level 1 to 5 offers only NEXT and RESTART.
+        var run = AppRun.Start(["--headless", "--autoplay", .. play.Split(' '), "--scene", "GamePlay", "--mode", "BattleArena",
+            "--until-result", "--back-to-menu", "--data-dir", data.Path]);
+
+        Assert.Equal(0, run.Status);
+        var summary = run.Summary();
+        Assert.Equal(result, summary.GetProperty("result").GetString());
+        Assert.Equal(endScene, summary.GetProperty("scene").GetString());
+        Assert.Contains(note, run.Err, StringComparison.Ordinal);
+
+        // Back at the menu, the run is not led into another level.
+        Assert.DoesNotContain("Autoplay: open the mode cards", run.Err, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void An_autoplay_run_from_the_first_screen_plays_through_the_menus_and_wins_level_1_then_the_next_run_plays_level_2()
     {
@@ -119,6 +139,8 @@ public sealed class ProgramTests : IDisposable
     [InlineData("mode misspelt", "--mode", "Battlearena")]
     [InlineData("seed negative", "--seed", "-3")]
     [InlineData("headless without an end", "--headless")]
+    [InlineData("back to the menu without autoplay", "--headless", "--until-result", "--back-to-menu")]
+    [InlineData("back to the menu without a result to wait for", "--headless", "--frames", "5", "--autoplay", "--back-to-menu")]
     [InlineData("screenshot without a window", "--headless", "--frames", "5", "--screenshot", "shot.png")]
     [InlineData("unknown scene", "--headless", "--frames", "1", "--scene", "Nowhere")]
     [InlineData("level beyond Battle Arena's", "--headless", "--frames", "1", "--scene", "GamePlay", "--level", "31")]

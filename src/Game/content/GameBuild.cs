@@ -75,6 +75,10 @@ public static class GameBuild
     /// <summary>True once a level result has run to its end (for runs that stop there).</summary>
     public static bool ResultFinished(World world) => HudOf(world) is { ResultFinished: true };
 
+    /// <summary>True once a run that went home from its result has the main menu up again.</summary>
+    public static bool BackAtMenu(World world) =>
+        HomeAfterResult.WentHome(world) && world.Scenes.ActiveSceneName == Constant.HomeScreen && world.FindObjectOfType<MainMenuScript>() != null;
+
     /// <summary>The HUD of the last gameplay scene of <paramref name="world"/>, if one was made.</summary>
     private static GamePlayHud? HudOf(World world) =>
         GamePlayHud.gph is { } hud && hud.World == world ? hud : null;

@@ -139,6 +139,10 @@ public static class GameplaySceneKit
         if (RunOptions.Current.Autoplay)
         {
             new GameObject(world, "AdvertCloser").AddComponent<AdvertCloser>();
+            if (RunOptions.Current.BackToMenu)
+            {
+                new GameObject(world, "HomeAfterResult").AddComponent(new HomeAfterResult { Hud = hud });
+            }
         }
 
         return hud;

@@ -22,4 +22,7 @@ public sealed record RunOptions
 
     /// <summary>End the run once a level result has run to its end.</summary>
     public bool UntilResult { get; init; }
+
+    /// <summary>With <see cref="Autoplay"/>: after the result, HOME is pressed and the run ends at the main menu.</summary>
+    public bool BackToMenu { get; init; }
 }

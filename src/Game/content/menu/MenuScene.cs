@@ -34,7 +34,8 @@ public static class MenuScene
 
         BuildDailyBonus();
         new GameObject(world, "Reminder").AddComponent<NotificationTest>();
-        if (RunOptions.Current.Autoplay)
+        // A run that came back from its level's result ends here: the menu does not lead it into another.
+        if (RunOptions.Current.Autoplay && !HomeAfterResult.WentHome(world))
         {
             new GameObject(world, "MenuAutoplay").AddComponent(new MenuAutoplay { Menu = menu });
         }
