@@ -84,6 +84,31 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
+    public void The_keys_line_sits_above_the_bottom_banner_while_it_is_up_and_at_the_bottom_once_it_goes()
+    {
+        AdsUtility.StartService(true);
+        var menu = TestMenu.Load(game, store => store.SetInt(Constant.WelcomeBonus, 1));
+        var keys = menu.At("MainScreen/Keys");
+        AdsUtility.hideBanner(AdsUtility.BannerViewNormal);
+        menu.Host.Step(2);
+        Assert.True(keys.ActiveInHierarchy);
+        var low = menu.World.Ui.ScreenRect(keys)!.Value;
+
+        AdsUtility.showBanner(0, AdsUtility.BannerViewNormal);
+        menu.Host.Step(2);
+        var banner = menu.World.Ui.ScreenRect(menu.World.FindByPath("House Adverts/Banners/Banner")!)!.Value;
+        var lifted = menu.World.Ui.ScreenRect(keys)!.Value;
+
+        Assert.True(low.Intersect(banner).Width * low.Intersect(banner).Height > 0, "the line lies where the banner goes");
+        Assert.Equal(0f, lifted.Intersect(banner).Height);
+        Assert.True(lifted.YMax <= banner.Y, $"the line ({lifted}) is above the banner ({banner})");
+
+        AdsUtility.hideBanner(AdsUtility.BannerViewNormal);
+        menu.Host.Step(2);
+        Assert.Equal(low, menu.World.Ui.ScreenRect(keys)!.Value);
+    }
+
+    [Fact]
     public void The_counter_shows_the_balance_with_group_separators_and_the_level_panels_as_a_plain_number()
     {
         var culture = CultureInfo.CurrentCulture;

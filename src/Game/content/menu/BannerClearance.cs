@@ -1,0 +1,25 @@
+using System.Numerics;
+using RamYard.Engine;
+
+namespace RamYard.Game;
+
+/// <summary>
+/// Keeps a bottom-centred label clear of the bottom banner advert: at <see cref="Low"/> while no banner is up, lifted to
+/// <see cref="High"/>, just above the banner, while one is.
+/// </summary>
+public sealed class BannerClearance : Behaviour
+{
+    public Vector2 Low;
+    public Vector2 High;
+
+    protected override void LateUpdate()
+    {
+        if (GetComponent<RectTransform>() is not { } rect)
+        {
+            return;
+        }
+
+        var banner = World.Services.Ads is HouseAdsService ads && AdsUtility.BannerViewNormal is { } view && ads.IsBannerShowing(view);
+        rect.AnchoredPosition = banner ? High : Low;
+    }
+}
