@@ -99,7 +99,7 @@ internal static class HouseAdViews
     {
         var root = rectangle
             ? Place(layer, "Rectangle", Middle, Middle, Vector2.Zero, new Vector2(300, 250))
-            : Place(layer, "Banner", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -8), new Vector2(728, 90));
+            : Place(layer, "Banner", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -HouseAdsService.BannerMargin), new Vector2(728, HouseAdsService.BannerHeight));
         var face = Paint(root, advert.Top, 12, advert.Bottom, takesPointer: true);
         face.BorderWidth = 2;
         face.ShadowSize = 10;

@@ -25,6 +25,11 @@ public sealed class HouseAdsService(World world) : IAdsMediation
     /// <summary>Sort order of the banners' canvas; the cards' canvas lies just above it.</summary>
     public const int BannerSortOrder = 30_000;
 
+    /// <summary>Height of the bottom banner in canvas units, and its gap above the bottom edge: what screen content under it must clear.</summary>
+    public const float BannerHeight = 90f;
+
+    public const float BannerMargin = 8f;
+
     private readonly Dictionary<BannerHandle, HouseAdViews.Banner> banners = [];
     private readonly Dictionary<int, double> loading = [];
     private readonly HashSet<int> loaded = [];

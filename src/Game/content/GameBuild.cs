@@ -77,7 +77,7 @@ public static class GameBuild
 
     /// <summary>True once a run that went home from its result has the main menu up again.</summary>
     public static bool BackAtMenu(World world) =>
-        HomeAfterResult.WentHome(world) && world.Scenes.ActiveSceneName == Constant.HomeScreen && world.FindObjectOfType<MainMenuScript>() != null;
+        HomeAfterResult.WentHome(world) && world.Scenes.ActiveSceneName == Constant.HomeScreen && MainMenuScript.instance is { IsDestroyed: false } menu && menu.World == world;
 
     /// <summary>The HUD of the last gameplay scene of <paramref name="world"/>, if one was made.</summary>
     private static GamePlayHud? HudOf(World world) =>

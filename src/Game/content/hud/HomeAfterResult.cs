@@ -58,7 +58,16 @@ public sealed class HomeAfterResult : Behaviour
     private Button? Home(GamePlayHud hud)
     {
         hud.GameObject.GetComponentsInChildren(buttons);
-        var found = buttons.Find(b => b.GameObject.Name == HomeButton && b.IsActiveAndEnabled && b.Interactable && World.Ui.IsFocusCandidate(b));
+        Button? found = null;
+        foreach (var b in buttons)
+        {
+            if (b.GameObject.Name == HomeButton && b.IsActiveAndEnabled && b.Interactable && World.Ui.IsFocusCandidate(b))
+            {
+                found = b;
+                break;
+            }
+        }
+
         buttons.Clear();
         return found;
     }

@@ -12,14 +12,16 @@ public sealed class BannerClearance : Behaviour
     public Vector2 Low;
     public Vector2 High;
 
+    private RectTransform? rect;
+
     protected override void LateUpdate()
     {
-        if (GetComponent<RectTransform>() is not { } rect)
+        if ((rect ??= GetComponent<RectTransform>()) is not { } r)
         {
             return;
         }
 
         var banner = World.Services.Ads is HouseAdsService ads && AdsUtility.BannerViewNormal is { } view && ads.IsBannerShowing(view);
-        rect.AnchoredPosition = banner ? High : Low;
+        r.AnchoredPosition = banner ? High : Low;
     }
 }

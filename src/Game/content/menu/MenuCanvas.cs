@@ -146,11 +146,13 @@ public static partial class MenuCanvas
         menu.Coins = coins;
         SmallButton(screen, "Settings", "", new Vector2(-46, 47), HudIcons.Gear, menu.OnSettingPresssed, TopRight);
 
-        var keys = Place(screen, "Keys", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -18), new Vector2(720, 24));
+        var low = new Vector2(0, -18);
+        var keys = Place(screen, "Keys", new Vector2(0.5f, 1), new Vector2(0.5f, 1), low, new Vector2(720, 24));
         var hint = Label(keys, "Arrows or Tab to move  ·  Enter to choose  ·  Esc to go back", 15, SoftInk, TextAnchor.MiddleCenter);
 
-        // The bottom banner (728 × 90, 8 up from the edge) would cover the line: it moves above it while one is up.
-        keys.AddComponent(new BannerClearance { Low = new Vector2(0, -18), High = new Vector2(0, -112) });
+        // The bottom banner would cover the line: it moves above it while one is up.
+        var lifted = new Vector2(0, -(HouseAdsService.BannerMargin + HouseAdsService.BannerHeight + 14));
+        keys.AddComponent(new BannerClearance { Low = low, High = lifted });
         hint.ShadowColor = new Color(0, 0, 0, 0.6f);
         screen.AddComponent<PanelFocus>().Default = play;
         back.Route(screen, askToQuit);
