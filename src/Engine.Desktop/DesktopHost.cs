@@ -138,8 +138,14 @@ internal sealed class DesktopSession : IDisposable
             delta = now - last;
             last = now;
             runSeconds += delta;
-            stats.Add(delta);
-            NoteSlowFrame(delta);
+
+            // The last frame of a run asked for a screenshot spends its time encoding the picture: not a frame the player saw.
+            if (!(stopAfterFrame && options.ScreenshotPath != null))
+            {
+                stats.Add(delta);
+                NoteSlowFrame(delta);
+            }
+
             if (stopAfterFrame || world.QuitRequested)
             {
                 break;

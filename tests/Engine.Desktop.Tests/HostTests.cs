@@ -56,6 +56,33 @@ public sealed class HostTests(TestWindow window)
         });
     }
 
+    [SkippableFact]
+    public void The_frame_that_saves_the_screenshot_is_neither_timed_nor_told_as_a_stall()
+    {
+        window.Run(() =>
+        {
+            using var stage = new Stage(window);
+            stage.Camera(Vector3.Zero, Vector3.UnitZ);
+            var stall = new GameObject(stage.World, "Stall").AddComponent<StallOnce>();
+            var path = Path.Combine(Path.GetTempPath(), $"ramyard-shot-{Environment.ProcessId}-stall.png");
+            var summary = new Dictionary<string, object?>();
+            try
+            {
+                // The stalled frame is the run's last, the one that saves the picture.
+                var status = stage.Session.Run(new DesktopRunOptions { StopWhen = _ => stall.FramesSince == 0, ScreenshotPath = path, Summary = summary });
+
+                Assert.Equal(0, status);
+                Assert.True(File.Exists(path));
+                Assert.DoesNotContain(stage.World.Log.Lines, l => l.Message.StartsWith("A frame took", StringComparison.Ordinal) && FrameMilliseconds(l.Message) >= StallOnce.Milliseconds);
+                Assert.True(summary["frameMsMax"] is double max && max < StallOnce.Milliseconds, $"frameMsMax {summary["frameMsMax"]}");
+            }
+            finally
+            {
+                File.Delete(path);
+            }
+        });
+    }
+
     private static double FrameMilliseconds(string message) =>
         double.Parse(message["A frame took ".Length..message.IndexOf(" ms", StringComparison.Ordinal)], System.Globalization.CultureInfo.InvariantCulture);
 
