@@ -83,29 +83,41 @@ public sealed class MainMenuTests : IDisposable
         Assert.Equal(videoOffered, menu.Menu.UnlockLevelWatchVideoButton!.ActiveSelf);
     }
 
-    [Fact]
-    public void The_keys_line_sits_above_the_bottom_banner_while_it_is_up_and_at_the_bottom_once_it_goes()
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    public void With_the_bottom_banner_up_the_keys_line_and_the_small_buttons_stay_clear_of_it_and_the_line_drops_back_once_it_goes(int width, int height)
     {
         AdsUtility.StartService(true);
         var menu = TestMenu.Load(game, store => store.SetInt(Constant.WelcomeBonus, 1));
+        menu.World.Platform.ScreenWidth = width;
+        menu.World.Platform.ScreenHeight = height;
+        var ui = menu.World.Ui;
         var keys = menu.At("MainScreen/Keys");
         AdsUtility.hideBanner(AdsUtility.BannerViewNormal);
         menu.Host.Step(2);
         Assert.True(keys.ActiveInHierarchy);
-        var low = menu.World.Ui.ScreenRect(keys)!.Value;
+        var low = ui.ScreenRect(keys)!.Value;
 
         AdsUtility.showBanner(0, AdsUtility.BannerViewNormal);
         menu.Host.Step(2);
-        var banner = menu.World.Ui.ScreenRect(menu.World.FindByPath("House Adverts/Banners/Banner")!)!.Value;
-        var lifted = menu.World.Ui.ScreenRect(keys)!.Value;
+        var banner = ui.ScreenRect(menu.World.FindByPath("House Adverts/Banners/Banner")!)!.Value;
+        var lifted = ui.ScreenRect(keys)!.Value;
 
         Assert.True(low.Intersect(banner).Width * low.Intersect(banner).Height > 0, "the line lies where the banner goes");
-        Assert.Equal(0f, lifted.Intersect(banner).Height);
         Assert.True(lifted.YMax <= banner.Y, $"the line ({lifted}) is above the banner ({banner})");
+        var pieces = new[] { "Rate", "Rate/Caption", "MoreGames", "MoreGames/Caption", "Quit", "Quit/Caption" };
+        foreach (var path in pieces)
+        {
+            var piece = ui.ScreenRect(menu.At("MainScreen/" + path))!.Value;
+            Assert.True(piece.YMax <= banner.Y, $"{path} ({piece}) runs under the banner ({banner})");
+            var shared = piece.Intersect(lifted);
+            Assert.True(shared.Width * shared.Height < 1f, $"{path} ({piece}) is under the lifted line ({lifted})");
+        }
 
         AdsUtility.hideBanner(AdsUtility.BannerViewNormal);
         menu.Host.Step(2);
-        Assert.Equal(low, menu.World.Ui.ScreenRect(keys)!.Value);
+        Assert.Equal(low, ui.ScreenRect(keys)!.Value);
     }
 
     [Fact]

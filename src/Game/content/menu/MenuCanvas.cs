@@ -126,32 +126,33 @@ public static partial class MenuCanvas
         var screen = Fill(root, "MainScreen");
         menu.menuUI = screen;
         var logo = LogoImage.Value;
-        Place(screen, "Logo", TopLeft, TopLeft, new Vector2(44, 30), new Vector2(420, 158))
+        Place(screen, "Logo", TopLeft, TopLeft, new Vector2(44, 24), new Vector2(420, 158))
             .AddComponent(new Image { Texture = logo, PreserveAspect = true, RaycastTarget = false });
 
-        var play = PanelButton(screen, "Play", "PLAY", new Vector2(236, 282), new Vector2(360, 86), menu.OpenModeSelection, primary: true, icon: HudIcons.Play, anchor: TopLeft);
+        // The column ends above the bottom banner's top (98 up from the bottom edge), which would cover the small buttons' names.
+        var play = PanelButton(screen, "Play", "PLAY", new Vector2(236, 262), new Vector2(360, 86), menu.OpenModeSelection, primary: true, icon: HudIcons.Play, anchor: TopLeft);
         menu.play = play.GameObject;
-        PanelButton(screen, "Garage", "GARAGE", new Vector2(236, 386), new Vector2(360, 64), menu.Play, icon: MenuIcons.Garage, anchor: TopLeft);
+        PanelButton(screen, "Garage", "GARAGE", new Vector2(236, 360), new Vector2(360, 64), menu.Play, icon: MenuIcons.Garage, anchor: TopLeft);
         var unlock = screen.AddComponent<VideoLevelUnlock>();
-        var video = PanelButton(screen, "UnlockLevel", "UNLOCK A LEVEL", new Vector2(236, 468), new Vector2(360, 64), unlock.OnPressed, icon: MenuIcons.Video, anchor: TopLeft);
+        var video = PanelButton(screen, "UnlockLevel", "UNLOCK A LEVEL", new Vector2(236, 438), new Vector2(360, 64), unlock.OnPressed, icon: MenuIcons.Video, anchor: TopLeft);
         unlock.Offer = video.GameObject;
         Label(Centred(video.GameObject, "Hint", Bottom, new Vector2(0, 16), new Vector2(360, 22)), "Watch a short video to open the next level", 15, SoftInk);
         menu.UnlockLevelWatchVideoButton = video.GameObject;
 
-        SmallButton(screen, "Rate", "RATE", new Vector2(86, 596), HudIcons.Star, menu.OnRateUSButtonPressed);
-        SmallButton(screen, "MoreGames", "MORE GAMES", new Vector2(196, 596), MenuIcons.Games, menu.MoregamesPressed);
-        SmallButton(screen, "Quit", "QUIT", new Vector2(306, 596), MenuIcons.Power, askToQuit);
+        SmallButton(screen, "Rate", "RATE", new Vector2(86, 556), HudIcons.Star, menu.OnRateUSButtonPressed);
+        SmallButton(screen, "MoreGames", "MORE GAMES", new Vector2(196, 556), MenuIcons.Games, menu.MoregamesPressed);
+        SmallButton(screen, "Quit", "QUIT", new Vector2(306, 556), MenuIcons.Power, askToQuit);
 
         var coins = CoinPill(screen, "Coins", out menu.CoinsText);
         menu.Coins = coins;
         SmallButton(screen, "Settings", "", new Vector2(-46, 47), HudIcons.Gear, menu.OnSettingPresssed, TopRight);
 
         var low = new Vector2(0, -18);
-        var keys = Place(screen, "Keys", new Vector2(0.5f, 1), new Vector2(0.5f, 1), low, new Vector2(720, 24));
+        var keys = Place(screen, "Keys", new Vector2(0.5f, 1), new Vector2(0.5f, 1), low, new Vector2(420, 24));
         var hint = Label(keys, "Arrows or Tab to move  ·  Enter to choose  ·  Esc to go back", 15, SoftInk, TextAnchor.MiddleCenter);
 
-        // The bottom banner would cover the line: it moves above it while one is up.
-        var lifted = new Vector2(0, -(HouseAdsService.BannerMargin + HouseAdsService.BannerHeight + 14));
+        // The bottom banner would cover the line: it moves above the banner's right half while one is up, clear of the column.
+        var lifted = new Vector2(160, -(HouseAdsService.BannerMargin + HouseAdsService.BannerHeight + 14));
         keys.AddComponent(new BannerClearance { Low = low, High = lifted });
         hint.ShadowColor = new Color(0, 0, 0, 0.6f);
         screen.AddComponent<PanelFocus>().Default = play;
