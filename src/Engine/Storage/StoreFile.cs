@@ -227,14 +227,15 @@ internal static class StoreFile
                 : Connect(path, SqliteOpenMode.ReadOnly);
 
             // Judge the file before changing anything in it: a file that is set aside stays as the player had it.
-            var found = Check(c);
+            var found = Check(c, out var holdsStore);
             if (found != null)
             {
                 problem = found;
                 return Outcome.Invalid;
             }
 
-            values = Load(c, path, log);
+            // A file with no tables at all (a game killed before its first commit leaves an empty one) is a new store.
+            values = holdsStore ? Load(c, path, log) : Empty();
             return Outcome.Ready;
         }
         catch (SqliteException e)
@@ -280,9 +281,13 @@ internal static class StoreFile
         }
     }
 
-    /// <summary>What is wrong with the file as a store, or null when it is a store (or empty). Tables other than the store's are ignored.</summary>
-    private static string? Check(SqliteConnection c)
+    /// <summary>
+    /// What is wrong with the file as a store, or null when it is a store (<paramref name="holdsStore"/>) or holds no
+    /// table at all. Tables other than the store's are ignored.
+    /// </summary>
+    private static string? Check(SqliteConnection c, out bool holdsStore)
     {
+        holdsStore = false;
         using (var check = c.CreateCommand())
         {
             check.CommandText = "PRAGMA quick_check;";
@@ -316,6 +321,7 @@ internal static class StoreFile
 
         // Fails with SQLITE_ERROR when the table lacks a column.
         Exec(c, $"SELECT key, ivalue, svalue FROM {Table} LIMIT 0;");
+        holdsStore = true;
         return null;
     }
 

@@ -243,6 +243,37 @@ public sealed class KeyValueStoreTests : IDisposable
         Step("the new store reopens cleanly", () => Session(s => Assert.Equal(1000, s.GetInt("Coins"))));
     }
 
+    public static TheoryData<string, Action<string>> NewStores => new()
+    {
+        { "an empty file (a game killed before its first commit)", path => File.WriteAllBytes(path, []) },
+        { "a database with no table yet", path => Exec(path, "PRAGMA user_version = 3;") },
+    };
+
+    [Theory]
+    [MemberData(nameof(NewStores))]
+    public void A_file_that_holds_no_table_yet_is_a_new_store_used_in_place_without_a_word(string what, Action<string> make)
+    {
+        Step($"leave {what}", () => make(DbPath));
+
+        using (var host = new HeadlessHost(new WorldOptions { DataDirectory = folder.Path }))
+        {
+            Step("the game starts with defaults and nothing said", () =>
+            {
+                Assert.Equal(0, host.Store.Count);
+                Assert.Equal(0, host.Log.Count("could not be read"));
+                Assert.DoesNotContain(host.Log.Lines, l => l.Level != LogLevel.Info);
+            });
+
+            Step("the store keeps what is written", () => host.Store.SetInt("Coins", 1000));
+        }
+
+        Step("nothing was set aside and the file reopens with the value", () =>
+        {
+            Assert.Empty(Directory.GetFiles(folder.Path, KeyValueStore.FileName + ".damaged-*"));
+            Session(s => Assert.Equal(1000, s.GetInt("Coins")));
+        });
+    }
+
     [Fact]
     public void A_data_folder_that_cannot_be_made_keeps_progress_in_memory_says_so_once_and_saves_it_once_the_folder_can_be_made() =>
         WithBlockedFolder(blocked =>
