@@ -39,10 +39,24 @@ public static class Program
             return BadUsage($"--scene takes one of {string.Join(", ", scenes.Select(s => $"\"{s}\""))}, not '{first}'.");
         }
 
+        // A window that cannot open ends the run before the data folder is made or its log started.
+        if (!line.Headless && DesktopHost.DisplayProblem() is { } noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return CannotStart;
+        }
+
         var folder = DataFolder.Resolve(line.DataDir);
-        using var folderLock = folder.Path == null ? null : DataFolderLock.TryTake(folder.Path);
+        string? refusal = null;
+        using var folderLock = folder.Path == null ? null : DataFolderLock.TryTake(folder.Path, out refusal);
         if (folder.Path != null && folderLock == null)
         {
+            if (refusal != null)
+            {
+                Console.Error.WriteLine($"RamYard cannot start: {refusal}");
+                return CannotStart;
+            }
+
             return AlreadyRunning(line, folder.Path);
         }
 
@@ -157,7 +171,7 @@ public static class Program
         return [.. scratch.Scenes.BuildList.Concat(scratch.Scenes.Previews).Select(s => s.Name)];
     }
 
-    /// <summary>Exit status of a run that could not start (another copy holds the data folder).</summary>
+    /// <summary>Exit status of a run that could not start (no display for its window, another copy holds the data folder).</summary>
     public const int CannotStart = 1;
 
     /// <summary>Says that another copy holds the folder, on standard error and, with a window, on screen; touches nothing.</summary>

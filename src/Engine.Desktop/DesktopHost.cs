@@ -35,6 +35,9 @@ public sealed record DesktopRunOptions
 /// <summary>Runs a world in a native window.</summary>
 public static class DesktopHost
 {
+    /// <summary>Why no window can open here (no display), or null when one looks reachable; a run can ask before it starts.</summary>
+    public static string? DisplayProblem() => DisplayCheck.Problem();
+
     /// <summary>Runs until the window closes or the options end the run; returns the exit status.</summary>
     public static int Run(World world, DesktopRunOptions options) => Run(world, options, null);
 

@@ -215,6 +215,52 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void A_window_run_without_a_display_says_so_and_exits_1_before_the_data_folder_is_made()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            // Windows and macOS open their windows without a display variable.
+            return;
+        }
+
+        string[] names = ["DISPLAY", "WAYLAND_DISPLAY"];
+        var saved = names.Select(Environment.GetEnvironmentVariable).ToArray();
+        try
+        {
+            foreach (var name in names)
+            {
+                Environment.SetEnvironmentVariable(name, null);
+            }
+
+            var run = AppRun.Start("--frames", "5", "--data-dir", data.Path);
+
+            Assert.Equal(1, run.Status);
+            Assert.Contains("No display", run.Err, StringComparison.Ordinal);
+            Assert.False(Directory.Exists(data.Path), "the data folder was made");
+        }
+        finally
+        {
+            for (var i = 0; i < names.Length; i++)
+            {
+                Environment.SetEnvironmentVariable(names[i], saved[i]);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_folder_where_the_lock_file_belongs_stops_the_start_with_why_and_leaves_the_data_folder_alone()
+    {
+        Directory.CreateDirectory(Path.Combine(data.Path, DataFolderLock.FileName));
+
+        var run = AppRun.Start("--headless", "--frames", "5", "--data-dir", data.Path);
+
+        Assert.Equal(1, run.Status);
+        Assert.Contains($"RamYard cannot start: {Path.Combine(data.Path, DataFolderLock.FileName)} is a folder", run.Err, StringComparison.Ordinal);
+        Assert.DoesNotContain("summary:", run.Out, StringComparison.Ordinal);
+        Assert.Equal([DataFolderLock.FileName], Directory.GetFileSystemEntries(data.Path).Select(Path.GetFileName));
+    }
+
+    [Fact]
     public void Help_prints_every_flag_and_exits_0()
     {
         var run = AppRun.Start("--help");
