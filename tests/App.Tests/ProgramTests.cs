@@ -164,6 +164,17 @@ public sealed class ProgramTests : IDisposable
     [InlineData("window size without an x", "--window", "1920")]
     [InlineData("window too small", "--window", "100x100")]
     [InlineData("window larger than a window can be", "--window", "10000x5000")]
+    [InlineData("window without a window", "--headless", "--frames", "1", "--window", "800x600")]
+    [InlineData("a flag given twice", "--headless", "--frames", "5", "--frames", "6")]
+    [InlineData("help given twice", "--help", "-h")]
+    [InlineData("free mode in the arena's scene", "--headless", "--frames", "1", "--mode", "FreeMod", "--scene", "GamePlay")]
+    [InlineData("stunt mode in the arena's scene", "--headless", "--frames", "1", "--mode", "StuntMod", "--scene", "GamePlay", "--level", "3")]
+    [InlineData("WhirlPool mode on the stunt tracks", "--headless", "--frames", "1", "--mode", "WhirlPool", "--scene", "GamePlayStunt", "--level", "10")]
+    [InlineData("data folder under a file", "--headless", "--frames", "1", "--data-dir", "{file}/sub")]
+    [InlineData("data folder among the processes", "--headless", "--frames", "1", "--data-dir", "/proc/ramyard/saves")]
+    [InlineData("data folder among the kernel's devices", "--headless", "--frames", "1", "--data-dir", "/sys/ramyard")]
+    [InlineData("data folder with a name too long", "--headless", "--frames", "1", "--data-dir", "{folder}/{longname}")]
+    [InlineData("data folder path too long", "--headless", "--frames", "1", "--data-dir", "{folder}/{longpath}")]
     public void A_bad_flag_or_value_prints_the_usage_and_exits_2_before_anything_is_opened(string what, params string[] args)
     {
         Directory.CreateDirectory(data.Path);
@@ -171,7 +182,9 @@ public sealed class ProgramTests : IDisposable
         File.WriteAllText(file, "not a folder");
         var log = Path.Combine(data.Path, "ramyard.log");
         File.WriteAllText(log, "the last run's log");
-        var expanded = args.Select(a => a.Replace("{file}", file, StringComparison.Ordinal).Replace("{folder}", data.Path, StringComparison.Ordinal));
+        var expanded = args.Select(a => a.Replace("{file}", file, StringComparison.Ordinal).Replace("{folder}", data.Path, StringComparison.Ordinal)
+            .Replace("{longname}", new string('n', 256), StringComparison.Ordinal)
+            .Replace("{longpath}", string.Join('/', Enumerable.Repeat(new string('p', 200), 21)), StringComparison.Ordinal));
 
         var run = AppRun.Start([.. expanded, .. args.Contains("--data-dir") ? Array.Empty<string>() : ["--data-dir", data.Path]]);
 
