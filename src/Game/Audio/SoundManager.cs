@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using RamYard.Engine;
 using RamYard.Game.Progress;
 
@@ -117,7 +118,11 @@ public sealed class SoundManager : Behaviour
 
         if (row.Source == null)
         {
-            Log.Warn($"SoundManager: sound {pSoundID} has no audio source.");
+            if (Log.FirstTime("a sound without a source", pSoundID.ToString(CultureInfo.InvariantCulture)))
+            {
+                Log.Warn($"SoundManager: sound {pSoundID} has no audio source (told once a run).");
+            }
+
             return;
         }
 
