@@ -74,7 +74,7 @@ internal sealed class DesktopSession : IDisposable
     private const int MinimisedSleepMs = 30;
     private readonly World world;
     private readonly GameWindow window;
-    private readonly InputSampler input = new();
+    private readonly InputSampler input = new(X11Clicks.Open());
     private const double SlowFrameMs = 100.0;
     private readonly FrameStats stats = new();
     private TimeSpan lastPauses;
@@ -183,15 +183,9 @@ internal sealed class DesktopSession : IDisposable
     public void Step(double delta)
     {
         window.Update(world);
-        if (world.Display.Version != appliedDisplayVersion)
-        {
-            window.Apply(world.Display, appliedDisplay);
-            appliedDisplay = DisplaySettingsSnapshot.Of(world.Display);
-            appliedDisplayVersion = world.Display.Version;
-        }
-
         if (window.FocusLost || window.FocusGained)
         {
+            world.Log.Info(window.IsFocused ? "The window has the focus again." : "The window lost the focus.");
             world.SetApplicationFocus(window.IsFocused);
         }
 
@@ -202,13 +196,30 @@ internal sealed class DesktopSession : IDisposable
             world.Audio.Paused = pausedAudio;
         }
 
-        if (window.FocusLost || !window.IsFocused)
+        if (window.FocusLost || !window.IsFocused || !SampleDevices)
         {
-            world.Input.ReleaseAll();
+            if (window.FocusLost || !window.IsFocused)
+            {
+                world.Input.ReleaseAll();
+            }
+
+            input.Skip();
         }
-        else if (SampleDevices)
+        else
         {
             input.Sample(world.Input);
+            if (input.FullScreenAsked)
+            {
+                // Through the settings, so the game hears of it and keeps the player's choice.
+                world.Display.FullScreen = !GameWindow.IsFullScreen;
+            }
+        }
+
+        if (world.Display.Version != appliedDisplayVersion)
+        {
+            window.Apply(world.Display, appliedDisplay, world.Log);
+            appliedDisplay = DisplaySettingsSnapshot.Of(world.Display);
+            appliedDisplayVersion = world.Display.Version;
         }
 
         world.RunFrame(delta, drawFrame);
@@ -273,6 +284,7 @@ internal sealed class DesktopSession : IDisposable
         }
 
         Audio?.Dispose();
+        input.Dispose();
         if (appliedDisplay.FrameCap != 0)
         {
             Raylib.SetTargetFPS(0);
