@@ -81,6 +81,7 @@ internal sealed class DesktopSession : IDisposable
     private double drawMs;
     private readonly Action drawFrame;
     private bool pausedAudio;
+    private bool pointerShown = true;
     private bool stopAfterFrame;
     private bool screenshotFailed;
     private DesktopRunOptions options = new();
@@ -223,6 +224,7 @@ internal sealed class DesktopSession : IDisposable
         }
 
         world.RunFrame(delta, drawFrame);
+        ShowPointer(world.Input.PointerShown);
         Audio?.Update(world);
         if (window.IsMinimised)
         {
@@ -235,6 +237,25 @@ internal sealed class DesktopSession : IDisposable
         {
             Renderer.Meshes.ReleaseUnreferenced();
             Renderer.Textures.ReleaseUnreferenced();
+        }
+    }
+
+    /// <summary>Hides the system pointer over the window while the game says it has nothing to point at, and brings it back.</summary>
+    private void ShowPointer(bool shown)
+    {
+        if (shown == pointerShown)
+        {
+            return;
+        }
+
+        pointerShown = shown;
+        if (shown)
+        {
+            Raylib.ShowCursor();
+        }
+        else
+        {
+            Raylib.HideCursor();
         }
     }
 
@@ -285,6 +306,7 @@ internal sealed class DesktopSession : IDisposable
 
         Audio?.Dispose();
         input.Dispose();
+        ShowPointer(true);
         if (appliedDisplay.FrameCap != 0)
         {
             Raylib.SetTargetFPS(0);

@@ -180,6 +180,36 @@ public sealed class RealInputTests(TestWindow window)
         });
     }
 
+    [SkippableFact]
+    public void The_system_pointer_hides_while_the_game_lets_it_and_keys_are_used_and_comes_back_with_the_mouse()
+    {
+        WithServer(server =>
+        {
+            using var stage = new Stage(window, sampleDevices: true);
+            stage.Camera(Vector3.Zero, Vector3.UnitZ);
+            var (x, y) = OnScreen(100, 100);
+            server.MovePointer(x, y);
+            stage.Frame(2);
+            try
+            {
+                stage.World.Input.PointerMayHide = true;
+                Synthetic.Key(KeyboardKey.Up, true);
+                stage.Frame(3);
+                Assert.True(Raylib.IsCursorHidden(), "the pointer shows over the arena while driving with the keys");
+
+                server.MovePointer(x + 40, y + 10);
+                stage.Frame(3);
+                Assert.False(Raylib.IsCursorHidden(), "the pointer stays hidden after the mouse moved");
+            }
+            finally
+            {
+                Synthetic.Key(KeyboardKey.Up, false);
+                stage.World.Input.PointerMayHide = false;
+                stage.Frame(2);
+            }
+        });
+    }
+
     /// <summary>Counts the frames in which a key goes down for the game.</summary>
     private sealed class KeyCounter : Behaviour
     {
