@@ -35,6 +35,7 @@ public sealed record CommandLine
           --showcase          start in the renderer's showcase scene (RenderShowcase; also
                               RenderShowcaseNight with --scene)
           --bench-render N    time the renderer at quality level N (0 to 5) and print the figures
+          --version           print the game's version
           --help              show this text
         """;
 
@@ -72,6 +73,8 @@ public sealed record CommandLine
     public ulong? Seed { get; init; }
 
     public bool Help { get; init; }
+
+    public bool Version { get; init; }
 
     public bool Showcase { get; init; }
 
@@ -136,6 +139,7 @@ public sealed record CommandLine
                     "--autoplay" => c with { Autoplay = true, Park = OptionalWord("park") },
                     "--seed" => c with { Seed = ParseSeed(Value()) },
                     "--help" or "-h" => c with { Help = true },
+                    "--version" => c with { Version = true },
                     "--showcase" => c with { Showcase = true },
                     "--bench-render" => c with { BenchRender = Int(0, 5) },
                     _ => throw new FormatException($"Unknown option '{flag}'."),
@@ -147,7 +151,7 @@ public sealed record CommandLine
             }
         }
 
-        if (c.Headless && c.Frames == null && c.Seconds == null && !c.UntilResult && !c.Help)
+        if (c.Headless && c.Frames == null && c.Seconds == null && !c.UntilResult && !c.Help && !c.Version)
         {
             return (null, "--headless needs --frames, --seconds or --until-result to know when to stop.");
         }

@@ -16,6 +16,9 @@ public sealed record DesktopRunOptions
     /// <summary>Called after every frame's updates, before the frame is shown; returning true ends the run with that frame.</summary>
     public Func<World, bool>? StopWhen { get; init; }
 
+    /// <summary>Called after every frame has been shown.</summary>
+    public Action<World>? FrameShown { get; init; }
+
     /// <summary>Fields the window adds to the run summary (frame times).</summary>
     public IDictionary<string, object?>? Summary { get; init; }
 
@@ -258,6 +261,7 @@ internal sealed class DesktopSession : IDisposable
         BeforePresent?.Invoke();
         Raylib.EndDrawing();
         drawMs = Stopwatch.GetElapsedTime(began).TotalMilliseconds;
+        options.FrameShown?.Invoke(world);
     }
 
     public void Dispose()
