@@ -46,7 +46,7 @@ public static class DesktopHost
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
-        var (window, error) = GameWindow.Open(options.Title, options.Width, options.Height, options.VSync, environment);
+        var (window, error) = GameWindow.Open(options.Title, options.Width, options.Height, options.VSync, world.Log, environment);
         if (window == null)
         {
             world.Log.Error(error ?? "The game window could not be opened.");

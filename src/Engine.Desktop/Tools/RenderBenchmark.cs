@@ -28,7 +28,7 @@ public static class RenderBenchmark
         using var world = new World(new WorldOptions { Seed = 1 });
         world.Quality.SetLevel(qualityLevel, true);
         BenchmarkScene.Build(world);
-        var (window, error) = GameWindow.Open("RamYard render benchmark", Width, Height, vsync: false);
+        var (window, error) = GameWindow.Open("RamYard render benchmark", Width, Height, vsync: false, world.Log);
         if (window == null)
         {
             Console.Error.WriteLine(error);
