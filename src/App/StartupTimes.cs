@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using RamYard.Engine;
-using RamYard.Game;
+using RamYard.Game.Progress;
 
 namespace RamYard.App;
 
