@@ -27,6 +27,11 @@ public static class Program
             return 0;
         }
 
+        if (line.ExportIcons is { } folder)
+        {
+            return AppIcons.Export(folder);
+        }
+
         return Run(line);
     }
 
