@@ -24,10 +24,8 @@ public static class ArenaScene
     /// <summary>The driving AI's edge margin (its default).</summary>
     private const float AiEdgeMargin = 6f;
 
-    public static SceneDefinition Scene { get; } = new(Constant.GameplayScreen, Build);
-
     /// <summary>The look of the level in <see cref="Constant"/>: its row's theme, the plain arena for a level the table lacks.</summary>
-    public static LevelTheme Theme => Constant.Selected_Level is >= 1 and <= 30 ? LevelTable.Row(Constant.Selected_Level).Look : LevelTheme.Plain;
+    public static LevelTheme Theme => LevelTable.Find(Constant.Selected_Level)?.Look ?? LevelTheme.Plain;
 
     /// <summary>Builds the arena for the level and mode in <see cref="Constant"/>, yielding between slices.</summary>
     public static IEnumerable Build(World world)
