@@ -6,6 +6,7 @@ using RamYard.Game.Art;
 using RamYard.Game.Fleet;
 using RamYard.Game.Match;
 using RamYard.Game.Menu;
+using RamYard.Game.Modes;
 using RamYard.Game.Progress;
 
 namespace RamYard.Game.Boot;
