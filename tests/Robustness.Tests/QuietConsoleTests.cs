@@ -27,6 +27,6 @@ public sealed class QuietConsoleTests : IDisposable
         Assert.True(stray.Length == 0, "lines on standard error that are not the log's:\n" + string.Join('\n', stray));
         Assert.Equal(["summary:"], game.Out.Split('\n').Select(l => l.Split(' ')[0]).Distinct());
         Assert.Single(game.Err.Split('\n'), l => l.Contains("audio", StringComparison.OrdinalIgnoreCase) || l.Contains("sound", StringComparison.OrdinalIgnoreCase));
-        Assert.DoesNotContain("WARN", game.Err, StringComparison.Ordinal);
+        Assert.DoesNotContain("raylib:", game.Err, StringComparison.Ordinal);
     }
 }
