@@ -232,6 +232,19 @@ public sealed class ProgramTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(120)]
+    [InlineData(150)]
+    public void A_run_stopped_while_the_welcome_bonus_is_celebrated_leaves_it_taken_and_paid(int frames)
+    {
+        var run = AppRun.Start("--headless", "--autoplay", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", data.Path);
+
+        Assert.Equal(0, run.Status);
+        Assert.Contains("Autoplay: collect the welcome bonus.", run.Err, StringComparison.Ordinal);
+        using var store = KeyValueStore.Open(data.Path, new RuntimeLog());
+        Assert.Equal((1, 1000), (store.GetInt("WelcomeBonus"), store.GetInt("Coins", -1)));
+    }
+
     [Fact]
     public void A_window_run_without_a_display_says_so_and_exits_1_before_the_data_folder_is_made()
     {

@@ -149,17 +149,22 @@ public sealed class SoundManager : Behaviour
         MusicAudioSource.Play();
     }
 
-    public void StopMusic() => SaveStatus("MusicStatus", 1);
+    /// <summary>Saved keys the music and sound switches write; nothing reads them.</summary>
+    public const string MusicStatus = "MusicStatus";
+
+    public const string SoundStatus = "SoundStatus";
+
+    public void StopMusic() => SaveStatus(MusicStatus, 1);
 
     public void StartMusic()
     {
         MusicAudioSource?.Play();
-        SaveStatus("MusicStatus", 0);
+        SaveStatus(MusicStatus, 0);
     }
 
-    public void StopSound() => SaveStatus("SoundStatus", 1);
+    public void StopSound() => SaveStatus(SoundStatus, 1);
 
-    public void StartSound() => SaveStatus("SoundStatus", 0);
+    public void StartSound() => SaveStatus(SoundStatus, 0);
 
     public void changeVolume() => Prefs.Save();
 

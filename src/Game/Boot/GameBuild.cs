@@ -113,7 +113,7 @@ public static class GameBuild
     {
         fields["mode"] = Constant.SelectedMod;
         fields["level"] = Constant.Selected_Level;
-        fields["coins"] = Prefs.GetInt("Coins", Constant.defaultPlayerCoins);
+        fields["coins"] = CoinLedger.Balance();
         fields["result"] = HudOf(world)?.Result switch
         {
             LevelResult.Complete => "complete",

@@ -100,9 +100,8 @@ public sealed partial class GamePlayHud
             rateUs?.SetActive(true);
         }
 
-        UnlockNextLevel();
         var reward = (mode ?? GameModes.Default).Reward;
-        var balance = AddReward(reward);
+        var balance = CoinLedger.Add(reward + (long)Constant.HitPoints, alongside: UnlockNextLevel);
         Log.Info($"Level {LevelNumber} of {Constant.SelectedMod} won: the reward is paid ({reward} coins and {Constant.HitPoints} hit points), the balance is {balance} coins.");
         coinTyping = StartCoroutine(StartTextAnimation(balance.ToString(CultureInfo.InvariantCulture)));
         if (!scored)
@@ -150,15 +149,6 @@ public sealed partial class GamePlayHud
         {
             Prefs.SetInt(key, highest + 1);
         }
-    }
-
-    /// <summary>Pays the reward and the run's hit points into "Coins"; the balance stops at the largest value it can hold.</summary>
-    private static int AddReward(int reward)
-    {
-        var balance = (long)Prefs.GetInt("Coins", Constant.defaultPlayerCoins) + reward + Constant.HitPoints;
-        var capped = (int)Math.Clamp(balance, 0, int.MaxValue);
-        Prefs.SetInt("Coins", capped);
-        return capped;
     }
 
     public void OnNextPressed()

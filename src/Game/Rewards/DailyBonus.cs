@@ -53,13 +53,36 @@ public sealed class DailyBonus : Behaviour
             return;
         }
 
+        // What the day gives and the record of its claim are written together: a crash in between leaves the day
+        // unclaimed and unpaid, or claimed and paid.
         var bonus = dailyBonuses[bonusID];
+        World.Store.Together(() => Claim(bonusID, bonus));
+        if (bonus.bonusType == BonusType.Coins)
+        {
+            MenuOf(World)?.CoinsUpdate();
+        }
+        else if (bonus.bonusType == BonusType.UnlockLevels)
+        {
+            MenuOf(World)?.ArenaProgressUpdate();
+        }
+
+        if (bonus.bonusButton != null)
+        {
+            bonus.bonusButton.Interactable = false;
+        }
+
+        Log.Info($"Daily bonus: day {bonusID + 1} ({bonus.bonusType}) claimed.");
+        StopPulse();
+        dailyBonusUIObject?.SetActive(false);
+    }
+
+    /// <summary>The writes of a claim: the day's gift, then the claim itself (the offer flag, its moment, the next day).</summary>
+    private void Claim(int bonusID, Bonus bonus)
+    {
         switch (bonus.bonusType)
         {
             case BonusType.Coins:
-                var balance = (long)Prefs.GetInt("Coins", 0) + bonus.integer;
-                Prefs.SetInt("Coins", (int)Math.Clamp(balance, int.MinValue, int.MaxValue));
-                MenuOf(World)?.CoinsUpdate();
+                CoinLedger.Add(bonus.integer, absent: 0);
                 MainMenuScript.notification = 1;
                 break;
             case BonusType.FormulaCar:
@@ -77,14 +100,8 @@ public sealed class DailyBonus : Behaviour
                     Prefs.SetInt(Constant.level, 15);
                 }
 
-                MenuOf(World)?.ArenaProgressUpdate();
                 MainMenuScript.notification = 4;
                 break;
-        }
-
-        if (bonus.bonusButton != null)
-        {
-            bonus.bonusButton.Interactable = false;
         }
 
         Constants.SetDailyBonusDontShowAgain(0);
@@ -97,10 +114,6 @@ public sealed class DailyBonus : Behaviour
         {
             Constants.DeleteDailyBonusLastTime();
         }
-
-        Log.Info($"Daily bonus: day {bonusID + 1} ({bonus.bonusType}) claimed.");
-        StopPulse();
-        dailyBonusUIObject?.SetActive(false);
     }
 
     /// <summary>Decides, a second after the menu starts, whether a bonus is offered and which.</summary>
