@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using RamYard.Engine;
 using RamYard.Game.Audio;
-using RamYard.Game.Boot;
 using RamYard.Game.Hud;
 using RamYard.Game.Match;
 using RamYard.Game.Progress;
@@ -62,10 +61,6 @@ public static class StuntScene
             // Bound now, so that the vehicle keeps these controls while they are hidden until the countdown ends.
             controls.Bind(vehicle);
             vehicle.GameObject.AddComponent(new StuntRespawn { Course = course });
-            if (RunOptions.Current.Autoplay)
-            {
-                vehicle.GameObject.AddComponent(new TrackDrivingAI { Line = course.Line(), Controls = controls });
-            }
         }
 
         controls.GameObject.SetActive(false);
