@@ -6,6 +6,7 @@ using RamYard.Game.Art;
 using RamYard.Game.Fleet;
 using RamYard.Game.Match;
 using RamYard.Game.Menu;
+using RamYard.Game.Modes;
 
 namespace RamYard.Game.Boot;
 

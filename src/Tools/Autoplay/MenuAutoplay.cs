@@ -3,8 +3,8 @@ using System.Globalization;
 using RamYard.Engine;
 using RamYard.Game.Boot;
 using RamYard.Game.Garage;
-using RamYard.Game.Match;
 using RamYard.Game.Menu;
+using RamYard.Game.Modes;
 
 namespace RamYard.Tools.Autoplay;
 

@@ -1,6 +1,6 @@
 using RamYard.Engine;
 using RamYard.Game.Boot;
-using RamYard.Game.Match;
+using RamYard.Game.Modes;
 using RamYard.Game.WhirlPool;
 using RamYard.Tools.Arena;
 using RamYard.Tools.Art;

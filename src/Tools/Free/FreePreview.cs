@@ -4,6 +4,7 @@ using RamYard.Game.Boot;
 using RamYard.Game.Free;
 using RamYard.Game.Hud;
 using RamYard.Game.Match;
+using RamYard.Game.Modes;
 using RamYard.Game.Progress;
 using RamYard.Tools.Autoplay;
 

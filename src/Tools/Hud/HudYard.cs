@@ -5,6 +5,7 @@ using RamYard.Game.Audio;
 using RamYard.Game.Fleet;
 using RamYard.Game.Hud;
 using RamYard.Game.Match;
+using RamYard.Game.Modes;
 using RamYard.Game.Progress;
 using RamYard.Vehicles;
 
