@@ -1,8 +1,8 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Raylib_cs;
 using RamYard.Engine;
 using RamYard.Engine.Desktop;
+using Raylib_cs;
 using Color = RamYard.Engine.Color;
 using Image = RamYard.Engine.Image;
 
