@@ -113,7 +113,7 @@ public sealed partial class MainMenuScript : Behaviour
     /// <summary>A stored level of 2 or more becomes the mode's current level, and its place in its ten the unlock count.</summary>
     private static void ReadProgress(string key, ref int current, ref int unlockCount)
     {
-        var value = Prefs.GetInt(key);
+        var value = SavedLevels.Playable(key, Prefs.GetInt(key));
         if (value >= 2)
         {
             current = value;

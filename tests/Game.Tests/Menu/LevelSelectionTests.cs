@@ -132,6 +132,54 @@ public sealed class LevelSelectionTests : IDisposable
         Assert.Equal(4, panel.GetComponent<LevelGridFocus>()!.Next!.level);
     }
 
+    [Theory]
+    [InlineData("WhirlPool")]
+    [InlineData("Stunt")]
+    public void A_level_opened_after_another_modes_panel_was_seen_refreshes_against_its_own_modes_counter(string other)
+    {
+        var menu = Menu(3);
+        var panel = menu.OpenEpisode(1);
+        menu.Menu.OnBackPressed();
+        menu.Menu.OnLevelSelectionBackPressed();
+
+        // The other mode's panel makes it the chosen one; its levels are not the arena's.
+        if (other == "WhirlPool")
+        {
+            menu.Menu.ShowLevelSelectionWhirlPool();
+        }
+        else
+        {
+            menu.Menu.ShowLevelSelectionStunt();
+        }
+
+        game.Host.RunGameSeconds(1.7);
+        menu.Menu.OnLevelSelectionBackPressed();
+        menu.Menu.OnModSelectionBackPressed();
+
+        AdsUtility.StartService(true);
+        var ads = (HouseAdsService)game.World.Services.Ads;
+        menu.ButtonAt("MainScreen/UnlockLevel").Click();
+        game.Host.RunRealSeconds(ads.LoadSeconds + 0.1);
+        menu.ButtonAt("MainScreen/UnlockLevel").Click();
+        Assert.True(game.Host.RunUntil(() => ads.CardShowing == null, ads.RewardedSeconds + 3));
+
+        Assert.Equal(4, Constant.currentLevel);
+        Assert.All(Enumerable.Range(1, 4), n => Assert.True(menu.Level(panel, n).IsOpen, $"level {n} shows locked"));
+        Assert.False(menu.Level(panel, 5).IsOpen);
+    }
+
+    [Fact]
+    public void A_level_counter_below_one_opens_the_first_level_in_the_menu_instead_of_locking_every_level()
+    {
+        var menu = Menu(-5);
+        var panel = menu.OpenEpisode(1);
+
+        Assert.True(menu.Level(panel, 1).IsOpen);
+        Assert.False(menu.Level(panel, 2).IsOpen);
+        Assert.Equal(-5, game.Store.GetInt(Constant.level));
+        Assert.Equal(1, game.Host.Log.Count("The saved level counter \"Level\" holds -5"));
+    }
+
     [Fact]
     public void A_small_lock_two_levels_ahead_does_nothing()
     {
