@@ -121,7 +121,7 @@ public sealed class DailyBonus : Behaviour
     {
         yield return OneSecond;
 
-        // The welcome bonus sets the balance outright when it closes: a day's coins claimed under it would be lost.
+        // The welcome panel comes first: a day offered under it would wait unseen behind its celebration.
         if (WelcomeBonusShown())
         {
             yield return new WaitWhile(WelcomeBonusShown);
@@ -158,6 +158,13 @@ public sealed class DailyBonus : Behaviour
             }
 
             currentBonus = Constants.GetDailyBonusNumber();
+            if ((uint)currentBonus >= (uint)dailyBonuses.Length && dailyBonuses.Length > 0)
+            {
+                // No day of the list to offer: the panel would come up with nothing to claim and never go.
+                Log.Warn($"Daily bonus: the saved next day {currentBonus} is none of the {dailyBonuses.Length} days; the cycle starts again from day 1.");
+                ResetDailyBonus();
+                yield break;
+            }
         }
 
         yield return DelayedDailyBonus();
