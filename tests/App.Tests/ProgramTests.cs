@@ -232,6 +232,31 @@ public sealed class ProgramTests : IDisposable
         }
     }
 
+    [Fact]
+    public void An_autoplay_run_of_a_returning_player_claims_the_days_bonus_and_goes_on_to_the_next_level()
+    {
+        using (var store = KeyValueStore.Open(data.Path, new RuntimeLog()))
+        {
+            // Level 1 won yesterday, with the first day's bonus claimed: today the second day is due.
+            store.SetInt("WelcomeBonus", 1);
+            store.SetInt("ConsentAccepted", 1);
+            store.SetInt("ConsentValue", 1);
+            store.SetInt("Coins", 5000);
+            store.SetInt("Level", 2);
+            store.SetInt("DAILY_BONUS_DONT_SHOW_AGAIN", 0);
+            store.SetInt("DAILY_BONUS_NUMBER_", 1);
+            store.SetString("DAILY_BONUS_LAST_TIME_", Game.Rewards.StoredMoment.Write(DateTime.Now.AddHours(-25)));
+        }
+
+        var run = AppRun.Start("--headless", "--autoplay", "--frames", "900", "--seed", "4", "--data-dir", data.Path);
+
+        Assert.Equal(0, run.Status);
+        Assert.DoesNotContain("Autoplay: could not", run.Err, StringComparison.Ordinal);
+        Assert.Contains("Autoplay: claim the daily bonus.", run.Err, StringComparison.Ordinal);
+        Assert.Contains("Autoplay: choose level 2.", run.Err, StringComparison.Ordinal);
+        Assert.Equal("GamePlay", run.Summary().GetProperty("scene").GetString());
+    }
+
     [Theory]
     [InlineData(120)]
     [InlineData(150)]

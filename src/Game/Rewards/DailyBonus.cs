@@ -31,10 +31,17 @@ public sealed class DailyBonus : Behaviour
 
     private Tween? pulse;
 
+    /// <summary>True until the panel has decided whether it offers a day in this visit of the menu (a second after it starts).</summary>
+    public bool Deciding { get; private set; } = true;
+
     protected override void Start() => StartCoroutine(StartTheProcess());
 
     /// <summary>Makes no offer from the clock in this visit: the preview scenes show the panel they are about, or none.</summary>
-    public void HoldClockOffer() => StopAllCoroutines();
+    public void HoldClockOffer()
+    {
+        StopAllCoroutines();
+        Deciding = false;
+    }
 
     /// <summary>Offers day <paramref name="day"/> at once, whatever the clock says (for previews of the panel).</summary>
     public void ShowOffer(int day)
@@ -119,6 +126,7 @@ public sealed class DailyBonus : Behaviour
     /// <summary>Decides, a second after the menu starts, whether a bonus is offered and which.</summary>
     private IEnumerator StartTheProcess()
     {
+        Deciding = true;
         yield return OneSecond;
 
         // The welcome panel comes first: a day offered under it would wait unseen behind its celebration.
@@ -137,6 +145,7 @@ public sealed class DailyBonus : Behaviour
 
         if (Constants.GetDailyBonusDontShowAgain() != 1)
         {
+            Deciding = false;
             yield break;
         }
 
@@ -149,6 +158,8 @@ public sealed class DailyBonus : Behaviour
             var days = clock.bonusTimeDifference.Days;
             if (days != 1)
             {
+                // A reset decides again from its start.
+                Deciding = false;
                 if (days >= 2)
                 {
                     ResetDailyBonus();
@@ -162,12 +173,14 @@ public sealed class DailyBonus : Behaviour
             {
                 // No day of the list to offer: the panel would come up with nothing to claim and never go.
                 Log.Warn($"Daily bonus: the saved next day {currentBonus} is none of the {dailyBonuses.Length} days; the cycle starts again from day 1.");
+                Deciding = false;
                 ResetDailyBonus();
                 yield break;
             }
         }
 
         yield return DelayedDailyBonus();
+        Deciding = false;
     }
 
     /// <summary>Two days or more since the last claim: the cycle starts again from its first day.</summary>
