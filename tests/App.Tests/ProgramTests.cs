@@ -258,6 +258,27 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Theory]
+    [InlineData(null, 10, 1, true)] // a fresh player: level 10 is locked
+    [InlineData(12, 10, 10, false)]
+    [InlineData(12, 12, 12, false)]
+    public void An_autoplay_run_through_the_menus_plays_the_level_asked_for_when_it_is_open_and_says_so_when_it_is_locked(int? stored, int asked, int played, bool locked)
+    {
+        if (stored != null)
+        {
+            using var store = KeyValueStore.Open(data.Path, new RuntimeLog());
+            store.SetInt("Level", stored.Value);
+        }
+
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        var run = AppRun.Start("--headless", "--autoplay", "--level", asked.ToString(inv), "--frames", "900", "--seed", "4", "--data-dir", data.Path);
+
+        Assert.Equal(0, run.Status);
+        Assert.Contains($"Autoplay: choose level {played.ToString(inv)}.", run.Err, StringComparison.Ordinal);
+        Assert.Equal(locked, run.Err.Contains($"level {asked.ToString(inv)} of BATTLE ARENA is locked", StringComparison.Ordinal));
+        Assert.Equal(played, run.Summary().GetProperty("level").GetInt32());
+    }
+
+    [Theory]
     [InlineData(120)]
     [InlineData(150)]
     public void A_run_stopped_while_the_welcome_bonus_is_celebrated_leaves_it_taken_and_paid(int frames)

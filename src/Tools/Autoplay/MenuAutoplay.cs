@@ -68,7 +68,7 @@ public sealed class MenuAutoplay : Behaviour
             yield break;
         }
 
-        var level = Math.Clamp(mode.CurrentLevel, 1, mode.LevelCount);
+        var level = LevelToPlay(mode, RunOptions.Current.Level);
         var inv = CultureInfo.InvariantCulture;
         var panel = mode == GameModes.BattleArena ? ((level - 1) / 10) switch
         {
@@ -83,6 +83,27 @@ public sealed class MenuAutoplay : Behaviour
         }
 
         yield return new Step("choose level " + level.ToString(inv), () => ButtonAt(panel, "Levels/Level" + level.ToString(inv)));
+    }
+
+    /// <summary>
+    /// The level asked for when it is open; else, told in the log, the one the player is up to (as with none asked).
+    /// </summary>
+    private int LevelToPlay(GameMode mode, int? asked)
+    {
+        var next = Math.Clamp(mode.CurrentLevel, 1, mode.LevelCount);
+        if (asked is not { } level || !mode.HasLevel(level))
+        {
+            return next;
+        }
+
+        if (level <= next)
+        {
+            return level;
+        }
+
+        var inv = CultureInfo.InvariantCulture;
+        Log.Warn($"Autoplay: level {level.ToString(inv)} of {mode.Title} is locked (levels 1 to {next.ToString(inv)} are open); playing level {next.ToString(inv)}.");
+        return next;
     }
 
     /// <summary>
