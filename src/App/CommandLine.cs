@@ -2,6 +2,7 @@ using System.Globalization;
 using RamYard.Engine;
 using RamYard.Game.Art;
 using RamYard.Game.Modes;
+using RamYard.Tools.Boot;
 
 namespace RamYard.App;
 
@@ -204,7 +205,7 @@ public sealed record CommandLine
     /// </summary>
     private static string? LevelProblem(string? modeName, string? scene, int level)
     {
-        var mode = GameModes.Find(modeName) ?? GameModes.OfScene(scene) ?? GameModes.Default;
+        var mode = GameModes.Find(modeName) ?? GameModes.OfScene(scene) ?? PreviewScenes.ModeOf(scene) ?? GameModes.Default;
         if (mode.HasLevel(level))
         {
             return null;

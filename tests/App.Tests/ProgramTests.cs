@@ -175,6 +175,8 @@ public sealed class ProgramTests : IDisposable
     [InlineData("free mode in the arena's scene", "--headless", "--frames", "1", "--mode", "FreeMod", "--scene", "GamePlay")]
     [InlineData("stunt mode in the arena's scene", "--headless", "--frames", "1", "--mode", "StuntMod", "--scene", "GamePlay", "--level", "3")]
     [InlineData("WhirlPool mode on the stunt tracks", "--headless", "--frames", "1", "--mode", "WhirlPool", "--scene", "GamePlayStunt", "--level", "10")]
+    [InlineData("level beyond the tracks in a stunt preview", "--headless", "--frames", "1", "--scene", "Stunt Finish", "--level", "11")]
+    [InlineData("level beyond the bowl's in its preview", "--headless", "--frames", "1", "--scene", "WhirlPool Overview", "--level", "11")]
     [InlineData("data folder under a file", "--headless", "--frames", "1", "--data-dir", "{file}/sub")]
     [InlineData("data folder among the processes", "--headless", "--frames", "1", "--data-dir", "/proc/ramyard/saves")]
     [InlineData("data folder among the kernel's devices", "--headless", "--frames", "1", "--data-dir", "/sys/ramyard")]
