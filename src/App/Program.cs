@@ -65,13 +65,9 @@ public static class Program
         using var folderLock = folder.Path == null ? null : DataFolderLock.TryTake(folder.Path, out refusal);
         if (folder.Path != null && folderLock == null)
         {
-            if (refusal != null)
-            {
-                Console.Error.WriteLine($"RamYard cannot start: {refusal}");
-                return CannotStart;
-            }
-
-            return AlreadyRunning(line, folder.Path);
+            return refusal != null
+                ? Notice(line, NoticeScene.CannotStartTitle, refusal, NoticeScene.CannotStart(refusal))
+                : Notice(line, NoticeScene.AlreadyRunningTitle, NoticeScene.AlreadyRunningMessage(folder.Path), NoticeScene.AlreadyRunning(folder.Path));
         }
 
         using var world = new World(new WorldOptions
@@ -199,14 +195,14 @@ public static class Program
     /// <summary>Exit status of a run that could not start (no display for its window, another copy holds the data folder).</summary>
     public const int CannotStart = 1;
 
-    /// <summary>Says that another copy holds the folder, on standard error and, with a window, on screen; touches nothing.</summary>
-    private static int AlreadyRunning(CommandLine line, string folder)
+    /// <summary>Says why the run cannot start on its data folder, on standard error and, with a window, on screen; touches nothing.</summary>
+    private static int Notice(CommandLine line, string title, string message, SceneDefinition scene)
     {
-        Console.Error.WriteLine($"{NoticeScene.AlreadyRunningTitle}. {NoticeScene.AlreadyRunningMessage(folder)}");
+        Console.Error.WriteLine($"{title}: {message}");
         if (!line.Headless)
         {
             using var notice = new World();
-            notice.Scenes.Add(NoticeScene.AlreadyRunning(folder));
+            notice.Scenes.Add(scene);
             notice.Scenes.LoadScene(NoticeScene.SceneName);
             DesktopHost.Run(notice, new DesktopRunOptions
             {
