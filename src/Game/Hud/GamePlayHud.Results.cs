@@ -57,19 +57,36 @@ public sealed partial class GamePlayHud
         resultSequence = StartCoroutine(sequence);
     }
 
-    public void HitPointsAdded() => StartCoroutine(HitPointsTextAnimation());
+    public void HitPointsAdded()
+    {
+        // The pop-up cannot run while the HUD is switched off (a wave's cut-scene right after the kill that ended it);
+        // the award is paid all the same.
+        if (IsActiveAndEnabled)
+        {
+            StartCoroutine(HitPointsTextAnimation());
+        }
+        else
+        {
+            PayHitPointAward();
+        }
+    }
 
     /// <summary>One hit-point award: 100 more hit points, one more hit, and a short pop-up.</summary>
     public IEnumerator HitPointsTextAnimation()
     {
-        Constant.HitPoints += HitPointAward;
-        Constant.Hits++;
+        PayHitPointAward();
         hitpointsText?.SetActive(false);
         yield return PopUpBlink;
         hitpointsText?.SetActive(true);
         hitpointsSound?.Play();
         yield return PopUpShown;
         hitpointsText?.SetActive(false);
+    }
+
+    private static void PayHitPointAward()
+    {
+        Constant.HitPoints += HitPointAward;
+        Constant.Hits++;
     }
 
     private IEnumerator ShowLevelComplete()
