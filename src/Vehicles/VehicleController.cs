@@ -22,6 +22,8 @@ namespace RamYard.Vehicles;
 /// <item><see cref="InputSource"/>: who drives; the driving AI sets itself while enabled. A vehicle tagged "Player"
 /// without a driver binds the scene's <see cref="DrivingControls"/> (or the keyboard and gamepad) when it starts.</item>
 /// <item><see cref="RightVehicle"/>: puts an overturned vehicle back on its wheels; <see cref="PlaceOnWheels"/> sets it down elsewhere.</item>
+/// <item><see cref="StrandedRule"/>: what puts a stranded vehicle back (no wheel on the ground, nearly still, for
+/// <see cref="StrandedSeconds"/>); unset, it rights itself where it is.</item>
 /// </list>
 /// </summary>
 public sealed class VehicleController : Behaviour
@@ -45,6 +47,7 @@ public sealed class VehicleController : Behaviour
     private float steerAngle;
     private float revs;
     private int groundedCount;
+    private float strandedFor;
 
     /// <summary>The tuning of this vehicle; setting it after the vehicle woke applies it at once.</summary>
     public VehicleParameters Parameters
@@ -84,6 +87,21 @@ public sealed class VehicleController : Behaviour
     public int GroundedWheelCount => groundedCount;
 
     public bool IsOverturned => Transform.Up.Y < 0.3f;
+
+    /// <summary>Speed below which a vehicle counts as not moving, in metres a second.</summary>
+    public const float StillSpeed = 0.5f;
+
+    /// <summary>
+    /// Time with no wheel on the ground and nearly no movement (lying on its belly over a kerb or a wreck, on its roof,
+    /// sunk into a road at a spawn) after which the vehicle is put back, whoever drives it.
+    /// </summary>
+    public float StrandedSeconds { get; set; } = 3f;
+
+    /// <summary>Puts a stranded vehicle back where its driver can go on; unset, the vehicle rights itself where it is.</summary>
+    public Action<VehicleController>? StrandedRule { get; set; }
+
+    /// <summary>How long the vehicle has been stranded so far.</summary>
+    public float StrandedTime => strandedFor;
 
     /// <summary>Current steering angle of the front wheels in degrees.</summary>
     public float SteerAngle => steerAngle;
@@ -183,6 +201,7 @@ public sealed class VehicleController : Behaviour
         }
 
         groundedCount = 0;
+        strandedFor = 0f;
     }
 
     /// <summary>Applies <see cref="Parameters"/> to the body and places the wheels.</summary>
@@ -319,6 +338,7 @@ public sealed class VehicleController : Behaviour
         steerAngle = Mathf.MoveTowards(steerAngle, input.Steer * limit, p.SteerSpeed * dt);
 
         groundedCount = SenseGround(p, up);
+        NoteStranded(dt);
         ApplyAntiRoll(p, up);
         if (groundedCount > 0)
         {
@@ -328,6 +348,42 @@ public sealed class VehicleController : Behaviour
         var v = body.Velocity;
         body.AddForce(-v * v.Length() * p.AirDrag - up * (p.Downforce * forwardSpeed * forwardSpeed));
         UpdateRevs(p, forwardSpeed, dt);
+    }
+
+    /// <summary>Counts the time stranded and, once it reaches <see cref="StrandedSeconds"/>, has the vehicle put back.</summary>
+    private void NoteStranded(float dt)
+    {
+        // A wreck whose wheels came off sits on its body on purpose.
+        var still = body.Velocity.LengthSquared() < StillSpeed * StillSpeed && body.AngularVelocity.LengthSquared() < StillSpeed * StillSpeed;
+        strandedFor = groundedCount == 0 && still && HasWheels() ? strandedFor + dt : 0f;
+        if (strandedFor < StrandedSeconds)
+        {
+            return;
+        }
+
+        strandedFor = 0f;
+        World.Log.Info($"{GameObject.Name} had no wheel on the ground for {StrandedSeconds:0} s; it is put back on its wheels.");
+        if (StrandedRule is { } rule)
+        {
+            rule(this);
+        }
+        else
+        {
+            RightVehicle();
+        }
+    }
+
+    private bool HasWheels()
+    {
+        foreach (var w in wheels)
+        {
+            if (w.Active)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Casts each wheel's ray, pushes the body up on its springs and dampers; returns the grounded wheels.</summary>
@@ -385,17 +441,8 @@ public sealed class VehicleController : Behaviour
         return count;
     }
 
-    private bool CastWheel(VehicleWheel w, Vector3 up, float length, out RaycastHit hit)
-    {
-        var from = w.Transform.Position;
-        if (World.Physics.Raycast(from, -up, length, out hit, body))
-        {
-            return true;
-        }
-
-        // A ray exactly along a seam between two ground triangles can slip through: a grounded wheel tries once more beside it.
-        return w.IsGrounded && World.Physics.Raycast(from + Transform.Right * 0.002f, -up, length, out hit, body);
-    }
+    private bool CastWheel(VehicleWheel w, Vector3 up, float length, out RaycastHit hit) =>
+        World.Physics.Raycast(w.Transform.Position, -up, length, out hit, body);
 
     /// <summary>Each axle's bar pushes up the more compressed side and pulls down the other, against body roll.</summary>
     private void ApplyAntiRoll(VehicleParameters p, Vector3 up)
