@@ -190,6 +190,13 @@ internal sealed class DesktopSession : IDisposable
     public void Step(double delta)
     {
         window.Update(world);
+        if (window.SizeGiven)
+        {
+            // The window has that size already: asking for it again would undo what the player did (a window taken
+            // out of its maximised state would be maximised again).
+            appliedDisplay = appliedDisplay with { Width = world.Display.Width, Height = world.Display.Height };
+        }
+
         if (window.FocusLost || window.FocusGained)
         {
             world.Log.Info(window.IsFocused ? "The window has the focus again." : "The window lost the focus.");

@@ -170,6 +170,12 @@ public sealed class RealInputTests(TestWindow window)
                 Assert.False(Raylib.IsWindowMaximized());
                 var at = Raylib.GetWindowPosition();
                 Assert.Equal(((display.DisplayWidth - 640) / 2, (display.DisplayHeight - 360) / 2), ((int)at.X, (int)at.Y));
+
+                // A size the player gives is kept as it is, not asked for again: one near the display's is not maximised.
+                Raylib.SetWindowSize(display.DisplayWidth, display.DisplayHeight - 20);
+                stage.Frame(GameWindow.SettleFrames + 2);
+                Assert.Equal((display.DisplayWidth, display.DisplayHeight - 20), (display.Width, display.Height));
+                Assert.False(Raylib.IsWindowMaximized(), "the window was maximised after the player sized it");
             }
             finally
             {

@@ -43,6 +43,9 @@ internal sealed class GameWindow
     /// <summary>True for the frame in which focus came back.</summary>
     public bool FocusGained { get; private set; }
 
+    /// <summary>True for the frame in which a size given from outside became the display settings' size.</summary>
+    public bool SizeGiven { get; private set; }
+
     public static bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     public static bool IsOpen { get; private set; }
@@ -120,6 +123,7 @@ internal sealed class GameWindow
     /// </summary>
     private void KeepSizeGiven(World world)
     {
+        SizeGiven = false;
         if ((Width, Height) != seen)
         {
             seen = (Width, Height);
@@ -133,6 +137,7 @@ internal sealed class GameWindow
         }
 
         asked = seen;
+        SizeGiven = true;
         world.Log.Info($"The window was resized to {Width}x{Height}.");
         world.Display.Width = Width;
         world.Display.Height = Height;
