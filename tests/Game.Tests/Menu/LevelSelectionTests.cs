@@ -36,6 +36,21 @@ public sealed class LevelSelectionTests : IDisposable
         return button;
     }
 
+    /// <summary>
+    /// Watches the main screen's unlock video to its end. The service starts only now, so that no interstitial of the
+    /// way back stands over the video; the first press starts the video's load.
+    /// </summary>
+    private void WatchTheUnlockVideo(TestMenu menu)
+    {
+        AdsUtility.StartService(true);
+        var ads = (HouseAdsService)game.World.Services.Ads;
+        menu.ButtonAt("MainScreen/UnlockLevel").Click();
+        game.Host.RunRealSeconds(ads.LoadSeconds + 0.1);
+        menu.ButtonAt("MainScreen/UnlockLevel").Click();
+        Assert.Equal(AdFormat.RewardedVideo, ads.CardShowing);
+        Assert.True(game.Host.RunUntil(() => ads.CardShowing == null, ads.RewardedSeconds + 3));
+    }
+
     [Theory]
     [InlineData(Constant.BattleArena, 2, 1, false)]
     [InlineData(Constant.BattleArena, 3, 1, true)]
@@ -114,15 +129,7 @@ public sealed class LevelSelectionTests : IDisposable
         menu.Menu.OnLevelSelectionBackPressed();
         menu.Menu.OnModSelectionBackPressed();
 
-        // The service starts only now, so that no interstitial of the way back stands over the video; the first press
-        // starts the video's load.
-        AdsUtility.StartService(true);
-        var ads = (HouseAdsService)game.World.Services.Ads;
-        menu.ButtonAt("MainScreen/UnlockLevel").Click();
-        game.Host.RunRealSeconds(ads.LoadSeconds + 0.1);
-        menu.ButtonAt("MainScreen/UnlockLevel").Click();
-        Assert.Equal(AdFormat.RewardedVideo, ads.CardShowing);
-        Assert.True(game.Host.RunUntil(() => ads.CardShowing == null, ads.RewardedSeconds + 3));
+        WatchTheUnlockVideo(menu);
         Assert.Equal(4, Constant.currentLevel);
         Assert.True(menu.Level(panel, 4).IsOpen);
 
@@ -156,12 +163,7 @@ public sealed class LevelSelectionTests : IDisposable
         menu.Menu.OnLevelSelectionBackPressed();
         menu.Menu.OnModSelectionBackPressed();
 
-        AdsUtility.StartService(true);
-        var ads = (HouseAdsService)game.World.Services.Ads;
-        menu.ButtonAt("MainScreen/UnlockLevel").Click();
-        game.Host.RunRealSeconds(ads.LoadSeconds + 0.1);
-        menu.ButtonAt("MainScreen/UnlockLevel").Click();
-        Assert.True(game.Host.RunUntil(() => ads.CardShowing == null, ads.RewardedSeconds + 3));
+        WatchTheUnlockVideo(menu);
 
         Assert.Equal(4, Constant.currentLevel);
         Assert.All(Enumerable.Range(1, 4), n => Assert.True(menu.Level(panel, n).IsOpen, $"level {n} shows locked"));
