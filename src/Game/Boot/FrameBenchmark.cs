@@ -25,7 +25,7 @@ public sealed class FrameBenchmark : Behaviour
     public Func<FrameBenchmark, IEnumerator>? Scenario;
 
     /// <summary>The figures of the last run, by name (milliseconds), for the run summary.</summary>
-    public static Dictionary<string, object?> Results { get; } = [];
+    public static Dictionary<string, object?> Results => BootRunState.Current.BenchmarkResults;
 
     /// <summary>The benchmark's scene: the empty frame's camera and the benchmark, which runs <paramref name="scenario"/>.</summary>
     public static SceneDefinition Scene(string name, Func<FrameBenchmark, IEnumerator> scenario) => new(name, w =>

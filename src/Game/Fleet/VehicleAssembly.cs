@@ -27,6 +27,12 @@ public static class VehicleAssembly
     {
         var root = ArtLibrary.Instantiate("vehicle " + d.Name, () => VehicleArt.Build(d).Root);
         var bar = root.Transform.Find(VehicleArt.HealthBar)?.GameObject;
+        var fill = bar == null ? null : ArtLibrary.Part(bar, VehicleArt.HealthFill);
+        if (fill != null)
+        {
+            VehicleArt.TakeRunHealthLook(fill);
+        }
+
         return new VehicleModel(
             root,
             ArtLibrary.Part(root, VehicleArt.Body),
@@ -36,7 +42,7 @@ public static class VehicleAssembly
             ArtLibrary.Part(root, VehicleArt.Shadow),
             ArtLibrary.Part(root, VehicleArt.RearViewMount),
             bar,
-            bar == null ? null : ArtLibrary.Part(bar, VehicleArt.HealthFill));
+            fill);
     }
 
     public static AssembledVehicle Assemble(VehicleDesign d, VehicleParameters parameters, string tag, float startingHealth)

@@ -26,7 +26,7 @@ public sealed partial class GamePlayHud : Behaviour
     private static readonly WaitForSecondsRealtime AutoplayReading = new(1.5f);
 
     /// <summary>The HUD created last; never cleared.</summary>
-    public static GamePlayHud? gph;
+    public static ref GamePlayHud? gph => ref HudRunState.Current.gph;
 
     public GameObject? HighestScore;
     public GameObject? CurrentScore;

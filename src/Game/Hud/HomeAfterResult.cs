@@ -14,23 +14,21 @@ public sealed class HomeAfterResult : Behaviour
     // Real seconds the finished result is given to show its HOME button (panels and their buttons pop in).
     private const double HomePatience = 2;
 
-    // The world whose run went home after its result, or found no HOME to press; a world per run, so one is enough.
-    private static (World? World, bool Home) outcome;
-
     private readonly List<Button> buttons = [];
     private double finishedAt = -1;
 
     public GamePlayHud? Hud { get; set; }
 
     /// <summary>True once HOME was pressed after the result in <paramref name="world"/>.</summary>
-    public static bool WentHome(World world) => outcome == (world, true);
+    public static bool WentHome(World world) => world.State<HudRunState>().WentHome == true;
 
     /// <summary>True when the result of <paramref name="world"/> ran to its end with no HOME button to press.</summary>
-    public static bool NoWayHome(World world) => outcome == (world, false);
+    public static bool NoWayHome(World world) => world.State<HudRunState>().WentHome == false;
 
     protected override void Update()
     {
-        if (Hud is not { ResultFinished: true } hud || outcome.World == World)
+        var run = World.State<HudRunState>();
+        if (Hud is not { ResultFinished: true } hud || run.WentHome != null)
         {
             return;
         }
@@ -44,13 +42,13 @@ public sealed class HomeAfterResult : Behaviour
         if (Home(hud) is { } home)
         {
             Log.Info("Autoplay: home from the result.");
-            outcome = (World, true);
+            run.WentHome = true;
             home.Click();
         }
         else if (now - finishedAt >= HomePatience)
         {
             Log.Warn("Autoplay: the result panel shows no HOME button (a won level up to 5 offers NEXT and RESTART only); the run ends at the result.");
-            outcome = (World, false);
+            run.WentHome = false;
         }
     }
 

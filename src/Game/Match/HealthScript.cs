@@ -50,7 +50,11 @@ public sealed class HealthScript : Behaviour
     public bool show_fail_once;
 
     /// <summary>Enemies wrecked since the app started (for the run summary of scripted runs).</summary>
-    public static int EnemiesWrecked { get; internal set; }
+    public static int EnemiesWrecked
+    {
+        get => MatchRunState.Current.EnemiesWrecked;
+        internal set => MatchRunState.Current.EnemiesWrecked = value;
+    }
 
     private bool IsEnemy => CompareTag("Enemy");
 

@@ -69,25 +69,18 @@ public sealed class AutoplayAdvertTests
     {
         using var game = new TestGame();
         RunOptions.Current = new RunOptions { Autoplay = true };
-        try
-        {
-            var arena = ArenaLevel.Load(game, 1);
-            arena.Play();
-            var ads = (HouseAdsService)game.World.Services.Ads;
-            AdsUtility.StartService(true);
-            game.Host.Step();
-            Assert.True(ads.ShowInterstitial(1) > 0);
-            Assert.Equal(AdFormat.Interstitial, ads.CardShowing);
-            var shownAt = game.World.Time.UnscaledTime;
+        var arena = ArenaLevel.Load(game, 1);
+        arena.Play();
+        var ads = (HouseAdsService)game.World.Services.Ads;
+        AdsUtility.StartService(true);
+        game.Host.Step();
+        Assert.True(ads.ShowInterstitial(1) > 0);
+        Assert.Equal(AdFormat.Interstitial, ads.CardShowing);
+        var shownAt = game.World.Time.UnscaledTime;
 
-            // The card closes in the frame its close button wakes, two seconds on; the level plays on under it.
-            Assert.True(game.Host.RunUntil(() => ads.CardShowing == null, 10));
-            Assert.InRange(game.World.Time.UnscaledTime - shownAt, 1.9, 2.5);
-            Assert.Equal(LevelResult.None, arena.Hud.Result);
-        }
-        finally
-        {
-            RunOptions.Current = new RunOptions();
-        }
+        // The card closes in the frame its close button wakes, two seconds on; the level plays on under it.
+        Assert.True(game.Host.RunUntil(() => ads.CardShowing == null, 10));
+        Assert.InRange(game.World.Time.UnscaledTime - shownAt, 1.9, 2.5);
+        Assert.Equal(LevelResult.None, arena.Hud.Result);
     }
 }

@@ -19,11 +19,7 @@ public sealed class OptionsTests : IDisposable
 
     private readonly TestGame game = new();
 
-    public void Dispose()
-    {
-        RunOptions.Current = new RunOptions();
-        game.Dispose();
-    }
+    public void Dispose() => game.Dispose();
 
     private GameOptions Options => GameOptions.Ensure(game.World);
 

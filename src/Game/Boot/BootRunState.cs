@@ -1,0 +1,17 @@
+using RamYard.Engine;
+
+namespace RamYard.Game.Boot;
+
+/// <summary>
+/// What a run was started with and what its scripted parts report (<see cref="RunOptions.Current"/>,
+/// <see cref="FrameBenchmark.Results"/>), one per world: a plain run until the app says otherwise.
+/// </summary>
+internal sealed class BootRunState
+{
+    public RunOptions Options = new();
+
+    public readonly Dictionary<string, object?> BenchmarkResults = [];
+
+    /// <summary>The start-up's run state of the current world.</summary>
+    public static BootRunState Current => World.Current.State<BootRunState>();
+}
