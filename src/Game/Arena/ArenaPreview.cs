@@ -6,6 +6,7 @@ using RamYard.Game.Boot;
 using RamYard.Game.Fleet;
 using RamYard.Game.Hud;
 using RamYard.Game.Match;
+using RamYard.Game.Modes;
 using RamYard.Game.Progress;
 using RamYard.Vehicles;
 

@@ -2,6 +2,7 @@ using RamYard.Engine;
 using RamYard.Game.Hud;
 using RamYard.Game.Match;
 using RamYard.Game.Menu;
+using RamYard.Game.Modes;
 using RamYard.Game.Options;
 using RamYard.Game.Progress;
 using RamYard.Game.Services;
@@ -64,7 +65,7 @@ public static class GameBuild
         // A run that starts on the loading screen loads the mode's scene when a level is given, else the main menu.
         if (options.Scene == Constant.LoadingScreen)
         {
-            var mode = GameModes.Find(options.Mode) ?? GameModes.BattleArena;
+            var mode = GameModes.Find(options.Mode) ?? GameModes.Default;
             Constant.SelectedMod = mode.Name;
             Constant.CurrentScene = options.Level != null ? mode.SceneName : Constant.HomeScreen;
         }

@@ -2,7 +2,7 @@ using RamYard.Engine;
 using RamYard.Game.Art;
 using RamYard.Game.Boot;
 using RamYard.Game.Hud;
-using RamYard.Game.Match;
+using RamYard.Game.Modes;
 using RamYard.Game.Progress;
 using RamYard.Vehicles;
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using RamYard.Engine;
 using RamYard.Game.Match;
+using RamYard.Game.Modes;
 using RamYard.Game.Progress;
 
 namespace RamYard.Game.Hud;

@@ -4,6 +4,7 @@ using RamYard.Game.Art;
 using RamYard.Game.Audio;
 using RamYard.Game.Fleet;
 using RamYard.Game.Match;
+using RamYard.Game.Modes;
 using RamYard.Game.Progress;
 using RamYard.Vehicles;
 

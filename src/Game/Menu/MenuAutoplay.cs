@@ -3,7 +3,7 @@ using System.Globalization;
 using RamYard.Engine;
 using RamYard.Game.Boot;
 using RamYard.Game.Garage;
-using RamYard.Game.Match;
+using RamYard.Game.Modes;
 
 namespace RamYard.Game.Menu;
 

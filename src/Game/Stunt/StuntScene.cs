@@ -19,11 +19,9 @@ namespace RamYard.Game.Stunt;
 /// </summary>
 public static class StuntScene
 {
-    public static SceneDefinition Scene { get; } = new(Constant.GameplayStuntScene, Build);
-
     /// <summary>The track of the level in <see cref="Constant"/> (the first for a level out of range).</summary>
     public static StuntTrack SelectedTrack =>
-        StuntTracks.Track(Constant.Selected_Level is >= 1 and <= 10 ? Constant.Selected_Level : 1);
+        StuntTracks.Track(Constant.Selected_Level >= 1 && Constant.Selected_Level <= StuntTracks.Tracks.Count ? Constant.Selected_Level : 1);
 
     public static IEnumerable Build(World world)
     {
