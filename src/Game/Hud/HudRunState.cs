@@ -4,7 +4,8 @@ namespace RamYard.Game.Hud;
 
 /// <summary>
 /// The HUD's run state behind its static names (<see cref="GamePlayHud.gph"/>, <see cref="HudLook"/>,
-/// <see cref="RadarSystem.rotationAngle"/>), one per world with the values of a fresh start.
+/// <see cref="RadarSystem.rotationAngle"/>) and what <see cref="HomeAfterResult"/> did, one per world with the values of
+/// a fresh start.
 /// </summary>
 internal sealed class HudRunState
 {
