@@ -1,5 +1,6 @@
 using RamYard.Engine;
 using RamYard.Game.Boot;
+using RamYard.Tools.Boot;
 
 namespace RamYard.Game.Tests;
 

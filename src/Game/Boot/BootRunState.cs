@@ -2,15 +2,10 @@ using RamYard.Engine;
 
 namespace RamYard.Game.Boot;
 
-/// <summary>
-/// What a run was started with and what its scripted parts report (<see cref="RunOptions.Current"/>,
-/// <see cref="FrameBenchmark.Results"/>), one per world: a plain run until the app says otherwise.
-/// </summary>
+/// <summary>What a run was started with (<see cref="RunOptions.Current"/>), one per world: a plain run until the app says otherwise.</summary>
 internal sealed class BootRunState
 {
     public RunOptions Options = new();
-
-    public readonly Dictionary<string, object?> BenchmarkResults = [];
 
     /// <summary>The start-up's run state of the current world.</summary>
     public static BootRunState Current => World.Current.State<BootRunState>();

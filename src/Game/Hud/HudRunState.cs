@@ -4,8 +4,7 @@ namespace RamYard.Game.Hud;
 
 /// <summary>
 /// The HUD's run state behind its static names (<see cref="GamePlayHud.gph"/>, <see cref="HudLook"/>,
-/// <see cref="RadarSystem.rotationAngle"/>) and what <see cref="HomeAfterResult"/> did, one per world with the values of
-/// a fresh start.
+/// <see cref="RadarSystem.rotationAngle"/>), one per world with the values of a fresh start.
 /// </summary>
 internal sealed class HudRunState
 {
@@ -22,9 +21,6 @@ internal sealed class HudRunState
     public readonly Material HealthBarFill = new("Health bar fill") { Unlit = true, Color = HudLook.HealthFillColour(false) };
 
     public readonly Material HealthBarShine = new("Health bar shine") { Unlit = true, Color = HudLook.HealthShineColour(false) };
-
-    /// <summary>A scripted run that went home after its result (true), or found no HOME to press (false).</summary>
-    public bool? WentHome;
 
     /// <summary>The HUD's run state of the current world.</summary>
     public static HudRunState Current => World.Current.State<HudRunState>();

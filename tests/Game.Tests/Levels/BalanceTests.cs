@@ -1,8 +1,8 @@
 using RamYard.Engine;
-using RamYard.Game.Boot;
 using RamYard.Game.Hud;
 using RamYard.Game.Match;
 using RamYard.Game.Services;
+using RamYard.Tools.Autoplay;
 
 namespace RamYard.Game.Tests.Levels;
 
@@ -13,7 +13,7 @@ internal static class PlayedLevel
     public static (LevelResult Result, string Report) Play(int level, ulong seed, bool park)
     {
         using var game = new TestGame(seed: seed);
-        RunOptions.Current = new RunOptions { Autoplay = true, Park = park };
+        AutoplayRun.Install(game.World, new AutoplayOptions { Park = park });
         var arena = ArenaLevel.Load(game, level);
         var start = arena.Player.Transform.Position;
         game.Host.RunUntil(() => arena.Hud.Result != LevelResult.None, 900);
@@ -68,7 +68,7 @@ public sealed class AutoplayAdvertTests
     public void The_autoplay_closes_an_advert_over_play_once_its_close_button_wakes()
     {
         using var game = new TestGame();
-        RunOptions.Current = new RunOptions { Autoplay = true };
+        AutoplayRun.Install(game.World);
         var arena = ArenaLevel.Load(game, 1);
         arena.Play();
         var ads = (HouseAdsService)game.World.Services.Ads;
