@@ -161,6 +161,7 @@ public sealed class ReplayActor
                 Material = source.Material,
                 CastShadows = source.CastShadows,
                 ReceiveShadows = source.ReceiveShadows,
+                Opacity = n.Opacity,
             });
         }
 

@@ -147,11 +147,15 @@ public sealed class ReplayRecorder
         }
 
         var now = world.Time.Time;
-        if (frameCount > 0 && now - NewestTime < Interval * 0.999)
+        if (frameCount == 0 || now - NewestTime >= Interval * 0.999)
         {
-            return;
+            Sample(now);
         }
+    }
 
+    /// <summary>Takes a sample of every recorded object at game time <paramref name="now"/>, dropping what is older than the window.</summary>
+    internal void Sample(double now)
+    {
         while (frameCount > 0 && (frames[firstFrame].Time < now - Seconds || frameCount == MaxFrames))
         {
             DropOldest();

@@ -58,6 +58,9 @@ internal sealed class ReplaySketch
 
         public MeshRenderer? Renderer;
 
+        /// <summary>The renderer's opacity when the object was first recorded (a ghost is see-through; a fade by a camera is not kept).</summary>
+        public float Opacity;
+
         public Mesh? Mesh;
 
         public ParticleEmitter? Emitter;
@@ -114,6 +117,7 @@ internal sealed class ReplaySketch
             LocalRotation = t.LocalRotation,
             LocalScale = t.LocalScale,
             Renderer = renderer,
+            Opacity = renderer?.Opacity ?? 1f,
             Mesh = mesh,
             Emitter = emitter,
             RendererBit = -1,
