@@ -5,6 +5,8 @@ using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using RamYard.Engine;
 using RamYard.Game.Boot;
+using RamYard.Game.Progress;
+using RamYard.Vehicles;
 
 namespace RamYard.Bench;
 
@@ -33,9 +35,15 @@ public class ReplayRecorderBenchmark
     [IterationSetup]
     public void IntoTheMelee()
     {
+        // Level 30 every time: an iteration that played on to the result may have moved the run to another level.
+        Constant.SelectedMod = Constant.BattleArena;
+        Constant.Selected_Level = 30;
         host.World.Scenes.LoadScene("GamePlay");
         host.RunGameSeconds(40);
+        vehicles = host.World.FindObjectsOfType<VehicleController>().Count;
     }
+
+    private int vehicles;
 
     [Benchmark(Baseline = true)]
     public void WholeFrame() => host.Step();
@@ -47,7 +55,7 @@ public class ReplayRecorderBenchmark
     public void Cleanup()
     {
         var r = host.World.Replay;
-        Console.WriteLine($"// recorded objects {r.TrackedCount}, held {r.HeldSeconds:0.0} s in {r.Bytes / 1024} KB");
+        Console.WriteLine($"// level {Constant.Selected_Level}: {vehicles} vehicles at the last iteration's start, recorded objects {r.TrackedCount}, held {r.HeldSeconds:0.0} s in {r.Bytes / 1024} KB");
         host.Dispose();
         Directory.Delete(folder, recursive: true);
     }

@@ -20,28 +20,35 @@ internal sealed unsafe class PhotoWriter
             return;
         }
 
+        // Only the read-back belongs to the frame; the picture is made into a PNG and written on a worker.
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
-        byte[]? png = null;
-        var size = 0;
-        fixed (byte* type = ".png\0"u8)
+        _ = Task.Run(() => done.Enqueue((world, Encode(image) is { } png ? Save(request, png) : new PhotoResult(request, null, "the picture could not be made into a PNG"))));
+    }
+
+    /// <summary>The picture as a PNG file's bytes (null if that fails); the picture's memory is let go either way.</summary>
+    private static byte[]? Encode(Raylib_cs.Image image)
+    {
+        try
         {
-            var data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
-            if (data != null)
+            var size = 0;
+            fixed (byte* type = ".png\0"u8)
             {
-                png = new ReadOnlySpan<byte>(data, size).ToArray();
+                var data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+                if (data == null)
+                {
+                    return null;
+                }
+
+                var png = new ReadOnlySpan<byte>(data, size).ToArray();
                 Raylib.MemFree(data);
+                return png;
             }
         }
-
-        Raylib.UnloadImage(image);
-        if (png == null)
+        finally
         {
-            done.Enqueue((world, new PhotoResult(request, null, "the picture could not be made into a PNG")));
-            return;
+            Raylib.UnloadImage(image);
         }
-
-        _ = Task.Run(() => done.Enqueue((world, Save(request, png))));
     }
 
     /// <summary>Hands finished photos back to the worlds that asked for them (main thread, each frame).</summary>

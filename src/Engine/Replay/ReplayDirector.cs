@@ -29,6 +29,9 @@ public sealed class ReplayDirector
     /// <summary>Farthest a TV camera films from.</summary>
     public const float TvRange = 110f;
 
+    /// <summary>Distance a TV camera films best from: nearer, it looks down on the roof; farther, the car is small.</summary>
+    public const float TvBestDistance = 28f;
+
     private const float HoldSeconds = 3.5f;
     private const float BlockedSeconds = 0.35f;
     private const float LookHeight = 1f;
@@ -123,8 +126,7 @@ public sealed class ReplayDirector
         blockedFor = sees ? 0f : blockedFor + dt;
         var best = BestTvCamera(target);
         var cut = TvCamera < 0 || (blockedFor > BlockedSeconds && best >= 0)
-            || (heldFor > HoldSeconds && best >= 0 && best != TvCamera
-                && Vector3.Distance(tvPoints[best], target) < 0.6f * Vector3.Distance(current, target));
+            || (heldFor > HoldSeconds && best >= 0 && best != TvCamera && Shot(tvPoints[best], target) < 0.6f * Shot(current, target));
         if (cut && (best >= 0 || TvCamera < 0))
         {
             TvCamera = best >= 0 ? best : Nearest(target);
@@ -143,24 +145,31 @@ public sealed class ReplayDirector
 
         // A far camera zooms in, so the car keeps about the same size in its shot.
         var distance = Vector3.Distance(at, target);
-        camera.FieldOfView = Math.Clamp(2f * MathF.Atan(7f / MathF.Max(distance, 1f)) * Mathf.Rad2Deg, 14f, 60f);
+        camera.FieldOfView = Math.Clamp(2f * MathF.Atan(10f / MathF.Max(distance, 1f)) * Mathf.Rad2Deg, 14f, 62f);
     }
 
     private int BestTvCamera(Vector3 target)
     {
         var best = -1;
-        var bestDistance = float.MaxValue;
+        var bestScore = float.MaxValue;
         for (var i = 0; i < tvPoints.Length; i++)
         {
-            var d = Vector3.Distance(tvPoints[i], target);
-            if (d < bestDistance && d <= TvRange && Sees(tvPoints[i], target))
+            var score = Shot(tvPoints[i], target);
+            if (score < bestScore && Vector3.Distance(tvPoints[i], target) <= TvRange && Sees(tvPoints[i], target))
             {
                 best = i;
-                bestDistance = d;
+                bestScore = score;
             }
         }
 
         return best;
+    }
+
+    /// <summary>How far a camera at <paramref name="from"/> is from its best shot of <paramref name="target"/> (lower is better).</summary>
+    private static float Shot(Vector3 from, Vector3 target)
+    {
+        var d = Vector3.Distance(from, target);
+        return d < TvBestDistance ? 2.5f * (TvBestDistance - d) : d - TvBestDistance;
     }
 
     private int Nearest(Vector3 target)

@@ -117,6 +117,22 @@ public sealed class ReplayPlayback
     /// <summary>Game time of the newest marker named <paramref name="name"/> (a wreck), if the replay holds one.</summary>
     public double? LastMarker(string name) => recorder.LastMarker(name) is { } t && t >= Start ? t : null;
 
+    /// <summary>Game times of every marker named <paramref name="name"/> the replay holds, oldest first.</summary>
+    public IReadOnlyList<double> Markers(string name)
+    {
+        var times = new List<double>();
+        for (var i = 0; i < recorder.EffectCount; i++)
+        {
+            ref readonly var e = ref recorder.EffectAt(i);
+            if (e.Effect.Kind == EffectKind.Marker && e.Effect.Marker == name && e.Time >= Start)
+            {
+                times.Add(e.Time);
+            }
+        }
+
+        return times;
+    }
+
     /// <summary>Jumps to <paramref name="time"/> (clamped to what is held): poses, no effects, no particles left in the air.</summary>
     public void Seek(double time)
     {

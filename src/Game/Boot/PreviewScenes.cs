@@ -7,6 +7,7 @@ using RamYard.Game.Hud;
 using RamYard.Game.Menu;
 using RamYard.Game.Modes;
 using RamYard.Game.Options;
+using RamYard.Game.Replay;
 using RamYard.Game.Services;
 using RamYard.Game.Stunt;
 using RamYard.Game.WhirlPool;
@@ -35,6 +36,9 @@ public static class PreviewScenes
 
         // A stunt track at chosen moments.
         .. StuntPreview.Scenes,
+
+        // The instant replay and photo mode over real play.
+        .. ReplayPreview.Scenes,
 
         // Previews of the HUD over a practice yard, for looking at each panel.
         .. HudPreview.Scenes,
