@@ -6,6 +6,7 @@ using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using RamYard.Engine;
 using RamYard.Game.Boot;
 using RamYard.Game.Progress;
+using RamYard.Tools.Autoplay;
 using RamYard.Vehicles;
 
 namespace RamYard.Bench;
@@ -29,7 +30,8 @@ public class ReplayRecorderBenchmark
         folder = Path.Combine(Path.GetTempPath(), "ramyard-bench-" + Guid.NewGuid().ToString("N"));
         host = new HeadlessHost(new WorldOptions { DataDirectory = folder, Seed = 30 });
         GameBuild.Register(host.World);
-        GameBuild.Apply(host.World, new RunOptions { Scene = "GamePlay", Mode = "BattleArena", Level = 30, Autoplay = true });
+        GameBuild.Apply(host.World, new RunOptions { Scene = "GamePlay", Mode = "BattleArena", Level = 30 });
+        AutoplayRun.Install(host.World);
     }
 
     [IterationSetup]
