@@ -130,6 +130,21 @@ public sealed class ReplayPlaybackTests : IDisposable
         Assert.Null(World.FindByPath("Replay"));
     }
 
+    [Fact]
+    public void A_replay_whose_objects_go_with_their_scene_puts_the_live_world_back_as_a_close_would()
+    {
+        var player = Recorded(VehicleParameters.Jeep, new Vector3(0f, 0f, -20f), 0f, "Player", "Player");
+        scene.Run(1);
+        var playback = ReplayPlayback.Open(World)!;
+        World.Destroy(playback.Root);
+        scene.Host.Step();
+
+        Assert.False(playback.IsOpen);
+        Assert.Equal(1f, World.Time.TimeScale);
+        Assert.False(player.GameObject.HiddenFromCameras);
+        Assert.True(World.Replay.Recording);
+    }
+
     private static bool Near(Matrix4x4 a, Matrix4x4 b)
     {
         for (var i = 0; i < 4; i++)

@@ -8,7 +8,8 @@ namespace RamYard.Engine;
 /// time scale is held at 0 and the recorder off), the recorded objects and loose effects are hidden, the live cameras,
 /// listeners and looping sounds are switched off, and stand-ins (<see cref="ReplayActor"/>) are posed for the moment
 /// being watched under its own <see cref="Camera"/>. As that moment passes recorded effects, their bursts are thrown
-/// again and their sounds played through the ordinary sound path. <see cref="Close"/> puts everything back as it was.
+/// again and their sounds played through the ordinary sound path. <see cref="Close"/> puts everything back as it was;
+/// so does the end of its scene, should that come first.
 /// </summary>
 public sealed class ReplayPlayback
 {
@@ -278,9 +279,10 @@ public sealed class ReplayPlayback
             SwitchOff(l);
         }
 
+        // The loops with a place in the world (engines) wait; the music and the crowd about the whole arena play on.
         foreach (var s in world.Audio.Sources)
         {
-            if (s is { IsPlaying: true, IsPaused: false, IsMusic: false })
+            if (s is { IsPlaying: true, IsPaused: false, IsMusic: false, SpatialBlend: > 0f })
             {
                 paused.Add(s);
             }
@@ -433,11 +435,13 @@ public sealed class ReplayPlayback
         slot.Source.Channels?.Pose(a[ReplayRecorder.PoseFloats..], b[ReplayRecorder.PoseFloats..], f, actor);
     }
 
-    /// <summary>Runs the replay on the real clock each frame while it is open.</summary>
+    /// <summary>Runs the replay on the real clock each frame while it is open, and closes it if its objects go first.</summary>
     private sealed class Driver : Behaviour
     {
         public ReplayPlayback? Playback { get; init; }
 
         protected internal override void Update() => Playback?.Advance(Time.UnscaledDeltaTime);
+
+        protected internal override void OnDestroy() => Playback?.Close();
     }
 }
