@@ -42,11 +42,7 @@ public static class PhotoCanvas
         var foot = Label(Place(panel, "Where", Bottom, Bottom, new Vector2(0, -12), new Vector2(PanelWidth - 30, 40)), where, 14, SoftInk);
         foot.Wrap = true;
 
-        var hint = Centred(root, "FlyHint", Bottom, new Vector2(0, -40), new Vector2(860, 36));
-        GlassFace(hint, 18);
-        Label(hint, $"FLY {ReplayCanvas.KeyName(world, InputAction.CameraForward)} {ReplayCanvas.KeyName(world, InputAction.CameraLeft)} "
-            + $"{ReplayCanvas.KeyName(world, InputAction.CameraBack)} {ReplayCanvas.KeyName(world, InputAction.CameraRight)} · DOWN {ReplayCanvas.KeyName(world, InputAction.CameraDown)} · "
-            + $"UP {ReplayCanvas.KeyName(world, InputAction.CameraUp)} · DRAG OR RIGHT STICK TO LOOK · SHIFT FAST", 16, SoftInk, bold: true);
+        ReplayCanvas.FlyHint(world, root, -40);
         return photo;
     }
 

@@ -26,11 +26,7 @@ public static class ReplayCanvas
         Badge(root, "REPLAY");
         canvas.CancelButton = Round(root, "Close", TopRight, new Vector2(-56, 48), 60, ReplayIcons.Close, screen.Close, KeyName(world, InputAction.MenuBack));
 
-        var hint = Centred(root, "FreeHint", Bottom, new Vector2(0, -BarHeight - 44), new Vector2(820, 36));
-        GlassFace(hint, 18);
-        Label(hint, $"FLY {Keys(world, InputAction.CameraForward, InputAction.CameraLeft, InputAction.CameraBack, InputAction.CameraRight)} · "
-            + $"DOWN {KeyName(world, InputAction.CameraDown)} · UP {KeyName(world, InputAction.CameraUp)} · DRAG OR RIGHT STICK TO LOOK · SHIFT FAST", 16, SoftInk, bold: true);
-        bar.FreeHint = hint;
+        bar.FreeHint = FlyHint(world, root, -BarHeight - 44);
 
         var panel = root.CreateChild("Bar");
         var rt = panel.AddComponent<RectTransform>();
@@ -104,6 +100,16 @@ public static class ReplayCanvas
         screen.Bar.Camera = camera.Transform.Find("Label")!.GameObject.GetComponent<Text>();
         var wreck = Pill(panel, "LastWreck", "LAST WRECK", new Vector2(-480, y), 180, ReplayIcons.Wreck, screen.LastWreck, KeyName(world, InputAction.ReplayLastWreck));
         wreck.Interactable = screen.Wrecks.Count > 0;
+    }
+
+    /// <summary>The line of how to fly the free camera, its keys as bound, centred <paramref name="y"/> above the screen's foot.</summary>
+    internal static GameObject FlyHint(World world, GameObject root, float y)
+    {
+        var hint = Centred(root, "FlyHint", Bottom, new Vector2(0, y), new Vector2(860, 36));
+        GlassFace(hint, 18);
+        Label(hint, $"FLY {Keys(world, InputAction.CameraForward, InputAction.CameraLeft, InputAction.CameraBack, InputAction.CameraRight)} · "
+            + $"DOWN {KeyName(world, InputAction.CameraDown)} · UP {KeyName(world, InputAction.CameraUp)} · DRAG OR RIGHT STICK TO LOOK · SHIFT FAST", 16, SoftInk, bold: true);
+        return hint;
     }
 
     /// <summary>A round button never reached by the arrow keys, with its key under it.</summary>
