@@ -15,11 +15,15 @@ internal sealed unsafe class PhotoWriter
     /// <summary>Reads the picture back when a photo is asked for; call right after the cameras drew, before the interface.</summary>
     public void Capture(World world)
     {
-        if (world.Photos.TakePending() is not { } request)
+        if (world.Photos.TakePending() is { } request)
         {
-            return;
+            Take(world, request);
         }
+    }
 
+    // Apart from Capture, which runs every frame: the worker's closure is made only when a photo is taken.
+    private void Take(World world, PhotoRequest request)
+    {
         // Only the read-back belongs to the frame; the picture is made into a PNG and written on a worker.
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
