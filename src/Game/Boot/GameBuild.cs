@@ -135,7 +135,7 @@ public static class GameBuild
         fields["replayBytes"] = world.Replay.Bytes;
 
         // A stunt run's ghost: whether the track's best run raced beside this one, and whether this run took its place.
-        var ghost = world.FindObjectOfType<StuntGhost>();
+        var ghost = StuntGhost.Of(world);
         fields["ghost"] = (ghost?.Outcome ?? GhostOutcome.None).ToString().ToLowerInvariant();
         fields["ghostSaved"] = ghost?.Saved ?? false;
     }

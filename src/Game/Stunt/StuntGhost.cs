@@ -42,6 +42,7 @@ public sealed class StuntGhost : Behaviour
     private GameObject? car;
     private WheelPoser? poser;
     private VehicleController? player;
+    private IReplayChannels? playerWheels;
     private double? startedAt;
     private bool over;
     private Task? writing;
@@ -57,6 +58,12 @@ public sealed class StuntGhost : Behaviour
     /// <summary>This run was kept as the track's new ghost.</summary>
     public bool Saved { get; private set; }
 
+    private static StuntGhost? latest;
+    private int scene;
+
+    /// <summary>The ghost of the scene up in <paramref name="world"/> (or that was up when it quit: a window's summary comes after), if it has one.</summary>
+    public static StuntGhost? Of(World world) => latest is { } g && g.World == world && g.scene == world.Scenes.LoadCount ? g : null;
+
     /// <summary>The ghost car while one races, else null.</summary>
     public GameObject? Car => car;
 
@@ -64,11 +71,15 @@ public sealed class StuntGhost : Behaviour
 
     protected override void Start()
     {
+        latest = this;
+        scene = World.Scenes.LoadCount;
         player = FindWithTag("Player")?.GetComponent<VehicleController>();
         if (FilePath is not { } path || player == null)
         {
             return;
         }
+
+        playerWheels = player.GetComponent<RecordedObject>()?.Channels ?? new WheelChannels(player);
 
         take = new GhostTake(WheelPoser.Channels);
         best = GhostFile.Read(path, Track, out var problem);
@@ -136,7 +147,7 @@ public sealed class StuntGhost : Behaviour
     /// <summary>Takes this run's sample, and at the finish keeps the run when it beats the ghost; a fall ends it unkept.</summary>
     private void Record(float t)
     {
-        take!.Sample(t, player!.Transform, player.GameObject.GetComponent<RecordedObject>()?.Channels);
+        take!.Sample(t, player!.Transform, playerWheels);
         var hud = GamePlayHud.gph;
         if (hud == null || hud.World != World || hud.Result == LevelResult.None)
         {
