@@ -28,8 +28,9 @@ public sealed class ReplayRecorder
     private const double Interval = 1.0 / SamplesPerSecond;
 
     private readonly World world;
-    private readonly List<ReplaySlot?> slots = [];
-    private readonly Stack<int> freeSlots = new();
+    // Room for a busy arena's objects from the start, so that a sample that gives slots back allocates nothing.
+    private readonly List<ReplaySlot?> slots = new(128);
+    private readonly Stack<int> freeSlots = new(128);
     private FrameInfo[] frames = [];
     private RecordedEffect[] effects = [];
     private int[] data = [];
