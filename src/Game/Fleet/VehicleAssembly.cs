@@ -2,6 +2,7 @@ using System.Numerics;
 using RamYard.Engine;
 using RamYard.Game.Art;
 using RamYard.Game.Match;
+using RamYard.Game.Replay;
 using RamYard.Vehicles;
 
 namespace RamYard.Game.Fleet;
@@ -78,6 +79,7 @@ public static class VehicleAssembly
         root.AddComponent(new Rigidbody());
         var bodyMeshes = m.Body.GetComponentsInChildren<MeshFilter>(includeInactive: true);
         var controller = root.AddComponent(new VehicleController { Parameters = parameters, DeformableMeshes = [] });
+        Recording.Vehicle(controller);
         root.AddComponent(new ShadowControler { shadowPlaner = m.Shadow });
 
         var health = root.AddComponent(new HealthScript

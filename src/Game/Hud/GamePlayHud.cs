@@ -215,6 +215,8 @@ public sealed partial class GamePlayHud : Behaviour
             OnBackCameraPressed();
         }
 
+        ReplayKey(input);
+
         // Esc (the back key) pauses and resumes once play has begun, like the buttons; a result has its own buttons.
         if (!InPlay || !input.BackKeyDown)
         {

@@ -6,6 +6,7 @@ using RamYard.Game.Fleet;
 using RamYard.Game.Hud;
 using RamYard.Game.Modes;
 using RamYard.Game.Progress;
+using RamYard.Game.Replay;
 using RamYard.Vehicles;
 
 namespace RamYard.Game.Match;
@@ -172,6 +173,7 @@ public sealed class HealthScript : Behaviour
 
     private IEnumerator Wreck()
     {
+        Recording.MarkWreck(World, Transform.Position);
         if (currentHealth < 0f)
         {
             currentHealth = 0f;
