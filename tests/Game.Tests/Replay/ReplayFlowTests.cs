@@ -23,7 +23,6 @@ public sealed class ReplayFlowTests : IDisposable
     /// <summary>Level 2 a few seconds into its fight, the first wave's trucks coming at the player's.</summary>
     private ArenaLevel Fight(double seconds = 6)
     {
-        AdsUtility.ResetRunState();
         AdsUtility.StartService(true);
         var level = ArenaLevel.Load(game, 2);
         level.Play();
