@@ -114,6 +114,7 @@ internal sealed class DesktopSession : IDisposable
 
         // A scene built behind the loading screen is uploaded and drawn once unseen before it takes over.
         world.Scenes.HostPreparesScenes = true;
+        world.Photos.HostTakesPictures = true;
     }
 
     public FrameRenderer Renderer { get; }
@@ -236,6 +237,7 @@ internal sealed class DesktopSession : IDisposable
             appliedDisplayVersion = world.Display.Version;
         }
 
+        Renderer.Photos.Deliver();
         world.RunFrame(delta, drawFrame);
         ShowPointer(world.Input.PointerShown);
         Audio?.Update(world);
@@ -333,6 +335,7 @@ internal sealed class DesktopSession : IDisposable
     {
         world.AssetsReleaseRequested -= releaseAssets;
         world.Scenes.HostPreparesScenes = false;
+        world.Photos.HostTakesPictures = false;
         if (pausedAudio)
         {
             world.Audio.Paused = false;
