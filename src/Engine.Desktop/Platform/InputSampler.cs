@@ -99,6 +99,7 @@ internal sealed class InputSampler : IDisposable
     {
         FullScreenAsked = false;
         Array.Clear(missedClick);
+        Array.Clear(windowSawDown);
         clicks?.TakeClicks();
         while (Raylib.GetKeyPressed() != 0)
         {
