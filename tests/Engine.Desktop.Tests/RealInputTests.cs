@@ -33,6 +33,11 @@ public sealed class RealInputTests(TestWindow window)
     {
         WithServer(server =>
         {
+            using (var probe = X11Clicks.Open())
+            {
+                Skip.If(probe == null, "the X server offers no input extension (libXi) to count clicks with");
+            }
+
             using var stage = new Stage(window, sampleDevices: true);
             stage.Camera(Vector3.Zero, Vector3.UnitZ);
             var go = Stage.Widget(stage.Canvas(), "Go", 40, 100, 160, 60);
