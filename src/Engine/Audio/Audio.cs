@@ -2,7 +2,11 @@ using System.Numerics;
 
 namespace RamYard.Engine;
 
-/// <summary>A sound as a buffer of samples (made in code), interleaved when it has two channels.</summary>
+/// <summary>
+/// A sound as a buffer of samples (made in code), interleaved when it has two channels. It names the bus it is mixed
+/// in unless its source says otherwise, and a looping play returns to <see cref="LoopStart"/> at its end, so a clip
+/// can open with an intro that is heard once.
+/// </summary>
 public sealed class AudioClip
 {
     public AudioClip(string name, float[] samples, int sampleRate = 44100, int channels = 1)
@@ -29,6 +33,27 @@ public sealed class AudioClip
     public int Frames => Samples.Length / Channels;
 
     public float Length => (float)Frames / SampleRate;
+
+    /// <summary>The bus it plays in when its source names none.</summary>
+    public AudioBus Bus { get; init; } = AudioBus.Interface;
+
+    /// <summary>Seconds into the clip where a loop starts again (0: the whole clip loops).</summary>
+    public float LoopStart
+    {
+        get => (float)LoopStartFrame / SampleRate;
+        init => LoopStartFrame = Math.Clamp((int)Math.Round(value * SampleRate), 0, Math.Max(0, Frames - 1));
+    }
+
+    /// <summary><see cref="LoopStart"/> in frames.</summary>
+    public int LoopStartFrame { get; private init; }
+
+    /// <summary>Where a play position past the end lands when the clip loops.</summary>
+    public double Wrap(double seconds)
+    {
+        var start = LoopStart;
+        var span = Length - start;
+        return span <= 0f ? 0.0 : start + (seconds - start) % span;
+    }
 }
 
 public enum AudioEventKind
@@ -36,14 +61,29 @@ public enum AudioEventKind
     Play,
     PlayOneShot,
     Stop,
+
+    /// <summary>A collision's sound: one event however many layers it is made of.</summary>
+    Impact,
 }
 
 /// <summary>A record of what the audio system was asked to do, kept for tests and scripted runs.</summary>
-public readonly record struct AudioEvent(int Frame, double GameTime, double RealTime, AudioEventKind Kind, string Source, string Clip, float Volume, bool Loop);
+public readonly record struct AudioEvent(int Frame, double GameTime, double RealTime, AudioEventKind Kind, string Source, string Clip, float Volume, bool Loop,
+    AudioBus Bus = AudioBus.Interface, string Note = "");
 
-/// <summary>Hears for the player: 3D sources pan and fade relative to it. Usually on the main camera.</summary>
+/// <summary>
+/// Hears for the player: 3D sources pan and fade relative to it. Usually on the main camera. With an
+/// <see cref="Anchor"/> (or an object tagged <see cref="AnchorTag"/>) it hears from <see cref="AnchorShare"/> of the way
+/// towards it, still facing as its own object faces: a chase camera's ear sits near the vehicle it follows.
+/// </summary>
 public sealed class AudioListener : Behaviour
 {
+    public Transform? Anchor { get; set; }
+
+    /// <summary>Tag of the object to take as the anchor while none is set.</summary>
+    public string? AnchorTag { get; set; }
+
+    /// <summary>0 hears at the listener's object, 1 at the anchor.</summary>
+    public float AnchorShare { get; set; } = 0.75f;
 }
 
 /// <summary>
@@ -72,8 +112,23 @@ public sealed class AudioSource : Behaviour
 
     public float MaxDistance { get; set; } = 80f;
 
-    /// <summary>Which mixer group it belongs to (music is paused separately from effects).</summary>
-    public bool IsMusic { get; set; }
+    /// <summary>The bus it plays in; null takes its clip's.</summary>
+    public AudioBus? Bus { get; set; }
+
+    /// <summary>Whether it plays in the music bus (the music volume) rather than among the effects.</summary>
+    public bool IsMusic
+    {
+        get => Bus == AudioBus.Music;
+        set => Bus = value ? AudioBus.Music : null;
+    }
+
+    /// <summary>The bus it is mixed in now.</summary>
+    public AudioBus MixBus => Bus ?? Clip?.Bus ?? AudioBus.Interface;
+
+    /// <summary>What a fade leaves of its volume, 1 unless <see cref="FadeOut"/> runs.</summary>
+    public float Fade { get; private set; } = 1f;
+
+    private float fadeSeconds;
 
     public bool IsPlaying { get; private set; }
 
@@ -124,6 +179,8 @@ public sealed class AudioSource : Behaviour
         PlaybackTime = 0;
         IsPlaying = true;
         IsPaused = false;
+        Fade = 1f;
+        fadeSeconds = 0f;
         PlayCount++;
         World.Audio.Record(AudioEventKind.Play, this, Clip, Volume, Loop);
     }
@@ -138,6 +195,8 @@ public sealed class AudioSource : Behaviour
         IsPlaying = false;
         IsPaused = false;
         PlaybackTime = 0;
+        Fade = 1f;
+        fadeSeconds = 0f;
         StopCount++;
         World.Audio.Record(AudioEventKind.Stop, this, Clip, Volume, Loop);
     }
@@ -160,6 +219,29 @@ public sealed class AudioSource : Behaviour
         }
     }
 
+    /// <summary>Lowers the volume to nothing over <paramref name="seconds"/> of real time, then stops; a play starts afresh.</summary>
+    public void FadeOut(float seconds)
+    {
+        if (!IsPlaying && !IsPaused)
+        {
+            return;
+        }
+
+        if (seconds <= 0f)
+        {
+            Stop();
+            return;
+        }
+
+        if (fadeSeconds <= 0f || seconds < fadeSeconds)
+        {
+            fadeSeconds = seconds;
+        }
+    }
+
+    /// <summary>Whether a fade-out runs.</summary>
+    public bool IsFading => fadeSeconds > 0f;
+
     /// <summary>Plays a clip once over whatever this source plays, at <paramref name="volumeScale"/> of its volume.</summary>
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
     {
@@ -178,6 +260,16 @@ public sealed class AudioSource : Behaviour
             return;
         }
 
+        if (fadeSeconds > 0f)
+        {
+            Fade -= dt / fadeSeconds;
+            if (Fade <= 0f)
+            {
+                Stop();
+                return;
+            }
+        }
+
         PlaybackTime += dt * Math.Max(0.01f, Pitch);
         if (PlaybackTime < Clip.Length)
         {
@@ -186,7 +278,7 @@ public sealed class AudioSource : Behaviour
 
         if (Loop && Clip.Length > 0)
         {
-            PlaybackTime %= Clip.Length;
+            PlaybackTime = Clip.Wrap(PlaybackTime);
             return;
         }
 
@@ -195,11 +287,15 @@ public sealed class AudioSource : Behaviour
     }
 }
 
+/// <summary>One clip of an impact's sound, at its own volume and pitch.</summary>
+public readonly record struct ImpactLayer(AudioClip Clip, float Volume, float Pitch = 1f);
+
 /// <summary>A one-shot voice that plays a clip to its end at a place.</summary>
 public sealed class OneShotVoice
 {
-    internal OneShotVoice(AudioSource? source, AudioClip clip, float volume, Vector3 position, float spatialBlend, float pitch)
+    internal OneShotVoice(AudioSource? source, AudioClip clip, float volume, Vector3 position, float spatialBlend, float pitch, AudioBus bus)
     {
+        Bus = bus;
         Source = source;
         Clip = clip;
         Volume = volume;
@@ -209,6 +305,8 @@ public sealed class OneShotVoice
     }
 
     public AudioSource? Source { get; }
+
+    public AudioBus Bus { get; }
 
     public AudioClip Clip { get; }
 
@@ -242,8 +340,11 @@ public sealed class AudioSystem
 
     public IReadOnlyList<OneShotVoice> OneShots => oneShots;
 
-    /// <summary>Every play, one-shot and stop in order.</summary>
+    /// <summary>Every play, one-shot and stop in order (the oldest are dropped past a limit; see <see cref="RecordedCount"/>).</summary>
     public IReadOnlyList<AudioEvent> Played => played;
+
+    /// <summary>Events recorded since the start, including those dropped from <see cref="Played"/>.</summary>
+    public long RecordedCount { get; private set; }
 
     /// <summary>Paused with the whole game (the window is minimised).</summary>
     public bool Paused { get; set; }
@@ -251,10 +352,10 @@ public sealed class AudioSystem
     /// <summary>Master volume of everything, 0 to 1.</summary>
     public float MasterVolume { get; set; } = 1f;
 
-    /// <summary>Volume of the music group (sources marked <see cref="AudioSource.IsMusic"/>), 0 to 1.</summary>
+    /// <summary>Volume of the music bus, 0 to 1.</summary>
     public float MusicVolume { get; set; } = 1f;
 
-    /// <summary>Volume of every other sound (effects, engines, crowd, one-shots), 0 to 1.</summary>
+    /// <summary>Volume of every other bus (effects, engines, crowd, the interface), 0 to 1.</summary>
     public float EffectsVolume { get; set; } = 1f;
 
     /// <summary>Silences everything while it keeps playing (the window is in the background).</summary>
@@ -263,6 +364,9 @@ public sealed class AudioSystem
     /// <summary>What a source's own volume is multiplied by: the master volume times its group's, or 0 while muted.</summary>
     public float GroupGain(bool music) =>
         Muted ? 0f : Math.Clamp(MasterVolume, 0f, 1f) * Math.Clamp(music ? MusicVolume : EffectsVolume, 0f, 1f);
+
+    /// <summary>The volume setting's gain for a bus.</summary>
+    public float BusGain(AudioBus bus) => GroupGain(bus == AudioBus.Music);
 
     internal void Register(AudioSource s)
     {
@@ -274,32 +378,60 @@ public sealed class AudioSystem
 
     internal void Unregister(AudioSource s) => sources.Remove(s);
 
-    /// <summary>Plays a clip once at a world position, without a source (crash sounds, sparks).</summary>
-    public OneShotVoice PlayClipAtPoint(AudioClip clip, Vector3 position, float volume = 1f, float pitch = 1f)
+    /// <summary>Plays a clip once at a world position, without a source (sparks, debris), in its clip's bus or <paramref name="bus"/>.</summary>
+    public OneShotVoice PlayClipAtPoint(AudioClip clip, Vector3 position, float volume = 1f, float pitch = 1f, AudioBus? bus = null)
     {
-        var v = new OneShotVoice(null, clip, volume, position, 1f, pitch) { Id = ++nextVoiceId };
-        oneShots.Add(v);
-        Add(new AudioEvent(world.Time.FrameCount, world.Time.Time, world.Time.RealTimeSinceStartup, AudioEventKind.PlayOneShot, "(point)", clip.Name, volume, false));
+        var v = AddVoice(null, clip, volume, position, 1f, pitch, bus ?? clip.Bus);
+        Add(AudioEventKind.PlayOneShot, "(point)", clip, volume, false, v.Bus, "");
         return v;
+    }
+
+    /// <summary>
+    /// Plays the layers of one impact together at a world position, each clip at its own volume and pitch, as one
+    /// recorded event (kind <see cref="AudioEventKind.Impact"/>) whose note says what it was.
+    /// </summary>
+    public void PlayImpact(ReadOnlySpan<ImpactLayer> layers, Vector3 position, string note)
+    {
+        if (layers.IsEmpty)
+        {
+            return;
+        }
+
+        var loudest = 0f;
+        foreach (var layer in layers)
+        {
+            AddVoice(null, layer.Clip, layer.Volume, position, 1f, layer.Pitch, layer.Clip.Bus);
+            loudest = MathF.Max(loudest, layer.Volume);
+        }
+
+        Add(AudioEventKind.Impact, "(point)", layers[0].Clip, loudest, false, layers[0].Clip.Bus, note);
     }
 
     internal void PlayOneShot(AudioSource source, AudioClip clip, float volume)
     {
-        oneShots.Add(new OneShotVoice(source, clip, volume, source.Transform.Position, source.SpatialBlend, source.Pitch) { Id = ++nextVoiceId });
-        Add(new AudioEvent(world.Time.FrameCount, world.Time.Time, world.Time.RealTimeSinceStartup, AudioEventKind.PlayOneShot, source.GameObject.Path, clip.Name, volume, false));
+        var v = AddVoice(source, clip, volume, source.Transform.Position, source.SpatialBlend, source.Pitch, source.Bus ?? clip.Bus);
+        Add(AudioEventKind.PlayOneShot, source.GameObject.Path, clip, volume, false, v.Bus, "");
     }
 
     internal void Record(AudioEventKind kind, AudioSource source, AudioClip? clip, float volume, bool loop) =>
-        Add(new AudioEvent(world.Time.FrameCount, world.Time.Time, world.Time.RealTimeSinceStartup, kind, source.GameObject.Path, clip?.Name ?? "", volume, loop));
+        Add(kind, source.GameObject.Path, clip, volume, loop, source.MixBus, "");
 
-    private void Add(AudioEvent e)
+    private OneShotVoice AddVoice(AudioSource? source, AudioClip clip, float volume, Vector3 position, float blend, float pitch, AudioBus bus)
+    {
+        var v = new OneShotVoice(source, clip, volume, position, blend, pitch, bus) { Id = ++nextVoiceId };
+        oneShots.Add(v);
+        return v;
+    }
+
+    private void Add(AudioEventKind kind, string source, AudioClip? clip, float volume, bool loop, AudioBus bus, string note)
     {
         if (played.Count >= RecordLimit)
         {
             played.RemoveRange(0, RecordLimit / 10);
         }
 
-        played.Add(e);
+        played.Add(new AudioEvent(world.Time.FrameCount, world.Time.Time, world.Time.RealTimeSinceStartup, kind, source, clip?.Name ?? "", volume, loop, bus, note));
+        RecordedCount++;
     }
 
     internal void Advance(float dt)
