@@ -20,14 +20,17 @@ public sealed class LoudnessMeter
     private readonly int channels;
     private readonly int tickFrames;
     private readonly KWeighting[] weighting;
-    private readonly TruePeak[] truePeak;
+    private readonly TruePeak[]? truePeak;
     private readonly List<float> ticks = [];
     private double tickSum;
     private int tickFill;
     private float peak;
     private float samplePeak;
 
-    public LoudnessMeter(int sampleRate, int channels = 2)
+    /// <param name="sampleRate">Samples a second of what it is given.</param>
+    /// <param name="channels">Channels, interleaved.</param>
+    /// <param name="truePeak">Whether to read the true peak too (its oversampling is most of the meter's cost).</param>
+    public LoudnessMeter(int sampleRate, int channels = 2, bool truePeak = true)
     {
         if (channels < 1)
         {
@@ -38,7 +41,7 @@ public sealed class LoudnessMeter
         this.channels = channels;
         tickFrames = Math.Max(1, (int)Math.Round(sampleRate / (double)TicksPerSecond));
         weighting = new KWeighting[channels];
-        truePeak = new TruePeak[channels];
+        this.truePeak = truePeak ? new TruePeak[channels] : null;
         for (var c = 0; c < channels; c++)
         {
             weighting[c] = new KWeighting(sampleRate);
@@ -53,8 +56,8 @@ public sealed class LoudnessMeter
     /// <summary>The K-weighted power of each 10 ms measured so far.</summary>
     public IReadOnlyList<float> TickPowers => ticks;
 
-    /// <summary>The largest magnitude between samples, in dB of full scale (dBTP).</summary>
-    public double TruePeakDb => Db(peak);
+    /// <summary>The largest magnitude between samples, in dB of full scale (dBTP); the sample peak when not read.</summary>
+    public double TruePeakDb => Db(truePeak != null ? peak : samplePeak);
 
     public double SamplePeakDb => Db(samplePeak);
 
@@ -69,7 +72,11 @@ public sealed class LoudnessMeter
             {
                 var x = interleaved[f * channels + c];
                 samplePeak = MathF.Max(samplePeak, MathF.Abs(x));
-                peak = MathF.Max(peak, truePeak[c].Next(x));
+                if (truePeak != null)
+                {
+                    peak = MathF.Max(peak, truePeak[c].Next(x));
+                }
+
                 var k = weighting[c].Process(x);
                 power += k * k;
             }
