@@ -1,6 +1,14 @@
 using System.Numerics;
 using RamYard.Engine;
+using RamYard.Game.Arena;
+using RamYard.Game.ArenaObjects;
 using RamYard.Game.Art;
+using RamYard.Game.Fleet;
+using RamYard.Game.Free;
+using RamYard.Game.Hud;
+using RamYard.Game.Match;
+using RamYard.Game.Progress;
+using RamYard.Game.WhirlPool;
 
 namespace RamYard.Game.Tests.Levels;
 

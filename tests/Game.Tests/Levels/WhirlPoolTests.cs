@@ -1,6 +1,12 @@
 using System.Numerics;
 using RamYard.Engine;
+using RamYard.Game.Arena;
 using RamYard.Game.Art;
+using RamYard.Game.Fleet;
+using RamYard.Game.Hud;
+using RamYard.Game.Match;
+using RamYard.Game.Progress;
+using RamYard.Game.WhirlPool;
 using RamYard.Vehicles;
 
 namespace RamYard.Game.Tests.Levels;
