@@ -10,9 +10,9 @@ namespace RamYard.Vehicles;
 public static class CrashSound
 {
     /// <summary>Energy in joules of the lightest knock that sounds, and of a hit that takes every layer at full weight.</summary>
-    public const float LightEnergy = 1500f;
+    public const float LightEnergy = 2000f;
 
-    public const float HeavyEnergy = 250_000f;
+    public const float HeavyEnergy = 600_000f;
 
     /// <summary>Most layers one crash is made of.</summary>
     public const int MaxLayers = 4;
@@ -33,25 +33,25 @@ public static class CrashSound
         var n = 0;
         var names = "";
         var pitch = (1.06f - 0.14f * w) * random.Range(0.97f, 1.03f);
-        Add(into, ref n, ref names, layers.Thumps, w, (0.35f + 0.65f * w) * (1f - 0.55f * glancing), "thump", pitch);
+        Add(into, ref n, ref names, layers.Thumps, w, (0.5f + 0.5f * w) * (1f - 0.5f * glancing), "thump", pitch);
         if (w > 0.12f)
         {
-            Add(into, ref n, ref names, layers.Crunches, w, (0.3f + 0.7f * w) * (1f - 0.65f * glancing), "crunch", pitch);
+            Add(into, ref n, ref names, layers.Crunches, w, (0.4f + 0.6f * w) * (1f - 0.6f * glancing), "crunch", pitch);
         }
 
         if (glancing > 0.3f)
         {
-            Add(into, ref n, ref names, layers.Swipes, w, glancing * (0.45f + 0.55f * w), "swipe", random.Range(0.94f, 1.06f));
+            Add(into, ref n, ref names, layers.Swipes, w, glancing * (0.65f + 0.35f * w), "swipe", random.Range(0.94f, 1.06f));
         }
 
-        if (w > 0.5f)
+        if (w > 0.6f)
         {
-            Add(into, ref n, ref names, layers.Debris, w, 0.85f * Mathf.SmoothStep(Mathf.InverseLerp(0.5f, 0.9f, w)), "debris", random.Range(0.95f, 1.05f));
+            Add(into, ref n, ref names, layers.Debris, w, 0.85f * Mathf.SmoothStep(Mathf.InverseLerp(0.6f, 0.95f, w)), "debris", random.Range(0.95f, 1.05f));
         }
 
-        if (w > 0.7f && glancing < 0.3f)
+        if (w > 0.8f && glancing < 0.3f)
         {
-            Add(into, ref n, ref names, layers.Glass, w, 0.75f * Mathf.SmoothStep(Mathf.InverseLerp(0.7f, 1f, w)), "glass", random.Range(0.96f, 1.04f));
+            Add(into, ref n, ref names, layers.Glass, w, 0.75f * Mathf.SmoothStep(Mathf.InverseLerp(0.8f, 1f, w)), "glass", random.Range(0.96f, 1.04f));
         }
 
         note = FormattableString.Invariant($"crash energy={impact.Energy:0} J directness={impact.Directness:0.00} weight={w:0.00} layers={names}");

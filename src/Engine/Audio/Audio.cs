@@ -318,6 +318,11 @@ public sealed class OneShotVoice
 
     public float Pitch { get; }
 
+    /// <summary>How it fades with distance when it has no source (a source's own distances win).</summary>
+    public float MinDistance { get; internal set; } = 3f;
+
+    public float MaxDistance { get; internal set; } = 80f;
+
     public double Time { get; internal set; }
 
     /// <summary>Identity for a mixer, unique for the run.</summary>
@@ -386,6 +391,11 @@ public sealed class AudioSystem
         return v;
     }
 
+    /// <summary>Distance within which an impact is heard at full volume: a crash carries much farther than a spark.</summary>
+    public const float ImpactMinDistance = 10f;
+
+    public const float ImpactMaxDistance = 160f;
+
     /// <summary>
     /// Plays the layers of one impact together at a world position, each clip at its own volume and pitch, as one
     /// recorded event (kind <see cref="AudioEventKind.Impact"/>) whose note says what it was.
@@ -400,7 +410,9 @@ public sealed class AudioSystem
         var loudest = 0f;
         foreach (var layer in layers)
         {
-            AddVoice(null, layer.Clip, layer.Volume, position, 1f, layer.Pitch, layer.Clip.Bus);
+            var v = AddVoice(null, layer.Clip, layer.Volume, position, 1f, layer.Pitch, layer.Clip.Bus);
+            v.MinDistance = ImpactMinDistance;
+            v.MaxDistance = ImpactMaxDistance;
             loudest = MathF.Max(loudest, layer.Volume);
         }
 

@@ -66,14 +66,18 @@ public sealed class SoundPalette
     /// <summary>Wind over the stunt tracks' canyon, in place of a crowd.</summary>
     public AudioClip CanyonWind => clips["CanyonWind"];
 
-    /// <summary>The engine loop at <see cref="EngineFiringHz"/> firings a second; pitch it by engine speed.</summary>
-    public AudioClip Engine => clips["Engine"];
-
-    public static float EngineFiringHz => VehicleSounds.EngineFiringHz;
-
-    public AudioClip Crash => clips["Crash"];
-
     public AudioClip Scrape => clips["Scrape"];
+
+    public AudioClip Skid => clips["Skid"];
+
+    /// <summary>The loop of <paramref name="design"/>'s layer <paramref name="layer"/>, on or off load.</summary>
+    internal AudioClip EngineLoop(EngineDesign design, int layer, bool onLoad) => clips[EngineName(design, layer, onLoad)];
+
+    /// <summary>The variants of one crash layer ("Thump", "Crunch", "Swipe", "Debris", "Glass"), light to heavy.</summary>
+    public IReadOnlyList<AudioClip> CrashLayer(string layer) =>
+        [.. Enumerable.Range(0, layer is "Thump" or "Crunch" ? CrashSounds.Weights : CrashSounds.Takes).Select(i => clips[$"{layer}{i + 1}"])];
+
+    private static string EngineName(EngineDesign design, int layer, bool onLoad) => $"Engine{design.Name}{layer + 1}{(onLoad ? "On" : "Off")}";
 
     public AudioClip CoinTick => clips["CoinTick"];
 
@@ -105,8 +109,8 @@ public sealed class SoundPalette
         var made = new AudioClip[jobs.Count];
         Parallel.For(0, jobs.Count, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, i =>
         {
-            var (name, stereo, _, make) = jobs[i];
-            made[i] = new AudioClip(name, make(), 44100, stereo ? 2 : 1);
+            var job = jobs[i];
+            made[i] = new AudioClip(job.Name, job.Make(), 44100, job.Stereo ? 2 : 1) { Bus = job.Bus, LoopStart = job.LoopStart };
         });
 
         var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
@@ -123,62 +127,90 @@ public sealed class SoundPalette
         return new SoundPalette(clips, loops);
     }
 
-    /// <summary>What to make: name, stereo, seamless loop, generator. The long ones come first so the cores stay busy.</summary>
+    /// <summary>One clip to make: its name, whether stereo and a seamless loop, its bus, its generator and where a loop restarts.</summary>
+    private readonly record struct Job(string Name, bool Stereo, bool Loop, AudioBus Bus, Func<float[]> Make, float LoopStart = 0f);
+
+    /// <summary>What to make. The long ones come first so the cores stay busy.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static List<(string Name, bool Stereo, bool Loop, Func<float[]> Make)> Jobs()
+    private static List<Job> Jobs()
     {
-        var jobs = new List<(string, bool, bool, Func<float[]>)>
+        const AudioBus music = AudioBus.Music, crowd = AudioBus.Crowd, engines = AudioBus.Engines, crashes = AudioBus.Crashes, ui = AudioBus.Interface;
+        var jobs = new List<Job>
         {
-            ("MenuMusic", true, true, Music.Menu),
-            ("GameplayMusic", true, true, Music.Gameplay),
-            ("CrowdCheer", true, true, Crowd.Cheer),
-            ("CrowdRoar", true, true, Crowd.Roar),
-            ("CrowdMurmur", true, true, Crowd.Murmur),
-            ("CrowdChant", true, true, Crowd.Chant),
-            ("LevelComplete", true, true, Music.LevelComplete),
-            ("CutScene", true, false, Music.CutScene),
-            ("LevelFailed", true, false, Music.LevelFailed),
-            ("LevelFailedAgain", true, false, Music.LevelFailedAgain),
-            ("LevelUp", true, false, Music.LevelUp),
-            ("Engine", false, true, VehicleSounds.EngineLoop),
-            ("Scrape", false, true, VehicleSounds.Scrape),
-            ("Crash", false, false, VehicleSounds.Crash),
-            ("GarageDoor", false, false, VehicleSounds.GarageDoor),
-            ("GarageRev", false, false, VehicleSounds.GarageRev),
-            ("CanyonWind", true, true, Foley.Wind),
-            ("Rain", false, false, Foley.Rain),
-            ("Drinking", false, false, Foley.Drinking),
-            ("Eating", false, false, Foley.Eating),
-            ("CountThree", false, false, Voice.Three),
-            ("CountTwo", false, false, Voice.Two),
-            ("CountOne", false, false, Voice.One),
-            ("CountGo", false, false, Voice.Go),
-            ("ButtonClick", false, false, InterfaceSounds.ButtonClick),
-            ("Typing", false, false, InterfaceSounds.TypingTick),
-            ("CoinTick", false, false, InterfaceSounds.CoinTick),
-            ("HitPointPop", false, false, InterfaceSounds.HitPointPop),
-            ("CardWhoosh", false, false, InterfaceSounds.CardWhoosh),
-            ("DogAttack1", false, false, Creatures.DogAttack1),
-            ("DogAttack2", false, false, Creatures.DogAttack2),
-            ("DogGotHit", false, false, Creatures.DogGotHit),
-            ("DogRunning", false, true, Creatures.DogRunning),
-            ("DogWalk", false, true, Creatures.DogWalk),
-            ("DogJump", false, false, Creatures.DogJump),
-            ("DogDeath", false, false, Creatures.DogDeath),
-            ("DogPuppies", false, false, Creatures.DogPuppies),
-            ("DogMeetFriend", false, false, Creatures.DogMeetFriend),
+            new("GameplayMusic", true, true, music, ArenaTune.Render),
+            new("MenuMusic", true, true, music, Music.Menu),
+            new("CrowdCheer", true, true, crowd, Crowd.Cheer),
+            new("CrowdRoar", true, true, crowd, Crowd.Roar),
+            new("CrowdMurmur", true, true, crowd, Crowd.Murmur),
+            new("CrowdChant", true, true, crowd, Crowd.Chant),
+            new("LevelComplete", true, true, music, Music.LevelComplete, Music.FanfareSeconds),
+            new("CutScene", true, false, music, Music.CutScene),
+            new("LevelFailed", true, false, music, Music.LevelFailed),
+            new("LevelFailedAgain", true, false, music, Music.LevelFailedAgain),
+            new("LevelUp", true, false, music, Music.LevelUp),
+            new("Scrape", false, true, crashes, VehicleSounds.Scrape),
+            new("Skid", false, true, engines, CrashSounds.Skid),
+            new("GarageDoor", false, false, crashes, VehicleSounds.GarageDoor),
+            new("GarageRev", false, false, engines, VehicleSounds.GarageRev),
+            new("CanyonWind", true, true, crowd, Foley.Wind),
+            new("Rain", false, false, crowd, Foley.Rain),
+            new("Drinking", false, false, ui, Foley.Drinking),
+            new("Eating", false, false, ui, Foley.Eating),
+            new("CountThree", false, false, ui, Voice.Three),
+            new("CountTwo", false, false, ui, Voice.Two),
+            new("CountOne", false, false, ui, Voice.One),
+            new("CountGo", false, false, ui, Voice.Go),
+            new("ButtonClick", false, false, ui, InterfaceSounds.ButtonClick),
+            new("Typing", false, false, ui, InterfaceSounds.TypingTick),
+            new("CoinTick", false, false, ui, InterfaceSounds.CoinTick),
+            new("HitPointPop", false, false, ui, InterfaceSounds.HitPointPop),
+            new("CardWhoosh", false, false, ui, InterfaceSounds.CardWhoosh),
+            new("DogAttack1", false, false, ui, Creatures.DogAttack1),
+            new("DogAttack2", false, false, ui, Creatures.DogAttack2),
+            new("DogGotHit", false, false, ui, Creatures.DogGotHit),
+            new("DogRunning", false, true, ui, Creatures.DogRunning),
+            new("DogWalk", false, true, ui, Creatures.DogWalk),
+            new("DogJump", false, false, ui, Creatures.DogJump),
+            new("DogDeath", false, false, ui, Creatures.DogDeath),
+            new("DogPuppies", false, false, ui, Creatures.DogPuppies),
+            new("DogMeetFriend", false, false, ui, Creatures.DogMeetFriend),
         };
+
+        foreach (var design in EngineDesign.All)
+        {
+            for (var layer = 0; layer < design.LayerRpm.Length; layer++)
+            {
+                var (d, l) = (design, layer);
+                jobs.Add(new(EngineName(d, l, true), false, true, engines, () => EngineSounds.Loop(d, l, true)));
+                jobs.Add(new(EngineName(d, l, false), false, true, engines, () => EngineSounds.Loop(d, l, false)));
+            }
+        }
+
+        for (var i = 0; i < CrashSounds.Weights; i++)
+        {
+            var w = i;
+            jobs.Add(new($"Thump{w + 1}", false, false, crashes, () => CrashSounds.Thump(w)));
+            jobs.Add(new($"Crunch{w + 1}", false, false, crashes, () => CrashSounds.Crunch(w)));
+        }
+
+        for (var i = 0; i < CrashSounds.Takes; i++)
+        {
+            var t = i;
+            jobs.Add(new($"Swipe{t + 1}", false, false, crashes, () => CrashSounds.Swipe(t)));
+            jobs.Add(new($"Debris{t + 1}", false, false, crashes, () => CrashSounds.Debris(t)));
+            jobs.Add(new($"Glass{t + 1}", false, false, crashes, () => CrashSounds.Glass(t)));
+        }
 
         var dying = Creatures.Dying();
         for (var i = 0; i < DyingNames.Length; i++)
         {
-            jobs.Add((DyingNames[i], false, false, dying[i]));
+            jobs.Add(new(DyingNames[i], false, false, ui, dying[i]));
         }
 
         var attacks = Creatures.Attacks();
         for (var i = 0; i < AttackNames.Length; i++)
         {
-            jobs.Add((AttackNames[i], false, false, attacks[i]));
+            jobs.Add(new(AttackNames[i], false, false, ui, attacks[i]));
         }
 
         return jobs;

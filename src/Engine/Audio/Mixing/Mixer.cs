@@ -253,12 +253,16 @@ internal sealed class Mixer
         mix.CopyTo(output);
     }
 
-    /// <summary>The crashes key the ducker; its gain glides over each short block of the music and crowd buses.</summary>
+    /// <summary>
+    /// The crashes key the ducker; its gain glides over each short block of the music and crowd buses, and at half
+    /// its depth in dB over the engines, so a heavy hit stands out of everything that drones.
+    /// </summary>
     private void Duck(int frames)
     {
         var key = buses[(int)AudioBus.Crashes];
         var music = buses[(int)AudioBus.Music];
         var crowd = buses[(int)AudioBus.Crowd];
+        var engines = buses[(int)AudioBus.Engines];
         for (var at = 0; at < frames; at += DuckFrames)
         {
             var n = Math.Min(DuckFrames, frames - at);
@@ -271,14 +275,19 @@ internal sealed class Mixer
             var target = ducker.Next(power / (2 * n), n);
             var from = duckGain;
             var step = (target - from) / n;
+            var halfFrom = MathF.Sqrt(from);
+            var halfStep = (MathF.Sqrt(target) - halfFrom) / n;
             for (var f = 0; f < n; f++)
             {
                 var g = from + step * (f + 1);
+                var h = halfFrom + halfStep * (f + 1);
                 var i = 2 * (at + f);
                 music[i] *= g;
                 music[i + 1] *= g;
                 crowd[i] *= g;
                 crowd[i + 1] *= g;
+                engines[i] *= h;
+                engines[i + 1] *= h;
             }
 
             duckGain = target;

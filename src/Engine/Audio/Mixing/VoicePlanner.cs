@@ -10,9 +10,7 @@ namespace RamYard.Engine;
 /// </summary>
 internal sealed class VoicePlanner
 {
-    private const float OneShotMinDistance = 3f;
     private static readonly float Sqrt2 = MathF.Sqrt(2f);
-    private const float OneShotMaxDistance = 80f;
     private const float Inaudible = 1e-4f;
     private AudioListener? listener;
     private int nextListenerSearch;
@@ -79,7 +77,7 @@ internal sealed class VoicePlanner
             r.OneShot = true;
             var volume = src is { Mute: true } ? 0f : MathF.Max(0f, v.Volume) * audio.BusGain(v.Bus);
             (r.GainLeft, r.GainRight) = Gains(ear, v.Position, v.SpatialBlend,
-                src?.MinDistance ?? OneShotMinDistance, src?.MaxDistance ?? OneShotMaxDistance, volume);
+                src?.MinDistance ?? v.MinDistance, src?.MaxDistance ?? v.MaxDistance, volume);
         }
 
         mixer.EndSubmit(n, audio.Paused);
