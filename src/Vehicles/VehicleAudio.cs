@@ -28,6 +28,8 @@ public sealed class VehicleAudio : Behaviour
     private float scrapeLevel;
     private float detune = 1f;
     private bool sounding;
+    private float? heldRpm;
+    private float heldLoad;
     private GameObject? lastCrashWith;
     private double lastCrashAt = double.NegativeInfinity;
     private int crashes;
@@ -43,6 +45,18 @@ public sealed class VehicleAudio : Behaviour
 
     /// <summary>The speed the body slides along what it presses on, 0 when it presses on nothing.</summary>
     public float ScrapeSpeed { get; private set; }
+
+    /// <summary>
+    /// Runs the engine at <paramref name="rpm"/> under <paramref name="load"/> whatever the vehicle does, even while its
+    /// controller is off (a showroom, a garage's rev): until <see cref="ReleaseEngine"/>.
+    /// </summary>
+    public void HoldEngine(float rpm, float load)
+    {
+        heldRpm = rpm;
+        heldLoad = Mathf.Clamp01(load);
+    }
+
+    public void ReleaseEngine() => heldRpm = null;
 
     /// <summary>The engine's sources: one on load and one off load per layer of the set.</summary>
     public IReadOnlyList<AudioSource> EngineSources => onLoad;
@@ -139,7 +153,7 @@ public sealed class VehicleAudio : Behaviour
     {
         var set = vehicle.Sounds;
         Build(set);
-        var on = vehicle.IsActiveAndEnabled && vehicle.Body.InSimulation;
+        var on = heldRpm != null || (vehicle.IsActiveAndEnabled && vehicle.Body.InSimulation);
         if (on != sounding)
         {
             SetSounding(on);
@@ -153,16 +167,17 @@ public sealed class VehicleAudio : Behaviour
 
         var dt = Time.UnscaledDeltaTime;
         var input = vehicle.Input;
-        load = Mathf.Damp(load, MathF.Max(input.Throttle, input.Brake), 12f, dt);
+        load = Mathf.Damp(load, heldRpm != null ? heldLoad : MathF.Max(input.Throttle, input.Brake), 12f, dt);
         var idleScale = vehicle.MinimumEnginePitch / MathF.Max(0.01f, vehicle.Parameters.MinimumEnginePitch);
-        EngineRpm = (set.IdleRpm + (set.RedlineRpm - set.IdleRpm) * vehicle.Revs) * idleScale * detune;
-        MixEngine(set);
+        EngineRpm = heldRpm ?? (set.IdleRpm + (set.RedlineRpm - set.IdleRpm) * vehicle.Revs) * idleScale * detune;
+        var revs = heldRpm is { } held ? Mathf.InverseLerp(set.IdleRpm, set.RedlineRpm, held) : vehicle.Revs;
+        MixEngine(set, revs);
         MixTyres(set, dt);
         MixScrape(set, dt);
     }
 
     /// <summary>Equal-power blends: between the two layers around the engine speed, and between on and off load.</summary>
-    private void MixEngine(VehicleSoundSet set)
+    private void MixEngine(VehicleSoundSet set, float revs)
     {
         var layers = set.Engine;
         var count = layers.Count;
@@ -182,7 +197,7 @@ public sealed class VehicleAudio : Behaviour
         var x = lower == upper ? 0f : Mathf.InverseLerp(layers[lower].Rpm, layers[upper].Rpm, EngineRpm);
         var work = MathF.Sin(load * MathF.PI / 2f);
         var coast = MathF.Cos(load * MathF.PI / 2f);
-        var volume = Muted ? 0f : set.EngineVolume * (0.55f + 0.45f * load) * (0.8f + 0.2f * vehicle.Revs);
+        var volume = Muted ? 0f : set.EngineVolume * (0.55f + 0.45f * load) * (0.8f + 0.2f * revs);
         for (var i = 0; i < count; i++)
         {
             var share = i == lower ? MathF.Cos(x * MathF.PI / 2f) : i == upper ? MathF.Sin(x * MathF.PI / 2f) : 0f;

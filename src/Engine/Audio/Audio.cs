@@ -392,9 +392,9 @@ public sealed class AudioSystem
     }
 
     /// <summary>Distance within which an impact is heard at full volume: a crash carries much farther than a spark.</summary>
-    public const float ImpactMinDistance = 10f;
+    public const float ImpactMinDistance = 15f;
 
-    public const float ImpactMaxDistance = 160f;
+    public const float ImpactMaxDistance = 180f;
 
     /// <summary>
     /// Plays the layers of one impact together at a world position, each clip at its own volume and pitch, as one

@@ -18,8 +18,8 @@ internal static class CrashSounds
     public const int Takes = 2;
 
     /// <summary>Loudness of each weight of thump and crunch at full volume, light to heavy.</summary>
-    private static readonly double[] ThumpLufs = [-16, -13, -10.5];
-    private static readonly double[] CrunchLufs = [-17, -14, -11.5];
+    private static readonly double[] ThumpLufs = [-17, -14.5, -12];
+    private static readonly double[] CrunchLufs = [-18, -15.5, -13];
 
     /// <summary>The body-on-body thump: a falling low note with a cracking edge and a boom of the chassis.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -209,6 +209,13 @@ internal static class CrashSounds
         }
     }
 
-    /// <summary>Cut where it has died away, clean edges, at its loudness.</summary>
-    private static float[] Finished(float[] s, double lufs) => ToLoudness(FadeEdges(TrimSilence(s, 1, 0.0008f), 0.0015f, 0.02f), 1, lufs);
+    /// <summary>
+    /// Cut where it has died away, clean edges, at its loudness. A hit's crack may peak above full scale in the clip:
+    /// the mixer's headroom and its limiter take the crash bus as a whole, so the layer itself is never squashed.
+    /// </summary>
+    private static float[] Finished(float[] s, double lufs) =>
+        ToLoudness(FadeEdges(TrimSilence(s, 1, 0.0008f), 0.0015f, 0.02f), 1, lufs, ceilingDbtp: LayerCeilingDbtp, keepAttack: true);
+
+    /// <summary>How far over full scale a crash layer may peak before it is turned down as a whole.</summary>
+    public const double LayerCeilingDbtp = 3.0;
 }

@@ -273,10 +273,11 @@ internal static class Dsp
     /// <summary>
     /// Sets a clip's loudness to <paramref name="lufs"/> and keeps its true peak under <paramref name="ceilingDbtp"/>:
     /// what sticks out is taken down by the mixer's own look-ahead limiter (across the seam, for a loop), so nothing is
-    /// bent out of shape below it.
+    /// bent out of shape below it; with <paramref name="keepAttack"/> the whole clip is turned down instead, so a hit's
+    /// first crack keeps all its edge.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static float[] ToLoudness(float[] buffer, int channels, double lufs, bool loop = false, double ceilingDbtp = -1.0)
+    public static float[] ToLoudness(float[] buffer, int channels, double lufs, bool loop = false, double ceilingDbtp = -1.0, bool keepAttack = false)
     {
         var now = Loudness(buffer, channels);
         if (now <= LoudnessMeter.Silence)
@@ -290,7 +291,24 @@ internal static class Dsp
             buffer[i] *= k;
         }
 
-        return TruePeak(buffer, channels) > ceilingDbtp ? LimitPeaks(buffer, channels, ceilingDbtp, loop) : buffer;
+        var peak = TruePeak(buffer, channels);
+        if (peak <= ceilingDbtp)
+        {
+            return buffer;
+        }
+
+        if (!keepAttack)
+        {
+            return LimitPeaks(buffer, channels, ceilingDbtp, loop);
+        }
+
+        var down = (float)Math.Pow(10.0, (ceilingDbtp - 0.05 - peak) / 20.0);
+        for (var i = 0; i < buffer.Length; i++)
+        {
+            buffer[i] *= down;
+        }
+
+        return buffer;
     }
 
     /// <summary>Runs the clip through the look-ahead limiter and takes its delay back out; a loop is run with its own wrap around it.</summary>

@@ -33,8 +33,8 @@ internal sealed record EngineDesign(
         Even(8),
         [0, 1, 1, 0, 1, 0, 0, 1],
         [1f, 0.86f, 0.95f, 0.8f, 0.98f, 0.84f, 0.92f, 0.88f],
-        [92f, 240f],
-        420f,
+        [105f, 260f],
+        440f,
         1450f,
         0.35f,
         0.11f,
@@ -207,9 +207,11 @@ internal static class EngineSounds
                 y += 1.5f * pipes[b].BandPass(p) + 0.6f * pipeHarmonic[b].BandPass(p);
             }
 
-            y += 0.7f * body.BandPass(firing) + d.Rasp * (0.4f + 0.6f * load) * rasp.BandPass(firing + 0.5f * noise * firing);
-            y += 0.25f * (0.3f + 0.7f * load) * intake.BandPass(noise) * (0.2f + firing);
-            y += 0.5f * rumble.Low(firing);
+            // Up the range the pipes rasp harder and the intake breathes louder: the note brightens with the revs.
+            var revs = Math.Clamp(rpm(t) / d.RedlineRpm, 0f, 1.2f);
+            y += 0.7f * body.BandPass(firing) + d.Rasp * (0.3f + 0.5f * load) * (0.4f + 1.4f * revs) * rasp.BandPass(firing + 0.5f * noise * firing);
+            y += 0.25f * (0.3f + 0.7f * load) * (0.3f + 1.2f * revs) * intake.BandPass(noise) * (0.2f + firing);
+            y += 0.3f * rumble.Low(firing);
             if (pop > 0.001f)
             {
                 y += pop * noise;

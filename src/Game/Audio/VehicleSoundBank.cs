@@ -9,9 +9,9 @@ namespace RamYard.Game.Audio;
 /// </summary>
 public static class VehicleSoundBank
 {
-    private static readonly Lazy<VehicleSoundSet> Truck = new(() => Make(EngineDesign.Truck, 0.58f));
-    private static readonly Lazy<VehicleSoundSet> Jeep = new(() => Make(EngineDesign.Jeep, 0.53f));
-    private static readonly Lazy<VehicleSoundSet> Racer = new(() => Make(EngineDesign.Racer, 0.48f));
+    private static readonly Lazy<VehicleSoundSet> Truck = new(() => Make(EngineDesign.Truck, 0.65f));
+    private static readonly Lazy<VehicleSoundSet> Jeep = new(() => Make(EngineDesign.Jeep, 0.6f));
+    private static readonly Lazy<VehicleSoundSet> Racer = new(() => Make(EngineDesign.Racer, 0.54f));
 
     public static VehicleSoundSet For(VehicleClass vehicleClass) => vehicleClass switch
     {

@@ -49,6 +49,9 @@ public static class PreviewScenes
         .. GaragePreview.Scenes,
         .. ArtShowroom.Scenes,
 
+        // The vehicles' engines at four speeds and three crashes, for listening (with --capture-audio).
+        Audio.SoundShowroom.Scene,
+
         // What a second copy of the game shows instead of starting.
         NoticeScene.Preview,
     ];

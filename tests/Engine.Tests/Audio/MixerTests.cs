@@ -16,10 +16,13 @@ public sealed class MixerTests
 
     private static AudioClip Constant(string name, int frames, float value = Quiet) => new(name, Enumerable.Repeat(value, frames).ToArray(), Rate);
 
+    /// <summary>A mixer without its master trim, so what goes in at a level under the compressor's knee comes out at it.</summary>
+    private static Mixer Plain() => new(Rate) { MasterGainDb = 0f };
+
     private static (World World, Mixer Mixer, VoicePlanner Planner) Setup()
     {
         var world = new World();
-        return (world, new Mixer(Rate), new VoicePlanner());
+        return (world, Plain(), new VoicePlanner());
     }
 
     private static AudioSource Source(World world, AudioClip clip, Vector3 position = default, float blend = 0f)
@@ -66,7 +69,7 @@ public sealed class MixerTests
         var outputs = new List<float[]>();
         foreach (var chunk in new[] { 64, 441, 4096 })
         {
-            var mixer = new Mixer(Rate);
+            var mixer = Plain();
             planner.Plan(world, mixer);
             outputs.Add(Mix(mixer, Rate / 2, chunk));
         }
@@ -212,7 +215,7 @@ public sealed class MixerTests
 
         float Level()
         {
-            var mixer = new Mixer(Rate);
+            var mixer = Plain();
             planner.Plan(world, mixer);
             return Mix(mixer, 4096, 512)[^2];
         }

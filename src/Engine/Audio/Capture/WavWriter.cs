@@ -3,10 +3,13 @@ using System.Text;
 
 namespace RamYard.Engine;
 
-/// <summary>Writes interleaved float samples to a 32-bit float WAV file as they come; the header is completed on dispose.</summary>
+/// <summary>
+/// Writes interleaved float samples to a 32-bit float WAV file as they come (a format chunk with its extension size, a
+/// fact chunk, then the data); the sizes are completed on dispose.
+/// </summary>
 public sealed class WavWriter : IDisposable
 {
-    private const int HeaderBytes = 44;
+    private const int HeaderBytes = 58;
     private readonly FileStream file;
     private readonly int channels;
     private long dataBytes;
@@ -36,15 +39,19 @@ public sealed class WavWriter : IDisposable
         Encoding.ASCII.GetBytes("RIFF", h);
         BitConverter.TryWriteBytes(h[4..], data + HeaderBytes - 8);
         Encoding.ASCII.GetBytes("WAVEfmt ", h[8..]);
-        BitConverter.TryWriteBytes(h[16..], 16);
+        BitConverter.TryWriteBytes(h[16..], 18);
         BitConverter.TryWriteBytes(h[20..], (short)3);
         BitConverter.TryWriteBytes(h[22..], (short)channels);
         BitConverter.TryWriteBytes(h[24..], SampleRate);
         BitConverter.TryWriteBytes(h[28..], SampleRate * channels * 4);
         BitConverter.TryWriteBytes(h[32..], (short)(channels * 4));
         BitConverter.TryWriteBytes(h[34..], (short)32);
-        Encoding.ASCII.GetBytes("data", h[36..]);
-        BitConverter.TryWriteBytes(h[40..], data);
+        BitConverter.TryWriteBytes(h[36..], (short)0);
+        Encoding.ASCII.GetBytes("fact", h[38..]);
+        BitConverter.TryWriteBytes(h[42..], 4);
+        BitConverter.TryWriteBytes(h[46..], data / (uint)(channels * 4));
+        Encoding.ASCII.GetBytes("data", h[50..]);
+        BitConverter.TryWriteBytes(h[54..], data);
         file.Position = 0;
         file.Write(h);
         file.Position = HeaderBytes + dataBytes;

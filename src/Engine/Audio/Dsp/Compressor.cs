@@ -20,9 +20,9 @@ public sealed class Compressor
         releaseCoefficient = Coefficient(releaseSeconds, sampleRate);
     }
 
-    public float ThresholdDb { get; set; } = -16f;
+    public float ThresholdDb { get; set; } = -10f;
 
-    public float Ratio { get; set; } = 2.5f;
+    public float Ratio { get; set; } = 2f;
 
     public float KneeDb { get; set; } = 6f;
 

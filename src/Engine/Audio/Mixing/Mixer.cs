@@ -85,8 +85,13 @@ internal sealed class Mixer
 
     public int OutputRate { get; }
 
-    /// <summary>Gain of the summed buses before the compressor and limiter, in dB.</summary>
-    public float MasterGainDb { get; set; }
+    /// <summary>
+    /// Gain of the summed buses before the compressor and limiter, in dB: the game's clips and volumes are set so that
+    /// a fight comes out near −18 LUFS with this trim.
+    /// </summary>
+    public float MasterGainDb { get; set; } = DefaultMasterGainDb;
+
+    public const float DefaultMasterGainDb = -2.5f;
 
     public Ducker Ducker => ducker;
 
