@@ -217,11 +217,12 @@ public sealed class VehicleAudio : Behaviour
         }
 
         var slip = 0f;
-        foreach (var w in vehicle.Wheels)
+        var wheels = vehicle.Wheels;
+        for (var i = 0; i < wheels.Count; i++)
         {
-            if (w.IsGrounded)
+            if (wheels[i].IsGrounded)
             {
-                slip = MathF.Max(slip, MathF.Abs(w.SideSlip));
+                slip = MathF.Max(slip, MathF.Abs(wheels[i].SideSlip));
             }
         }
 

@@ -128,13 +128,18 @@ public sealed class VehicleSoundTests
     }
 
     [Fact]
-    public void Tyres_skid_under_a_handbrake_turn_and_an_engine_works_harder_under_throttle()
+    public void Tyres_skid_under_a_handbrake_turn_an_engine_works_harder_under_throttle_and_neither_allocates()
     {
         using var scene = new DriveScene(crates: 0);
         var (car, driver) = scene.Spawn(VehicleParameters.Jeep, new Vector3(0, 0, -100));
         var audio = car.Audio!;
         driver.Input = new VehicleInput(1f, 0f, 0f);
-        scene.Run(3);
+        scene.Run(2);
+
+        // The engine, tyres and scrape follow the vehicle every frame without making anything.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        scene.Run(1);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(audio.EngineLoad > 0.9f);
         Assert.True(audio.SkidSource!.Volume < 0.05f, "straight on, no skid");
         var onLoad = audio.EngineSources.Sum(s => s.Volume);

@@ -18,8 +18,8 @@ internal static class CrashSounds
     public const int Takes = 2;
 
     /// <summary>Loudness of each weight of thump and crunch at full volume, light to heavy.</summary>
-    private static readonly double[] ThumpLufs = [-17, -14.5, -12];
-    private static readonly double[] CrunchLufs = [-18, -15.5, -13];
+    private static readonly double[] ThumpLufs = [-17.5, -16, -14.5];
+    private static readonly double[] CrunchLufs = [-18.5, -17, -15.5];
 
     /// <summary>The body-on-body thump: a falling low note with a cracking edge and a boom of the chassis.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -145,7 +145,7 @@ internal static class CrashSounds
             }
         }
 
-        return Finished(InterfaceSounds.Room(s, 0.5f, 0.5f, 0.7f), -18);
+        return Finished(InterfaceSounds.Room(s, 0.5f, 0.5f, 0.7f), -19);
     }
 
     /// <summary>Breaking glass: a bright crack, then shards ringing high as they fall.</summary>
@@ -167,7 +167,7 @@ internal static class CrashSounds
             InterfaceSounds.Bell(s, Samples(at), noise.Range(3800, 9500), noise.Range(0.01f, 0.04f), noise.Range(0.03f, 0.09f));
         }
 
-        return Finished(InterfaceSounds.Room(s, 0.35f, 0.3f, 0.6f), -18);
+        return Finished(InterfaceSounds.Room(s, 0.35f, 0.3f, 0.6f), -20);
     }
 
     /// <summary>A tyre sliding sideways, as a seamless loop: a wavering squeal over the rubber's rough hiss.</summary>

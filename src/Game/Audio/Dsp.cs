@@ -232,21 +232,13 @@ internal static class Dsp
 
     /// <summary>
     /// The loudness of a clip in LUFS as the mixer plays it at full volume (a mono clip sounds in both ears), gated as
-    /// R128 gates a programme, so silence around a sound does not count.
+    /// R128 gates a programme, so silence around a sound does not count; and its true peak in dBTP.
     /// </summary>
-    public static double Loudness(ReadOnlySpan<float> buffer, int channels)
-    {
-        var meter = new LoudnessMeter(Rate, 2, truePeak: false);
-        Feed(meter, buffer, channels);
-        return meter.Integrated;
-    }
-
-    /// <summary>The true peak of a clip in dBTP.</summary>
-    public static double TruePeak(ReadOnlySpan<float> buffer, int channels)
+    public static (double Lufs, double TruePeakDb) Loudness(ReadOnlySpan<float> buffer, int channels)
     {
         var meter = new LoudnessMeter(Rate, 2);
         Feed(meter, buffer, channels);
-        return meter.TruePeakDb;
+        return (meter.Integrated, meter.TruePeakDb);
     }
 
     private static void Feed(LoudnessMeter meter, ReadOnlySpan<float> buffer, int channels)
@@ -274,12 +266,15 @@ internal static class Dsp
     /// Sets a clip's loudness to <paramref name="lufs"/> and keeps its true peak under <paramref name="ceilingDbtp"/>:
     /// what sticks out is taken down by the mixer's own look-ahead limiter (across the seam, for a loop), so nothing is
     /// bent out of shape below it; with <paramref name="keepAttack"/> the whole clip is turned down instead, so a hit's
-    /// first crack keeps all its edge.
+    /// first crack keeps all its edge. <paramref name="measureFrames"/> reads the loudness of the clip's opening only (a
+    /// fanfare, not the quiet bed after it).
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static float[] ToLoudness(float[] buffer, int channels, double lufs, bool loop = false, double ceilingDbtp = -1.0, bool keepAttack = false)
+    public static float[] ToLoudness(float[] buffer, int channels, double lufs, bool loop = false, double ceilingDbtp = -1.0, bool keepAttack = false,
+        int measureFrames = int.MaxValue)
     {
-        var now = Loudness(buffer, channels);
+        var measured = measureFrames >= buffer.Length / channels ? buffer.Length : measureFrames * channels;
+        var (now, peakNow) = Loudness(buffer.AsSpan(0, measured), channels);
         if (now <= LoudnessMeter.Silence)
         {
             return buffer;
@@ -291,7 +286,8 @@ internal static class Dsp
             buffer[i] *= k;
         }
 
-        var peak = TruePeak(buffer, channels);
+        // Scaling moves the true peak by the same step, so it needs no second reading.
+        var peak = peakNow + (lufs - now);
         if (peak <= ceilingDbtp)
         {
             return buffer;

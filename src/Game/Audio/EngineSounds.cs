@@ -158,6 +158,7 @@ internal static class EngineSounds
         Span<float> since = stackalloc float[banks];
         Span<float> strength = stackalloc float[banks];
         since.Fill(1f);
+        var halfFiring = 360.0 / d.Cylinders;
         var cycle = 0.0;
         var cycleIndex = 0;
         var next = 0;
@@ -166,7 +167,10 @@ internal static class EngineSounds
         {
             var t = (float)i / Rate;
             var load = throttle(t);
-            var sharp = 0.0009f + 0.0014f * (1f - load);
+            var revs = Math.Clamp(rpm(t) / d.RedlineRpm, 0f, 1.2f);
+
+            // A firing's pressure rises faster the harder and the faster the engine runs.
+            var sharp = (0.0009f + 0.0014f * (1f - load)) * (1.3f - 0.5f * revs);
             var drive = 1.5f + 2.5f * load;
             cycle += rpm(t) / 120.0 / Rate;
             if (cycle >= 1.0)
@@ -178,8 +182,9 @@ internal static class EngineSounds
 
             var k = periodicCycles > 0 ? cycleIndex % periodicCycles : cycleIndex;
 
-            // Each firing in its turn, at its crank angle, with a little jitter of its own.
-            while (next < d.Cylinders && cycle * 720.0 >= d.FiringAngles[next])
+            // Each firing in its turn, at its crank angle, with a little jitter of its own; half a firing late, so that no
+            // firing (or the pop it sets off) falls on a loop's seam.
+            while (next < d.Cylinders && cycle * 720.0 >= d.FiringAngles[next] + halfFiring)
             {
                 var jitter = new Noise(seed ^ (uint)(k * 131 + next + 7)).Next();
                 var b = d.Banks[next];
@@ -208,8 +213,7 @@ internal static class EngineSounds
             }
 
             // Up the range the pipes rasp harder and the intake breathes louder: the note brightens with the revs.
-            var revs = Math.Clamp(rpm(t) / d.RedlineRpm, 0f, 1.2f);
-            y += 0.7f * body.BandPass(firing) + d.Rasp * (0.3f + 0.5f * load) * (0.4f + 1.4f * revs) * rasp.BandPass(firing + 0.5f * noise * firing);
+            y += 0.7f * body.BandPass(firing) + d.Rasp * (0.3f + 0.5f * load) * (0.25f + 1.9f * revs) * rasp.BandPass(firing + 0.5f * noise * firing);
             y += 0.25f * (0.3f + 0.7f * load) * (0.3f + 1.2f * revs) * intake.BandPass(noise) * (0.2f + firing);
             y += 0.3f * rumble.Low(firing);
             if (pop > 0.001f)

@@ -9,8 +9,11 @@ internal static class Music
     /// <summary>Loudness of every tune and sting at full volume; the sources set how loud each plays.</summary>
     internal const double Level = -16;
 
-    /// <summary>How long the level-complete fanfare plays before its quiet loop takes over.</summary>
+    /// <summary>How long the level-complete fanfare plays; its bed comes in under its ring and loops from <see cref="BedLoopSeconds"/>.</summary>
     public const float FanfareSeconds = 8f;
+
+    /// <summary>Where the fanfare's bed starts again when it loops: the fanfare has rung out by then.</summary>
+    public const float BedLoopSeconds = 16f;
 
     /// <summary>The menu tune: 100 bpm in A minor, sixteen bars (38.4 s); the lead joins in the second half.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -62,12 +65,12 @@ internal static class Music
 
     /// <summary>
     /// The level-complete fanfare: four bars of brass in C major, heard once, then a quiet bed of the same chords
-    /// (pads and a few bells) that loops for as long as the result panel stays up.
+    /// (pads and a few bells) under its ring, whose second round loops for as long as the result panel stays up.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] LevelComplete()
     {
-        var song = new Song(120, 8);
+        var song = new Song(120, 12);
         var brass = song.Add(Instruments.Brass, 0.6f, -0.2f, 0.4f);
         brass.Chord(0, 0.3f, 0.8f, 55, 60, 64).Chord(0.333f, 0.3f, 0.8f, 55, 60, 64).Chord(0.667f, 0.3f, 0.85f, 55, 60, 64)
             .Chord(1, 1.9f, 1f, 55, 60, 64).Chord(3, 0.9f, 0.9f, 55, 59, 62)
@@ -97,14 +100,14 @@ internal static class Music
         var chime = song.Add(Instruments.Bell, 0.12f, 0.3f, 0.7f);
         int[][] chords = [[48, 55, 60, 64], [53, 57, 60, 65], [55, 59, 62, 67], [48, 55, 60, 64]];
         int[] tops = [76, 77, 79, 72];
-        for (var bar = 0; bar < 4; bar++)
+        for (var bar = 0; bar < 8; bar++)
         {
             var beat = (4 + bar) * 4f;
-            bed.Chord(beat, 4f, 0.6f, chords[bar]);
-            chime.Note(beat + 0.5f, 1f, tops[bar], 0.5f).Note(beat + 2.5f, 1f, tops[bar] - 5, 0.35f);
+            bed.Chord(beat, 4f, 0.6f, chords[bar % 4]);
+            chime.Note(beat + 0.5f, 1f, tops[bar % 4], 0.5f).Note(beat + 2.5f, 1f, tops[bar % 4] - 5, 0.35f);
         }
 
-        return song.Render(loop: true, lufs: Level, roomSize: 0.7f, roomWet: 1.2f, loopFromBeat: FanfareSeconds * 2f);
+        return song.Render(loop: true, lufs: Level, roomSize: 0.7f, roomWet: 1.2f, loopFromBeat: BedLoopSeconds * 2f, measureBeats: FanfareSeconds * 2f);
     }
 
     /// <summary>The cut-scene sting: two short low brass hits and a long dark chord with drums and a cymbal.</summary>

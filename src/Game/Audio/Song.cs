@@ -43,10 +43,10 @@ internal sealed class Song(float bpm, int bars, int beatsPerBar = 4)
     /// <summary>
     /// Renders to interleaved stereo at loudness <paramref name="lufs"/>: exactly one loop long when
     /// <paramref name="loop"/> (its tail folded onto beat <paramref name="loopFromBeat"/>, where it loops back to), else
-    /// with its tail.
+    /// with its tail; the loudness is that of its first <paramref name="measureBeats"/> when given.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public float[] Render(bool loop, double lufs, float roomSize = 0.6f, float roomWet = 1f, float loopFromBeat = 0f)
+    public float[] Render(bool loop, double lufs, float roomSize = 0.6f, float roomWet = 1f, float loopFromBeat = 0f, float measureBeats = float.PositiveInfinity)
     {
         var body = Samples(Seconds);
         var frames = body + Samples(Instruments.Release + 2.5f);
@@ -81,7 +81,8 @@ internal sealed class Song(float bpm, int bars, int beatsPerBar = 4)
         var mix = Stereo(left, right);
         new Reverb(roomSize, 0.45f).ProcessInto(send, mix, roomWet);
         var folded = loop ? FoldTail(mix, body, 2, Samples(loopFromBeat * SecondsPerBeat)) : mix;
-        return ToLoudness(RemoveOffset(folded, 2), 2, lufs, loop && loopFromBeat == 0f);
+        var measure = float.IsPositiveInfinity(measureBeats) ? int.MaxValue : Samples(measureBeats * SecondsPerBeat);
+        return ToLoudness(RemoveOffset(folded, 2), 2, lufs, loop && loopFromBeat == 0f, measureFrames: measure);
     }
 
     /// <summary>The notes of one instrument.</summary>

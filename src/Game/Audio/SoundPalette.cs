@@ -143,7 +143,7 @@ public sealed class SoundPalette
             new("CrowdRoar", true, true, crowd, Crowd.Roar),
             new("CrowdMurmur", true, true, crowd, Crowd.Murmur),
             new("CrowdChant", true, true, crowd, Crowd.Chant),
-            new("LevelComplete", true, true, music, Music.LevelComplete, Music.FanfareSeconds),
+            new("LevelComplete", true, true, music, Music.LevelComplete, Music.BedLoopSeconds),
             new("CutScene", true, false, music, Music.CutScene),
             new("LevelFailed", true, false, music, Music.LevelFailed),
             new("LevelFailedAgain", true, false, music, Music.LevelFailedAgain),

@@ -1,3 +1,6 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
 namespace RamYard.Engine;
 
 /// <summary>
@@ -15,8 +18,8 @@ public struct TruePeak
     private const int Taps = 2 * HalfTaps;
     private const int Phases = 4;
 
-    // Phase p (1 to 3) of the span starting at sample k weighs samples k - 5 ... k + 6.
-    private static readonly float[] Coefficients = Design();
+    // Phase p (1 to 3) of the span starting at sample k weighs samples k - 5 ... k + 6, four at a time.
+    private static readonly Vector4[] Coefficients = MemoryMarshal.Cast<float, Vector4>(Design()).ToArray();
 
     private History window;
     private int at;
@@ -37,16 +40,11 @@ public struct TruePeak
         ReadOnlySpan<float> span = window;
         var recent = span.Slice(at, Taps);
         var peak = MathF.Abs(recent[HalfTaps - 1]);
-        var c = Coefficients.AsSpan();
-        for (var p = 0; p < Phases - 1; p++)
+        var w = MemoryMarshal.Cast<float, Vector4>(recent);
+        var c = Coefficients;
+        for (var p = 0; p < 3 * (Phases - 1); p += 3)
         {
-            var taps = c.Slice(p * Taps, Taps);
-            var y = 0f;
-            for (var j = 0; j < Taps; j++)
-            {
-                y += taps[j] * recent[j];
-            }
-
+            var y = Vector4.Dot(c[p], w[0]) + Vector4.Dot(c[p + 1], w[1]) + Vector4.Dot(c[p + 2], w[2]);
             peak = MathF.Max(peak, MathF.Abs(y));
         }
 
