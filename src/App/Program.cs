@@ -2,6 +2,9 @@ using System.Text.Json;
 using RamYard.Engine;
 using RamYard.Engine.Desktop;
 using RamYard.Game.Boot;
+using RamYard.Tools.Autoplay;
+using RamYard.Tools.Boot;
+using RamYard.Tools.Desktop;
 
 namespace RamYard.App;
 
@@ -19,6 +22,17 @@ public static class Program
         {
             Console.WriteLine(CommandLine.Usage);
             return 0;
+        }
+
+        if (line.Version)
+        {
+            Console.WriteLine($"RamYard {PlatformInfo.Version}");
+            return 0;
+        }
+
+        if (line.ExportIcons is { } folder)
+        {
+            return AppIcons.Export(folder);
         }
 
         return Run(line);
@@ -72,6 +86,9 @@ public static class Program
             CodeWarmUp.Start(world.Log);
         }
 
+        using var signals = new StopSignals(world);
+        var startup = new StartupTimes();
+
         Register(world, line.Showcase);
         GameBuild.Apply(world, new RunOptions
         {
@@ -79,11 +96,11 @@ public static class Program
             Mode = line.Mode,
             Level = line.Level,
             Car = line.Car,
-            Autoplay = line.Autoplay,
-            Park = line.Park,
-            UntilResult = line.UntilResult,
-            BackToMenu = line.BackToMenu,
         });
+        if (line.Autoplay)
+        {
+            AutoplayRun.Install(world, new AutoplayOptions { Park = line.Park, BackToMenu = line.BackToMenu });
+        }
 
         world.Scenes.LoadScene(first);
         var started = System.Diagnostics.Stopwatch.StartNew();
@@ -92,7 +109,7 @@ public static class Program
         var stop = new StopRule(line);
         if (line.Headless)
         {
-            status = RunHeadless(world, line, stop, summary);
+            status = RunHeadless(world, line, stop, startup, summary);
         }
         else
         {
@@ -109,6 +126,7 @@ public static class Program
                 Seconds = line.Seconds,
                 ScreenshotPath = line.Screenshot,
                 StopWhen = stop.ShouldStop,
+                FrameShown = startup.FrameShown,
                 Summary = summary,
 
                 // The window opens as the player's options left it.
@@ -118,11 +136,18 @@ public static class Program
             });
         }
 
+        if (signals.Received is { } signal)
+        {
+            world.Log.Info($"Stopped by {signal}.");
+        }
+
+        startup.AddTo(summary);
         summary["scene"] = world.Scenes.ActiveSceneName;
         summary["frames"] = world.Time.FrameCount;
         summary["gameSeconds"] = Math.Round(world.Time.Time, 3);
         summary["realSeconds"] = Math.Round(started.Elapsed.TotalSeconds, 3);
         GameBuild.AddSummary(world, summary);
+        FrameBenchmark.AddSummary(summary);
         world.Quit();
         try
         {
@@ -197,7 +222,7 @@ public static class Program
     /// <summary>Virtual seconds after which a headless run waiting only for a result gives up (a result that never comes).</summary>
     public const double UntilResultLimitSeconds = 30 * 60;
 
-    private static int RunHeadless(World world, CommandLine line, StopRule stop, Dictionary<string, object?> summary)
+    private static int RunHeadless(World world, CommandLine line, StopRule stop, StartupTimes startup, Dictionary<string, object?> summary)
     {
         AudioCapture? capture;
         try
@@ -212,7 +237,7 @@ public static class Program
 
         using (capture)
         {
-            var status = RunHeadlessFrames(world, line, stop, capture);
+            var status = RunHeadlessFrames(world, line, stop, startup, capture);
             if (capture != null)
             {
                 foreach (var (key, value) in capture.Figures())
@@ -225,7 +250,7 @@ public static class Program
         }
     }
 
-    private static int RunHeadlessFrames(World world, CommandLine line, StopRule stop, AudioCapture? capture)
+    private static int RunHeadlessFrames(World world, CommandLine line, StopRule stop, StartupTimes startup, AudioCapture? capture)
     {
         const double frameTime = 1.0 / 60.0;
         Action draw = world.RunOverlayPass;
@@ -235,6 +260,7 @@ public static class Program
         while (!world.QuitRequested)
         {
             world.RunFrame(frameTime, draw);
+            startup.FrameShown(world);
             capture?.Frame();
             if (world.Time.RealTimeSinceStartup >= nextMinute)
             {

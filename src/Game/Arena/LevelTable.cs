@@ -6,31 +6,63 @@ using static RamYard.Game.Art.Weather;
 namespace RamYard.Game.Arena;
 
 /// <summary>How many of each breakable prop a level's arena holds.</summary>
-public readonly record struct PropCounts(int Boxes, int Barrels, int Blades, int Obstacles)
+public readonly record struct PropCounts
 {
+    public int Boxes { get; init; }
+
+    public int Barrels { get; init; }
+
+    public int Blades { get; init; }
+
+    public int Obstacles { get; init; }
+
     public int Total => Boxes + Barrels + Blades + Obstacles;
 }
 
 /// <summary>
-/// One Battle Arena level. Enemies are written as one letter per truck, by look: R rust bucket, V box van, T tow truck,
-/// D dumper, B bruiser, H hauler. <see cref="Leaders"/> holds the garage truck of each wave after the first, so the level
-/// has 1 + its length waves; <see cref="CarsWave2"/> and <see cref="CarsWave3"/> drive in with the garage releases.
+/// One level of an arena mode (Battle Arena or WhirlPool). Enemies are written as one letter per truck, by look: R rust
+/// bucket, V box van, T tow truck, D dumper, B bruiser, H hauler. <see cref="Leaders"/> holds the garage truck of each
+/// wave after the first, so the level has 1 + its length waves; <see cref="CarsWave2"/> and <see cref="CarsWave3"/>
+/// drive in with the garage releases.
 /// </summary>
-/// <param name="Level">The level's number, from 1.</param>
-/// <param name="Wave1">The first wave, released when the objective is closed.</param>
-/// <param name="Leaders">The garage truck of each later wave.</param>
-/// <param name="CarsWave2">Extra cars of the second wave (of every garage release up to level 5).</param>
-/// <param name="CarsWave3">Extra cars of the last wave from level 6.</param>
-/// <param name="EnemyHealth">Starting health of every enemy of the level.</param>
-/// <param name="Pace">Top speed and engine of the enemies, as a share of their trucks' own.</param>
-/// <param name="Props">The breakable props in the arena.</param>
-/// <param name="Aggression">How the enemies drive, 0 to 1 (<see cref="VehicleTuning.EnemyDriver"/>): from trucks that take
-/// their time between runs to ones that come straight back, read the player's line and corner hard.</param>
-/// <param name="Theme">The arena's dressing, time of day and weather; the plain afternoon arena when not given. The HUD
-/// still picks day or night for levels 1 to 15 by their number; the theme's time decides from level 16.</param>
-public sealed record LevelRow(int Level, string Wave1, string Leaders, string CarsWave2, string CarsWave3, float EnemyHealth, float Pace,
-    PropCounts Props, float Aggression = 0.5f, LevelTheme? Theme = null)
+public sealed record LevelRow
 {
+    /// <summary>The level's number, from 1.</summary>
+    public required int Level { get; init; }
+
+    /// <summary>The first wave, released when the objective is closed.</summary>
+    public required string Wave1 { get; init; }
+
+    /// <summary>The garage truck of each later wave.</summary>
+    public string Leaders { get; init; } = "";
+
+    /// <summary>Extra cars of the second wave (of every garage release up to level 5).</summary>
+    public string CarsWave2 { get; init; } = "";
+
+    /// <summary>Extra cars of the last wave from level 6.</summary>
+    public string CarsWave3 { get; init; } = "";
+
+    /// <summary>Starting health of every enemy of the level.</summary>
+    public required float EnemyHealth { get; init; }
+
+    /// <summary>Top speed and engine of the enemies, as a share of their trucks' own.</summary>
+    public required float Pace { get; init; }
+
+    /// <summary>
+    /// How the enemies drive, 0 to 1 (<see cref="VehicleTuning.EnemyDriver"/>): from trucks that take their time between
+    /// runs to ones that come straight back, read the player's line and corner hard.
+    /// </summary>
+    public float Aggression { get; init; } = 0.5f;
+
+    /// <summary>The breakable props in the arena.</summary>
+    public PropCounts Props { get; init; }
+
+    /// <summary>
+    /// The arena's dressing, time of day and weather; the plain afternoon arena when not given. The HUD still picks day
+    /// or night for levels 1 to 15 by their number; the theme's time decides from level 16.
+    /// </summary>
+    public LevelTheme? Theme { get; init; }
+
     public LevelTheme Look => Theme ?? LevelTheme.Plain;
 
     /// <summary>A night sky for a level the HUD leaves the sky to the scene (16 and up).</summary>
@@ -60,47 +92,163 @@ public static class LevelTable
     private static readonly ArenaTheme Pit = ArenaTheme.Mud;
     private static readonly ArenaTheme Bowl = ArenaTheme.Stadium;
 
-    private static PropCounts P(int boxes, int barrels, int blades, int obstacles) => new(boxes, barrels, blades, obstacles);
-
-    private static LevelTheme T(ArenaTheme dressing, TimeOfDay time, Weather weather = Weather.Clear) => new(dressing, time, weather);
-
     public static IReadOnlyList<LevelRow> Levels { get; } =
     [
         // Episode 1, the county fair: learning to ram, on dirt and sand, from the afternoon to sunset.
-        new(1, "RRV", "", "", "", 90f, 0.70f, P(4, 0, 0, 2), 0.30f, T(Fair, Noon)),
-        new(2, "RVR", "T", "R", "", 56f, 0.72f, P(4, 1, 0, 2), 0.32f, T(Sandy, Noon)),
-        new(3, "RVT", "D", "RV", "", 50f, 0.74f, P(5, 1, 0, 3), 0.35f, T(Fair, Dusk)),
-        new(4, "RVTR", "B", "VT", "", 46f, 0.76f, P(5, 2, 0, 3), 0.37f, T(Sandy, Noon, Overcast)),
-        new(5, "RVT", "DH", "RV", "", 49f, 0.78f, P(6, 2, 1, 3), 0.40f, T(Fair, Noon, Overcast)),
-        new(6, "RVTD", "H", "", "RB", 51f, 0.80f, P(6, 2, 1, 4), 0.42f, T(Sandy, Dusk)),
-        new(7, "RVT", "DB", "RV", "TH", 41f, 0.82f, P(6, 3, 1, 4), 0.44f, T(Fair, Noon, Rain)),
-        new(8, "RVTD", "BH", "RV", "TD", 38f, 0.84f, P(7, 3, 2, 4), 0.47f, T(Sandy, Noon)),
-        new(9, "RVTD", "BH", "RVT", "DB", 36f, 0.86f, P(7, 3, 2, 5), 0.49f, T(Fair, Dusk, Overcast)),
-        new(10, "RVTDB", "HB", "RV", "DH", 37f, 0.88f, P(8, 4, 2, 5), 0.52f, T(Sandy, Dusk)),
+        new()
+        {
+            Level = 1, Wave1 = "RRV", EnemyHealth = 90f, Pace = 0.70f, Aggression = 0.30f,
+            Props = new() { Boxes = 4, Obstacles = 2 }, Theme = new(Fair, Noon),
+        },
+        new()
+        {
+            Level = 2, Wave1 = "RVR", Leaders = "T", CarsWave2 = "R", EnemyHealth = 56f, Pace = 0.72f, Aggression = 0.32f,
+            Props = new() { Boxes = 4, Barrels = 1, Obstacles = 2 }, Theme = new(Sandy, Noon),
+        },
+        new()
+        {
+            Level = 3, Wave1 = "RVT", Leaders = "D", CarsWave2 = "RV", EnemyHealth = 50f, Pace = 0.74f, Aggression = 0.35f,
+            Props = new() { Boxes = 5, Barrels = 1, Obstacles = 3 }, Theme = new(Fair, Dusk),
+        },
+        new()
+        {
+            Level = 4, Wave1 = "RVTR", Leaders = "B", CarsWave2 = "VT", EnemyHealth = 46f, Pace = 0.76f, Aggression = 0.37f,
+            Props = new() { Boxes = 5, Barrels = 2, Obstacles = 3 }, Theme = new(Sandy, Noon, Overcast),
+        },
+        new()
+        {
+            Level = 5, Wave1 = "RVT", Leaders = "DH", CarsWave2 = "RV", EnemyHealth = 49f, Pace = 0.78f, Aggression = 0.40f,
+            Props = new() { Boxes = 6, Barrels = 2, Blades = 1, Obstacles = 3 }, Theme = new(Fair, Noon, Overcast),
+        },
+        new()
+        {
+            Level = 6, Wave1 = "RVTD", Leaders = "H", CarsWave3 = "RB", EnemyHealth = 51f, Pace = 0.80f, Aggression = 0.42f,
+            Props = new() { Boxes = 6, Barrels = 2, Blades = 1, Obstacles = 4 }, Theme = new(Sandy, Dusk),
+        },
+        new()
+        {
+            Level = 7, Wave1 = "RVT", Leaders = "DB", CarsWave2 = "RV", CarsWave3 = "TH", EnemyHealth = 41f, Pace = 0.82f, Aggression = 0.44f,
+            Props = new() { Boxes = 6, Barrels = 3, Blades = 1, Obstacles = 4 }, Theme = new(Fair, Noon, Rain),
+        },
+        new()
+        {
+            Level = 8, Wave1 = "RVTD", Leaders = "BH", CarsWave2 = "RV", CarsWave3 = "TD", EnemyHealth = 38f, Pace = 0.84f, Aggression = 0.47f,
+            Props = new() { Boxes = 7, Barrels = 3, Blades = 2, Obstacles = 4 }, Theme = new(Sandy, Noon),
+        },
+        new()
+        {
+            Level = 9, Wave1 = "RVTD", Leaders = "BH", CarsWave2 = "RVT", CarsWave3 = "DB", EnemyHealth = 36f, Pace = 0.86f, Aggression = 0.49f,
+            Props = new() { Boxes = 7, Barrels = 3, Blades = 2, Obstacles = 5 }, Theme = new(Fair, Dusk, Overcast),
+        },
+        new()
+        {
+            Level = 10, Wave1 = "RVTDB", Leaders = "HB", CarsWave2 = "RV", CarsWave3 = "DH", EnemyHealth = 37f, Pace = 0.88f, Aggression = 0.52f,
+            Props = new() { Boxes = 8, Barrels = 4, Blades = 2, Obstacles = 5 }, Theme = new(Sandy, Dusk),
+        },
 
         // Episode 2, the mud season: more trucks at once, rain, and the first nights.
-        new(11, "RVTD", "B", "", "HRV", 48f, 0.88f, P(6, 3, 2, 4), 0.54f, T(Pit, Noon, Overcast)),
-        new(12, "RVTDB", "H", "", "RVTD", 42f, 0.90f, P(7, 3, 2, 5), 0.57f, T(Pit, Dusk, Rain)),
-        new(13, "RVTD", "BH", "RV", "TD", 46f, 0.90f, P(7, 4, 2, 5), 0.59f, T(Pit, Night)),
-        new(14, "RVTDB", "HB", "RV", "TDH", 42f, 0.92f, P(8, 4, 2, 5), 0.61f, T(Fair, Night, Rain)),
-        new(15, "RVTDB", "HB", "RVT", "DHB", 42f, 0.92f, P(8, 4, 3, 5), 0.64f, T(Pit, Night, Rain)),
-        new(16, "RVTDBH", "R", "", "VTDBHR", 45f, 0.94f, P(8, 5, 3, 5), 0.66f, T(Pit, Noon, Rain)),
-        new(17, "RVTDB", "HR", "VTD", "BHR", 48f, 0.94f, P(9, 5, 3, 6), 0.69f, T(Pit, Dusk, Overcast)),
-        new(18, "RVTDBH", "RV", "TD", "BHR", 51f, 0.96f, P(9, 5, 3, 6), 0.71f, T(Pit, Night)),
-        new(19, "RVTDB", "HR", "VTDB", "HRV", 50f, 0.96f, P(9, 5, 4, 6), 0.73f, T(Pit, Noon, Overcast)),
-        new(20, "RVTDBH", "RV", "TDB", "HRV", 53f, 0.98f, P(10, 6, 4, 6), 0.76f, T(Pit, Dusk, Rain)),
+        new()
+        {
+            Level = 11, Wave1 = "RVTD", Leaders = "B", CarsWave3 = "HRV", EnemyHealth = 48f, Pace = 0.88f, Aggression = 0.54f,
+            Props = new() { Boxes = 6, Barrels = 3, Blades = 2, Obstacles = 4 }, Theme = new(Pit, Noon, Overcast),
+        },
+        new()
+        {
+            Level = 12, Wave1 = "RVTDB", Leaders = "H", CarsWave3 = "RVTD", EnemyHealth = 42f, Pace = 0.90f, Aggression = 0.57f,
+            Props = new() { Boxes = 7, Barrels = 3, Blades = 2, Obstacles = 5 }, Theme = new(Pit, Dusk, Rain),
+        },
+        new()
+        {
+            Level = 13, Wave1 = "RVTD", Leaders = "BH", CarsWave2 = "RV", CarsWave3 = "TD", EnemyHealth = 46f, Pace = 0.90f, Aggression = 0.59f,
+            Props = new() { Boxes = 7, Barrels = 4, Blades = 2, Obstacles = 5 }, Theme = new(Pit, Night),
+        },
+        new()
+        {
+            Level = 14, Wave1 = "RVTDB", Leaders = "HB", CarsWave2 = "RV", CarsWave3 = "TDH", EnemyHealth = 42f, Pace = 0.92f, Aggression = 0.61f,
+            Props = new() { Boxes = 8, Barrels = 4, Blades = 2, Obstacles = 5 }, Theme = new(Fair, Night, Rain),
+        },
+        new()
+        {
+            Level = 15, Wave1 = "RVTDB", Leaders = "HB", CarsWave2 = "RVT", CarsWave3 = "DHB", EnemyHealth = 42f, Pace = 0.92f, Aggression = 0.64f,
+            Props = new() { Boxes = 8, Barrels = 4, Blades = 3, Obstacles = 5 }, Theme = new(Pit, Night, Rain),
+        },
+        new()
+        {
+            Level = 16, Wave1 = "RVTDBH", Leaders = "R", CarsWave3 = "VTDBHR", EnemyHealth = 45f, Pace = 0.94f, Aggression = 0.66f,
+            Props = new() { Boxes = 8, Barrels = 5, Blades = 3, Obstacles = 5 }, Theme = new(Pit, Noon, Rain),
+        },
+        new()
+        {
+            Level = 17, Wave1 = "RVTDB", Leaders = "HR", CarsWave2 = "VTD", CarsWave3 = "BHR", EnemyHealth = 48f, Pace = 0.94f, Aggression = 0.69f,
+            Props = new() { Boxes = 9, Barrels = 5, Blades = 3, Obstacles = 6 }, Theme = new(Pit, Dusk, Overcast),
+        },
+        new()
+        {
+            Level = 18, Wave1 = "RVTDBH", Leaders = "RV", CarsWave2 = "TD", CarsWave3 = "BHR", EnemyHealth = 51f, Pace = 0.96f, Aggression = 0.71f,
+            Props = new() { Boxes = 9, Barrels = 5, Blades = 3, Obstacles = 6 }, Theme = new(Pit, Night),
+        },
+        new()
+        {
+            Level = 19, Wave1 = "RVTDB", Leaders = "HR", CarsWave2 = "VTDB", CarsWave3 = "HRV", EnemyHealth = 50f, Pace = 0.96f, Aggression = 0.73f,
+            Props = new() { Boxes = 9, Barrels = 5, Blades = 4, Obstacles = 6 }, Theme = new(Pit, Noon, Overcast),
+        },
+        new()
+        {
+            Level = 20, Wave1 = "RVTDBH", Leaders = "RV", CarsWave2 = "TDB", CarsWave3 = "HRV", EnemyHealth = 53f, Pace = 0.98f, Aggression = 0.76f,
+            Props = new() { Boxes = 10, Barrels = 6, Blades = 4, Obstacles = 6 }, Theme = new(Pit, Dusk, Rain),
+        },
 
         // Episode 3, the stadium: the survival challenge under a full house, at dusk and under the floodlights.
-        new(21, "RVTDB", "H", "", "RVTDB", 55f, 0.98f, P(9, 5, 4, 6), 0.78f, T(Bowl, Dusk)),
-        new(22, "RVTDBH", "R", "", "VTDBH", 54f, 1.00f, P(10, 6, 4, 6), 0.81f, T(Bowl, Noon)),
-        new(23, "RVTDB", "HR", "VTD", "BHR", 54f, 1.00f, P(10, 6, 4, 7), 0.83f, T(Bowl, Dusk, Overcast)),
-        new(24, "RVTDBH", "RV", "TDB", "HRV", 54f, 1.02f, P(10, 6, 5, 7), 0.86f, T(Bowl, Night)),
-        new(25, "RVTDBH", "RV", "TDBH", "RVT", 53f, 1.02f, P(11, 6, 5, 7), 0.88f, T(Bowl, Noon, Overcast)),
-        new(26, "RVTDBH", "RV", "TDBH", "RVT", 57f, 1.04f, P(11, 7, 5, 7), 0.90f, T(Bowl, Dusk, Rain)),
-        new(27, "RVTDBH", "RV", "TDBH", "RVTD", 56f, 1.04f, P(12, 7, 5, 8), 0.93f, T(Bowl, Night, Rain)),
-        new(28, "RVTDBH", "RV", "TDBH", "RVTD", 59f, 1.06f, P(12, 7, 6, 8), 0.95f, T(Bowl, Dusk)),
-        new(29, "RVTDBH", "RV", "TDBH", "RVTD", 62f, 1.06f, P(12, 8, 6, 8), 0.98f, T(Bowl, Night, Rain)),
-        new(30, "RVTDBH", "BH", "RVTD", "HRVT", 66f, 1.08f, P(12, 8, 6, 8), 1.00f, T(Bowl, Night)),
+        new()
+        {
+            Level = 21, Wave1 = "RVTDB", Leaders = "H", CarsWave3 = "RVTDB", EnemyHealth = 55f, Pace = 0.98f, Aggression = 0.78f,
+            Props = new() { Boxes = 9, Barrels = 5, Blades = 4, Obstacles = 6 }, Theme = new(Bowl, Dusk),
+        },
+        new()
+        {
+            Level = 22, Wave1 = "RVTDBH", Leaders = "R", CarsWave3 = "VTDBH", EnemyHealth = 54f, Pace = 1.00f, Aggression = 0.81f,
+            Props = new() { Boxes = 10, Barrels = 6, Blades = 4, Obstacles = 6 }, Theme = new(Bowl, Noon),
+        },
+        new()
+        {
+            Level = 23, Wave1 = "RVTDB", Leaders = "HR", CarsWave2 = "VTD", CarsWave3 = "BHR", EnemyHealth = 54f, Pace = 1.00f, Aggression = 0.83f,
+            Props = new() { Boxes = 10, Barrels = 6, Blades = 4, Obstacles = 7 }, Theme = new(Bowl, Dusk, Overcast),
+        },
+        new()
+        {
+            Level = 24, Wave1 = "RVTDBH", Leaders = "RV", CarsWave2 = "TDB", CarsWave3 = "HRV", EnemyHealth = 54f, Pace = 1.02f, Aggression = 0.86f,
+            Props = new() { Boxes = 10, Barrels = 6, Blades = 5, Obstacles = 7 }, Theme = new(Bowl, Night),
+        },
+        new()
+        {
+            Level = 25, Wave1 = "RVTDBH", Leaders = "RV", CarsWave2 = "TDBH", CarsWave3 = "RVT", EnemyHealth = 53f, Pace = 1.02f, Aggression = 0.88f,
+            Props = new() { Boxes = 11, Barrels = 6, Blades = 5, Obstacles = 7 }, Theme = new(Bowl, Noon, Overcast),
+        },
+        new()
+        {
+            Level = 26, Wave1 = "RVTDBH", Leaders = "RV", CarsWave2 = "TDBH", CarsWave3 = "RVT", EnemyHealth = 57f, Pace = 1.04f, Aggression = 0.90f,
+            Props = new() { Boxes = 11, Barrels = 7, Blades = 5, Obstacles = 7 }, Theme = new(Bowl, Dusk, Rain),
+        },
+        new()
+        {
+            Level = 27, Wave1 = "RVTDBH", Leaders = "RV", CarsWave2 = "TDBH", CarsWave3 = "RVTD", EnemyHealth = 56f, Pace = 1.04f, Aggression = 0.93f,
+            Props = new() { Boxes = 12, Barrels = 7, Blades = 5, Obstacles = 8 }, Theme = new(Bowl, Night, Rain),
+        },
+        new()
+        {
+            Level = 28, Wave1 = "RVTDBH", Leaders = "RV", CarsWave2 = "TDBH", CarsWave3 = "RVTD", EnemyHealth = 59f, Pace = 1.06f, Aggression = 0.95f,
+            Props = new() { Boxes = 12, Barrels = 7, Blades = 6, Obstacles = 8 }, Theme = new(Bowl, Dusk),
+        },
+        new()
+        {
+            Level = 29, Wave1 = "RVTDBH", Leaders = "RV", CarsWave2 = "TDBH", CarsWave3 = "RVTD", EnemyHealth = 62f, Pace = 1.06f, Aggression = 0.98f,
+            Props = new() { Boxes = 12, Barrels = 8, Blades = 6, Obstacles = 8 }, Theme = new(Bowl, Night, Rain),
+        },
+        new()
+        {
+            Level = 30, Wave1 = "RVTDBH", Leaders = "BH", CarsWave2 = "RVTD", CarsWave3 = "HRVT", EnemyHealth = 66f, Pace = 1.08f, Aggression = 1.00f,
+            Props = new() { Boxes = 12, Barrels = 8, Blades = 6, Obstacles = 8 }, Theme = new(Bowl, Night),
+        },
     ];
 
     /// <summary>The row of level <paramref name="level"/> (from 1).</summary>

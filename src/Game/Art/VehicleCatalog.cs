@@ -12,73 +12,159 @@ public static class VehicleCatalog
     /// <summary>Vehicles 0 to 3 are monster trucks, 4 to 7 off-roaders, 8 to 11 racers.</summary>
     public static IReadOnlyList<VehicleDesign> Players { get; } =
     [
-        Make(VehicleClass.MonsterTruck, "Mudslinger", BodyStyle.Pickup, "#d62828", "#ffc300", 0.95f, 0.85f, 2.9f, 3.5f, 1.35f, new(2.0f, 1.55f, 4.8f), 2400f,
-            new(105f, 0.55f, 0.55f, 32f, 0.45f, 0.55f)) with { Seed = 11 },
-        Make(VehicleClass.MonsterTruck, "Iron Hog", BodyStyle.CabOver, "#264b8c", "#f77f00", 1.0f, 0.9f, 3.0f, 3.7f, 1.45f, new(2.1f, 1.85f, 5.0f), 2900f,
-            new(98f, 0.45f, 0.5f, 28f, 0.5f, 0.8f)) with { Seed = 12 },
-        Make(VehicleClass.MonsterTruck, "Thunder Hauler", BodyStyle.Suv, "#7cb518", "#1e1f24", 1.0f, 0.9f, 3.0f, 3.8f, 1.4f, new(2.0f, 1.75f, 5.0f), 2700f,
-            new(108f, 0.5f, 0.58f, 30f, 0.5f, 0.7f)) with { Seed = 13, RimColor = Color.Hex("#7cb518") },
-        Make(VehicleClass.MonsterTruck, "Goliath", BodyStyle.HotRod, "#5a189a", "#ff7b00", 1.05f, 0.95f, 3.1f, 3.9f, 1.5f, new(2.0f, 1.45f, 5.2f), 3100f,
-            new(115f, 0.6f, 0.52f, 30f, 0.55f, 0.9f)) with { Seed = 14 },
+        new()
+        {
+            Name = "Mudslinger", Class = VehicleClass.MonsterTruck, Style = BodyStyle.Pickup,
+            BodyColor = Color.Hex("#d62828"), AccentColor = Color.Hex("#ffc300"), Seed = 11,
+            WheelRadius = 0.95f, WheelWidth = 0.85f, TrackWidth = 2.9f, Wheelbase = 3.5f, RideHeight = 1.35f,
+            BodySize = new(2.0f, 1.55f, 4.8f), Mass = 2400f,
+            Handling = new() { TopSpeedKmh = 105f, Acceleration = 0.55f, Grip = 0.55f, SteerAngle = 32f, SuspensionTravel = 0.45f, Toughness = 0.55f },
+        },
+        new()
+        {
+            Name = "Iron Hog", Class = VehicleClass.MonsterTruck, Style = BodyStyle.CabOver,
+            BodyColor = Color.Hex("#264b8c"), AccentColor = Color.Hex("#f77f00"), Seed = 12,
+            WheelRadius = 1.0f, WheelWidth = 0.9f, TrackWidth = 3.0f, Wheelbase = 3.7f, RideHeight = 1.45f,
+            BodySize = new(2.1f, 1.85f, 5.0f), Mass = 2900f,
+            Handling = new() { TopSpeedKmh = 98f, Acceleration = 0.45f, Grip = 0.5f, SteerAngle = 28f, SuspensionTravel = 0.5f, Toughness = 0.8f },
+        },
+        new()
+        {
+            Name = "Thunder Hauler", Class = VehicleClass.MonsterTruck, Style = BodyStyle.Suv,
+            BodyColor = Color.Hex("#7cb518"), AccentColor = Color.Hex("#1e1f24"), Seed = 13, RimColor = Color.Hex("#7cb518"),
+            WheelRadius = 1.0f, WheelWidth = 0.9f, TrackWidth = 3.0f, Wheelbase = 3.8f, RideHeight = 1.4f,
+            BodySize = new(2.0f, 1.75f, 5.0f), Mass = 2700f,
+            Handling = new() { TopSpeedKmh = 108f, Acceleration = 0.5f, Grip = 0.58f, SteerAngle = 30f, SuspensionTravel = 0.5f, Toughness = 0.7f },
+        },
+        new()
+        {
+            Name = "Goliath", Class = VehicleClass.MonsterTruck, Style = BodyStyle.HotRod,
+            BodyColor = Color.Hex("#5a189a"), AccentColor = Color.Hex("#ff7b00"), Seed = 14,
+            WheelRadius = 1.05f, WheelWidth = 0.95f, TrackWidth = 3.1f, Wheelbase = 3.9f, RideHeight = 1.5f,
+            BodySize = new(2.0f, 1.45f, 5.2f), Mass = 3100f,
+            Handling = new() { TopSpeedKmh = 115f, Acceleration = 0.6f, Grip = 0.52f, SteerAngle = 30f, SuspensionTravel = 0.55f, Toughness = 0.9f },
+        },
 
-        Make(VehicleClass.Jeep, "Trail Rat", BodyStyle.OpenJeep, "#fb8500", "#1e1f24", 0.5f, 0.42f, 1.7f, 2.4f, 0.55f, new(1.8f, 1.4f, 3.7f), 1300f,
-            new(125f, 0.7f, 0.65f, 36f, 0.3f, 0.4f)) with { Seed = 21 },
-        Make(VehicleClass.Jeep, "Desert Fox", BodyStyle.Wagon, "#f1f3f5", "#d62839", 0.52f, 0.42f, 1.75f, 2.7f, 0.6f, new(1.9f, 1.6f, 4.3f), 1550f,
-            new(132f, 0.65f, 0.68f, 34f, 0.32f, 0.5f)) with { Seed = 22 },
-        Make(VehicleClass.Jeep, "Boulder", BodyStyle.Military, "#5f6b32", "#d4a373", 0.56f, 0.46f, 1.85f, 2.8f, 0.65f, new(1.95f, 1.7f, 4.4f), 1800f,
-            new(118f, 0.55f, 0.64f, 32f, 0.34f, 0.75f)) with { Seed = 23, RimColor = Color.Hex("#3d4323") },
-        Make(VehicleClass.Jeep, "Warthog", BodyStyle.Buggy, "#00a6d6", "#ffd60a", 0.55f, 0.45f, 1.85f, 2.6f, 0.6f, new(1.7f, 1.5f, 3.6f), 1200f,
-            new(140f, 0.8f, 0.62f, 38f, 0.38f, 0.35f)) with { Seed = 24, RimColor = Color.Hex("#ffd60a") },
+        new()
+        {
+            Name = "Trail Rat", Class = VehicleClass.Jeep, Style = BodyStyle.OpenJeep,
+            BodyColor = Color.Hex("#fb8500"), AccentColor = Color.Hex("#1e1f24"), Seed = 21,
+            WheelRadius = 0.5f, WheelWidth = 0.42f, TrackWidth = 1.7f, Wheelbase = 2.4f, RideHeight = 0.55f,
+            BodySize = new(1.8f, 1.4f, 3.7f), Mass = 1300f,
+            Handling = new() { TopSpeedKmh = 125f, Acceleration = 0.7f, Grip = 0.65f, SteerAngle = 36f, SuspensionTravel = 0.3f, Toughness = 0.4f },
+        },
+        new()
+        {
+            Name = "Desert Fox", Class = VehicleClass.Jeep, Style = BodyStyle.Wagon,
+            BodyColor = Color.Hex("#f1f3f5"), AccentColor = Color.Hex("#d62839"), Seed = 22,
+            WheelRadius = 0.52f, WheelWidth = 0.42f, TrackWidth = 1.75f, Wheelbase = 2.7f, RideHeight = 0.6f,
+            BodySize = new(1.9f, 1.6f, 4.3f), Mass = 1550f,
+            Handling = new() { TopSpeedKmh = 132f, Acceleration = 0.65f, Grip = 0.68f, SteerAngle = 34f, SuspensionTravel = 0.32f, Toughness = 0.5f },
+        },
+        new()
+        {
+            Name = "Boulder", Class = VehicleClass.Jeep, Style = BodyStyle.Military,
+            BodyColor = Color.Hex("#5f6b32"), AccentColor = Color.Hex("#d4a373"), Seed = 23, RimColor = Color.Hex("#3d4323"),
+            WheelRadius = 0.56f, WheelWidth = 0.46f, TrackWidth = 1.85f, Wheelbase = 2.8f, RideHeight = 0.65f,
+            BodySize = new(1.95f, 1.7f, 4.4f), Mass = 1800f,
+            Handling = new() { TopSpeedKmh = 118f, Acceleration = 0.55f, Grip = 0.64f, SteerAngle = 32f, SuspensionTravel = 0.34f, Toughness = 0.75f },
+        },
+        new()
+        {
+            Name = "Warthog", Class = VehicleClass.Jeep, Style = BodyStyle.Buggy,
+            BodyColor = Color.Hex("#00a6d6"), AccentColor = Color.Hex("#ffd60a"), Seed = 24, RimColor = Color.Hex("#ffd60a"),
+            WheelRadius = 0.55f, WheelWidth = 0.45f, TrackWidth = 1.85f, Wheelbase = 2.6f, RideHeight = 0.6f,
+            BodySize = new(1.7f, 1.5f, 3.6f), Mass = 1200f,
+            Handling = new() { TopSpeedKmh = 140f, Acceleration = 0.8f, Grip = 0.62f, SteerAngle = 38f, SuspensionTravel = 0.38f, Toughness = 0.35f },
+        },
 
-        Make(VehicleClass.Racer, "Comet", BodyStyle.Coupe, "#ffbe0b", "#1e1f24", 0.36f, 0.32f, 1.66f, 2.6f, 0.16f, new(1.9f, 1.15f, 4.3f), 1250f,
-            new(175f, 0.8f, 0.78f, 30f, 0.16f, 0.35f)) with { Seed = 31 },
-        Make(VehicleClass.Racer, "Razor", BodyStyle.Formula, "#d00000", "#f1f3f5", 0.38f, 0.42f, 1.72f, 3.0f, 0.12f, new(0.9f, 0.95f, 4.8f), 1000f,
-            new(200f, 0.95f, 0.9f, 26f, 0.1f, 0.25f)) with { Seed = 32 },
-        Make(VehicleClass.Racer, "Vortex", BodyStyle.Wedge, "#ff006e", "#3a0ca3", 0.37f, 0.36f, 1.7f, 2.7f, 0.14f, new(1.95f, 1.05f, 4.5f), 1300f,
-            new(190f, 0.88f, 0.82f, 28f, 0.14f, 0.4f)) with { Seed = 33, RimColor = Color.Hex("#9d4edd") },
-        Make(VehicleClass.Racer, "Inferno", BodyStyle.Prototype, "#3a86ff", "#f1f3f5", 0.37f, 0.38f, 1.72f, 2.9f, 0.13f, new(2.0f, 1.05f, 4.8f), 1350f,
-            new(210f, 0.9f, 0.86f, 27f, 0.12f, 0.45f)) with { Seed = 34 },
+        new()
+        {
+            Name = "Comet", Class = VehicleClass.Racer, Style = BodyStyle.Coupe,
+            BodyColor = Color.Hex("#ffbe0b"), AccentColor = Color.Hex("#1e1f24"), Seed = 31,
+            WheelRadius = 0.36f, WheelWidth = 0.32f, TrackWidth = 1.66f, Wheelbase = 2.6f, RideHeight = 0.16f,
+            BodySize = new(1.9f, 1.15f, 4.3f), Mass = 1250f,
+            Handling = new() { TopSpeedKmh = 175f, Acceleration = 0.8f, Grip = 0.78f, SteerAngle = 30f, SuspensionTravel = 0.16f, Toughness = 0.35f },
+        },
+        new()
+        {
+            Name = "Razor", Class = VehicleClass.Racer, Style = BodyStyle.Formula,
+            BodyColor = Color.Hex("#d00000"), AccentColor = Color.Hex("#f1f3f5"), Seed = 32,
+            WheelRadius = 0.38f, WheelWidth = 0.42f, TrackWidth = 1.72f, Wheelbase = 3.0f, RideHeight = 0.12f,
+            BodySize = new(0.9f, 0.95f, 4.8f), Mass = 1000f,
+            Handling = new() { TopSpeedKmh = 200f, Acceleration = 0.95f, Grip = 0.9f, SteerAngle = 26f, SuspensionTravel = 0.1f, Toughness = 0.25f },
+        },
+        new()
+        {
+            Name = "Vortex", Class = VehicleClass.Racer, Style = BodyStyle.Wedge,
+            BodyColor = Color.Hex("#ff006e"), AccentColor = Color.Hex("#3a0ca3"), Seed = 33, RimColor = Color.Hex("#9d4edd"),
+            WheelRadius = 0.37f, WheelWidth = 0.36f, TrackWidth = 1.7f, Wheelbase = 2.7f, RideHeight = 0.14f,
+            BodySize = new(1.95f, 1.05f, 4.5f), Mass = 1300f,
+            Handling = new() { TopSpeedKmh = 190f, Acceleration = 0.88f, Grip = 0.82f, SteerAngle = 28f, SuspensionTravel = 0.14f, Toughness = 0.4f },
+        },
+        new()
+        {
+            Name = "Inferno", Class = VehicleClass.Racer, Style = BodyStyle.Prototype,
+            BodyColor = Color.Hex("#3a86ff"), AccentColor = Color.Hex("#f1f3f5"), Seed = 34,
+            WheelRadius = 0.37f, WheelWidth = 0.38f, TrackWidth = 1.72f, Wheelbase = 2.9f, RideHeight = 0.13f,
+            BodySize = new(2.0f, 1.05f, 4.8f), Mass = 1350f,
+            Handling = new() { TopSpeedKmh = 210f, Acceleration = 0.9f, Grip = 0.86f, SteerAngle = 27f, SuspensionTravel = 0.12f, Toughness = 0.45f },
+        },
     ];
 
     /// <summary>Enemy trucks: body variants with rust and door numbers; the garage releases them wave by wave.</summary>
     public static IReadOnlyList<VehicleDesign> Enemies { get; } =
     [
-        Enemy("Rust Bucket", BodyStyle.Pickup, "#6a994e", "#f2e8cf", 4.9f, 1.75f, 0.6f, 7, 41),
-        Enemy("Box Van", BodyStyle.BoxVan, "#efe6cf", "#1d70b8", 5.4f, 2.45f, 0.3f, 13, 42),
-        Enemy("Tow Truck", BodyStyle.TowTruck, "#f4d35e", "#1e1f24", 5.3f, 2.0f, 0.45f, 21, 43),
-        Enemy("Dumper", BodyStyle.Dumper, "#ee6c4d", "#293241", 5.2f, 2.2f, 0.5f, 4, 44),
-        Enemy("Bruiser", BodyStyle.Suv, "#2b2d42", "#ef233c", 5.0f, 1.9f, 0.25f, 66, 45),
-        Enemy("Hauler", BodyStyle.Tanker, "#8d99ae", "#d90429", 5.6f, 2.3f, 0.35f, 9, 46),
+        Truck(4.9f, 1.75f) with
+        {
+            Name = "Rust Bucket", Style = BodyStyle.Pickup, BodyColor = Color.Hex("#6a994e"), AccentColor = Color.Hex("#f2e8cf"),
+            Rust = 0.6f, Number = 7, Seed = 41,
+        },
+        Truck(5.4f, 2.45f) with
+        {
+            Name = "Box Van", Style = BodyStyle.BoxVan, BodyColor = Color.Hex("#efe6cf"), AccentColor = Color.Hex("#1d70b8"),
+            Rust = 0.3f, Number = 13, Seed = 42,
+        },
+        Truck(5.3f, 2.0f) with
+        {
+            Name = "Tow Truck", Style = BodyStyle.TowTruck, BodyColor = Color.Hex("#f4d35e"), AccentColor = Color.Hex("#1e1f24"),
+            Rust = 0.45f, Number = 21, Seed = 43,
+        },
+        Truck(5.2f, 2.2f) with
+        {
+            Name = "Dumper", Style = BodyStyle.Dumper, BodyColor = Color.Hex("#ee6c4d"), AccentColor = Color.Hex("#293241"),
+            Rust = 0.5f, Number = 4, Seed = 44,
+        },
+        Truck(5.0f, 1.9f) with
+        {
+            Name = "Bruiser", Style = BodyStyle.Suv, BodyColor = Color.Hex("#2b2d42"), AccentColor = Color.Hex("#ef233c"),
+            Rust = 0.25f, Number = 66, Seed = 45,
+        },
+        Truck(5.6f, 2.3f) with
+        {
+            Name = "Hauler", Style = BodyStyle.Tanker, BodyColor = Color.Hex("#8d99ae"), AccentColor = Color.Hex("#d90429"),
+            Rust = 0.35f, Number = 9, Seed = 46,
+        },
     ];
 
-    private static VehicleDesign Enemy(string name, BodyStyle style, string body, string accent, float length, float height,
-        float rust, int number, int seed) =>
-        Make(VehicleClass.EnemyTruck, name, style, body, accent, 0.58f, 0.46f, 1.9f, length * 0.62f, 0.62f,
-            new Vector3(2.05f, height, length), 1350f, new HandlingHints(95f, 0.5f, 0.6f, 30f, 0.3f, 0.5f)) with
-        {
-            Rust = rust,
-            Number = number,
-            Seed = seed,
-            RimColor = Color.Hex("#9aa0a6"),
-        };
-
-    private static VehicleDesign Make(VehicleClass cls, string name, BodyStyle style, string body, string accent, float r, float w,
-        float track, float wheelbase, float ride, Vector3 size, float mass, HandlingHints handling) => new()
-        {
-            Name = name,
-            Class = cls,
-            Style = style,
-            BodyColor = Color.Hex(body),
-            AccentColor = Color.Hex(accent),
-            WheelRadius = r,
-            WheelWidth = w,
-            TrackWidth = track,
-            Wheelbase = wheelbase,
-            RideHeight = ride,
-            BodySize = size,
-            Mass = mass,
-            Handling = handling,
-        };
+    /// <summary>The chassis every enemy truck shares, stretched to its body's length and height.</summary>
+    private static VehicleDesign Truck(float length, float height) => new()
+    {
+        Name = "Truck",
+        Class = VehicleClass.EnemyTruck,
+        Style = BodyStyle.Pickup,
+        BodyColor = White,
+        AccentColor = Black,
+        RimColor = Color.Hex("#9aa0a6"),
+        WheelRadius = 0.58f,
+        WheelWidth = 0.46f,
+        TrackWidth = 1.9f,
+        Wheelbase = length * 0.62f,
+        RideHeight = 0.62f,
+        BodySize = new Vector3(2.05f, height, length),
+        Mass = 1350f,
+        Handling = new() { TopSpeedKmh = 95f, Acceleration = 0.5f, Grip = 0.6f, SteerAngle = 30f, SuspensionTravel = 0.3f, Toughness = 0.5f },
+    };
 
     internal static Color Tyre => Color.Hex("#1c1c20");
 

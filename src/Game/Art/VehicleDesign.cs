@@ -33,13 +33,26 @@ public enum BodyStyle
 }
 
 /// <summary>What a vehicle should feel like; the vehicle layer maps these onto its own tuning.</summary>
-/// <param name="TopSpeedKmh">Top speed on flat ground.</param>
-/// <param name="Acceleration">0 sluggish to 1 brisk.</param>
-/// <param name="Grip">0 slides easily to 1 sticks to the floor.</param>
-/// <param name="SteerAngle">Largest front wheel angle in degrees.</param>
-/// <param name="SuspensionTravel">Spring travel in world units.</param>
-/// <param name="Toughness">0 fragile to 1 a tank (for starting health and the garage's health bar).</param>
-public sealed record HandlingHints(float TopSpeedKmh, float Acceleration, float Grip, float SteerAngle, float SuspensionTravel, float Toughness);
+public sealed record HandlingHints
+{
+    /// <summary>Top speed on flat ground.</summary>
+    public required float TopSpeedKmh { get; init; }
+
+    /// <summary>0 sluggish to 1 brisk.</summary>
+    public required float Acceleration { get; init; }
+
+    /// <summary>0 slides easily to 1 sticks to the floor.</summary>
+    public required float Grip { get; init; }
+
+    /// <summary>Largest front wheel angle in degrees.</summary>
+    public required float SteerAngle { get; init; }
+
+    /// <summary>Spring travel in world units.</summary>
+    public required float SuspensionTravel { get; init; }
+
+    /// <summary>0 fragile to 1 a tank (for starting health and the garage's health bar).</summary>
+    public required float Toughness { get; init; }
+}
 
 /// <summary>
 /// One vehicle model: its look and its dimensions in world units. Forward is +Z, up +Y, and the origin lies on the

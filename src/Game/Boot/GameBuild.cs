@@ -1,7 +1,7 @@
 using RamYard.Engine;
 using RamYard.Game.Hud;
 using RamYard.Game.Match;
-using RamYard.Game.Menu;
+using RamYard.Game.Modes;
 using RamYard.Game.Options;
 using RamYard.Game.Progress;
 using RamYard.Game.Services;
@@ -42,8 +42,8 @@ public static class GameBuild
             Constant.Selected_Level = options.Level.Value;
         }
 
-        // Through the menu the garage chooses the vehicle (and an autoplay run buys the one asked for); a run that starts
-        // past the menu drives the one asked for straight away.
+        // Through the menu the garage chooses the vehicle; a run that starts past the menu drives the one asked for
+        // straight away.
         if (options.Car != null && !GoesThroughTheMenu(options))
         {
             world.Store.SetInt(Constant.SelectedCar, options.Car.Value);
@@ -64,7 +64,7 @@ public static class GameBuild
         // A run that starts on the loading screen loads the mode's scene when a level is given, else the main menu.
         if (options.Scene == Constant.LoadingScreen)
         {
-            var mode = GameModes.Find(options.Mode) ?? GameModes.BattleArena;
+            var mode = GameModes.Find(options.Mode) ?? GameModes.Default;
             Constant.SelectedMod = mode.Name;
             Constant.CurrentScene = options.Level != null ? mode.SceneName : Constant.HomeScreen;
         }
@@ -80,10 +80,6 @@ public static class GameBuild
 
     /// <summary>True once a level result has run to its end (for runs that stop there).</summary>
     public static bool ResultFinished(World world) => HudOf(world) is { ResultFinished: true };
-
-    /// <summary>True once a run that went home from its result has the main menu up again.</summary>
-    public static bool BackAtMenu(World world) =>
-        HomeAfterResult.WentHome(world) && world.Scenes.ActiveSceneName == Constant.HomeScreen && MainMenuScript.instance is { IsDestroyed: false } menu && menu.World == world;
 
     /// <summary>The HUD of the last gameplay scene of <paramref name="world"/>, if one was made.</summary>
     private static GamePlayHud? HudOf(World world) =>
@@ -132,9 +128,5 @@ public static class GameBuild
         fields["consent"] = world.Store.GetInt(ConsentScript.ConsentAccepted, 0) == 0 ? "unanswered"
             : world.Store.GetInt(ConsentScript.ConsentValue, 0) != 0 ? "yes" : "no";
         fields["kills"] = Constant.killCount;
-        foreach (var (name, value) in FrameBenchmark.Results)
-        {
-            fields[name] = value;
-        }
     }
 }

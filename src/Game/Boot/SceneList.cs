@@ -1,6 +1,6 @@
 using RamYard.Engine;
-using RamYard.Game.Match;
 using RamYard.Game.Menu;
+using RamYard.Game.Modes;
 
 namespace RamYard.Game.Boot;
 

@@ -13,17 +13,39 @@ namespace RamYard.Game.Free;
 /// </summary>
 public static class FreeLayouts
 {
-    private static PropCounts P(int boxes, int barrels, int blades, int obstacles) => new(boxes, barrels, blades, obstacles);
-
     /// <summary>The layouts; <see cref="LevelRow.Level"/> numbers them (and seeds their props).</summary>
     public static IReadOnlyList<LevelRow> Rows { get; } =
     [
-        new(1, "RV", "T", "R", "V", 42f, 0.74f, P(4, 1, 0, 2)),
-        new(2, "RVT", "D", "", "R", 42f, 0.76f, P(5, 2, 0, 2)),
-        new(3, "RR", "TD", "V", "H", 44f, 0.76f, P(4, 2, 1, 3)),
-        new(4, "RVTD", "B", "R", "", 44f, 0.78f, P(6, 2, 1, 2)),
-        new(5, "RT", "VD", "R", "B", 46f, 0.78f, P(5, 3, 1, 3)),
-        new(6, "RVTDB", "", "", "", 46f, 0.80f, P(6, 3, 1, 3)),
+        new()
+        {
+            Level = 1, Wave1 = "RV", Leaders = "T", CarsWave2 = "R", CarsWave3 = "V", EnemyHealth = 42f, Pace = 0.74f,
+            Props = new() { Boxes = 4, Barrels = 1, Obstacles = 2 },
+        },
+        new()
+        {
+            Level = 2, Wave1 = "RVT", Leaders = "D", CarsWave3 = "R", EnemyHealth = 42f, Pace = 0.76f,
+            Props = new() { Boxes = 5, Barrels = 2, Obstacles = 2 },
+        },
+        new()
+        {
+            Level = 3, Wave1 = "RR", Leaders = "TD", CarsWave2 = "V", CarsWave3 = "H", EnemyHealth = 44f, Pace = 0.76f,
+            Props = new() { Boxes = 4, Barrels = 2, Blades = 1, Obstacles = 3 },
+        },
+        new()
+        {
+            Level = 4, Wave1 = "RVTD", Leaders = "B", CarsWave2 = "R", EnemyHealth = 44f, Pace = 0.78f,
+            Props = new() { Boxes = 6, Barrels = 2, Blades = 1, Obstacles = 2 },
+        },
+        new()
+        {
+            Level = 5, Wave1 = "RT", Leaders = "VD", CarsWave2 = "R", CarsWave3 = "B", EnemyHealth = 46f, Pace = 0.78f,
+            Props = new() { Boxes = 5, Barrels = 3, Blades = 1, Obstacles = 3 },
+        },
+        new()
+        {
+            Level = 6, Wave1 = "RVTDB", EnemyHealth = 46f, Pace = 0.80f,
+            Props = new() { Boxes = 6, Barrels = 3, Blades = 1, Obstacles = 3 },
+        },
     ];
 
     /// <summary>The layouts as prefabs for the generator, each built against the yard of <paramref name="rig"/> when it is put in.</summary>

@@ -5,7 +5,6 @@ using RamYard.Game.Arena;
 using RamYard.Game.Art;
 using RamYard.Game.Fleet;
 using RamYard.Game.Match;
-using RamYard.Game.Progress;
 
 namespace RamYard.Game.Free;
 
@@ -34,11 +33,15 @@ public static class FreeScene
 
     private const float AiEdgeMargin = 6f;
 
-    public static SceneDefinition Scene { get; } = new(Constant.GameplayFreeMode, w => Build(w, FreeLoop.Layouts));
+    /// <summary>The yard, made once per run and copied for every scene that shows it.</summary>
+    public static ArenaModel Yard() => ArenaTemplate.Build(ArenaTheme.FreeYard);
+
+    /// <summary>Free mode as the menu starts it: the yard with its endless layouts.</summary>
+    public static IEnumerable Build(World world) => Build(world, FreeLoop.Layouts);
 
     public static IEnumerable Build(World world, FreeLoop loop)
     {
-        var arena = GameModes.Free.Arena!();
+        var arena = Yard();
         GameplaySceneKit.Furnish(world, arena, 2f * (ArenaArt.HalfSize + AiEdgeMargin));
         yield return 0.2f;
 
@@ -49,7 +52,7 @@ public static class FreeScene
         GameplaySceneKit.Sky(world, dusk, night, nightLevel: false);
         yield return 0.35f;
 
-        GameplaySceneKit.Interface(world, garageCamera, dusk, night, showKillCount: GameModes.Free.CountsKills);
+        GameplaySceneKit.Interface(world, garageCamera, dusk, night, showKillCount: true);
         yield return 0.5f;
 
         var rig = new ArenaRig(main.GameObject, garageCamera, GarageCutScene.DoorAnimator(arena.GarageDoor), arena.GarageInside, ArenaPlaces.DropInPoints);

@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Globalization;
 using RamYard.Engine;
-using RamYard.Game.Match;
 using RamYard.Game.Menu;
+using RamYard.Game.Modes;
 using RamYard.Game.Progress;
 using RamYard.Game.Services;
 
@@ -177,7 +177,7 @@ public sealed class CarSelectionScript : Behaviour
     public void UnlockThisTruck()
     {
         var n = currentCar;
-        if (n < 1 || n > 11 || n >= VehiclePrices.Length)
+        if (n < 1 || n >= VehiclePrices.Length)
         {
             return;
         }
@@ -242,17 +242,18 @@ public sealed class CarSelectionScript : Behaviour
         loadingScreenObject?.SetActive(true);
         Prefs.SetInt("SelectedCarNo", currentCar);
 
-        // The garage starts a Battle Arena level: the one chosen in the level panel, else the one the player is up to.
-        if (Constant.SelectedMod != Constant.BattleArena || !GameModes.BattleArena.HasLevel(Constant.Selected_Level))
+        // The garage starts a level of the default mode: the one chosen in the level panel, else the one the player is up to.
+        var mode = GameModes.Default;
+        if (Constant.SelectedMod != mode.Name || !mode.HasLevel(Constant.Selected_Level))
         {
-            Constant.SelectedMod = Constant.BattleArena;
-            Constant.Selected_Level = Math.Clamp(Constant.currentLevel, 1, GameModes.BattleArena.LevelCount);
+            Constant.SelectedMod = mode.Name;
+            Constant.Selected_Level = Math.Clamp(mode.CurrentLevel, 1, mode.LevelCount);
         }
 
         var menu = MMS ?? MainMenuScript.instance;
         if (menu.IsAlive())
         {
-            menu!.loadGameplayScene();
+            menu!.LoadModeScene(mode);
         }
 
         KeepLoadingOverlayHonest();
@@ -342,7 +343,7 @@ public sealed class CarSelectionScript : Behaviour
         else
         {
             left_button?.SetActive(true);
-            rightbutton?.SetActive(n <= 10);
+            rightbutton?.SetActive(n < VehiclePrices.Length - 1);
             var unlocked = IsUnlocked(n);
             goButton?.SetActive(unlocked);
             UnlockThisCarButton?.SetActive(!unlocked);

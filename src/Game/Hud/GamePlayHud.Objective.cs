@@ -47,7 +47,7 @@ public sealed partial class GamePlayHud
 
         Time.TimeScale = 1f;
         Objectivedialog?.SetActive(false);
-        if (Mode == Constant.StuntMod)
+        if (Mode is { StartsWithCountdown: true })
         {
             Objectivedialog?.SetActive(true);
             StartCoroutine(StartGame());

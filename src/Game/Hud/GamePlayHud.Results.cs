@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using RamYard.Engine;
 using RamYard.Game.Match;
+using RamYard.Game.Modes;
 using RamYard.Game.Progress;
 using RamYard.Game.Services;
 
@@ -17,8 +18,6 @@ public enum LevelResult
 
 public sealed partial class GamePlayHud
 {
-    private const int ArenaReward = 2000;
-    private const int StuntReward = 1000;
     private const int HitPointAward = 100;
     private const int NextLevelBonus = 1000;
 
@@ -76,16 +75,16 @@ public sealed partial class GamePlayHud
 
     private IEnumerator ShowLevelComplete()
     {
-        var stunt = Mode == Constant.StuntMod;
-        if (stunt)
+        var mode = Mode;
+        var scored = mode?.ScoresTheFight != false;
+        if (!scored)
         {
             youAreAmazing?.SetActive(true);
         }
 
         yield return ResultDelay;
         Player?.SetActive(false);
-        SendByMode("User_Arena_LevelCompleted_Lvl_" + LevelNumber, "User_WhirlPool_LevelCompleted_Lvl_" + LevelNumber,
-            "User_StuntMod_LevelCompleted_Lvl_" + LevelNumber, null);
+        Send(static e => e.LevelCompleted);
         vexCanvas?.SetActive(false);
         LevelComplete?.SetActive(true);
         if (Constant.Selected_Level <= 5)
@@ -104,11 +103,11 @@ public sealed partial class GamePlayHud
         }
 
         UnlockNextLevel();
-        var reward = stunt ? StuntReward : ArenaReward;
+        var reward = (mode ?? GameModes.Default).Reward;
         var balance = AddReward(reward);
-        Log.Info($"Level {LevelNumber} of {Mode} won: the reward is paid ({reward} coins and {Constant.HitPoints} hit points), the balance is {balance} coins.");
+        Log.Info($"Level {LevelNumber} of {Constant.SelectedMod} won: the reward is paid ({reward} coins and {Constant.HitPoints} hit points), the balance is {balance} coins.");
         coinTyping = StartCoroutine(StartTextAnimation(balance.ToString(CultureInfo.InvariantCulture)));
-        if (stunt)
+        if (!scored)
         {
             yield break;
         }
@@ -143,14 +142,13 @@ public sealed partial class GamePlayHud
     /// <summary>Winning the highest unlocked level of a mode opens the next one; a win never closes a level the store has open.</summary>
     private void UnlockNextLevel()
     {
-        var (key, highest) = Mode switch
+        if (Mode is not { LevelKey: { } key } mode)
         {
-            Constant.BattleArena => (Constant.level, Constant.currentLevel),
-            Constant.WhirlPool => (Constant.levelWhirlPool, Constant.currentLevelWhirlPool),
-            Constant.StuntMod => (Constant.levelStunt, Constant.currentLevelStuntLevel),
-            _ => (null, 0),
-        };
-        if (key != null && SelectedLevel == highest && Prefs.GetInt(key, 0) < highest + 1)
+            return;
+        }
+
+        var highest = mode.CurrentLevel;
+        if (SelectedLevel == highest && Prefs.GetInt(key, 0) < highest + 1)
         {
             Prefs.SetInt(key, highest + 1);
         }
@@ -192,17 +190,9 @@ public sealed partial class GamePlayHud
 
     private static void RaiseHighestUnlocked(int level)
     {
-        switch (Mode)
+        if (Mode is { HasLevels: true } mode)
         {
-            case Constant.BattleArena:
-                Constant.currentLevel = Math.Max(Constant.currentLevel, level);
-                break;
-            case Constant.WhirlPool:
-                Constant.currentLevelWhirlPool = Math.Max(Constant.currentLevelWhirlPool, level);
-                break;
-            case Constant.StuntMod:
-                Constant.currentLevelStuntLevel = Math.Max(Constant.currentLevelStuntLevel, level);
-                break;
+            mode.CurrentLevel = Math.Max(mode.CurrentLevel, level);
         }
     }
 
@@ -210,8 +200,7 @@ public sealed partial class GamePlayHud
     {
         ShowBigBanner();
         yield return ResultDelay;
-        SendByMode("User_Arena_LevelFailed_Lvl_" + LevelNumber, "User_WhirlPool_LevelFailed_Lvl_" + LevelNumber,
-            "User_StuntMod_LevelFailed_Lvl_" + LevelNumber, null);
+        Send(static e => e.LevelFailed);
         showAdsOnSomeEvent();
 
         // A second chance is offered once per scene.

@@ -2,9 +2,9 @@ using System.Collections;
 using System.Globalization;
 using RamYard.Engine;
 using RamYard.Game.Audio;
-using RamYard.Game.Boot;
 using RamYard.Game.Fleet;
 using RamYard.Game.Match;
+using RamYard.Game.Modes;
 using RamYard.Game.Options;
 using RamYard.Game.Progress;
 using RamYard.Game.Services;
@@ -23,7 +23,6 @@ public sealed partial class GamePlayHud : Behaviour
     private static readonly WaitForSecondsRealtime CountdownLead = new(0.5f);
     private static readonly WaitForSecondsRealtime CountdownBeat = new(1f);
     private static readonly WaitForSecondsRealtime StuntShot = new(2.5f);
-    private static readonly WaitForSecondsRealtime AutoplayReading = new(1.5f);
 
     /// <summary>The HUD created last; never cleared.</summary>
     public static GamePlayHud? gph;
@@ -114,7 +113,8 @@ public sealed partial class GamePlayHud : Behaviour
         }
     }
 
-    private static string Mode => Constant.SelectedMod;
+    /// <summary>The mode being played; null before one is chosen.</summary>
+    private static GameMode? Mode => GameModes.Selected;
 
     private static string LevelNumber => Constant.Selected_Level.ToString(CultureInfo.InvariantCulture);
 
@@ -123,12 +123,13 @@ public sealed partial class GamePlayHud : Behaviour
         gph = this;
         SelectedLevel = Constant.Selected_Level;
         Time.TimeScale = 1f;
-        if (World.Scenes.ActiveSceneName == Constant.GameplayFreeMode)
+        // A scene whose mode has no levels plays that mode whatever the menu chose last.
+        if (GameModes.OfScene(World.Scenes.ActiveSceneName) is { HasLevels: false } own)
         {
-            Constant.SelectedMod = Constant.FreeMod;
+            Constant.SelectedMod = own.Name;
         }
 
-        if (Mode == Constant.StuntMod)
+        if (Mode is { StartsWithCountdown: true })
         {
             CloseObjectiveDialog();
         }
@@ -157,9 +158,8 @@ public sealed partial class GamePlayHud : Behaviour
             }
         }
 
-        SendByMode("User_BattleArena_LevelStarted_" + LevelNumber, "User_WhirlPool_LevelStarted_" + LevelNumber,
-            "User_StuntMod_LevelStarted_" + LevelNumber, "User_FreeMode_LevelStarted_");
-        if (Mode == Constant.StuntMod)
+        Send(static e => e.LevelStarted);
+        if (Mode is { FightsEnemies: false })
         {
             Player?.GetComponent<RadarSystem>().SetEnabled(false);
         }
@@ -168,21 +168,6 @@ public sealed partial class GamePlayHud : Behaviour
         if (controls != null)
         {
             controls.BeforeSchemeChange += HideBigBanner;
-        }
-
-        if (RunOptions.Current.Autoplay && !isCloseObjective)
-        {
-            StartCoroutine(CloseObjectiveForAutoplay());
-        }
-    }
-
-    /// <summary>A scripted run plays on its own: the objective is read for a moment, then closed as a player would.</summary>
-    private IEnumerator CloseObjectiveForAutoplay()
-    {
-        yield return AutoplayReading;
-        if (!isCloseObjective)
-        {
-            CloseObjectiveDialog();
         }
     }
 
@@ -290,18 +275,10 @@ public sealed partial class GamePlayHud : Behaviour
         });
     }
 
-    /// <summary>Sends one analytics event chosen by the mode; a null name sends nothing.</summary>
-    private static void SendByMode(string? battleArena, string? whirlPool, string? stunt, string? free)
+    /// <summary>Sends the mode's analytics event for a moment of the level (<paramref name="moment"/>); a mode without one sends nothing.</summary>
+    private static void Send(Func<ModeEvents, string?> moment)
     {
-        var name = Mode switch
-        {
-            Constant.BattleArena => battleArena,
-            Constant.WhirlPool => whirlPool,
-            Constant.StuntMod => stunt,
-            Constant.FreeMod => free,
-            _ => null,
-        };
-        if (name != null)
+        if (Mode is { } mode && ModeEvents.For(moment(mode.Events), Constant.Selected_Level) is { } name)
         {
             CustomAnalytics.logDesignEvent(name);
         }
@@ -349,7 +326,7 @@ public sealed partial class GamePlayHud : Behaviour
     public void OnPausePressed()
     {
         ShowBigBanner();
-        SendByMode("User_Arena_Pause_Lvl_" + LevelNumber, "User_Arena_WhirlPool_Lvl_" + LevelNumber, null, "User_FreeMod_Pause");
+        Send(static e => e.Paused);
         showAdsOnSomeEvent();
         FullClick();
         Time.TimeScale = 0.0001f;
@@ -369,8 +346,7 @@ public sealed partial class GamePlayHud : Behaviour
 
     public void OnRestartPressed()
     {
-        SendByMode("User_Arena_LevelRestart_Lvl_" + LevelNumber, "User_WhirlPool_Level_Restart_Lvl_" + LevelNumber,
-            "User_StuntMod_Level_Restart_Lvl_" + LevelNumber, null);
+        Send(static e => e.Restarted);
         ShortClick();
         Time.TimeScale = 1f;
         Constant.Selected_Level = SelectedLevel;
@@ -396,14 +372,8 @@ public sealed partial class GamePlayHud : Behaviour
     {
     }
 
-    /// <summary>The gameplay scene of the three numbered modes; null in free mode.</summary>
-    private static string? SceneOfMode() => Mode switch
-    {
-        Constant.BattleArena => Constant.GameplayScreen,
-        Constant.WhirlPool => Constant.GameplayScreenWhirlPool,
-        Constant.StuntMod => Constant.GameplayStuntScene,
-        _ => null,
-    };
+    /// <summary>The gameplay scene of a mode with numbered levels; null for one without.</summary>
+    private static string? SceneOfMode() => Mode is { HasLevels: true } mode ? mode.SceneName : null;
 
     private void LeaveScene()
     {

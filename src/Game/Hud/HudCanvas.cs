@@ -3,6 +3,7 @@ using System.Numerics;
 using RamYard.Engine;
 using RamYard.Game.Audio;
 using RamYard.Game.Match;
+using RamYard.Game.Modes;
 using RamYard.Game.Progress;
 using static RamYard.Engine.WidgetKit;
 using static RamYard.Game.Hud.HudStyle;

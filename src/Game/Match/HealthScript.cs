@@ -4,6 +4,7 @@ using RamYard.Engine;
 using RamYard.Game.Art;
 using RamYard.Game.Fleet;
 using RamYard.Game.Hud;
+using RamYard.Game.Modes;
 using RamYard.Game.Progress;
 using RamYard.Vehicles;
 
@@ -69,7 +70,7 @@ public sealed class HealthScript : Behaviour
         }
 
         currentHealth = startingHealth;
-        if (SceneName is Constant.GameplayScreen or Constant.GameplayScreenWhirlPool || Constant.SelectedMod == Constant.FreeMod)
+        if (GameModes.OfScene(SceneName) is { FailsWhenPlayerWrecked: true } || GameModes.Selected is { CountsKills: true })
         {
             Menu = FindHud();
         }
@@ -120,7 +121,7 @@ public sealed class HealthScript : Behaviour
         {
             Constant.EnemyTaskLevelBase--;
             EnemiesWrecked++;
-            if (Constant.SelectedMod == Constant.FreeMod)
+            if (GameModes.Selected is { CountsKills: true })
             {
                 Constant.killCount++;
                 if (Menu?.killcount != null)
@@ -151,7 +152,7 @@ public sealed class HealthScript : Behaviour
 
         if (currentHealth < 0f)
         {
-            if ((SceneName is Constant.GameplayScreen or Constant.GameplayScreenWhirlPool) && !show_fail_once)
+            if (GameModes.OfScene(SceneName) is { FailsWhenPlayerWrecked: true } && !show_fail_once)
             {
                 show_fail_once = true;
                 Menu?.ShowFailedDialog();

@@ -3,6 +3,7 @@ using RamYard.Engine;
 using RamYard.Game.Fleet;
 using RamYard.Game.Free;
 using RamYard.Game.Hud;
+using RamYard.Game.Modes;
 using RamYard.Game.Progress;
 
 namespace RamYard.Game.Match;
@@ -141,7 +142,7 @@ public sealed class LevelBaseTask : Behaviour
                 StartCoroutine(GarageCutScene());
             }
         }
-        else if (Constant.SelectedMod == Constant.FreeMod)
+        else if (GameModes.Selected is { Goal: LevelGoal.Endless })
         {
             GameObject.SetActive(false);
             World.FindObjectOfType<FreeModeGenerater>()?.GenerateRondomLevel();

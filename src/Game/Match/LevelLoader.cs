@@ -1,5 +1,6 @@
 using System.Numerics;
 using RamYard.Engine;
+using RamYard.Game.Modes;
 using RamYard.Game.Progress;
 
 namespace RamYard.Game.Match;
@@ -33,8 +34,7 @@ public sealed class LevelLoader : Behaviour
         }
 
         loaded = true;
-        var mode = Constant.SelectedMod;
-        if (mode != Constant.BattleArena && mode != Constant.WhirlPool && mode != Constant.StuntMod)
+        if (GameModes.Selected is not { HasLevels: true } mode)
         {
             return;
         }
@@ -43,11 +43,11 @@ public sealed class LevelLoader : Behaviour
         var entry = n >= 1 && n <= levelsArray.Length ? levelsArray[n - 1] : null;
         if (entry == null)
         {
-            World.Log.Error($"LevelLoader: there is no layout for level {n} of {mode} ({levelsArray.Length} layouts).");
+            World.Log.Error($"LevelLoader: there is no layout for level {n} of {mode.Name} ({levelsArray.Length} layouts).");
             return;
         }
 
-        if (mode == Constant.StuntMod)
+        if (mode.Layouts == LayoutSource.StandsInScene)
         {
             entry.GameObject.SetActive(true);
             return;

@@ -5,8 +5,8 @@ using RamYard.Game.Progress;
 namespace RamYard.Game.Menu;
 
 /// <summary>
-/// Moves the menu's cards: the three level-card strips slide in from off screen when their panel opens and jump back
-/// off screen when asked; the four mode cards rise into place one after another when the mode selection opens.
+/// Moves the menu's cards: the level-card strips slide in from off screen when their panel opens and jump back off
+/// screen when asked; the mode cards rise into place one after another when the mode selection opens.
 /// </summary>
 public sealed class AnimationHandler : Behaviour
 {
@@ -41,23 +41,23 @@ public sealed class AnimationHandler : Behaviour
     public RectTransform? stuntLevelCards;
     public AudioSource? modCardsSound;
 
+    /// <summary>Every mode card, in the order they rise.</summary>
+    public List<RectTransform> ModeCards { get; } = [];
+
+    /// <summary>Every level panel's strip with the place off screen it waits at.</summary>
+    public List<(RectTransform Strip, float OffScreen)> LevelStrips { get; } = [];
+
     private readonly List<(RectTransform Card, float RestY)> cards = [];
     private Coroutine? cardEntry;
 
     protected override void Awake()
     {
         animationHandler = this;
-        foreach (var card in (ReadOnlySpan<RectTransform?>)[arenaMod, whirlpoolMod, stuntMod, FreeCard])
+        foreach (var card in ModeCards)
         {
-            if (card != null)
-            {
-                cards.Add((card, card.AnchoredPosition.Y));
-            }
+            cards.Add((card, card.AnchoredPosition.Y));
         }
     }
-
-    /// <summary>The free-mode card as a whole (its button covers it).</summary>
-    private RectTransform? FreeCard => freemode?.Transform.Parent?.GameObject.GetComponent<RectTransform>();
 
     /// <summary>The mode cards rise into place in turn, each with the cards' sound.</summary>
     public void ModsSelectionAnimation()
@@ -86,6 +86,18 @@ public sealed class AnimationHandler : Behaviour
     public void WhirlPoolLevelSelectionAnimationReverse() => PutOffScreen(whirlpoolLevelCards, ArenaOffScreen);
 
     public void StuntLevelSelectionAnimtionReverse() => PutOffScreen(stuntLevelCards, StuntOffScreen);
+
+    /// <summary>A level panel's strip slides in from wherever it is.</summary>
+    public void LevelSelectionAnimation(RectTransform strip) => StartCoroutine(SlideIn(strip, "level selection"));
+
+    /// <summary>Every level panel's strip goes back off screen at once.</summary>
+    public void AllLevelSelectionAnimationsReverse()
+    {
+        foreach (var (strip, x) in LevelStrips)
+        {
+            PutOffScreen(strip, x);
+        }
+    }
 
     /// <summary>From wherever the strip is, to its place, after a moment.</summary>
     private IEnumerator SlideIn(RectTransform? strip, string line)

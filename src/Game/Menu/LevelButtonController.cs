@@ -1,7 +1,7 @@
 using System.Globalization;
 using RamYard.Engine;
 using RamYard.Game.Audio;
-using RamYard.Game.Match;
+using RamYard.Game.Modes;
 using RamYard.Game.Progress;
 using RamYard.Game.Services;
 
@@ -41,14 +41,13 @@ public sealed class LevelButtonController : Behaviour
     /// <summary>Sets the lock state from the progress of the mode chosen last.</summary>
     public void refreshLevel()
     {
-        if (IsSmallLevel && GameModes.Find(Constant.SelectedMod) is { } mode && mode.LevelKey != null)
+        if (IsSmallLevel && GameModes.Selected is { LevelKey: not null } mode)
         {
             var current = mode.CurrentLevel;
             var open = current >= level;
             SetSmall(open);
-            if (mode.Name != Constant.BattleArena)
+            if (mode.Panel?.ProgressLog is { } label)
             {
-                var label = mode.Name == Constant.WhirlPool ? "current level whirlpool " : "current level stuntmod ";
                 Log.Info(label + current.ToString(CultureInfo.InvariantCulture));
                 Log.Info((open ? "Unlcoked " : "lcoked ") + level.ToString(CultureInfo.InvariantCulture));
             }
@@ -56,7 +55,9 @@ public sealed class LevelButtonController : Behaviour
 
         if (IsHighLevel)
         {
-            var n = Constant.currentLevel >= 30 ? Constant.currentLevel : Constant.NumberOfLeveUnlock;
+            // The last episode's buttons follow the mode's counter once it has reached the last level.
+            var arena = GameModes.Default;
+            var n = arena.CurrentLevel >= arena.LevelCount ? arena.CurrentLevel : Constant.NumberOfLeveUnlock;
             var open = n >= level;
             SetInteractable(open);
             LevelText?.GameObject.SetActive(open);
@@ -64,27 +65,26 @@ public sealed class LevelButtonController : Behaviour
     }
 
     /// <summary>A Battle Arena level button's press.</summary>
-    public void OnPlayPressed() => Press("User_BattleArena_Selected", LoadGamePlay);
+    public void OnPlayPressed() => Press(GameModes.BattleArena, LoadGamePlay);
 
     /// <summary>A WhirlPool level button's press: the card strips leave the screen at once first.</summary>
-    public void OnPlayPressedWhirpool()
-    {
-        if (AnimationHandler.animationHandler is { } animations)
-        {
-            animations.ArenaLevelSelectionAnimationReverse();
-            animations.WhirlPoolLevelSelectionAnimationReverse();
-            animations.StuntLevelSelectionAnimtionReverse();
-        }
+    public void OnPlayPressedWhirpool() => PressOffScreen(GameModes.WhirlPool, () => menu?.loadWhirlPoolScene());
 
-        Press("User_WhirlPool_Selected", () => menu?.loadWhirlPoolScene());
-    }
+    public void OnPlayPressedStunt() => Press(GameModes.Stunt, () => menu?.loadStuntScene());
 
-    public void OnPlayPressedStunt() => Press("User_StuntMod_Selected", () => menu?.loadStuntScene());
+    /// <summary>A level button of any other mode: records the level and starts the mode's scene.</summary>
+    public void OnPlayPressedIn(GameMode mode) => Press(mode, () => menu?.LoadModeScene(mode));
 
     /// <summary>The arena launch step.</summary>
     public void LoadGamePlay() => menu?.loadGameplayScene();
 
-    private void Press(string analyticsEvent, Action launch)
+    private void PressOffScreen(GameMode mode, Action launch)
+    {
+        AnimationHandler.animationHandler?.AllLevelSelectionAnimationsReverse();
+        Press(mode, launch);
+    }
+
+    private void Press(GameMode mode, Action launch)
     {
         FindWithTag(SoundManager.SoundTag)?.GetComponent<SoundManager>()?.PlaySound(0);
         if (IsSmallLevel)
@@ -93,7 +93,11 @@ public sealed class LevelButtonController : Behaviour
             AdsUtility.hideBanner(AdsUtility.BannerViewNormal);
         }
 
-        CustomAnalytics.logDesignEvent(analyticsEvent);
+        if (mode.Events.Selected is { } selected)
+        {
+            CustomAnalytics.logDesignEvent(selected);
+        }
+
         AdsUtility.showAd(1);
         launch();
     }

@@ -1,13 +1,13 @@
 using System.Globalization;
 using RamYard.Engine;
-using RamYard.Game.Match;
+using RamYard.Game.Modes;
 
 namespace RamYard.Game.Menu;
 
 /// <summary>How far the player has come in a mode or in one episode of it: a caption and a bar, read each time it shows.</summary>
 public sealed class LevelProgress : Behaviour
 {
-    public GameMode Mode = GameModes.BattleArena;
+    public GameMode Mode = GameModes.Default;
 
     /// <summary>The first level counted (11 for the second episode).</summary>
     public int First = 1;

@@ -1,4 +1,5 @@
 using RamYard.Engine;
+using RamYard.Game.Modes;
 using RamYard.Game.Progress;
 
 namespace RamYard.Game.Menu;
@@ -34,33 +35,34 @@ public sealed class LockedButtonController : Behaviour
     {
         if (IsSmallLevel)
         {
-            Show(Constant.currentLevel < level);
+            Show(Arena.CurrentLevel < level);
         }
 
         if (IsMediumLevel)
         {
-            Show(EpisodeProgress(20) < level);
+            Show(EpisodeProgress(2) < level);
         }
 
         if (IsHighLevel)
         {
-            Show(EpisodeProgress(30) < level);
+            Show(EpisodeProgress(3) < level);
         }
     }
 
     public void OnLockedPressed()
     {
-        if (IsMediumLevel && Constant.currentLevel >= 11 && level == LevelNumber)
+        var current = Arena.CurrentLevel;
+        if (IsMediumLevel && current >= EpisodeStart(2) && level == LevelNumber)
         {
-            level = LevelNumber + 10;
+            level = LevelNumber + EpisodeStart(2) - 1;
         }
 
-        if (IsHighLevel && Constant.currentLevel >= 21 && level == LevelNumber)
+        if (IsHighLevel && current >= EpisodeStart(3) && level == LevelNumber)
         {
-            level = LevelNumber + 20;
+            level = LevelNumber + EpisodeStart(3) - 1;
         }
 
-        if (level == Constant.currentLevel + 1)
+        if (level == current + 1)
         {
             LevelUnlock = UnlockLevel;
             menu?.ShowNextLevelUnlockDialog(LevelUnlock);
@@ -70,9 +72,15 @@ public sealed class LockedButtonController : Behaviour
     /// <summary>The unlock's body: the level is open, its overlay goes.</summary>
     public void UnlockLevel() => GameObject.SetActive(false);
 
-    /// <summary>The arena counter once it has reached <paramref name="episodeEnd"/>, its place in its ten before.</summary>
-    private static int EpisodeProgress(int episodeEnd) =>
-        Constant.currentLevel >= episodeEnd ? Constant.currentLevel : Constant.NumberOfLeveUnlock;
+    /// <summary>The mode whose levels the locks keep: the run's default.</summary>
+    private static GameMode Arena => GameModes.Default;
+
+    /// <summary>The first level of <paramref name="episode"/> (from 1).</summary>
+    private static int EpisodeStart(int episode) => (episode - 1) * Arena.LevelsPerEpisode + 1;
+
+    /// <summary>The counter once it has reached the end of <paramref name="episode"/>, its place in its episode before.</summary>
+    private static int EpisodeProgress(int episode) =>
+        Arena.CurrentLevel >= episode * Arena.LevelsPerEpisode ? Arena.CurrentLevel : Constant.NumberOfLeveUnlock;
 
     private void Show(bool locked) => GameObject.SetActive(locked);
 }

@@ -1,6 +1,6 @@
 using System.Globalization;
 using RamYard.Engine;
-using RamYard.Game.Match;
+using RamYard.Game.Modes;
 using RamYard.Game.Progress;
 using RamYard.Game.Services;
 
@@ -18,18 +18,23 @@ public sealed partial class MainMenuScript
     /// <summary>The unlock waiting for the dialog's confirmation.</summary>
     private Action? LevelUnlock;
 
+    /// <summary>The level panels built for each mode, by mode name.</summary>
+    public Dictionary<string, LevelPanels> LevelPanels { get; } = new(StringComparer.Ordinal);
+
     /// <summary>The Battle Arena card: the list of the three episodes.</summary>
-    public void ShowLevelSelection() =>
-        OpenLevelPanel(GameModes.BattleArena, Episode, logMode: true, AnimationHandler.animationHandler is { } a ? a.ArenaLevelSelectionAnimation : null);
+    public void ShowLevelSelection() => OpenLevelPanel(GameModes.BattleArena, AnimationHandler.animationHandler is { } a ? a.ArenaLevelSelectionAnimation : null);
 
-    public void ShowLevelSelectionWhirlPool() =>
-        OpenLevelPanel(GameModes.WhirlPool, WhirlPool, logMode: true, AnimationHandler.animationHandler is { } a ? a.WhirlPoolLevelSelectionAnimation : null);
+    public void ShowLevelSelectionWhirlPool() => OpenLevelPanel(GameModes.WhirlPool, AnimationHandler.animationHandler is { } a ? a.WhirlPoolLevelSelectionAnimation : null);
 
-    public void ShowLevelSelectionStunt() =>
-        OpenLevelPanel(GameModes.Stunt, StuntLevelSelection, logMode: false, AnimationHandler.animationHandler is { } a ? a.StuntLevelSelectionAnimation : null);
+    public void ShowLevelSelectionStunt() => OpenLevelPanel(GameModes.Stunt, AnimationHandler.animationHandler is { } a ? a.StuntLevelSelectionAnimation : null);
 
-    private void OpenLevelPanel(GameMode mode, GameObject? panel, bool logMode, Action? cardAnimation)
+    /// <summary>The card of any other mode with levels: its level panel (or its list of episodes), sliding in.</summary>
+    public void ShowLevelPanel(GameMode mode) =>
+        OpenLevelPanel(mode, AnimationHandler.animationHandler is { } a && LevelPanels.GetValueOrDefault(mode.Name) is { } built ? () => a.LevelSelectionAnimation(built.Strip) : null);
+
+    private void OpenLevelPanel(GameMode mode, Action? cardAnimation)
     {
+        var panel = LevelPanels.GetValueOrDefault(mode.Name)?.Entry;
         Coins?.SetActive(false);
         AnimationHandler.animationHandler?.ModsSelectionAnimationReverse();
         modSelection?.SetActive(false);
@@ -42,7 +47,7 @@ public sealed partial class MainMenuScript
 
         SetText(lvlSelectionCash, Balance.ToString(CultureInfo.InvariantCulture));
         Constant.SelectedMod = mode.Name;
-        if (logMode)
+        if (mode.Panel?.LogsChoice == true)
         {
             Log.Info("Constant.SelectedMod" + mode.Name);
         }
@@ -65,8 +70,9 @@ public sealed partial class MainMenuScript
     {
         Click();
         UnlockDialog?.SetActive(false);
-        Prefs.SetInt(Constant.level, Constant.currentLevel + 1);
-        Constant.currentLevel++;
+        var mode = GameModes.Default;
+        Prefs.SetInt(mode.LevelKey!, mode.CurrentLevel + 1);
+        mode.CurrentLevel++;
         LevelUnlock?.Invoke();
     }
 
@@ -100,12 +106,7 @@ public sealed partial class MainMenuScript
         }
 
         backButton?.SetActive(false);
-        if (AnimationHandler.animationHandler is { } animations)
-        {
-            animations.ArenaLevelSelectionAnimationReverse();
-            animations.WhirlPoolLevelSelectionAnimationReverse();
-            animations.StuntLevelSelectionAnimtionReverse();
-        }
+        AnimationHandler.animationHandler?.AllLevelSelectionAnimationsReverse();
 
         ShowModeCards();
     }

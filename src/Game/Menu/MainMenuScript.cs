@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using RamYard.Engine;
 using RamYard.Game.Audio;
+using RamYard.Game.Modes;
 using RamYard.Game.Progress;
 using RamYard.Game.Services;
 
@@ -213,18 +214,25 @@ public sealed partial class MainMenuScript : Behaviour
     }
 
     /// <summary>The free-mode card: starts free mode (its card is only pressable once free mode is unlocked).</summary>
-    public void FreeMode()
+    public void FreeMode() => StartWithoutLevels(GameModes.Free);
+
+    /// <summary>The card of a mode without levels: its scene starts at once.</summary>
+    public void StartWithoutLevels(GameMode mode)
     {
         Coins?.SetActive(false);
-        Constant.SelectedMod = Constant.FreeMod;
+        Constant.SelectedMod = mode.Name;
         AnimationHandler.animationHandler?.ModsSelectionAnimationReverse();
         modSelection?.SetActive(false);
         GuardedClick();
         SetText(lvlSelectionCash, Balance.ToString(CultureInfo.InvariantCulture));
         Log.Info("Constant.SelectedMod" + Constant.SelectedMod);
         AdsUtility.showAd(1);
-        Load_FreeMode();
+        LoadModeScene(mode);
     }
+
+    /// <summary>An episode card of a mode: its panel of levels.</summary>
+    public void OnEpisodeClick(GameMode mode, int episode) =>
+        OpenEpisode(LevelPanels.GetValueOrDefault(mode.Name)?.Levels is { } panels && episode >= 1 && episode <= panels.Count ? panels[episode - 1] : null);
 
     public void OnEpisode1Click() => OpenEpisode(EpisodeLevel1);
 
@@ -271,13 +279,16 @@ public sealed partial class MainMenuScript : Behaviour
         stack.Peek().SetActive(true);
     }
 
-    public void loadGameplayScene() => Launch(Constant.GameplayScreen);
+    public void loadGameplayScene() => Launch(GameModes.BattleArena.SceneName);
 
-    public void loadWhirlPoolScene() => Launch(Constant.GameplayScreenWhirlPool);
+    public void loadWhirlPoolScene() => Launch(GameModes.WhirlPool.SceneName);
 
-    public void loadStuntScene() => Launch(Constant.GameplayStuntScene);
+    public void loadStuntScene() => Launch(GameModes.Stunt.SceneName);
 
-    public void Load_FreeMode() => Launch(Constant.GameplayFreeMode);
+    public void Load_FreeMode() => Launch(GameModes.Free.SceneName);
+
+    /// <summary>Starts <paramref name="mode"/>'s scene through the loading screen.</summary>
+    public void LoadModeScene(GameMode mode) => Launch(mode.SceneName);
 
     /// <summary>Every launch empties the back stack and goes through the loading screen to <paramref name="scene"/>.</summary>
     private void Launch(string scene)

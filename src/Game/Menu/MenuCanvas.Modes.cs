@@ -1,36 +1,50 @@
 using System.Numerics;
 using RamYard.Engine;
 using RamYard.Game.Hud;
-using RamYard.Game.Match;
+using RamYard.Game.Modes;
 using RamYard.Game.Rewards;
 using static RamYard.Engine.WidgetKit;
 using static RamYard.Game.Hud.HudStyle;
 
 namespace RamYard.Game.Menu;
 
-/// <summary>The mode selection: four cards with their pictures and progress, free mode's behind its lock until it opens.</summary>
+/// <summary>The mode selection: a card for each mode with its picture and progress, free mode's behind its lock until it opens.</summary>
 public static partial class MenuCanvas
 {
     private static readonly Vector2 ModeCardSize = new(212, 336);
 
+    /// <summary>The room between the middles of two mode cards.</summary>
+    private const float ModeCardPitch = 230f;
+
+    private static readonly string[] CountWords = ["NO", "ONE", "TWO", "THREE", "FOUR", "FIVE", "SIX", "SEVEN", "EIGHT", "NINE", "TEN"];
+
     private static void ModeSelection(GameObject root, MainMenuScript menu, AnimationHandler animations, MenuBackKey back)
     {
-        var page = Page(root, "ModSelection", "CHOOSE A MODE", "FOUR WAYS TO WRECK");
+        var modes = GameModes.All;
+        var count = modes.Count < CountWords.Length ? CountWords[modes.Count] : Num(modes.Count);
+        var page = Page(root, "ModSelection", "CHOOSE A MODE", count + " WAYS TO WRECK");
         menu.modSelection = page;
         BackPill(page, "Back", menu.OnModSelectionBackPressed);
-        var cards = Centred(page, "Cards", Middle, new Vector2(0, 34), new Vector2(920, ModeCardSize.Y));
+        var cards = Centred(page, "Cards", Middle, new Vector2(0, 34), new Vector2(ModeCardPitch * modes.Count, ModeCardSize.Y));
 
-        var arena = ModeCard(cards, -345, ModeArt[0].Value, GameModes.BattleArena, "Thirty derby levels in three episodes", menu.ShowLevelSelection);
-        var whirl = ModeCard(cards, -115, ModeArt[1].Value, GameModes.WhirlPool, "Ten derby levels in the concrete bowl", menu.ShowLevelSelectionWhirlPool);
-        var stunt = ModeCard(cards, 115, ModeArt[2].Value, GameModes.Stunt, "Ten tracks of jumps to the finish line", menu.ShowLevelSelectionStunt);
-        var free = ModeCard(cards, 345, ModeArt[3].Value, GameModes.Free, "Endless waves: wreck all you can", menu.FreeMode);
-        FreeModeLock(free.Press);
+        Button? first = null;
+        for (var i = 0; i < modes.Count; i++)
+        {
+            var mode = modes[i];
+            Action<MainMenuScript> open = mode.Card.Open ?? (mode.HasLevels ? m => m.ShowLevelPanel(mode) : m => m.StartWithoutLevels(mode));
+            var (card, press) = ModeCard(cards, ModeCardPitch * (i - (modes.Count - 1) / 2f), mode, () => open(menu));
+            var rect = card.GetComponent<RectTransform>()!;
+            animations.ModeCards.Add(rect);
+            mode.Card.Bind?.Invoke(animations, rect, press);
+            if (mode.Card.OpensADayAfterFirstSeen)
+            {
+                FreeModeLock(press, mode);
+            }
 
-        animations.arenaMod = arena.Card.GetComponent<RectTransform>();
-        animations.whirlpoolMod = whirl.Card.GetComponent<RectTransform>();
-        animations.stuntMod = stunt.Card.GetComponent<RectTransform>();
-        animations.freemode = free.Press;
-        page.AddComponent<PanelFocus>().Default = arena.Press;
+            first ??= press;
+        }
+
+        page.AddComponent<PanelFocus>().Default = first;
         back.Route(page, menu.OnModSelectionBackPressed);
     }
 
@@ -38,15 +52,15 @@ public static partial class MenuCanvas
     /// One mode card, named as its mode: a face with the mode's picture, name, a line about it and how far the player has come; a clear
     /// button over the whole card takes the presses (its first child can lie over the card, as free mode's lock does).
     /// </summary>
-    private static (GameObject Card, Button Press) ModeCard(GameObject parent, float x, Texture2D art, GameMode mode, string line, Action onClick)
+    private static (GameObject Card, Button Press) ModeCard(GameObject parent, float x, GameMode mode, Action onClick)
     {
         var card = Centred(parent, mode.Name, Middle, new Vector2(x, 0), ModeCardSize);
         card.AddComponent<CanvasGroup>();
         card.AddComponent<modeAnim>();
         CardFace(card);
-        Place(card, "Art", Top, Top, new Vector2(0, 8), new Vector2(196, 135)).AddComponent(new Image { Texture = art, CornerRadius = 14, RaycastTarget = false });
+        Place(card, "Art", Top, Top, new Vector2(0, 8), new Vector2(196, 135)).AddComponent(new Image { Texture = ModeArt(mode), CornerRadius = 14, RaycastTarget = false });
         Label(Place(card, "Title", Top, Top, new Vector2(0, 152), new Vector2(196, 34)), mode.Title, 25, Ink, bold: true);
-        var about = Label(Place(card, "About", Top, Top, new Vector2(0, 188), new Vector2(184, 46)), line, 16, SoftInk);
+        var about = Label(Place(card, "About", Top, Top, new Vector2(0, 188), new Vector2(184, 46)), mode.Card.Line, 16, SoftInk);
         about.Wrap = true;
         if (mode.LevelCount > 0)
         {
@@ -93,7 +107,7 @@ public static partial class MenuCanvas
     }
 
     /// <summary>Free mode's lock: the first child of its card's button, with the countdown to the unlock.</summary>
-    private static void FreeModeLock(Button press)
+    private static void FreeModeLock(Button press, GameMode mode)
     {
         press.Interactable = false;
 
@@ -105,7 +119,7 @@ public static partial class MenuCanvas
         // Dark enough to hide the card's own texts; the picture shows faintly through at the top.
         Paint(overlay, new Color(0.03f, 0.04f, 0.1f, 0.9f), 20, new Color(0.03f, 0.04f, 0.1f, 1f));
         Icon(Centred(overlay, "Padlock", Top, new Vector2(0, 74), new Vector2(60, 60)), MenuIcons.Lock, Accent);
-        Label(Centred(overlay, "Title", Top, new Vector2(0, 169), new Vector2(196, 34)), GameModes.Free.Title, 25, Ink, bold: true);
+        Label(Centred(overlay, "Title", Top, new Vector2(0, 169), new Vector2(196, 34)), mode.Title, 25, Ink, bold: true);
         var timer = Label(Centred(overlay, "Timer", Top, new Vector2(0, 226), new Vector2(190, 60)), "UNLOCKS IN\n24:00:00", 22, Accent, bold: true);
         timer.Wrap = true;
         Label(Centred(overlay, "Note", Bottom, new Vector2(0, -40), new Vector2(184, 40)), "Opens a day after you first see it", 15, SoftInk).Wrap = true;

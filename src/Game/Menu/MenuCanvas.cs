@@ -1,8 +1,10 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using RamYard.Engine;
 using RamYard.Game.Art;
 using RamYard.Game.Audio;
 using RamYard.Game.Hud;
+using RamYard.Game.Modes;
 using RamYard.Game.Progress;
 using static RamYard.Engine.WidgetKit;
 using static RamYard.Game.Hud.HudStyle;
@@ -30,21 +32,28 @@ public static partial class MenuCanvas
     private static readonly Lazy<Texture2D> CoinImage = new(() => MenuArt.Coin());
     private static readonly Lazy<Texture2D> CoinPileImage = new(() => MenuArt.CoinPile());
     private static readonly Lazy<Texture2D> ShadeImage = new(LeftShade);
-    private static readonly Lazy<Texture2D>[] ModeArt =
-        [new(MenuArt.BattleArena), new(MenuArt.WhirlPool), new(MenuArt.Stunt), new(MenuArt.Free)];
+    private static readonly ConcurrentDictionary<GameMode, Lazy<Texture2D>> ModePictures = new();
 
     private static readonly Lazy<Texture2D>[] EpisodeArt = [new(() => MenuArt.Episode(1)), new(() => MenuArt.Episode(2)), new(() => MenuArt.Episode(3))];
 
     /// <summary>Paints the menu's pictures and icons now (at start-up, behind the splash), so that the menu only uses them.</summary>
     public static void WarmUp()
     {
-        foreach (var art in (Lazy<Texture2D>[])[LogoImage, CoinImage, CoinPileImage, ShadeImage, .. ModeArt, .. EpisodeArt])
+        foreach (var art in (Lazy<Texture2D>[])[LogoImage, CoinImage, CoinPileImage, ShadeImage, .. EpisodeArt])
         {
             _ = art.Value;
         }
 
+        foreach (var mode in GameModes.Own)
+        {
+            _ = ModeArt(mode);
+        }
+
         MenuIcons.WarmUp();
     }
+
+    /// <summary>The picture of a mode's card, painted once a run.</summary>
+    private static Texture2D ModeArt(GameMode mode) => ModePictures.GetOrAdd(mode, static m => new Lazy<Texture2D>(m.Card.Art)).Value;
 
     /// <summary>The gold coin of the coin counters (the menu's, the garage's and the daily bonus's), painted once a run.</summary>
     public static Texture2D Coin => CoinImage.Value;

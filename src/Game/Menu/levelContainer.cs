@@ -2,12 +2,12 @@ using RamYard.Engine;
 
 namespace RamYard.Game.Menu;
 
-/// <summary>The parent of a row of ten level buttons; refreshes their lock states on request.</summary>
+/// <summary>The parent of a panel's level buttons; refreshes their lock states on request.</summary>
 public sealed class levelContainer : Behaviour
 {
     public void RefreshLevelIntractability()
     {
-        for (var i = 0; i < 10; i++)
+        for (var i = 0; i < Transform.ChildCount; i++)
         {
             Transform.GetChild(i).GameObject.GetComponent<LevelButtonController>()?.refreshLevel();
         }

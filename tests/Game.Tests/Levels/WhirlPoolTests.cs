@@ -155,7 +155,7 @@ public sealed class WhirlPoolTests : IDisposable
         var camera = game.World.FindWithTag("MainCamera")!.Transform;
         Assert.True(camera.Position.Y > 80f);
         Assert.True(Vector3.Dot(camera.Forward, -Vector3.UnitY) > 0.6f);
-        Assert.Equal(WhirlPoolLevels.Levels[1].Row.Wave1.Length, game.World.FindAllWithTag("Enemy").Count);
+        Assert.Equal(WhirlPoolLevels.Levels[1].Wave1.Length, game.World.FindAllWithTag("Enemy").Count);
         Assert.Equal(0, game.World.Log.ErrorCount);
     }
 }
