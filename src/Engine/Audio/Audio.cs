@@ -5,11 +5,24 @@ namespace RamYard.Engine;
 /// <summary>
 /// A sound as a buffer of samples (made in code), interleaved when it has two channels. It names the bus it is mixed
 /// in unless its source says otherwise, and a looping play returns to <see cref="LoopStart"/> at its end, so a clip
-/// can open with an intro that is heard once.
+/// can open with an intro that is heard once. A clip may be made later than it is named: its samples are made at
+/// their first use, or by <see cref="Make"/> on a worker ahead of it.
 /// </summary>
 public sealed class AudioClip
 {
+    private readonly Lazy<float[]>? making;
+    private readonly int loopStartAsked;
+
     public AudioClip(string name, float[] samples, int sampleRate = 44100, int channels = 1)
+        : this(name, sampleRate, channels, null) => made = samples;
+
+    /// <summary>A clip whose samples <paramref name="make"/> makes at their first use.</summary>
+    public AudioClip(string name, Func<float[]> make, int sampleRate = 44100, int channels = 1)
+        : this(name, sampleRate, channels, new Lazy<float[]>(make, LazyThreadSafetyMode.ExecutionAndPublication))
+    {
+    }
+
+    private AudioClip(string name, int sampleRate, int channels, Lazy<float[]>? making)
     {
         if (channels is < 1 or > 2)
         {
@@ -17,14 +30,34 @@ public sealed class AudioClip
         }
 
         Name = name;
-        Samples = samples;
         SampleRate = sampleRate;
         Channels = channels;
+        this.making = making;
     }
+
+    private float[]? made;
 
     public string Name { get; }
 
-    public float[] Samples { get; }
+    /// <summary>The samples, made now if they are not yet.</summary>
+    public float[] Samples => made ??= making!.Value;
+
+    /// <summary>Whether the samples are made (a clip made later is silent to the mixer until then).</summary>
+    public bool IsMade => made != null || making is { IsValueCreated: true };
+
+    /// <summary>Makes the samples now unless they are made.</summary>
+    public void Make() => _ = Samples;
+
+    /// <summary>Has the samples made on a worker unless they are made or being made: a play of a clip not made yet is heard once it is.</summary>
+    public void MakeSoon()
+    {
+        if (making is { IsValueCreated: false } && Interlocked.Exchange(ref makingStarted, 1) == 0)
+        {
+            _ = Task.Run(Make);
+        }
+    }
+
+    private int makingStarted;
 
     public int SampleRate { get; }
 
@@ -41,11 +74,11 @@ public sealed class AudioClip
     public float LoopStart
     {
         get => (float)LoopStartFrame / SampleRate;
-        init => LoopStartFrame = Math.Clamp((int)Math.Round(value * SampleRate), 0, Math.Max(0, Frames - 1));
+        init => loopStartAsked = Math.Max(0, (int)Math.Round(value * SampleRate));
     }
 
-    /// <summary><see cref="LoopStart"/> in frames.</summary>
-    public int LoopStartFrame { get; private init; }
+    /// <summary><see cref="LoopStart"/> in frames, within the clip.</summary>
+    public int LoopStartFrame => loopStartAsked == 0 ? 0 : Math.Min(loopStartAsked, Math.Max(0, Frames - 1));
 
     /// <summary>Where a play position past the end lands when the clip loops.</summary>
     public double Wrap(double seconds)
@@ -170,6 +203,8 @@ public sealed class AudioSource : Behaviour
             return;
         }
 
+        Clip.MakeSoon();
+
         if (!IsActiveAndEnabled)
         {
             World.Log.Warn($"Cannot play {Clip.Name} on {GameObject.Path}: the source is switched off.");
@@ -255,7 +290,8 @@ public sealed class AudioSource : Behaviour
 
     internal void Advance(float dt)
     {
-        if (!IsPlaying || Clip == null)
+        // A clip still being made holds its play at the start: it sounds from there once made.
+        if (!IsPlaying || Clip is not { IsMade: true })
         {
             return;
         }
@@ -430,6 +466,7 @@ public sealed class AudioSystem
 
     private OneShotVoice AddVoice(AudioSource? source, AudioClip clip, float volume, Vector3 position, float blend, float pitch, AudioBus bus)
     {
+        clip.MakeSoon();
         var v = new OneShotVoice(source, clip, volume, position, blend, pitch, bus) { Id = ++nextVoiceId };
         oneShots.Add(v);
         return v;
@@ -461,6 +498,11 @@ public sealed class AudioSystem
         for (var i = oneShots.Count - 1; i >= 0; i--)
         {
             var v = oneShots[i];
+            if (!v.Clip.IsMade)
+            {
+                continue;
+            }
+
             v.Time += dt * v.Pitch;
             if (v.Time >= v.Clip.Length)
             {

@@ -232,13 +232,21 @@ internal static class Dsp
 
     /// <summary>
     /// The loudness of a clip in LUFS as the mixer plays it at full volume (a mono clip sounds in both ears), gated as
-    /// R128 gates a programme, so silence around a sound does not count; and its true peak in dBTP.
+    /// R128 gates a programme, so silence around a sound does not count; and its sample peak in dBFS.
     /// </summary>
-    public static (double Lufs, double TruePeakDb) Loudness(ReadOnlySpan<float> buffer, int channels)
+    public static (double Lufs, double PeakDb) Loudness(ReadOnlySpan<float> buffer, int channels)
+    {
+        var meter = new LoudnessMeter(Rate, 2, truePeak: false);
+        Feed(meter, buffer, channels);
+        return (meter.Integrated, meter.SamplePeakDb);
+    }
+
+    /// <summary>The true peak of a clip in dBTP (four times oversampled, the costly reading).</summary>
+    public static double TruePeak(ReadOnlySpan<float> buffer, int channels)
     {
         var meter = new LoudnessMeter(Rate, 2);
         Feed(meter, buffer, channels);
-        return (meter.Integrated, meter.TruePeakDb);
+        return meter.TruePeakDb;
     }
 
     private static void Feed(LoudnessMeter meter, ReadOnlySpan<float> buffer, int channels)
@@ -261,6 +269,9 @@ internal static class Dsp
             meter.Add(pairs[..(2 * n)]);
         }
     }
+
+    /// <summary>How far under the ceiling a clip's sample peak must stay for its true peak to be left unread.</summary>
+    private const double NearCeilingDb = 3.0;
 
     /// <summary>
     /// Sets a clip's loudness to <paramref name="lufs"/> and keeps its true peak under <paramref name="ceilingDbtp"/>:
@@ -286,8 +297,14 @@ internal static class Dsp
             buffer[i] *= k;
         }
 
-        // Scaling moves the true peak by the same step, so it needs no second reading.
-        var peak = peakNow + (lufs - now);
+        // Between samples a peak rises at most a few dB over the samples' own, so only a clip near the ceiling needs its
+        // true peak read; scaling moves it by the same step as everything else.
+        if (peakNow + (lufs - now) <= ceilingDbtp - NearCeilingDb)
+        {
+            return buffer;
+        }
+
+        var peak = TruePeak(buffer, channels);
         if (peak <= ceilingDbtp)
         {
             return buffer;

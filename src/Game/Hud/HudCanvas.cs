@@ -309,7 +309,11 @@ public static class HudCanvas
             return go;
         }
 
+        // The fight's sounds are made once the menu is up; a level chosen before they are waits for them here, behind the
+        // loading screen, rather than playing its first moments silent.
         var palette = SoundPalette.Shared;
+        palette.MakeDeferredClips();
+
         hud.GameplayMusic = Loop("GameplayMusic", palette.GameplayMusic, musicVolume, true);
         var loud = 0.8f * (0.4f + 0.6f * Math.Clamp(crowd, 0f, 1f));
         hud.Crod1Sound = Loop("Crowd1", palette.CrowdMurmur, 0.5f * loud, false);

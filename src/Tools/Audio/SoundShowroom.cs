@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using RamYard.Engine;
 using RamYard.Game.Art;
+using RamYard.Game.Audio;
 using RamYard.Game.Fleet;
 using RamYard.Vehicles;
 using static RamYard.Engine.WidgetKit;
@@ -27,6 +28,8 @@ public static class SoundShowroom
 
     private static void Build(World world)
     {
+        // What it plays is made with the fight's sounds, after the menus' own.
+        SoundPalette.Shared.MakeDeferredClips();
         var camera = new GameObject(world, "Main Camera") { Tag = "MainCamera" };
         camera.Transform.Position = new Vector3(0f, 3.5f, -9f);
         camera.Transform.LookAt(new Vector3(0f, 1f, 0f));

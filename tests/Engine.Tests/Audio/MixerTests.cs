@@ -231,6 +231,35 @@ public sealed class MixerTests
         Assert.Equal(0f, Level());
     }
 
+    [Fact]
+    public void A_clip_made_later_is_silent_and_held_at_its_start_until_made_then_plays_from_there()
+    {
+        var (world, mixer, planner) = Setup();
+        using var _w = world;
+        using var release = new ManualResetEventSlim();
+        var clip = new AudioClip("Later", () =>
+        {
+            release.Wait(TimeSpan.FromSeconds(10));
+            return Enumerable.Repeat(Quiet, 44100).ToArray();
+        }, Rate);
+        var source = Source(world, clip);
+
+        // Playing it has it made on a worker; meanwhile nothing sounds and the clip's clock waits.
+        source.Play();
+        new HeadlessStep(world).Advance(0.25f);
+        planner.Plan(world, mixer);
+        Assert.False(clip.IsMade);
+        Assert.Equal(0, source.PlaybackTime);
+        Assert.Equal(0f, Mix(mixer, 1024, 512)[^1]);
+
+        release.Set();
+        Assert.True(SpinWait.SpinUntil(() => clip.IsMade, TimeSpan.FromSeconds(10)), "made on the worker");
+        new HeadlessStep(world).Advance(0.1f);
+        planner.Plan(world, mixer);
+        Assert.Equal(Quiet, Mix(mixer, 1024, 512)[^2], 3);
+        Assert.InRange(source.PlaybackTime, 0.05, 0.15);
+    }
+
     /// <summary>Moves a world's clock on as frames would, so that its sources advance.</summary>
     private sealed class HeadlessStep(World world)
     {

@@ -134,6 +134,7 @@ public sealed class ArenaSoundTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void A_heavier_impact_sounds_louder_longer_and_lower()
     {
+        SoundPalette.Shared.MakeDeferredClips();
         var crash = VehicleSoundBank.For(VehicleClass.MonsterTruck).Crash;
         float[] energies = [8_000f, 80_000f, 600_000f];
         var heard = energies.Select(e => Crash(crash, e)).ToArray();

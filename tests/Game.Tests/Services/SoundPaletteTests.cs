@@ -102,7 +102,8 @@ public sealed class SoundPaletteTests(ITestOutputHelper output)
     {
         var clip = Palette[name];
         var m = Measure(clip);
-        var (loudness, truePeak) = Dsp.Loudness(clip.Samples, clip.Channels);
+        var (loudness, _) = Dsp.Loudness(clip.Samples, clip.Channels);
+        var truePeak = Dsp.TruePeak(clip.Samples, clip.Channels);
         output.WriteLine($"{name}: {clip.Length:0.00} s, {clip.Channels} ch, {loudness:0.0} LUFS, {truePeak:0.0} dBTP, edge steps {m.SeamStep:0.0000} against p99.5 {m.TypicalStep:0.0000}");
 
         Assert.Equal((44100, stereo ? 2 : 1), (clip.SampleRate, clip.Channels));
@@ -176,6 +177,18 @@ public sealed class SoundPaletteTests(ITestOutputHelper output)
         output.WriteLine($"truck {truck}, jeep {jeep}, racer {racer}");
         Assert.True(racer.Bright > Math.Max(truck.Bright, jeep.Bright) + 6, "the racer rasps");
         Assert.True(truck.Hz < 0.9 * jeep.Hz, "the truck's V8 booms lower than the jeep's six");
+    }
+
+    [Fact]
+    public void Only_the_menus_clips_are_made_before_the_palette_is_handed_out_and_the_rest_at_once_when_asked()
+    {
+        var fresh = SoundPalette.Generate();
+        string[] menus = ["MenuMusic", "ButtonClick", "CoinTick", "CardWhoosh", "GarageRev", "Typing"];
+
+        Assert.All(menus, name => Assert.True(fresh[name].IsMade, name));
+        Assert.All(new[] { "GameplayMusic", "CrowdRoar", "EngineTruck1On", "Thump3", "LevelComplete", "CountGo" }, name => Assert.False(fresh[name].IsMade, name));
+        fresh.MakeDeferredClips();
+        Assert.All(fresh.All, clip => Assert.True(clip.IsMade, clip.Name));
     }
 
     [Fact]

@@ -29,7 +29,8 @@ internal sealed class VoicePlanner
         for (var i = 0; i < sources.Count; i++)
         {
             var s = sources[i];
-            if (s.Clip == null || (s.PlayCount == 0 && !s.IsPlaying))
+            // A clip still being made is silent rather than made here: the mixer never waits for one.
+            if (s.Clip is not { IsMade: true } || (s.PlayCount == 0 && !s.IsPlaying))
             {
                 continue;
             }
@@ -62,6 +63,11 @@ internal sealed class VoicePlanner
         for (var i = 0; i < shots.Count; i++)
         {
             var v = shots[i];
+            if (!v.Clip.IsMade)
+            {
+                continue;
+            }
+
             var src = v.Source;
             ref var r = ref requests[n++];
             r.Owner = v;
