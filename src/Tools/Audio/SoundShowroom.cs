@@ -5,6 +5,7 @@ using RamYard.Game.Art;
 using RamYard.Game.Audio;
 using RamYard.Game.Fleet;
 using RamYard.Vehicles;
+using RamYard.Tools.Art;
 using static RamYard.Engine.WidgetKit;
 
 namespace RamYard.Tools.Audio;
@@ -30,12 +31,10 @@ public static class SoundShowroom
     {
         // What it plays is made with the fight's sounds, after the menus' own.
         SoundPalette.Shared.MakeDeferredClips();
-        var camera = new GameObject(world, "Main Camera") { Tag = "MainCamera" };
-        camera.Transform.Position = new Vector3(0f, 3.5f, -9f);
-        camera.Transform.LookAt(new Vector3(0f, 1f, 0f));
-        camera.AddComponent(new Camera { FieldOfView = 50f, FarClip = 300f });
-        camera.AddComponent<AudioListener>();
-        SkyArt.Day().Apply(world.RenderSettings, new GameObject(world, "Sun").AddComponent<Light>());
+        ArtShowroom.Stage(world, new Vector3(0f, 4.5f, -15f), new Vector3(0f, 1.2f, 0f));
+
+        // The ear stands just in front of the row, as near the engines as a driver's would be.
+        new GameObject(world, "Ear") { Transform = { Position = new Vector3(0f, 1.5f, -3f) } }.AddComponent<AudioListener>();
 
         VehicleDesign[] designs =
         [
@@ -47,7 +46,7 @@ public static class SoundShowroom
         for (var i = 0; i < designs.Length; i++)
         {
             var v = VehicleAssembly.Assemble(designs[i], VehicleTuning.For(designs[i]), GameObject.Untagged, 100f);
-            v.Model.Root.Transform.Position = new Vector3((i - 1) * 5f, 0f, 0f);
+            v.Model.Root.Transform.Position = new Vector3((i - 1) * 6f, 0f, 0f);
             v.Model.Root.Transform.Rotation = Mathf.Euler(0f, 200f, 0f);
             v.Model.Root.GetComponent<Rigidbody>()!.IsKinematic = true;
             v.Controller.Enabled = false;
@@ -92,7 +91,7 @@ public static class SoundShowroom
             var crash = Vehicles[0].Sounds.Crash;
             for (var i = 0; i < CrashEnergies.Length; i++)
             {
-                var impact = new Impact(CrashEnergies[i], 1f, new Vector3(0f, 1f, -4f));
+                var impact = new Impact(CrashEnergies[i], 1f, new Vector3(0f, 1f, -1f));
                 var n = CrashSound.Compose(crash, impact, (uint)i + 1u, layers, out var note);
                 Show($"crash, {CrashEnergies[i] / 1000f:0} kJ head-on");
                 World.Audio.PlayImpact(layers.AsSpan(0, n), impact.Point, note);

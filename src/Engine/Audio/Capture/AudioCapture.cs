@@ -40,9 +40,6 @@ public sealed class AudioCapture : IDisposable
     private float[] scratchHigh = [];
     private long mixedFrames;
     private long seenEvents;
-    private float lowestLimiterGain = 1f;
-    private float mostCompression;
-    private float deepestDuck;
 
     /// <param name="world">The world whose sound is mixed; its frames must be run before each <see cref="Frame"/>.</param>
     /// <param name="folder">Where the WAV files and events.csv go (made when missing); null measures only.</param>
@@ -123,9 +120,6 @@ public sealed class AudioCapture : IDisposable
 
         var mix = output.AsSpan(0, n);
         mixer.Mix(mix, stems);
-        lowestLimiterGain = MathF.Min(lowestLimiterGain, mixer.Limiter.TakeLowestGain());
-        mostCompression = MathF.Max(mostCompression, mixer.Compressor.TakeMostReduction());
-        deepestDuck = MathF.Max(deepestDuck, mixer.Ducker.TakeDeepest());
         Output.Add(mix);
         for (var b = 0; b < Mixer.BusCount; b++)
         {
@@ -311,9 +305,9 @@ public sealed class AudioCapture : IDisposable
             ["crashProminenceLU"] = Round(CrashProminence),
             ["engineShareLU"] = Round(enginesHigh.Integrated > LoudnessMeter.Silence && othersHigh.Integrated > LoudnessMeter.Silence ? EngineShare : null),
             ["stemsLUFS"] = stemsLoudness,
-            ["limiterMostDB"] = Math.Round(-LoudnessMeter.Db(lowestLimiterGain), 1),
-            ["compressorMostDB"] = Math.Round(mostCompression, 1),
-            ["duckDeepestDB"] = Math.Round(deepestDuck, 1),
+            ["limiterMostDB"] = Math.Round(-LoudnessMeter.Db(mixer.Limiter.LowestGain), 1),
+            ["compressorMostDB"] = Math.Round(mixer.Compressor.MostReductionDb, 1),
+            ["duckDeepestDB"] = Math.Round(mixer.Ducker.DeepestDb, 1),
         };
     }
 

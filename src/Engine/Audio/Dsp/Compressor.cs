@@ -29,15 +29,9 @@ public sealed class Compressor
     /// <summary>Gain reduction now, in dB (0 or more).</summary>
     public float ReductionDb => reduction;
 
-    /// <summary>The largest reduction since the last <see cref="TakeMostReduction"/>.</summary>
+    /// <summary>The largest reduction since it was made.</summary>
     public float MostReductionDb { get; private set; }
 
-    public float TakeMostReduction()
-    {
-        var r = MostReductionDb;
-        MostReductionDb = 0f;
-        return r;
-    }
 
     public void Process(Span<float> stereo)
     {

@@ -30,15 +30,9 @@ public sealed class Ducker
     /// <summary>The dip now, in dB (0 or more).</summary>
     public float DuckDb => depth;
 
-    /// <summary>The deepest dip since the last <see cref="TakeDeepest"/>.</summary>
+    /// <summary>The deepest dip since it was made.</summary>
     public float DeepestDb { get; private set; }
 
-    public float TakeDeepest()
-    {
-        var d = DeepestDb;
-        DeepestDb = 0f;
-        return d;
-    }
 
     /// <summary>Takes the key's mean square over a block of <paramref name="frames"/> and gives the bed's gain at its end.</summary>
     public float Next(float blockMeanSquare, int frames)

@@ -58,15 +58,9 @@ public sealed class LookAheadLimiter
     /// <summary>The gain applied to the last frame let out, as a factor.</summary>
     public float Gain { get; private set; } = 1f;
 
-    /// <summary>The smallest gain since the last call to <see cref="TakeLowestGain"/>.</summary>
+    /// <summary>The smallest gain since it was made.</summary>
     public float LowestGain { get; private set; } = 1f;
 
-    public float TakeLowestGain()
-    {
-        var g = LowestGain;
-        LowestGain = 1f;
-        return g;
-    }
 
     /// <summary>Limits interleaved stereo in place (what comes out is <see cref="Latency"/> frames late).</summary>
     public void Process(Span<float> stereo)

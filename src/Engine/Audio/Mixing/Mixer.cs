@@ -379,10 +379,11 @@ internal sealed class Mixer
         v.Loop = r.Loop;
         v.Hold = r.Paused;
 
-        // A voice starts at full gain, so the clip's attack is not softened.
+        // A voice starts at full gain, so the clip's attack is not softened; a loop, which may start anywhere in its
+        // waveform, glides in instead of clicking.
         v.TargetLeft = r.GainLeft;
         v.TargetRight = r.GainRight;
-        var quiet = r.Paused || paused;
+        var quiet = r.Paused || paused || r.Loop;
         v.GainLeft = v.AimLeft = quiet ? 0f : r.GainLeft;
         v.GainRight = v.AimRight = quiet ? 0f : r.GainRight;
     }
