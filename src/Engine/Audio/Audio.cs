@@ -423,11 +423,12 @@ public sealed class AudioSystem
     public OneShotVoice PlayClipAtPoint(AudioClip clip, Vector3 position, float volume = 1f, float pitch = 1f, AudioBus? bus = null)
     {
         var v = AddVoice(null, clip, volume, position, 1f, pitch, bus ?? clip.Bus);
+        world.Effects.Sound(clip, position, volume, pitch);
         Add(AudioEventKind.PlayOneShot, "(point)", clip, volume, false, v.Bus, "");
         return v;
     }
 
-    /// <summary>Distance within which an impact is heard at full volume: a crash carries much farther than a spark.</summary>
+    /// <summary>Distance within which an impact (any one-shot of the crashes bus) is heard at full volume: a crash carries much farther than a spark.</summary>
     public const float ImpactMinDistance = 15f;
 
     public const float ImpactMaxDistance = 180f;
@@ -446,9 +447,8 @@ public sealed class AudioSystem
         var loudest = 0f;
         foreach (var layer in layers)
         {
-            var v = AddVoice(null, layer.Clip, layer.Volume, position, 1f, layer.Pitch, layer.Clip.Bus);
-            v.MinDistance = ImpactMinDistance;
-            v.MaxDistance = ImpactMaxDistance;
+            AddVoice(null, layer.Clip, layer.Volume, position, 1f, layer.Pitch, layer.Clip.Bus);
+            world.Effects.Sound(layer.Clip, position, layer.Volume, layer.Pitch);
             loudest = MathF.Max(loudest, layer.Volume);
         }
 
@@ -457,7 +457,14 @@ public sealed class AudioSystem
 
     internal void PlayOneShot(AudioSource source, AudioClip clip, float volume)
     {
-        var v = AddVoice(source, clip, volume, source.Transform.Position, source.SpatialBlend, source.Pitch, source.Bus ?? clip.Bus);
+        var at = source.Transform.Position;
+        var v = AddVoice(source, clip, volume, at, source.SpatialBlend, source.Pitch, source.Bus ?? clip.Bus);
+        if (source.SpatialBlend > 0f)
+        {
+            // Only sounds with a place in the world belong to what happened there; interface clicks do not.
+            world.Effects.Sound(clip, at, volume, source.Pitch);
+        }
+
         Add(AudioEventKind.PlayOneShot, source.GameObject.Path, clip, volume, false, v.Bus, "");
     }
 
@@ -468,6 +475,12 @@ public sealed class AudioSystem
     {
         clip.MakeSoon();
         var v = new OneShotVoice(source, clip, volume, position, blend, pitch, bus) { Id = ++nextVoiceId };
+        if (bus == AudioBus.Crashes)
+        {
+            v.MinDistance = ImpactMinDistance;
+            v.MaxDistance = ImpactMaxDistance;
+        }
+
         oneShots.Add(v);
         return v;
     }

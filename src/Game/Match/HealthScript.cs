@@ -6,6 +6,7 @@ using RamYard.Game.Fleet;
 using RamYard.Game.Hud;
 using RamYard.Game.Modes;
 using RamYard.Game.Progress;
+using RamYard.Game.Replay;
 using RamYard.Vehicles;
 
 namespace RamYard.Game.Match;
@@ -51,7 +52,11 @@ public sealed class HealthScript : Behaviour
     public bool show_fail_once;
 
     /// <summary>Enemies wrecked since the app started (for the run summary of scripted runs).</summary>
-    public static int EnemiesWrecked { get; internal set; }
+    public static int EnemiesWrecked
+    {
+        get => MatchRunState.Current.EnemiesWrecked;
+        internal set => MatchRunState.Current.EnemiesWrecked = value;
+    }
 
     private bool IsEnemy => CompareTag("Enemy");
 
@@ -168,6 +173,7 @@ public sealed class HealthScript : Behaviour
 
     private IEnumerator Wreck()
     {
+        Recording.MarkWreck(World, Transform.Position);
         if (currentHealth < 0f)
         {
             currentHealth = 0f;
