@@ -260,6 +260,31 @@ public sealed class MixerTests
         Assert.InRange(source.PlaybackTime, 0.05, 0.15);
     }
 
+    [Fact]
+    public void While_the_world_stands_still_its_placed_sounds_hold_and_the_music_and_flat_sounds_play_on()
+    {
+        var (world, mixer, planner) = Setup();
+        using var _w = world;
+        new GameObject(world, "Ear").AddComponent<AudioListener>();
+        var engine = Source(world, Constant("Engine", 44100, 0.05f), new Vector3(0, 0, 1), blend: 1f);
+        engine.Loop = true;
+        engine.Play();
+        var crowd = Source(world, Constant("Crowd", 44100, 0.02f));
+        crowd.Loop = true;
+        crowd.Play();
+        float Level()
+        {
+            planner.Plan(world, mixer);
+            return Mix(mixer, 4096, 512)[^2];
+        }
+
+        Assert.Equal(0.07f, Level(), 3);
+        world.Time.TimeScale = 0.0001f;
+        Assert.Equal(0.02f, Level(), 3);
+        world.Time.TimeScale = 0.3f;
+        Assert.Equal(0.07f, Level(), 3);
+    }
+
     /// <summary>Moves a world's clock on as frames would, so that its sources advance.</summary>
     private sealed class HeadlessStep(World world)
     {

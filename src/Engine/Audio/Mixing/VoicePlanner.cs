@@ -4,7 +4,9 @@ namespace RamYard.Engine;
 
 /// <summary>
 /// Turns the world's audio sources and one-shots into mixer requests once a frame: volume, pitch, loop and bus, and
-/// for 3D sources the pan and distance fade as the listener hears them. A looping source that is silent this frame
+/// for 3D sources the pan and distance fade as the listener hears them. While the world's clock stands (a pause, a
+/// frozen read: a time scale under <see cref="StandingTimeScale"/>) the sounds with a place in it hold where they are,
+/// and the music and everything heard flat (the crowd, the interface) play on. A looping source that is silent this frame
 /// (muted, faded by distance, a layer turned down) is left out, so its voice is free for others; it comes back where
 /// its own play position has got to.
 /// </summary>
@@ -12,6 +14,9 @@ internal sealed class VoicePlanner
 {
     private static readonly float Sqrt2 = MathF.Sqrt(2f);
     private const float Inaudible = 1e-4f;
+
+    /// <summary>Below this time scale the world stands still, and so do its placed sounds.</summary>
+    public const float StandingTimeScale = 0.01f;
     private AudioListener? listener;
     private int nextListenerSearch;
     private int nextAnchorSearch;
@@ -22,6 +27,7 @@ internal sealed class VoicePlanner
     {
         var audio = world.Audio;
         var ear = FindListener(world);
+        var standing = world.Time.TimeScale < StandingTimeScale;
         var sources = audio.Sources;
         var shots = audio.OneShots;
         var requests = mixer.BeginSubmit(sources.Count + shots.Count);
@@ -54,7 +60,7 @@ internal sealed class VoicePlanner
             r.Pitch = s.Pitch;
             r.Loop = s.Loop;
             r.Playing = s.IsPlaying;
-            r.Paused = s.IsPaused;
+            r.Paused = s.IsPaused || (standing && s.SpatialBlend > 0f && bus != AudioBus.Music);
             r.OneShot = false;
             r.GainLeft = left;
             r.GainRight = right;
