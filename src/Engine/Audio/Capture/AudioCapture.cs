@@ -305,7 +305,7 @@ public sealed class AudioCapture : IDisposable
             ["crashProminenceLU"] = Round(CrashProminence),
             ["engineShareLU"] = Round(enginesHigh.Integrated > LoudnessMeter.Silence && othersHigh.Integrated > LoudnessMeter.Silence ? EngineShare : null),
             ["stemsLUFS"] = stemsLoudness,
-            ["limiterMostDB"] = Math.Round(-LoudnessMeter.Db(mixer.Limiter.LowestGain), 1),
+            ["limiterMostDB"] = Math.Max(0.0, Math.Round(-LoudnessMeter.Db(mixer.Limiter.LowestGain), 1)),
             ["compressorMostDB"] = Math.Round(mixer.Compressor.MostReductionDb, 1),
             ["duckDeepestDB"] = Math.Round(mixer.Ducker.DeepestDb, 1),
         };
