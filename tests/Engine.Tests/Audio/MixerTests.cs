@@ -285,6 +285,33 @@ public sealed class MixerTests
         Assert.Equal(0.07f, Level(), 3);
     }
 
+    [Fact]
+    public void When_every_voice_is_taken_a_louder_sound_takes_the_quietest_ones_place()
+    {
+        var (world, mixer, planner) = Setup();
+        using var _w = world;
+        var clip = Constant("Hum", 44100, 0.0001f);
+        for (var i = 0; i < Mixer.MaxVoices; i++)
+        {
+            var s = Source(world, clip);
+            s.Loop = true;
+            s.Volume = 1f + i * 0.01f;
+            s.Play();
+        }
+
+        planner.Plan(world, mixer);
+        Mix(mixer, 512, 512);
+        Assert.Equal(Mixer.MaxVoices, mixer.ActiveVoices);
+
+        var hit = Source(world, Constant("Hit", 44100, Quiet));
+        hit.Volume = 3f;
+        hit.Play();
+        planner.Plan(world, mixer);
+        var heard = Mix(mixer, 2048, 512);
+        Assert.True(heard[^2] > 2f * Quiet, "the loud newcomer is heard");
+        Assert.Equal(Mixer.MaxVoices, mixer.ActiveVoices);
+    }
+
     /// <summary>Moves a world's clock on as frames would, so that its sources advance.</summary>
     private sealed class HeadlessStep(World world)
     {

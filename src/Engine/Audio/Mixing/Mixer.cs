@@ -319,7 +319,12 @@ internal sealed class Mixer
                 slot = Free();
                 if (slot < 0)
                 {
-                    continue;
+                    // Every voice is taken: the quietest gives way, if it is quieter than what wants to start.
+                    slot = Quietest(MathF.Max(r.GainLeft, r.GainRight));
+                    if (slot < 0)
+                    {
+                        continue;
+                    }
                 }
 
                 Start(ref voices[slot], r);
@@ -409,6 +414,24 @@ internal sealed class Mixer
         }
 
         return -1;
+    }
+
+    private int Quietest(float than)
+    {
+        var slot = -1;
+        var quietest = than;
+        for (var i = 0; i < voices.Length; i++)
+        {
+            ref var v = ref voices[i];
+            var loud = MathF.Max(v.TargetLeft, v.TargetRight);
+            if (loud < quietest)
+            {
+                quietest = loud;
+                slot = i;
+            }
+        }
+
+        return slot;
     }
 
     private int Free()
