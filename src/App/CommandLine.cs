@@ -29,6 +29,9 @@ public sealed record CommandLine
           --back-to-menu      with --autoplay --until-result: after the result, press HOME and
                               stop once the main menu has been up for 3 seconds
           --screenshot PATH   save the last frame as a PNG file; PATH ends in .png (desktop only)
+          --capture-audio DIR with --headless: mix the run's sound and write it to DIR (mix.wav,
+                              the stems music, crowd, engines, crashes and interface, events.csv);
+                              the summary line gets its loudness figures
           --window WxH        open the window at W by H pixels for this run (default: as the
                               options left it, 1280x720 at first)
           --autoplay [park]   play on its own: through the menus from the first screen, then the
@@ -65,6 +68,9 @@ public sealed record CommandLine
     public bool BackToMenu { get; init; }
 
     public string? Screenshot { get; init; }
+
+    /// <summary>Folder for the headless run's mixed sound, its stems and its sound events; null captures nothing.</summary>
+    public string? CaptureAudio { get; init; }
 
     /// <summary>The window's size in pixels; null for the default.</summary>
     public (int Width, int Height)? Window { get; init; }
@@ -138,7 +144,7 @@ public sealed record CommandLine
 
                 c = flag switch
                 {
-                    "--data-dir" => c with { DataDir = ParseFolder(Value()) },
+                    "--data-dir" => c with { DataDir = ParseFolder("--data-dir", Value()) },
                     "--headless" => c with { Headless = true },
                     "--scene" => c with { Scene = Value() },
                     "--mode" => c with { Mode = ParseMode(Value()) },
@@ -149,12 +155,13 @@ public sealed record CommandLine
                     "--until-result" => c with { UntilResult = true },
                     "--back-to-menu" => c with { BackToMenu = true },
                     "--screenshot" => c with { Screenshot = ParseScreenshot(Value()) },
+                    "--capture-audio" => c with { CaptureAudio = ParseFolder("--capture-audio", Value()) },
                     "--window" => c with { Window = ParseWindow(Value()) },
                     "--autoplay" => c with { Autoplay = true, Park = OptionalWord("park") },
                     "--seed" => c with { Seed = ParseSeed(Value()) },
                     "--help" or "-h" => c with { Help = true },
                     "--version" => c with { Version = true },
-                    "--export-icons" => c with { ExportIcons = ParseFolder(Value()) },
+                    "--export-icons" => c with { ExportIcons = ParseFolder("--export-icons", Value()) },
                     "--showcase" => c with { Showcase = true },
                     "--bench-render" => c with { BenchRender = Int(0, 5) },
                     _ => throw new FormatException($"Unknown option '{flag}'."),
@@ -194,6 +201,11 @@ public sealed record CommandLine
         if (c.Headless && c.Window != null)
         {
             return (null, "--window needs the window; leave out --headless.");
+        }
+
+        if (c.CaptureAudio != null && !c.Headless)
+        {
+            return (null, "--capture-audio mixes a run on the virtual clock: add --headless.");
         }
 
         return (c, null);
@@ -264,23 +276,23 @@ public sealed record CommandLine
     /// under a file, not longer than the system allows, not in the kernel's own file systems. A folder that could be made
     /// but not now (a read-only place) is the game's to report: it plays and says that it cannot save.
     /// </summary>
-    private static string ParseFolder(string v)
+    private static string ParseFolder(string flag, string v)
     {
-        var full = FullPath("--data-dir", v);
+        var full = FullPath(flag, v);
         if (File.Exists(full))
         {
-            throw new FormatException($"--data-dir takes a folder, and '{v}' is a file.");
+            throw new FormatException($"{flag} takes a folder, and '{v}' is a file.");
         }
 
         if (DataFolder.TooLong(full) is { } tooLong)
         {
-            throw new FormatException($"--data-dir takes a path the system can hold, and '{v}' is too long ({tooLong}).");
+            throw new FormatException($"{flag} takes a path the system can hold, and '{v}' is too long ({tooLong}).");
         }
 
-        var existing = NearestExisting(full, "--data-dir");
+        var existing = NearestExisting(full, flag);
         if (existing != null && DataFolder.IsKernelFileSystem(existing))
         {
-            throw new FormatException($"--data-dir cannot keep saves in '{existing}': it is one of the system's own file systems, not a place for files.");
+            throw new FormatException($"{flag} cannot keep files in '{existing}': it is one of the system's own file systems, not a place for files.");
         }
 
         return v;
