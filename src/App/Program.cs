@@ -38,7 +38,10 @@ public static class Program
         return Run(line);
     }
 
-    public static int Run(CommandLine line)
+    public static int Run(CommandLine line) => Run(line, SceneList.All);
+
+    /// <summary>A run of the game whose build list is <paramref name="gameScenes"/> (the game's own, or a test's).</summary>
+    internal static int Run(CommandLine line, IReadOnlyList<SceneDefinition> gameScenes)
     {
         if (line.BenchRender is { } level)
         {
@@ -46,7 +49,7 @@ public static class Program
         }
 
         // Everything the flags name is checked before anything is opened, so a slip changes nothing on the disk.
-        var scenes = SceneNames(line.Showcase);
+        var scenes = SceneNames(line.Showcase, gameScenes);
         var first = line.Scene ?? (line.Showcase ? RenderShowcase.DayScene : scenes[0]);
         if (!scenes.Contains(first))
         {
@@ -65,9 +68,12 @@ public static class Program
         using var folderLock = folder.Path == null ? null : DataFolderLock.TryTake(folder.Path, out refusal);
         if (folder.Path != null && folderLock == null)
         {
-            return refusal != null
-                ? Notice(line, NoticeScene.CannotStartTitle, refusal, NoticeScene.CannotStart(refusal))
-                : Notice(line, NoticeScene.AlreadyRunningTitle, NoticeScene.AlreadyRunningMessage(folder.Path), NoticeScene.AlreadyRunning(folder.Path));
+            var (title, message, notice) = refusal != null
+                ? (NoticeScene.CannotStartTitle, refusal, NoticeScene.CannotStart(refusal))
+                : (NoticeScene.AlreadyRunningTitle, NoticeScene.AlreadyRunningMessage(folder.Path), NoticeScene.AlreadyRunning(folder.Path));
+            Console.Error.WriteLine($"{title}: {message}");
+            ShowNotice(line, notice);
+            return CannotStart;
         }
 
         using var world = new World(new WorldOptions
@@ -99,7 +105,7 @@ public static class Program
         using var signals = new StopSignals(world);
         var startup = new StartupTimes();
 
-        Register(world, line.Showcase);
+        Register(world, line.Showcase, gameScenes);
         GameBuild.Apply(world, new RunOptions
         {
             Scene = line.Scene,
@@ -151,6 +157,19 @@ public static class Program
             world.Log.Info($"Stopped by {signal}.");
         }
 
+        if (stop.NoResult is { } noResult)
+        {
+            world.Log.Error(noResult);
+            status = 1;
+        }
+
+        // A scene the game cannot run without failed: the game has said why in its log, on standard error too.
+        var fault = GameBuild.CannotGoOn(world);
+        if (fault != null)
+        {
+            status = CannotStart;
+        }
+
         startup.AddTo(summary);
         summary["scene"] = world.Scenes.ActiveSceneName;
         summary["frames"] = world.Time.FrameCount;
@@ -170,13 +189,18 @@ public static class Program
             return 1;
         }
 
+        if (fault != null)
+        {
+            ShowNotice(line, NoticeScene.CannotGoOn(fault));
+        }
+
         return status;
     }
 
     /// <summary>The scenes a run may start in: those of the build, the previews beside them, and the showcase's when asked for.</summary>
-    private static void Register(World world, bool showcase)
+    private static void Register(World world, bool showcase, IReadOnlyList<SceneDefinition> gameScenes)
     {
-        GameBuild.Register(world);
+        GameBuild.Register(world, gameScenes);
         PreviewScenes.Register(world);
         if (showcase)
         {
@@ -185,20 +209,22 @@ public static class Program
     }
 
     /// <summary>The names of the scenes a run may start in, read from a world kept in memory (no folder is touched).</summary>
-    private static string[] SceneNames(bool showcase)
+    private static string[] SceneNames(bool showcase, IReadOnlyList<SceneDefinition> gameScenes)
     {
         using var scratch = new World();
-        Register(scratch, showcase);
+        Register(scratch, showcase, gameScenes);
         return [.. scratch.Scenes.BuildList.Concat(scratch.Scenes.Previews).Select(s => s.Name)];
     }
 
-    /// <summary>Exit status of a run that could not start (no display for its window, another copy holds the data folder).</summary>
+    /// <summary>
+    /// Exit status of a run that could not start (no display for its window, another copy holds the data folder) or could
+    /// not go on (a scene the game cannot run without could not be built).
+    /// </summary>
     public const int CannotStart = 1;
 
-    /// <summary>Says why the run cannot start on its data folder, on standard error and, with a window, on screen; touches nothing.</summary>
-    private static int Notice(CommandLine line, string title, string message, SceneDefinition scene)
+    /// <summary>With a window, shows the notice <paramref name="scene"/> until the player closes it; touches nothing.</summary>
+    private static void ShowNotice(CommandLine line, SceneDefinition scene)
     {
-        Console.Error.WriteLine($"{title}: {message}");
         if (!line.Headless)
         {
             using var notice = new World();
@@ -214,8 +240,6 @@ public static class Program
                 Audio = false,
             });
         }
-
-        return CannotStart;
     }
 
     /// <summary>Exit status of a run asked for with a bad flag or value.</summary>

@@ -7,7 +7,7 @@ namespace RamYard.App;
 /// <summary>
 /// When a scripted run that waits for a result ends: once the result has run to its end, or, going back to the menu,
 /// once the main menu it went home to has been up for <see cref="MenuSeconds"/> (so that its first frames are timed too),
-/// or at the result when its panel has no HOME to press.
+/// or at the result when its panel has no HOME to press; at once when the level could not be built, as no result will come.
 /// </summary>
 internal sealed class StopRule(CommandLine line)
 {
@@ -15,11 +15,20 @@ internal sealed class StopRule(CommandLine line)
 
     private double? menuSince;
 
+    /// <summary>Why the run stopped without the result it waited for; null while it has not.</summary>
+    public string? NoResult { get; private set; }
+
     public bool ShouldStop(World world)
     {
         if (!line.UntilResult)
         {
             return false;
+        }
+
+        if (GameBuild.LevelNotBuilt(world))
+        {
+            NoResult = "No level result: the level could not be built.";
+            return true;
         }
 
         if (!line.BackToMenu)

@@ -1,11 +1,24 @@
 using System.Text.Json;
+using RamYard.Engine;
+using RamYard.Game.Boot;
 
 namespace RamYard.App.Tests;
 
 /// <summary>One run of the app's entry point with its console captured.</summary>
 internal sealed record AppRun(int Status, string Out, string Err)
 {
-    public static AppRun Start(params string[] args)
+    public static AppRun Start(params string[] args) => Capture(() => Program.Main(args));
+
+    /// <summary>A run whose build list is the game's with <paramref name="broken"/>'s builder throwing.</summary>
+    public static AppRun WithBrokenScene(string broken, params string[] args)
+    {
+        var scenes = SceneList.All.Select(s => s.Name == broken
+            ? new SceneDefinition(broken, (Action<World>)(_ => throw new InvalidOperationException($"no {broken} today")))
+            : s).ToList();
+        return Capture(() => Program.Run(CommandLine.Parse(args).Line!, scenes));
+    }
+
+    private static AppRun Capture(Func<int> run)
     {
         var output = new StringWriter();
         var error = new StringWriter();
@@ -14,7 +27,7 @@ internal sealed record AppRun(int Status, string Out, string Err)
         Console.SetError(error);
         try
         {
-            var status = Program.Main(args);
+            var status = run();
             return new AppRun(status, output.ToString(), error.ToString());
         }
         finally

@@ -342,6 +342,37 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void A_scene_the_game_cannot_run_without_ends_the_run_at_once_with_status_1_why_on_standard_error_and_the_summary()
+    {
+        var run = AppRun.WithBrokenScene("MainMenu", "--headless", "--frames", "3000", "--data-dir", data.Path);
+
+        Assert.Equal(1, run.Status);
+        Assert.Contains("RamYard cannot go on: The main menu could not be made (InvalidOperationException: no MainMenu today), so the game has stopped.", run.Err, StringComparison.Ordinal);
+        var summary = run.Summary();
+        Assert.InRange(summary.GetProperty("frames").GetInt32(), 1, 60);
+        Assert.Equal("Startup", summary.GetProperty("scene").GetString());
+    }
+
+    [Fact]
+    public void An_autoplay_run_whose_level_cannot_be_built_is_not_led_into_it_again_and_one_waiting_for_its_result_stops_with_status_1()
+    {
+        var waiting = AppRun.WithBrokenScene("GamePlay", "--headless", "--autoplay", "--until-result", "--seconds", "1200", "--seed", "3", "--data-dir", data.Path);
+
+        Assert.Equal(1, waiting.Status);
+        Assert.Contains("Autoplay: choose level 1.", waiting.Err, StringComparison.Ordinal);
+        Assert.Contains("No level result: the level could not be built.", waiting.Err, StringComparison.Ordinal);
+        Assert.InRange(waiting.Summary().GetProperty("gameSeconds").GetDouble(), 0, 120);
+
+        // Back at the menu, the same level would fail again: the road stops there.
+        var playing = AppRun.WithBrokenScene("GamePlay", "--headless", "--autoplay", "--frames", "1800", "--seed", "3", "--data-dir", data.Path);
+
+        Assert.Equal(0, playing.Status);
+        Assert.Equal(1, playing.Err.Split("Autoplay: choose level 1.").Length - 1);
+        Assert.Contains("Autoplay: the level could not be built; staying at the menu.", playing.Err, StringComparison.Ordinal);
+        Assert.Equal("MainMenu", playing.Summary().GetProperty("scene").GetString());
+    }
+
+    [Fact]
     public void A_headless_run_with_an_audio_capture_writes_the_mix_its_stems_and_its_events_and_reports_their_loudness()
     {
         var folder = Path.Combine(data.Path, "sound");

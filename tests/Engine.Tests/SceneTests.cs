@@ -324,6 +324,8 @@ public sealed class SceneTests : HostedTest
     {
         host.World.Scenes.Add(new SceneDefinition("HalfBuilt", _ => HalfThenFail()));
         Load("Menu");
+        var failed = new List<(string Scene, string Error, bool HalfLeft)>();
+        host.World.Scenes.BuildFailed += (scene, e) => failed.Add((scene, e.Message, host.World.Roots.Any(r => r.Name == "Half")));
 
         host.World.Scenes.LoadScene("Broken");
         host.Step();
@@ -335,6 +337,9 @@ public sealed class SceneTests : HostedTest
         Assert.Equal("Menu", host.World.Scenes.ActiveSceneName);
         Assert.NotNull(host.Find("MenuRoot"));
         Assert.DoesNotContain(host.World.Roots, r => r.Name == "Half");
+
+        // Each failed build is told once, the direct one and the one in the background alike, after its objects went.
+        Assert.Equal([("Broken", "no arena mesh", false), ("HalfBuilt", "missing layout", false)], failed);
 
         static IEnumerable HalfThenFail()
         {
@@ -348,12 +353,17 @@ public sealed class SceneTests : HostedTest
     public void A_later_load_request_replaces_a_background_load_and_its_half_built_objects_never_appear()
     {
         Load("Menu");
+        var failedBuilds = 0;
+        host.World.Scenes.BuildFailed += (_, _) => failedBuilds++;
         var slow = host.World.Scenes.LoadSceneAsync("Slow");
         host.Step(10);
 
         host.World.Scenes.LoadScene("Arena");
+        host.World.Scenes.LoadScene("Nowhere");
         host.Step(2);
 
+        // Neither a replaced load nor an unknown name is a build that failed.
+        Assert.Equal(0, failedBuilds);
         Assert.True(slow.Failed);
         Assert.Equal("Arena", host.World.Scenes.ActiveSceneName);
         Assert.DoesNotContain(host.World.Roots, r => r.Name.StartsWith("Piece", StringComparison.Ordinal));

@@ -123,6 +123,13 @@ public sealed class SceneManager
 
     public event Action<string>? SceneLoaded;
 
+    /// <summary>
+    /// Raised when a scene's builder throws, with the scene's name and what it threw, at the end of the frame, once what
+    /// it built has been thrown away: the scene that was up stays, and the game decides where to go from there. A load
+    /// replaced by a later request, or of a name that is not registered, is no failed build.
+    /// </summary>
+    public event Action<string, Exception>? BuildFailed;
+
     /// <summary>Adds a scene of the game to the end of the build list.</summary>
     public void Add(SceneDefinition scene) => AddTo(buildList, scene);
 
@@ -252,6 +259,7 @@ public sealed class SceneManager
         if (load.Operation.Failed)
         {
             loading = null;
+            ReportFailure(load);
         }
         else if (HostPreparesScenes)
         {
@@ -281,9 +289,21 @@ public sealed class SceneManager
         {
         }
 
-        if (!load.Operation.Failed)
+        if (load.Operation.Failed)
+        {
+            ReportFailure(load);
+        }
+        else
         {
             HandOver(def, load.TakeBatch(), load.Settings);
+        }
+    }
+
+    private void ReportFailure(AsyncLoad load)
+    {
+        if (load.Error is { } error)
+        {
+            BuildFailed?.Invoke(load.Definition.Name, error);
         }
     }
 
@@ -312,6 +332,9 @@ public sealed class SceneManager
         public SceneDefinition Definition { get; } = definition;
 
         public SceneLoadOperation Operation { get; } = operation;
+
+        /// <summary>What the builder threw, when it did.</summary>
+        public Exception? Error { get; private set; }
 
         /// <summary>Set once the build has finished and the host gets the scene ready.</summary>
         public StagedScene? Staged { get; private set; }
@@ -384,6 +407,7 @@ public sealed class SceneManager
             catch (Exception e)
             {
                 world.Log.Error($"Building scene '{Definition.Name}' failed: {e}");
+                Error = e;
                 Operation.Failed = true;
                 finished = true;
             }

@@ -13,14 +13,19 @@ namespace RamYard.Game.Boot;
 public static class GameBuild
 {
     /// <summary>Adds every scene of the game to the world's build list, the first scene of the build first.</summary>
-    public static void Register(World world)
+    public static void Register(World world) => Register(world, SceneList.All);
+
+    /// <summary>Adds <paramref name="scenes"/> as the build list, answering a scene that cannot be built as the game does.</summary>
+    public static void Register(World world, IEnumerable<SceneDefinition> scenes)
     {
         // The sounds take a moment to make; have them ready by the time the first scene asks for them.
         _ = Audio.SoundPalette.Preload();
-        foreach (var scene in SceneList.All)
+        foreach (var scene in scenes)
         {
             world.Scenes.Add(scene);
         }
+
+        SceneFaults.Install(world);
     }
 
     /// <summary>
@@ -78,6 +83,12 @@ public static class GameBuild
         Constant.LoadingScreen => options.Level == null,
         _ => false,
     };
+
+    /// <summary>Why the run has to end (a scene the game cannot run without could not be built); null while it can go on.</summary>
+    public static string? CannotGoOn(World world) => SceneFaults.Of(world).CannotGoOn;
+
+    /// <summary>True once a level could not be built (its result will never come).</summary>
+    public static bool LevelNotBuilt(World world) => SceneFaults.Of(world).LevelNotBuilt != null;
 
     /// <summary>True once a level result has run to its end (for runs that stop there).</summary>
     public static bool ResultFinished(World world) => HudOf(world) is { ResultFinished: true };

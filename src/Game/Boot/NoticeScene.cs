@@ -9,8 +9,8 @@ namespace RamYard.Game.Boot;
 
 /// <summary>
 /// A screen that tells the player why the game cannot start (another copy holds the data folder, or the folder cannot be
-/// locked against one): the logo, a panel with the message, and one button (Enter, Esc or a click) that closes the
-/// window. <c>--scene Notice</c> shows it.
+/// locked against one) or could not go on (a scene it cannot do without could not be built): the logo, a panel with the
+/// message, and one button (Enter, Esc or a click) that closes the window. <c>--scene Notice</c> shows it.
 /// </summary>
 public static class NoticeScene
 {
@@ -24,10 +24,16 @@ public static class NoticeScene
 
     public const string CannotStartTitle = "RamYard cannot start";
 
+    /// <summary>Title of the notice that ends a run whose scene could not be built.</summary>
+    public const string CannotGoOnTitle = "RamYard cannot go on";
+
     public static SceneDefinition AlreadyRunning(string folder) => Build(AlreadyRunningTitle, AlreadyRunningMessage(folder));
 
     /// <summary>The screen for any other reason the game cannot start on its data folder, told in <paramref name="message"/>.</summary>
     public static SceneDefinition CannotStart(string message) => Build(CannotStartTitle, message);
+
+    /// <summary>The screen after a run that had to end, for the reason told in <paramref name="message"/>.</summary>
+    public static SceneDefinition CannotGoOn(string message) => Build(CannotGoOnTitle, message);
 
     private static SceneDefinition Build(string title, string message) => new(SceneName, w =>
     {

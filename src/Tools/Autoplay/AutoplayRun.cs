@@ -1,4 +1,5 @@
 using RamYard.Engine;
+using RamYard.Game.Boot;
 using RamYard.Game.Hud;
 using RamYard.Game.Match;
 using RamYard.Game.Menu;
@@ -10,11 +11,11 @@ namespace RamYard.Tools.Autoplay;
 /// <summary>
 /// The autoplay of one world: once installed (by the app for <c>--autoplay</c>, by a preview or benchmark that plays on
 /// its own) it puts the player's stand-ins into every scene as the scene takes over, and the game itself knows nothing of
-/// it. The main menu gets <see cref="MenuAutoplay"/> (unless the run came home from its result); a HUD gets the
-/// <see cref="ObjectiveCloser"/>; a gameplay scene (one with a player spawner) gets the <see cref="AdvertCloser"/>, with
-/// <see cref="AutoplayOptions.BackToMenu"/> the <see cref="HomeAfterResult"/>, and a driver for the player's vehicle: the
-/// track driver on a stunt track, else the driving AI against the enemies, or with <see cref="AutoplayOptions.Park"/> a
-/// driver that never touches a pedal.
+/// it. The main menu gets <see cref="MenuAutoplay"/> (unless the run came home from its result, or from a level that
+/// could not be built); a HUD gets the <see cref="ObjectiveCloser"/>; a gameplay scene (one with a player spawner) gets
+/// the <see cref="AdvertCloser"/>, with <see cref="AutoplayOptions.BackToMenu"/> the <see cref="HomeAfterResult"/>, and a
+/// driver for the player's vehicle: the track driver on a stunt track, else the driving AI against the enemies, or with
+/// <see cref="AutoplayOptions.Park"/> a driver that never touches a pedal.
 /// </summary>
 public sealed class AutoplayRun
 {
@@ -70,7 +71,15 @@ public sealed class AutoplayRun
     {
         if (world.FindObjectOfType<MainMenuScript>() is { } menu && WentHome != true)
         {
-            new GameObject(world, "MenuAutoplay").AddComponent(new MenuAutoplay { Menu = menu });
+            if (GameBuild.LevelNotBuilt(world))
+            {
+                // Led into it again, the same level would fail the same way, round and round.
+                world.Log.Info("Autoplay: the level could not be built; staying at the menu.");
+            }
+            else
+            {
+                new GameObject(world, "MenuAutoplay").AddComponent(new MenuAutoplay { Menu = menu });
+            }
         }
 
         var hud = world.FindObjectOfType<GamePlayHud>();
