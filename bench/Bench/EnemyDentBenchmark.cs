@@ -1,7 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using RamYard.Engine;
-using RamYard.Game;
+using RamYard.Game.Match;
 
 namespace RamYard.Bench;
 

@@ -3,7 +3,7 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using RamYard.Engine;
 using RamYard.Engine.Desktop;
-using RamYard.Game;
+using RamYard.Game.Boot;
 using RamYard.Vehicles;
 
 namespace RamYard.App;

@@ -1,13 +1,15 @@
 using System.Globalization;
 using RamYard.Engine;
-using RamYard.Game;
+using RamYard.Game.Art;
+using RamYard.Game.Modes;
 
 namespace RamYard.App;
 
 /// <summary>The flags of one run of the app.</summary>
 public sealed record CommandLine
 {
-    public const string Usage = """
+    /// <summary>The help text; the modes, their level counts and the vehicles come from the game's tables.</summary>
+    public static string Usage { get; } = $$"""
         Usage: RamYard [options]
 
           --data-dir DIR      keep saves and logs in DIR (default: the player's data folder,
@@ -15,10 +17,10 @@ public sealed record CommandLine
           --headless          run without a window on a virtual clock (needs --frames, --seconds
                               or --until-result)
           --scene NAME        start in scene NAME instead of the first scene of the build
-          --mode NAME         game mode: BattleArena, WhirlPool, StuntMod or FreeMod
-          --level N           level number to play, from 1 to the mode's last level (Battle
-                              Arena 30, WhirlPool and Stunt 10; free mode has none)
-          --car N             vehicle to drive (0 to 11)
+          --mode NAME         game mode: {{ModeNames}}
+          --level N           level number to play, from 1 to the mode's last level
+                              ({{LevelCounts}})
+          --car N             vehicle to drive (0 to {{LastCar}})
           --frames N          stop after N frames (at most a day's worth at 60 a second)
           --seconds S         stop after S seconds (at most 86400, a day)
           --until-result      stop once a level result has run to its end (gives up after 30
@@ -126,7 +128,7 @@ public sealed record CommandLine
                     "--scene" => c with { Scene = Value() },
                     "--mode" => c with { Mode = ParseMode(Value()) },
                     "--level" => c with { Level = Int(1, int.MaxValue) },
-                    "--car" => c with { Car = Int(0, 11) },
+                    "--car" => c with { Car = Int(0, LastCar) },
                     "--frames" => c with { Frames = Int(1, MaxFrames) },
                     "--seconds" => c with { Seconds = ParseSeconds(Value()) },
                     "--until-result" => c with { UntilResult = true },
@@ -176,7 +178,7 @@ public sealed record CommandLine
     /// </summary>
     private static string? LevelProblem(string? modeName, string? scene, int level)
     {
-        var mode = GameModes.Find(modeName) ?? GameModes.OfScene(scene) ?? GameModes.BattleArena;
+        var mode = GameModes.Find(modeName) ?? GameModes.OfScene(scene) ?? GameModes.Default;
         if (mode.HasLevel(level))
         {
             return null;
@@ -187,9 +189,26 @@ public sealed record CommandLine
             : $"--level takes a level of {mode.Name}, from 1 to {mode.LevelCount}, not {level}.";
     }
 
-    private static string ParseMode(string v) => v is "BattleArena" or "WhirlPool" or "StuntMod" or "FreeMod"
+    private static string ParseMode(string v) => GameModes.Find(v) != null
         ? v
-        : throw new FormatException($"--mode takes BattleArena, WhirlPool, StuntMod or FreeMod, not '{v}'.");
+        : throw new FormatException($"--mode takes {ModeNames}, not '{v}'.");
+
+    /// <summary>The highest vehicle number.</summary>
+    private static int LastCar => VehicleCatalog.Players.Count - 1;
+
+    /// <summary>The mode names as a list in words: "A, B, C or D".</summary>
+    private static string ModeNames
+    {
+        get
+        {
+            var names = GameModes.Own.Select(m => m.Name).ToList();
+            return names.Count == 1 ? names[0] : string.Join(", ", names[..^1]) + " or " + names[^1];
+        }
+    }
+
+    /// <summary>How many levels each mode has, for the help text.</summary>
+    private static string LevelCounts => string.Join(", ", GameModes.Own.Select(m =>
+        m.HasLevels ? m.Name + " " + m.LevelCount.ToString(CultureInfo.InvariantCulture) : m.Name + " has none"));
 
     private static (int, int) ParseWindow(string v)
     {

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using RamYard.Engine;
 using RamYard.Engine.Desktop;
-using RamYard.Game;
+using RamYard.Game.Boot;
 
 namespace RamYard.App;
 

@@ -1,5 +1,6 @@
 using RamYard.Engine;
-using RamYard.Game;
+using RamYard.Game.Boot;
+using RamYard.Game.Hud;
 
 namespace RamYard.App;
 

@@ -113,7 +113,7 @@ public sealed class ProgramTests : IDisposable
         Assert.Equal("GamePlay", summary.GetProperty("scene").GetString());
         Assert.Equal(1, summary.GetProperty("level").GetInt32());
         Assert.Equal("complete", summary.GetProperty("result").GetString());
-        Assert.Equal(1000 + RamYard.Game.DailyBonusPanel.Days[0].Integer + 2000 + summary.GetProperty("hitPoints").GetInt32(), summary.GetProperty("coins").GetInt32());
+        Assert.Equal(1000 + RamYard.Game.Rewards.DailyBonusPanel.Days[0].Integer + 2000 + summary.GetProperty("hitPoints").GetInt32(), summary.GetProperty("coins").GetInt32());
         Assert.Equal("yes", summary.GetProperty("consent").GetString());
         Assert.Equal(0, summary.GetProperty("car").GetInt32());
         Assert.Contains("Autoplay: answer the consent question.", run.Err, StringComparison.Ordinal);

@@ -1,4 +1,10 @@
 using RamYard.Engine;
+using RamYard.Game.Boot;
+using RamYard.Game.Hud;
+using RamYard.Game.Match;
+using RamYard.Game.Menu;
+using RamYard.Game.Progress;
+using RamYard.Game.Services;
 
 namespace RamYard.Game.Tests;
 

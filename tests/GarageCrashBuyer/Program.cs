@@ -1,6 +1,6 @@
 using System.Globalization;
 using RamYard.Engine;
-using RamYard.Game;
+using RamYard.Game.Garage;
 
 namespace RamYard.GarageCrashBuyer;
 

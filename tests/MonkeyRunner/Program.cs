@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using RamYard.Engine;
-using RamYard.Game;
+using RamYard.Game.Boot;
 using RamYard.Game.Tests;
 
 namespace RamYard.MonkeyRunner;

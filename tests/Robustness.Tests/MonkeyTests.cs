@@ -1,6 +1,6 @@
 using System.Text.Json;
 using RamYard.Engine;
-using RamYard.Game;
+using RamYard.Game.Boot;
 using Xunit.Abstractions;
 
 namespace RamYard.Robustness.Tests;

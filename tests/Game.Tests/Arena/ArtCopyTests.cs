@@ -1,5 +1,7 @@
 using RamYard.Engine;
 using RamYard.Game.Art;
+using RamYard.Game.Fleet;
+using RamYard.Game.Match;
 
 namespace RamYard.Game.Tests.Arena;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
 using RamYard.Engine;
+using RamYard.Game.ArenaObjects;
+using RamYard.Game.Match;
+using RamYard.Game.Progress;
 using RamYard.Game.Tests.Levels;
 
 namespace RamYard.Game.Tests.Arena;

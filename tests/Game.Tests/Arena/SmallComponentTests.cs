@@ -1,4 +1,6 @@
 using RamYard.Engine;
+using RamYard.Game.ArenaObjects;
+using RamYard.Game.Fleet;
 
 namespace RamYard.Game.Tests.Arena;
 

@@ -1,6 +1,11 @@
 using System.Numerics;
 using RamYard.Engine;
+using RamYard.Game.Arena;
 using RamYard.Game.Art;
+using RamYard.Game.Fleet;
+using RamYard.Game.Hud;
+using RamYard.Game.Match;
+using RamYard.Game.Progress;
 using RamYard.Game.Tests.Levels;
 using RamYard.Vehicles;
 

@@ -1,4 +1,8 @@
 using RamYard.Engine;
+using RamYard.Game.Garage;
+using RamYard.Game.Menu;
+using RamYard.Game.Progress;
+using RamYard.Game.Services;
 
 namespace RamYard.Game.Tests.Garage;
 

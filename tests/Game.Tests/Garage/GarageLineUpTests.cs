@@ -1,6 +1,9 @@
 using System.Numerics;
 using RamYard.Engine;
 using RamYard.Game.Art;
+using RamYard.Game.Fleet;
+using RamYard.Game.Garage;
+using RamYard.Game.Rewards;
 using RamYard.Vehicles;
 
 namespace RamYard.Game.Tests.Garage;

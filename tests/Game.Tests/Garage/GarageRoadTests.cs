@@ -1,4 +1,10 @@
 using RamYard.Game.Art;
+using RamYard.Game.Boot;
+using RamYard.Game.Garage;
+using RamYard.Game.Match;
+using RamYard.Game.Progress;
+using RamYard.Game.Rewards;
+using RamYard.Game.Services;
 
 namespace RamYard.Game.Tests.Garage;
 

@@ -1,5 +1,7 @@
 using System.Globalization;
 using RamYard.Engine;
+using RamYard.Game.Garage;
+using RamYard.Game.Progress;
 
 namespace RamYard.Game.Tests.Garage;
 
@@ -14,7 +16,7 @@ internal sealed class GarageScene : IDisposable
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
         Game = new TestGame();
         before?.Invoke(Game);
-        Script = Game.Build(() => RamYard.Game.Garage.Build(null, null, null));
+        Script = Game.Build(() => GarageBuilder.Build(null, null, null));
     }
 
     public TestGame Game { get; }

@@ -1,4 +1,6 @@
 using RamYard.Engine;
+using RamYard.Game.Hud;
+using RamYard.Game.Match;
 using RamYard.Game.Tests.Levels;
 using RamYard.Vehicles;
 

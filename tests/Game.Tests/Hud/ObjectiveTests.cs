@@ -1,6 +1,8 @@
 using RamYard.Engine;
+using RamYard.Game.Hud;
+using RamYard.Game.Modes;
+using RamYard.Game.Progress;
 using RamYard.Game.Tests.Match;
-
 using static RamYard.Game.Tests.Hud.ServiceProbe;
 
 namespace RamYard.Game.Tests.Hud;

@@ -1,4 +1,6 @@
 using RamYard.Engine;
+using RamYard.Game.Hud;
+using RamYard.Game.Progress;
 using RamYard.Game.Tests.Match;
 
 namespace RamYard.Game.Tests.Hud;

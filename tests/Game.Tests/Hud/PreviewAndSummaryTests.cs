@@ -1,4 +1,6 @@
 using RamYard.Engine;
+using RamYard.Game.Boot;
+using RamYard.Game.Hud;
 using RamYard.Game.Tests.Match;
 
 namespace RamYard.Game.Tests.Hud;

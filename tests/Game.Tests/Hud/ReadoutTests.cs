@@ -1,5 +1,8 @@
 using System.Numerics;
 using RamYard.Engine;
+using RamYard.Game.Fleet;
+using RamYard.Game.Hud;
+using RamYard.Game.Match;
 using RamYard.Game.Tests.Levels;
 using RamYard.Vehicles;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
+using RamYard.Game.Progress;
+using RamYard.Game.Services;
 using RamYard.Game.Tests.Match;
-
 using static RamYard.Game.Tests.Hud.ServiceProbe;
 
 namespace RamYard.Game.Tests.Hud;

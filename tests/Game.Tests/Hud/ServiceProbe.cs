@@ -1,5 +1,6 @@
 using RamYard.Engine;
 using RamYard.Game.Audio;
+using RamYard.Game.Services;
 
 namespace RamYard.Game.Tests.Hud;
 

@@ -1,4 +1,6 @@
 using RamYard.Engine;
+using RamYard.Game.Fleet;
+using RamYard.Game.Match;
 using RamYard.Game.Tests.Levels;
 using RamYard.Game.Tests.Stunt;
 using RamYard.Vehicles;

@@ -1,4 +1,8 @@
 using RamYard.Engine;
+using RamYard.Game.Hud;
+using RamYard.Game.Match;
+using RamYard.Game.Modes;
+using RamYard.Game.Progress;
 
 namespace RamYard.Game.Tests.Levels;
 

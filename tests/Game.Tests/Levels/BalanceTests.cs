@@ -1,4 +1,8 @@
 using RamYard.Engine;
+using RamYard.Game.Boot;
+using RamYard.Game.Hud;
+using RamYard.Game.Match;
+using RamYard.Game.Services;
 
 namespace RamYard.Game.Tests.Levels;
 

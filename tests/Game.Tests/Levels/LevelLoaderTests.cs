@@ -1,5 +1,8 @@
 using System.Numerics;
 using RamYard.Engine;
+using RamYard.Game.Arena;
+using RamYard.Game.Match;
+using RamYard.Game.Progress;
 
 namespace RamYard.Game.Tests.Levels;
 

@@ -1,6 +1,15 @@
 using System.Numerics;
 using RamYard.Engine;
+using RamYard.Game.Arena;
+using RamYard.Game.ArenaObjects;
 using RamYard.Game.Art;
+using RamYard.Game.Fleet;
+using RamYard.Game.Free;
+using RamYard.Game.Hud;
+using RamYard.Game.Match;
+using RamYard.Game.Modes;
+using RamYard.Game.Progress;
+using RamYard.Game.WhirlPool;
 
 namespace RamYard.Game.Tests.Levels;
 
@@ -143,14 +152,14 @@ public sealed class LevelTableTests : IDisposable
         Assert.Equal(10, levels.Count);
         Assert.All(levels.Zip(levels.Skip(1)), p =>
         {
-            var (a, b) = (p.First.Row, p.Second.Row);
+            var (a, b) = (p.First, p.Second);
             Assert.True(b.EnemyHealth > a.EnemyHealth && b.Pace > a.Pace && b.TotalEnemies >= a.TotalEnemies && b.Props.Total >= a.Props.Total, $"level {b.Level}");
         });
-        Assert.Equal((1, 3), (levels[0].Row.Waves, levels[0].Row.TotalEnemies));
-        Assert.Equal(3, levels[9].Row.Waves);
-        Assert.True(levels[9].Row.TotalEnemies > 2 * levels[1].Row.TotalEnemies);
-        Assert.Equal([LevelSky.Day, LevelSky.Dusk], levels.Select(l => l.Sky).Distinct().Order());
-        Assert.All(levels, l => Assert.False(l.Row.Night, $"level {l.Level} asks for the day sky"));
+        Assert.Equal((1, 3), (levels[0].Waves, levels[0].TotalEnemies));
+        Assert.Equal(3, levels[9].Waves);
+        Assert.True(levels[9].TotalEnemies > 2 * levels[1].TotalEnemies);
+        Assert.Equal([Game.Art.TimeOfDay.Noon, Game.Art.TimeOfDay.Dusk], levels.Select(l => l.Look.Time).Distinct().Order());
+        Assert.All(levels, l => Assert.False(l.Night, $"level {l.Level} asks for the day sky"));
     }
 
     [Theory]

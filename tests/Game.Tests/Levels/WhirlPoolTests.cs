@@ -1,6 +1,12 @@
 using System.Numerics;
 using RamYard.Engine;
+using RamYard.Game.Arena;
 using RamYard.Game.Art;
+using RamYard.Game.Fleet;
+using RamYard.Game.Hud;
+using RamYard.Game.Match;
+using RamYard.Game.Progress;
+using RamYard.Game.WhirlPool;
 using RamYard.Vehicles;
 
 namespace RamYard.Game.Tests.Levels;
@@ -149,7 +155,7 @@ public sealed class WhirlPoolTests : IDisposable
         var camera = game.World.FindWithTag("MainCamera")!.Transform;
         Assert.True(camera.Position.Y > 80f);
         Assert.True(Vector3.Dot(camera.Forward, -Vector3.UnitY) > 0.6f);
-        Assert.Equal(WhirlPoolLevels.Levels[1].Row.Wave1.Length, game.World.FindAllWithTag("Enemy").Count);
+        Assert.Equal(WhirlPoolLevels.Levels[1].Wave1.Length, game.World.FindAllWithTag("Enemy").Count);
         Assert.Equal(0, game.World.Log.ErrorCount);
     }
 }

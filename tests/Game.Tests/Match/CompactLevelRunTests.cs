@@ -1,3 +1,7 @@
+using RamYard.Game.Hud;
+using RamYard.Game.Match;
+using RamYard.Game.Progress;
+
 namespace RamYard.Game.Tests.Match;
 
 public sealed class CompactLevelRunTests : IDisposable

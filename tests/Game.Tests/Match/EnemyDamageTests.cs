@@ -1,5 +1,6 @@
 using System.Numerics;
 using RamYard.Engine;
+using RamYard.Game.Match;
 
 namespace RamYard.Game.Tests.Match;
 

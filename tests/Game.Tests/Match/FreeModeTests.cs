@@ -1,5 +1,11 @@
 using System.Numerics;
 using RamYard.Engine;
+using RamYard.Game.Audio;
+using RamYard.Game.Boot;
+using RamYard.Game.Free;
+using RamYard.Game.Hud;
+using RamYard.Game.Match;
+using RamYard.Game.Progress;
 
 namespace RamYard.Game.Tests.Match;
 

@@ -1,4 +1,7 @@
 using RamYard.Engine;
+using RamYard.Game.Hud;
+using RamYard.Game.Match;
+using RamYard.Game.Progress;
 
 namespace RamYard.Game.Tests.Match;
 

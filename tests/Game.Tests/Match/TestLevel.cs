@@ -1,5 +1,9 @@
 using System.Runtime.CompilerServices;
 using RamYard.Engine;
+using RamYard.Game.Hud;
+using RamYard.Game.Match;
+using RamYard.Game.Progress;
+using RamYard.Game.Services;
 
 namespace RamYard.Game.Tests.Match;
 

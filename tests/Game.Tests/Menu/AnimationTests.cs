@@ -1,5 +1,7 @@
 using System.Numerics;
 using RamYard.Engine;
+using RamYard.Game.Menu;
+using RamYard.Game.Progress;
 using RamYard.Vehicles;
 
 namespace RamYard.Game.Tests.Menu;

@@ -1,4 +1,7 @@
 using RamYard.Engine;
+using RamYard.Game.Menu;
+using RamYard.Game.Progress;
+using RamYard.Game.Services;
 using RamYard.Game.Tests.Hud;
 
 namespace RamYard.Game.Tests.Menu;

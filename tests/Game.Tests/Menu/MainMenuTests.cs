@@ -1,5 +1,8 @@
 using System.Globalization;
 using RamYard.Engine;
+using RamYard.Game.Menu;
+using RamYard.Game.Progress;
+using RamYard.Game.Services;
 
 namespace RamYard.Game.Tests.Menu;
 

@@ -1,3 +1,6 @@
+using RamYard.Game.Menu;
+using RamYard.Game.Rewards;
+
 namespace RamYard.Game.Tests.Menu;
 
 public sealed class MenuPreviewTests : IDisposable

@@ -1,4 +1,6 @@
 using RamYard.Engine;
+using RamYard.Game.Menu;
+using RamYard.Game.Progress;
 
 namespace RamYard.Game.Tests.Menu;
 

@@ -1,9 +1,15 @@
 using RamYard.Engine;
+using RamYard.Game.Boot;
+using RamYard.Game.Hud;
+using RamYard.Game.Match;
+using RamYard.Game.Options;
+using RamYard.Game.Progress;
+using RamYard.Game.Services;
 using RamYard.Game.Tests.Hud;
 using RamYard.Game.Tests.Levels;
 using RamYard.Game.Tests.Match;
 using RamYard.Vehicles;
-using static RamYard.Game.GameOptionList;
+using static RamYard.Game.Options.GameOptionList;
 
 namespace RamYard.Game.Tests.Options;
 

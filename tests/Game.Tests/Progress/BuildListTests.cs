@@ -1,4 +1,10 @@
 using RamYard.Engine;
+using RamYard.Game.Audio;
+using RamYard.Game.Boot;
+using RamYard.Game.Menu;
+using RamYard.Game.Progress;
+using RamYard.Game.Rewards;
+using RamYard.Game.Services;
 
 namespace RamYard.Game.Tests.Progress;
 

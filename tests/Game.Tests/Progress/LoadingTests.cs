@@ -1,5 +1,10 @@
 using System.Collections;
 using RamYard.Engine;
+using RamYard.Game.Boot;
+using RamYard.Game.Match;
+using RamYard.Game.Menu;
+using RamYard.Game.Progress;
+using RamYard.Game.Services;
 using RamYard.Game.Tests.Hud;
 
 namespace RamYard.Game.Tests.Progress;

@@ -1,4 +1,5 @@
 using RamYard.Engine;
+using RamYard.Game.Boot;
 
 namespace RamYard.Game.Tests.Progress;
 

@@ -1,4 +1,7 @@
 using RamYard.Engine;
+using RamYard.Game.Menu;
+using RamYard.Game.Progress;
+using RamYard.Game.Rewards;
 
 namespace RamYard.Game.Tests.Rewards;
 

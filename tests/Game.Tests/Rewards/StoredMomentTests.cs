@@ -1,4 +1,5 @@
 using System.Globalization;
+using RamYard.Game.Rewards;
 
 namespace RamYard.Game.Tests.Rewards;
 

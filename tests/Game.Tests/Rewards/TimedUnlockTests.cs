@@ -1,4 +1,8 @@
 using RamYard.Engine;
+using RamYard.Game.Audio;
+using RamYard.Game.Menu;
+using RamYard.Game.Progress;
+using RamYard.Game.Rewards;
 using RamYard.Game.Tests.Menu;
 
 namespace RamYard.Game.Tests.Rewards;

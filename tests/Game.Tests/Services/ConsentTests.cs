@@ -1,4 +1,5 @@
 using RamYard.Engine;
+using RamYard.Game.Services;
 
 namespace RamYard.Game.Tests.Services;
 

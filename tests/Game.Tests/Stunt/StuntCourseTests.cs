@@ -1,5 +1,7 @@
 using System.Numerics;
 using RamYard.Game.Art;
+using RamYard.Game.Fleet;
+using RamYard.Game.Stunt;
 
 namespace RamYard.Game.Tests.Stunt;
 

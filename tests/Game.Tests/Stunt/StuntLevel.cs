@@ -1,4 +1,9 @@
 using RamYard.Engine;
+using RamYard.Game.Boot;
+using RamYard.Game.Hud;
+using RamYard.Game.Match;
+using RamYard.Game.Progress;
+using RamYard.Game.Stunt;
 
 namespace RamYard.Game.Tests.Stunt;
 

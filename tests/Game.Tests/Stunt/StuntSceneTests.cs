@@ -2,6 +2,10 @@ using System.Numerics;
 using RamYard.Engine;
 using RamYard.Game.Art;
 using RamYard.Game.Audio;
+using RamYard.Game.Fleet;
+using RamYard.Game.Hud;
+using RamYard.Game.Progress;
+using RamYard.Game.Stunt;
 using RamYard.Vehicles;
 
 namespace RamYard.Game.Tests.Stunt;

@@ -1,0 +1,114 @@
+namespace RamYard.Game.Progress;
+
+/// <summary>
+/// Key names, scene names, mode names, level objectives and the run state that outlives every scene. The run state
+/// starts from these defaults when the app starts and is never reset while it runs.
+/// </summary>
+public static class Constant
+{
+    // Saved keys shared by several screens.
+    public const string level = "Level";
+    public const string levelWhirlPool = "WhirlPool";
+    public const string levelStunt = "LevelStunt";
+    public const string SelectedCar = "SelectedCar";
+    public const string WelcomeBonus = "WelcomeBonus";
+    public const string FREE_MODE_UNLOCK_TIME = "FREE_MODE_UNLOCK_TIME_";
+    public const string MenuMusic = "MenuMusic";
+    public const string Sound = "Sound";
+    public const string RateUs = "RateUs";
+    public const string ProbsCheck = "ProbsCheck";
+
+    // Scenes.
+    public const string HomeScreen = "MainMenu";
+    public const string GameplayScreen = "GamePlay";
+    public const string GameplayScreenWhirlPool = "GamePlay 1";
+    public const string GameplayStuntScene = "GamePlayStunt";
+    public const string GameplayFreeMode = "GamePlay_Free";
+    public const string LoadingScreen = "Loading";
+
+    // Modes.
+    public const string BattleArena = "BattleArena";
+    public const string WhirlPool = "WhirlPool";
+    public const string StuntMod = "StuntMod";
+    public const string FreeMod = "FreeMod";
+
+    // Level objectives, by level number.
+    public const string ObjectiveLvl1 = "Get ready for the real car wars! Eliminate your opponents";
+    public const string ObjectiveLvl2 = "Destroy opponent Trucks and smash them";
+    public const string ObjectiveLvl3 = "Demolish other trucks in the arena and smash them";
+    public const string ObjectiveLvl4 = "Begin wars and Destroy every other Truck!!!";
+    public const string ObjectiveLvl5 = "Destroy opponent Trucks and smash them";
+    public const string ObjectiveLvl6 = "Get ready for the real Truck wars! Eliminate your opponents";
+    public const string ObjectiveLvl7 = "Demolish other Trucks in the arena !!!!!";
+    public const string ObjectiveLvl8 = "Get ready for the real Truck wars! Eliminate your opponents";
+    public const string ObjectiveLvl9 = "Begin Truck wars and Destroy every other car";
+    public const string ObjectiveLvl10 = "Destroy opponent Trucks and smash them";
+    public const string ObjectiveLvl11 = "Begin your Demolition Derby Survival Challenge. Destroy opponent Trucks.";
+    public const string ObjectiveLvl12 = "Get ready for the real Truck wars! Eliminate your opponents";
+    public const string ObjectiveLvl13 = "Begin Truck wars and Destroy every other car";
+    public const string ObjectiveLvl14 = "Destroy opponent Trucks and smash them";
+    public const string ObjectiveLvl15 = "Begin your Demolition Derby Survival Challenge. Destroy opponent Trucks.";
+
+    /// <summary>The objective texts in level order (entry 0 is level 1).</summary>
+    public static readonly string[] Objectives =
+    [
+        ObjectiveLvl1, ObjectiveLvl2, ObjectiveLvl3, ObjectiveLvl4, ObjectiveLvl5,
+        ObjectiveLvl6, ObjectiveLvl7, ObjectiveLvl8, ObjectiveLvl9, ObjectiveLvl10,
+        ObjectiveLvl11, ObjectiveLvl12, ObjectiveLvl13, ObjectiveLvl14, ObjectiveLvl15,
+    ];
+
+    /// <summary>The app identifier from which the store-page link is built.</summary>
+    public static string Package_Name = "com.ramyard.game";
+
+    /// <summary>The maker's page with the other games.</summary>
+    public static string More_App_URL = "https://ramyard.example.org/games";
+
+    public const int defaultPlayerCoins = 200000;
+
+    // Run state.
+    public static int currentLevel = 1;
+    public static int currentLevelWhirlPool = 1;
+    public static int currentLevelStuntLevel = 1;
+    public static int NumberOfLeveUnlock = 1;
+    public static int WhirlPoolLevelUnlock = 1;
+    public static int StuntLevelUnlock = 1;
+    public static int Selected_Level;
+    public static string SelectedMod = " SelectedMod";
+    public static string CurrentScene = "";
+    public static int EnemyTaskLevelBase;
+    public static int killCount;
+    public static int HitPoints;
+    public static int Hits;
+    public static int[]? _vehiclePrices;
+
+    public static void SetFreeModeUnlockTime(string value) => Prefs.SetString(FREE_MODE_UNLOCK_TIME, value);
+
+    public static string GetFreeModeUnlockTime() => Prefs.GetString(FREE_MODE_UNLOCK_TIME, "");
+
+    /// <summary>True means music off.</summary>
+    public static bool GetMusicStatus() => Prefs.GetInt(MenuMusic, 0) == 1;
+
+    public static void SetMusicStatus(bool state) => Prefs.SetInt(MenuMusic, state ? 1 : 0);
+
+    /// <summary>True means sound effects off.</summary>
+    public static bool GetSoundStatus() => Prefs.GetInt(Sound, 0) == 1;
+
+    public static void SetSoundStatus(bool state) => Prefs.SetInt(Sound, state ? 1 : 0);
+
+    /// <summary>True means the rating prompt is not offered again.</summary>
+    public static bool GetRateUsStatus() => Prefs.GetInt(RateUs, 0) == 1;
+
+    public static void SetRateUsStatus(bool state) => Prefs.SetInt(RateUs, state ? 1 : 0);
+
+    /// <summary>Back to the values of a fresh start of the app (tests start many runs in one process).</summary>
+    internal static void ResetRunState()
+    {
+        currentLevel = currentLevelWhirlPool = currentLevelStuntLevel = 1;
+        NumberOfLeveUnlock = WhirlPoolLevelUnlock = StuntLevelUnlock = 1;
+        Selected_Level = 0;
+        SelectedMod = " SelectedMod";
+        CurrentScene = "";
+        EnemyTaskLevelBase = killCount = HitPoints = Hits = 0;
+        _vehiclePrices = null;
+    }
+}

@@ -1,8 +1,0 @@
-using RamYard.Engine;
-
-namespace RamYard.Game;
-
-/// <summary>Marks a mode card; it has no behaviour of its own (the cards move by <see cref="AnimationHandler"/>).</summary>
-public sealed class modeAnim : Behaviour
-{
-}

@@ -1,8 +1,0 @@
-using RamYard.Engine;
-
-namespace RamYard.Game;
-
-/// <summary>Carried by some effect objects; it has no behaviour.</summary>
-public sealed class PEDestoryTimed : Behaviour
-{
-}
