@@ -76,7 +76,7 @@ public sealed class DebrisField : Behaviour
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         filterScratch.Clear();
-        part.GetComponentsInChildren(filterScratch);
+        part.GetComponentsInChildren(filterScratch, includeInactive: true);
         foreach (var filter in filterScratch)
         {
             if (filter.Mesh is not { } mesh || filter.GetComponent<MeshRenderer>() is not { } look)

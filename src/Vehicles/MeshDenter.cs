@@ -115,7 +115,10 @@ public sealed class MeshDenter
         return false;
     }
 
-    /// <summary>Takes these meshes of the vehicle <paramref name="vehicle"/> (copying each) as the ones to crumple; earlier ones are dropped.</summary>
+    /// <summary>
+    /// Takes these meshes of the vehicle <paramref name="vehicle"/> (copying each) as the ones to crumple; earlier ones
+    /// are dropped. The zones span the box around those of them that are shown.
+    /// </summary>
     public void Prepare(Transform vehicle, IEnumerable<MeshFilter> meshes)
     {
         root = vehicle;
@@ -147,18 +150,28 @@ public sealed class MeshDenter
             var m = f.Transform.LocalToWorldMatrix * toVehicle;
             meshToVehicle.Add(m);
             vehicleToMesh.Add(Matrix4x4.Invert(m, out var inverse) ? inverse : Matrix4x4.Identity);
-            foreach (var v in copy.Vertices)
-            {
-                var p = Vector3.Transform(v, m);
-                min = Vector3.Min(min, p);
-                max = Vector3.Max(max, p);
-            }
         }
 
         if (filters.Count == 0)
         {
             IsDented = false;
             return;
+        }
+
+        // The zones are laid out over the body as it shows now: a hidden wreck crumples along, but does not size them.
+        for (var m = 0; m < filters.Count; m++)
+        {
+            if (!filters[m].GameObject.ActiveInHierarchy && filters.Exists(f => f.GameObject.ActiveInHierarchy))
+            {
+                continue;
+            }
+
+            foreach (var v in originals[m])
+            {
+                var p = Vector3.Transform(v, meshToVehicle[m]);
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
         }
 
         half = Vector3.Max((max - min) / 2f, new Vector3(0.05f));

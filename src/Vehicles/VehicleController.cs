@@ -117,6 +117,9 @@ public sealed class VehicleController : Behaviour
     /// <summary>Raised for every contact of the vehicle, after the rule or the default handling.</summary>
     public event Action<VehicleController, Collision>? ContactBegan;
 
+    /// <summary>Raised for each part or wheel that comes off, once it lies loose in the scene's <see cref="DebrisField"/>.</summary>
+    public event Action<VehicleController, DetachedPart>? PartDetached;
+
     /// <summary>Relative speed from which a contact counts as a crash (sound and dents).</summary>
     public float MinimumImpactSpeed { get; set; } = 5f;
 
@@ -822,7 +825,7 @@ public sealed class VehicleController : Behaviour
         for (var i = 0; i < this.wheels.Count && wheels > 0; i++)
         {
             var w = this.wheels[i];
-            if (!w.IsLost && w.Visual != null && w.Visual.GameObject.ActiveInHierarchy)
+            if (!w.IsLost && w.Visual != null && w.Visual.GameObject.ActiveSelf)
             {
                 LoseWheel(w, speed);
                 thrown++;
@@ -838,7 +841,7 @@ public sealed class VehicleController : Behaviour
         var at = part.Transform.Position;
         var outward = Mathf.SafeNormalize(at - (Transform.Position + Transform.Up * denter.HalfSize.Y));
         var kick = outward * (1.5f + 0.12f * speed) + Vector3.UnitY * (1.5f + 0.1f * speed);
-        DebrisField.Of(World).Detach(this, part.GameObject, part.Zone, part.Mass, kick);
+        PartDetached?.Invoke(this, DebrisField.Of(World).Detach(this, part.GameObject, part.Zone, part.Mass, kick));
     }
 
     private void LoseWheel(VehicleWheel? w, float speed)
@@ -851,7 +854,8 @@ public sealed class VehicleController : Behaviour
         w.IsLost = true;
         damage.Read(denter, wheels, parameters);
         var outward = Mathf.SafeNormalize(Vector3.Transform(w.IsLeft ? -Vector3.UnitX : Vector3.UnitX, Transform.Rotation));
-        DebrisField.Of(World).Detach(this, w.Visual.GameObject, BodyZone.None, LostWheelMass, outward * (2f + 0.1f * speed) + Vector3.UnitY * 1.5f, wheel: true);
+        var loose = DebrisField.Of(World).Detach(this, w.Visual.GameObject, BodyZone.None, LostWheelMass, outward * (2f + 0.1f * speed) + Vector3.UnitY * 1.5f, wheel: true);
+        PartDetached?.Invoke(this, loose);
     }
 
     private VehicleWheel? NearestWheel(Vector3 point)

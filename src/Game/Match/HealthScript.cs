@@ -50,6 +50,9 @@ public sealed class HealthScript : Behaviour
 
     public bool show_fail_once;
 
+    /// <summary>Raised as the vehicle is wrecked, before its intact parts are hidden (for its burst of fire and flying parts).</summary>
+    public event Action<HealthScript>? Wrecked;
+
     /// <summary>Enemies wrecked since the app started (for the run summary of scripted runs).</summary>
     public static int EnemiesWrecked { get; internal set; }
 
@@ -170,6 +173,7 @@ public sealed class HealthScript : Behaviour
     {
         if (currentHealth < 0f)
         {
+            Wrecked?.Invoke(this);
             currentHealth = 0f;
             NotDestroyedObjects?.SetActive(false);
             wheelColliders?.SetActive(false);
