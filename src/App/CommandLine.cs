@@ -37,6 +37,8 @@ public sealed record CommandLine
           --showcase          start in the renderer's showcase scene (RenderShowcase; also
                               RenderShowcaseNight with --scene)
           --bench-render N    time the renderer at quality level N (0 to 5) and print the figures
+          --export-icons DIR  write the game's icon at the desktop's sizes into DIR as PNG files
+          --version           print the game's version
           --help              show this text
         """;
 
@@ -74,6 +76,11 @@ public sealed record CommandLine
     public ulong? Seed { get; init; }
 
     public bool Help { get; init; }
+
+    public bool Version { get; init; }
+
+    /// <summary>Where to write the icon's pictures (the packages take them from there); null for a plain run.</summary>
+    public string? ExportIcons { get; init; }
 
     public bool Showcase { get; init; }
 
@@ -138,6 +145,8 @@ public sealed record CommandLine
                     "--autoplay" => c with { Autoplay = true, Park = OptionalWord("park") },
                     "--seed" => c with { Seed = ParseSeed(Value()) },
                     "--help" or "-h" => c with { Help = true },
+                    "--version" => c with { Version = true },
+                    "--export-icons" => c with { ExportIcons = ParseFolder(Value()) },
                     "--showcase" => c with { Showcase = true },
                     "--bench-render" => c with { BenchRender = Int(0, 5) },
                     _ => throw new FormatException($"Unknown option '{flag}'."),
@@ -149,7 +158,7 @@ public sealed record CommandLine
             }
         }
 
-        if (c.Headless && c.Frames == null && c.Seconds == null && !c.UntilResult && !c.Help)
+        if (c.Headless && c.Frames == null && c.Seconds == null && !c.UntilResult && !c.Help && !c.Version && c.ExportIcons == null)
         {
             return (null, "--headless needs --frames, --seconds or --until-result to know when to stop.");
         }

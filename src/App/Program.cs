@@ -21,6 +21,17 @@ public static class Program
             return 0;
         }
 
+        if (line.Version)
+        {
+            Console.WriteLine($"RamYard {PlatformInfo.Version}");
+            return 0;
+        }
+
+        if (line.ExportIcons is { } folder)
+        {
+            return AppIcons.Export(folder);
+        }
+
         return Run(line);
     }
 
@@ -72,6 +83,9 @@ public static class Program
             CodeWarmUp.Start(world.Log);
         }
 
+        using var signals = new StopSignals(world);
+        var startup = new StartupTimes();
+
         Register(world, line.Showcase);
         GameBuild.Apply(world, new RunOptions
         {
@@ -93,7 +107,7 @@ public static class Program
         var stop = new StopRule(line);
         if (line.Headless)
         {
-            status = RunHeadless(world, line, stop);
+            status = RunHeadless(world, line, stop, startup);
         }
         else
         {
@@ -110,6 +124,7 @@ public static class Program
                 Seconds = line.Seconds,
                 ScreenshotPath = line.Screenshot,
                 StopWhen = stop.ShouldStop,
+                FrameShown = startup.FrameShown,
                 Summary = summary,
 
                 // The game's own figures are read from its objects, which the window takes down as it closes.
@@ -122,6 +137,12 @@ public static class Program
             });
         }
 
+        if (signals.Received is { } signal)
+        {
+            world.Log.Info($"Stopped by {signal}.");
+        }
+
+        startup.AddTo(summary);
         summary["scene"] = world.Scenes.ActiveSceneName;
         summary["frames"] = world.Time.FrameCount;
         summary["gameSeconds"] = Math.Round(world.Time.Time, 3);
@@ -210,7 +231,7 @@ public static class Program
     /// <summary>Virtual seconds after which a headless run waiting only for a result gives up (a result that never comes).</summary>
     public const double UntilResultLimitSeconds = 30 * 60;
 
-    private static int RunHeadless(World world, CommandLine line, StopRule stop)
+    private static int RunHeadless(World world, CommandLine line, StopRule stop, StartupTimes startup)
     {
         const double frameTime = 1.0 / 60.0;
         Action draw = world.RunOverlayPass;
@@ -220,6 +241,7 @@ public static class Program
         while (!world.QuitRequested)
         {
             world.RunFrame(frameTime, draw);
+            startup.FrameShown(world);
             if (world.Time.RealTimeSinceStartup >= nextMinute)
             {
                 LogMemory(world, (int)Math.Round(nextMinute / 60.0));

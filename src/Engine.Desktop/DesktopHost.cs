@@ -16,6 +16,9 @@ public sealed record DesktopRunOptions
     /// <summary>Called after every frame's updates, before the frame is shown; returning true ends the run with that frame.</summary>
     public Func<World, bool>? StopWhen { get; init; }
 
+    /// <summary>Called after every frame has been shown.</summary>
+    public Action<World>? FrameShown { get; init; }
+
     /// <summary>Fields the window adds to the run summary (frame times).</summary>
     public IDictionary<string, object?>? Summary { get; init; }
 
@@ -46,7 +49,7 @@ public static class DesktopHost
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
-        var (window, error) = GameWindow.Open(options.Title, options.Width, options.Height, options.VSync, environment);
+        var (window, error) = GameWindow.Open(options.Title, options.Width, options.Height, options.VSync, world.Log, environment);
         if (window == null)
         {
             world.Log.Error(error ?? "The game window could not be opened.");
@@ -71,7 +74,6 @@ public static class DesktopHost
 /// <summary>One world shown in the window: input in, frames out, sound on, until the run ends.</summary>
 internal sealed class DesktopSession : IDisposable
 {
-    private const int SweepEveryFrames = 600;
     private const int MinimisedSleepMs = 30;
     private readonly World world;
     private readonly GameWindow window;
@@ -88,6 +90,9 @@ internal sealed class DesktopSession : IDisposable
     private int framesRun;
     private double runSeconds;
 
+    private readonly Action releaseAssets;
+    private int loadsAtLastCollection = -1;
+    private int collectionsSwept;
     private readonly bool ownsRenderer;
     private DisplaySettingsSnapshot appliedDisplay;
     private int appliedDisplayVersion = -1;
@@ -101,7 +106,8 @@ internal sealed class DesktopSession : IDisposable
         Renderer = sharedRenderer ?? new FrameRenderer(world.Log);
         Audio = audio ? AudioOutput.Open(world.Log) : null;
         drawFrame = DrawFrame;
-        world.AssetsReleaseRequested += Renderer.ReleaseUnusedAssets;
+        releaseAssets = ReleaseAssets;
+        world.AssetsReleaseRequested += releaseAssets;
 
         // The window was opened at the settings' size and vsync; full screen and a frame cap are applied from here.
         appliedDisplay = DisplaySettingsSnapshot.Of(world.Display) with { FullScreen = false, FrameCap = 0 };
@@ -221,11 +227,31 @@ internal sealed class DesktopSession : IDisposable
         }
 
         framesRun++;
-        if (framesRun % SweepEveryFrames == 0)
+
+        // The copies of what the game let go of are dropped once the collector has run of its own accord.
+        var collections = GC.CollectionCount(0);
+        if (collections != collectionsSwept)
         {
-            Renderer.Meshes.ReleaseUnreferenced();
-            Renderer.Textures.ReleaseUnreferenced();
+            collectionsSwept = collections;
+            Renderer.ReleaseUnusedAssets(collect: false);
         }
+    }
+
+    /// <summary>
+    /// The game asks after a scene change (the loading screen) and after every wreck: only the first is worth a full
+    /// collection, which the loading screen hides; a wreck's copies go with the next collection that comes by itself.
+    /// </summary>
+    private void ReleaseAssets()
+    {
+        var loads = world.Scenes.LoadCount;
+        var collect = loads != loadsAtLastCollection;
+        if (collect)
+        {
+            loadsAtLastCollection = loads;
+        }
+
+        Renderer.ReleaseUnusedAssets(collect);
+        collectionsSwept = GC.CollectionCount(0);
     }
 
     private void DrawFrame()
@@ -262,11 +288,12 @@ internal sealed class DesktopSession : IDisposable
         BeforePresent?.Invoke();
         Raylib.EndDrawing();
         drawMs = Stopwatch.GetElapsedTime(began).TotalMilliseconds;
+        options.FrameShown?.Invoke(world);
     }
 
     public void Dispose()
     {
-        world.AssetsReleaseRequested -= Renderer.ReleaseUnusedAssets;
+        world.AssetsReleaseRequested -= releaseAssets;
         world.Scenes.HostPreparesScenes = false;
         if (pausedAudio)
         {

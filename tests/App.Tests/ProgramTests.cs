@@ -38,6 +38,11 @@ public sealed class ProgramTests : IDisposable
         Assert.Equal(20.0, summary.GetProperty("gameSeconds").GetDouble(), 3);
         var real = summary.GetProperty("realSeconds").GetDouble();
         Assert.InRange(real, 0.001, wall);
+
+        // Counted from the start of the process, which here is the test runner's: only their order can be checked.
+        var firstFrame = summary.GetProperty("firstFrameMs").GetDouble();
+        Assert.InRange(summary.GetProperty("firstMenuMs").GetDouble(), firstFrame, double.MaxValue);
+        Assert.True(firstFrame > 0);
     }
 
     [Fact]
@@ -224,6 +229,25 @@ public sealed class ProgramTests : IDisposable
         {
             Assert.Contains(flag, run.Out, StringComparison.Ordinal);
         }
+    }
+
+    [Fact]
+    public void Version_prints_the_version_the_build_props_give_and_exits_0()
+    {
+        var folder = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(System.IO.Path.Combine(folder.FullName, "Directory.Build.props")))
+        {
+            folder = folder.Parent ?? throw new InvalidOperationException("no Directory.Build.props above the tests");
+        }
+
+        var props = System.Xml.Linq.XDocument.Load(System.IO.Path.Combine(folder.FullName, "Directory.Build.props"));
+        var version = props.Descendants("Version").Single().Value;
+
+        var run = AppRun.Start("--version");
+
+        Assert.Equal(0, run.Status);
+        Assert.Equal($"RamYard {version}", run.Out.Trim());
+        Assert.Matches(@"^\d+\.\d+\.\d+$", version);
     }
 
     [Fact]

@@ -137,19 +137,28 @@ public sealed class HostTests(TestWindow window)
     }
 
     [SkippableFact]
-    public void Releasing_unused_assets_drops_the_gpu_copies_of_meshes_nothing_refers_to()
+    public void Releasing_unused_assets_after_a_wreck_forces_no_collection_and_the_copies_go_with_the_next_one()
     {
         window.Run(() =>
         {
             using var stage = new Stage(window);
             stage.Camera(new Vector3(0, 0, -5f), Vector3.Zero);
             var kept = stage.Object("Kept", Primitives.Cube(), Stage.Solid(Color.Red), Vector3.Zero);
-            var dropped = AddThrowAway(stage);
+            AddThrowAway(stage);
             stage.Frame();
             var before = stage.Renderer.Meshes.Count;
 
-            stage.World.Destroy(dropped);
+            // The first request of a scene collects (the loading screen makes it); the wreck's after it does not.
             stage.World.ReleaseUnusedAssets();
+            stage.Frame();
+            var forced = stage.Renderer.ForcedCollections;
+            DestroyThrowAway(stage);
+            stage.World.ReleaseUnusedAssets();
+            stage.Frame();
+            Assert.Equal(forced, stage.Renderer.ForcedCollections);
+
+            // A collection of the runtime's own, as comes by sooner or later: the next frame lets the copy go.
+            GC.Collect();
             stage.Frame();
 
             Assert.True(stage.Renderer.Meshes.Count < before, $"{stage.Renderer.Meshes.Count} uploads left of {before}");
@@ -158,9 +167,36 @@ public sealed class HostTests(TestWindow window)
         });
     }
 
+    [SkippableFact]
+    public void Releasing_unused_assets_after_a_scene_change_drops_the_old_scenes_copies_at_once()
+    {
+        window.Run(() =>
+        {
+            using var stage = new Stage(window);
+            stage.World.Scenes.Add(new SceneDefinition("Old", w => AddThrowAway(stage)));
+            stage.World.Scenes.Add(new SceneDefinition("New", w => stage.Camera(new Vector3(0, 0, -5f), Vector3.Zero)));
+            stage.World.Scenes.LoadScene("Old");
+            stage.Frame(2);
+            var before = stage.Renderer.Meshes.Count;
+            var forced = stage.Renderer.ForcedCollections;
+
+            stage.World.Scenes.LoadScene("New");
+            stage.Frame();
+            stage.World.ReleaseUnusedAssets();
+            stage.Frame();
+
+            Assert.Equal(forced + 1, stage.Renderer.ForcedCollections);
+            Assert.True(stage.Renderer.Meshes.Count < before, $"{stage.Renderer.Meshes.Count} uploads left of {before}");
+        });
+    }
+
+    // Made and destroyed out of the test's own frame, whose locals the collector may see as live to its end.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static GameObject AddThrowAway(Stage stage) =>
+    private static void AddThrowAway(Stage stage) =>
         stage.Object("Thrown away", Primitives.Sphere(0.5f), Stage.Solid(Color.Blue), new Vector3(1.5f, 0, 0));
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void DestroyThrowAway(Stage stage) => stage.World.Destroy(stage.World.FindByPath("Thrown away")!);
 
     [SkippableFact]
     public void Drawing_a_busy_scene_allocates_nothing_per_frame()

@@ -25,7 +25,8 @@ public sealed class ScenePreparationTests(TestWindow window)
             stage.Frame();
 
             var op = world.Scenes.LoadSceneAsync("Arena");
-            var meshes = stage.Renderer.Meshes.Count;
+            // Uploads, not the cache's size: the copies of earlier tests' meshes may be released meanwhile.
+            var meshes = stage.Renderer.Meshes.UploadCount;
             var fonts = stage.Renderer.Fonts.Loaded;
             var frames = 0;
             while (!op.IsDone && frames < 120)
@@ -37,7 +38,7 @@ public sealed class ScenePreparationTests(TestWindow window)
 
             Assert.True(op.IsDone, "the scene never took over");
             Assert.True(frames > 3, $"taken over after {frames} frames: built in 3 slices, then got ready");
-            Assert.True(stage.Renderer.Meshes.Count >= meshes + Pieces, "the new scene's meshes were uploaded behind the loading screen");
+            Assert.True(stage.Renderer.Meshes.UploadCount >= meshes + Pieces, "the new scene's meshes were uploaded behind the loading screen");
 
             var uploads = stage.Renderer.Meshes.UploadCount;
             var textures = stage.Renderer.Textures.Count;

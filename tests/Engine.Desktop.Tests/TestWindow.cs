@@ -60,7 +60,7 @@ public sealed class TestWindow : IDisposable
     {
         try
         {
-            var (window, error) = GameWindow.Open("RamYard tests", Width, Height, vsync: false);
+            var (window, error) = GameWindow.Open("RamYard tests", Width, Height, vsync: false, Log);
             Window = window ?? throw new InvalidOperationException(error);
             Renderer = new FrameRenderer(Log);
             ready.SetResult();

@@ -95,11 +95,22 @@ internal sealed class FrameRenderer : IDisposable
         return false;
     }
 
-    /// <summary>Drops the GPU copies of meshes and pictures that no object refers to any more.</summary>
-    public void ReleaseUnusedAssets()
+    /// <summary>Collections <see cref="ReleaseUnusedAssets"/> has forced.</summary>
+    public int ForcedCollections { get; private set; }
+
+    /// <summary>
+    /// Drops the GPU copies of meshes and pictures that no object refers to any more: those the garbage collector has
+    /// already let go of or, with <paramref name="collect"/> (a scene was replaced, behind the loading screen), all of them.
+    /// </summary>
+    public void ReleaseUnusedAssets(bool collect)
     {
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
+        if (collect)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            ForcedCollections++;
+        }
+
         var meshes = Meshes.ReleaseUnreferenced();
         var textures = Textures.ReleaseUnreferenced();
         if (meshes + textures > 0)

@@ -191,7 +191,11 @@ internal sealed unsafe class FontLibrary : IDisposable
         return null;
     }
 
-    /// <summary>Latin letters with accents, and the symbols a game interface uses (arrows, stars, ticks, dashes).</summary>
+    /// <summary>
+    /// Western European letters with their accents (Latin-1), and the symbols a game interface uses (arrows, stars,
+    /// ticks, dashes). No further alphabet: none of the game's texts uses one, and raylib packs its atlas in rows as
+    /// high as the font's size, which some letters of the extended Latin set (Ĵ in DejaVu Sans) outgrow.
+    /// </summary>
     private static int[] MakeCodepoints()
     {
         var list = new List<int>();
@@ -200,7 +204,7 @@ internal sealed unsafe class FontLibrary : IDisposable
             list.Add(c);
         }
 
-        for (var c = 160; c < 384; c++)
+        for (var c = 160; c < 256; c++)
         {
             list.Add(c);
         }

@@ -35,8 +35,8 @@ internal sealed class GameWindow
 
     public static bool IsOpen { get; private set; }
 
-    /// <summary>Opens the window, or gives a message that says why it cannot.</summary>
-    public static (GameWindow? Window, string? Error) Open(string title, int width, int height, bool vsync,
+    /// <summary>Opens the window, or gives a message that says why it cannot; raylib's own messages go to <paramref name="log"/>.</summary>
+    public static (GameWindow? Window, string? Error) Open(string title, int width, int height, bool vsync, RuntimeLog log,
         Func<string, string?>? environment = null)
     {
         if (DisplayCheck.Problem(environment) is { } problem)
@@ -49,7 +49,7 @@ internal sealed class GameWindow
             return (null, "The game window is already open (one window per process).");
         }
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Attach(log);
         var flags = ConfigFlags.ResizableWindow;
         if (vsync)
         {

@@ -31,11 +31,19 @@ internal sealed unsafe class AudioOutput : IDisposable
 
     public static AudioOutput Open(RuntimeLog log)
     {
-        Raylib.InitAudioDevice();
+        AlsaMessages.Silence();
+        var said = RaylibLog.Collect(Raylib.InitAudioDevice);
         if (!Raylib.IsAudioDeviceReady())
         {
-            log.Info("No audio device: the game runs silent.");
+            // One line says it all, with the sound library's reason.
+            var reason = said.Count > 0 ? $" ({string.Join("; ", said)})" : "";
+            log.Info($"No audio device: the game runs silent{reason}.");
             return new AudioOutput(log, false);
+        }
+
+        foreach (var line in said)
+        {
+            log.Warn("raylib: " + line);
         }
 
         var output = new AudioOutput(log, true);

@@ -28,7 +28,7 @@ public static class RenderBenchmark
         using var world = new World(new WorldOptions { Seed = 1 });
         world.Quality.SetLevel(qualityLevel, true);
         BenchmarkScene.Build(world);
-        var (window, error) = GameWindow.Open("RamYard render benchmark", Width, Height, vsync: false);
+        var (window, error) = GameWindow.Open("RamYard render benchmark", Width, Height, vsync: false, world.Log);
         if (window == null)
         {
             Console.Error.WriteLine(error);
@@ -39,9 +39,11 @@ public static class RenderBenchmark
         {
             using var session = new DesktopSession(world, window, audio: false) { SampleDevices = false };
             using var floor = new PlainRenderer(session.Renderer);
+            using var matched = new MatchedRenderer(session.Renderer, world.Quality.Current, RenderQuality.Of(world).PerPixelLighting);
             var rounds = Math.Max(1, frames / FramesPerRound);
             var empty = new Kind("empty frame");
             var plain = new Kind("raylib plain calls (floor)");
+            var same = new Kind("same picture, plain way (matched)");
             var ours = new Kind("RamYard renderer");
 
             // Warm up: first uploads, font sizes, shader compiles and the JIT.
@@ -49,6 +51,7 @@ public static class RenderBenchmark
             {
                 session.Step(1.0 / 60.0);
                 floor.Draw(world);
+                matched.Draw(world);
             }
 
             // Short alternating rounds, so that whatever else the machine does weighs on every kind alike.
@@ -56,20 +59,24 @@ public static class RenderBenchmark
             {
                 Measure(empty, FramesPerRound, EmptyFrame);
                 Measure(plain, FramesPerRound, () => floor.Draw(world));
+                Measure(same, FramesPerRound, () => matched.Draw(world));
                 Measure(ours, FramesPerRound, () => session.Step(1.0 / 60.0));
             }
 
             // Then apart, with the GPU waited for after each pass: where the renderer's time goes.
             session.Renderer.Times.Enabled = true;
             floor.Times.Enabled = true;
+            matched.Times.Enabled = true;
             for (var i = 0; i < FramesPerRound * 4; i++)
             {
                 session.Step(1.0 / 60.0);
                 floor.Draw(world);
+                matched.Draw(world);
             }
 
             session.Renderer.Times.Enabled = false;
             floor.Times.Enabled = false;
+            matched.Times.Enabled = false;
             if (screenshotPath != null)
             {
                 floor.Shot = Path.ChangeExtension(screenshotPath, null) + "-floor" + Path.GetExtension(screenshotPath);
@@ -78,7 +85,7 @@ public static class RenderBenchmark
                 session.Step(1.0 / 60.0);
             }
 
-            Report(world, qualityLevel, empty, plain, ours, session.Renderer, floor.Times);
+            Report(world, qualityLevel, empty, plain, same, ours, session.Renderer, floor.Times, matched.Times);
             return 0;
         }
         finally
@@ -141,7 +148,7 @@ public static class RenderBenchmark
 
     private static double Percentile(List<double> values, double fraction) => Mathf.Percentile(CollectionsMarshal.AsSpan(values), fraction);
 
-    private static void Report(World world, int level, Kind empty, Kind plain, Kind ours, FrameRenderer renderer, PassTimes floorTimes)
+    private static void Report(World world, int level, Kind empty, Kind plain, Kind same, Kind ours, FrameRenderer renderer, PassTimes floorTimes, PassTimes matchedTimes)
     {
         var preset = world.Quality.Current;
         var inv = CultureInfo.InvariantCulture;
@@ -149,7 +156,7 @@ public static class RenderBenchmark
         var aa = renderer.Scene.AntiAliasingMode;
         Console.WriteLine(string.Create(inv, $"bench-render: quality {level} ({preset.Name}; shadows {shadows}, anti-aliasing {aa}), {Width}x{Height}, {ours.Wall.Count} frames per kind"));
         Console.WriteLine("  kind                              median ms   p99 ms   cpu ms/frame   main thread ms/frame");
-        foreach (var k in (ReadOnlySpan<Kind>)[empty, plain, ours])
+        foreach (var k in (ReadOnlySpan<Kind>)[empty, plain, same, ours])
         {
             Console.WriteLine(string.Create(inv, $"  {k.Name,-32} {Percentile(k.Wall, 0.5),9:0.00} {Percentile(k.Wall, 0.99),8:0.00} {k.CpuPerFrame,14:0.00} {k.MainThreadPerFrame,22:0.00}"));
         }
@@ -157,11 +164,17 @@ public static class RenderBenchmark
         var ratio = Percentile(ours.Wall, 0.5) / Percentile(plain.Wall, 0.5);
         var cpuRatio = ours.CpuPerFrame / plain.CpuPerFrame;
         Console.WriteLine(string.Create(inv, $"  ratio to the floor                {ratio,9:0.00}          {cpuRatio,14:0.00}"));
+
+        // Ours beside the same picture drawn the plain way, in work: the main thread's processor time, which with
+        // LP_NUM_THREADS=0 is all the software renderer's too.
+        var matchedRatio = ours.MainThreadPerFrame / same.MainThreadPerFrame;
+        Console.WriteLine(string.Create(inv, $"  ratio to the matched floor (main thread's work)                  {matchedRatio,22:0.00}"));
         Console.WriteLine("  passes, ms a frame with the GPU waited for after each (wall / main thread's processor time):");
         Console.WriteLine($"    renderer: {Passes(renderer.Times)}");
         Console.WriteLine($"    floor: {Passes(floorTimes)}");
+        Console.WriteLine($"    matched: {Passes(matchedTimes)}");
         Console.WriteLine(string.Create(inv,
-            $"bench: {{\"quality\":{level},\"emptyMedian\":{Percentile(empty.Wall, 0.5):0.00},\"emptyP99\":{Percentile(empty.Wall, 0.99):0.00},\"floorMedian\":{Percentile(plain.Wall, 0.5):0.00},\"floorP99\":{Percentile(plain.Wall, 0.99):0.00},\"oursMedian\":{Percentile(ours.Wall, 0.5):0.00},\"oursP99\":{Percentile(ours.Wall, 0.99):0.00},\"ratio\":{ratio:0.00},\"floorCpu\":{plain.CpuPerFrame:0.00},\"oursCpu\":{ours.CpuPerFrame:0.00},\"cpuRatio\":{cpuRatio:0.00},\"floorMain\":{plain.MainThreadPerFrame:0.00},\"oursMain\":{ours.MainThreadPerFrame:0.00},\"drawn\":{renderer.Scene.DrawnObjects},\"shadowCasters\":{renderer.Scene.ShadowCasters},\"widgets\":{renderer.Widgets.DrawnWidgets}}}"));
+            $"bench: {{\"quality\":{level},\"emptyMedian\":{Percentile(empty.Wall, 0.5):0.00},\"emptyP99\":{Percentile(empty.Wall, 0.99):0.00},\"floorMedian\":{Percentile(plain.Wall, 0.5):0.00},\"floorP99\":{Percentile(plain.Wall, 0.99):0.00},\"oursMedian\":{Percentile(ours.Wall, 0.5):0.00},\"oursP99\":{Percentile(ours.Wall, 0.99):0.00},\"ratio\":{ratio:0.00},\"floorCpu\":{plain.CpuPerFrame:0.00},\"oursCpu\":{ours.CpuPerFrame:0.00},\"cpuRatio\":{cpuRatio:0.00},\"matchedMedian\":{Percentile(same.Wall, 0.5):0.00},\"matchedMain\":{same.MainThreadPerFrame:0.00},\"matchedRatio\":{matchedRatio:0.00},\"floorMain\":{plain.MainThreadPerFrame:0.00},\"oursMain\":{ours.MainThreadPerFrame:0.00},\"drawn\":{renderer.Scene.DrawnObjects},\"shadowCasters\":{renderer.Scene.ShadowCasters},\"widgets\":{renderer.Widgets.DrawnWidgets}}}"));
     }
 }
 

@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Runtime.InteropServices;
 
 namespace RamYard.Engine;
@@ -17,6 +18,10 @@ public sealed class PlatformInfo
     public string AppIdentifier { get; set; } = "com.ramyard.game";
 
     public string PlatformName { get; set; } = CurrentPlatformName();
+
+    /// <summary>The game's version, as the build stamped it ("1.0.0").</summary>
+    public static string Version { get; } =
+        typeof(PlatformInfo).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0";
 
     /// <summary>True inside an authoring tool; this runtime always runs as the shipped game.</summary>
     public bool IsEditor => false;

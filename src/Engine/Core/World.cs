@@ -128,7 +128,10 @@ public sealed partial class World : IDisposable
     private bool releaseRequested;
 
     /// <summary>Set by a quit request; the host stops after the current frame.</summary>
-    public bool QuitRequested { get; private set; }
+    public bool QuitRequested => quitRequested;
+
+    // A stop signal asks from another thread.
+    private volatile bool quitRequested;
 
     public bool HasQuit { get; private set; }
 
@@ -1021,8 +1024,8 @@ public sealed partial class World : IDisposable
 
     // ---------------------------------------------------------------- quit
 
-    /// <summary>Asks the host to stop after this frame (the window's close button, a scripted end).</summary>
-    public void RequestQuit() => QuitRequested = true;
+    /// <summary>Asks the host to stop after this frame (the window's close button, a scripted end, a stop signal); any thread may ask.</summary>
+    public void RequestQuit() => quitRequested = true;
 
     /// <summary>
     /// Ends the run: OnApplicationQuit on every awake component, then every object is destroyed (OnDisable, OnDestroy),

@@ -25,12 +25,15 @@ public static class ArenaScene
     private const float AiEdgeMargin = 6f;
 
     /// <summary>The look of the level in <see cref="Constant"/>: its row's theme, the plain arena for a level the table lacks.</summary>
-    public static LevelTheme Theme => LevelTable.Find(Constant.Selected_Level)?.Look ?? LevelTheme.Plain;
+    public static LevelTheme Theme => ThemeOf(LevelTable.Levels);
 
-    /// <summary>Builds the arena for the level and mode in <see cref="Constant"/>, yielding between slices.</summary>
-    public static IEnumerable Build(World world)
+    /// <summary>Builds the Battle Arena for the level in <see cref="Constant"/>, yielding between slices.</summary>
+    public static IEnumerable Build(World world) => Build(world, LevelTable.Levels);
+
+    /// <summary>Builds the arena for the level in <see cref="Constant"/> of the table <paramref name="levels"/>, yielding between slices.</summary>
+    public static IEnumerable Build(World world, IReadOnlyList<LevelRow> levels)
     {
-        var theme = Theme;
+        var theme = ThemeOf(levels);
         var arena = ArenaTemplate.Build(theme.Dressing);
 
         // The AI keeps its aim a margin inside this area and waits at the edge for targets beyond it. With the margin's
@@ -48,9 +51,12 @@ public static class ArenaScene
         yield return 0.5f;
 
         var rig = new ArenaRig(main.GameObject, garageCamera, GarageCutScene.DoorAnimator(arena.GarageDoor), arena.GarageInside, ArenaPlaces.DropInPoints);
-        GameplaySceneKit.LevelLoader(world, LevelLayouts.For(LevelTable.Levels, rig));
+        GameplaySceneKit.LevelLoader(world, LevelLayouts.For(levels, rig));
         yield return 0.8f;
 
         GameplaySceneKit.Player(world, main, i => (ArenaPlaces.SpawnPoint(i), Quaternion.Identity));
     }
+
+    private static LevelTheme ThemeOf(IReadOnlyList<LevelRow> levels) =>
+        Constant.Selected_Level >= 1 && Constant.Selected_Level <= levels.Count ? levels[Constant.Selected_Level - 1].Look : LevelTheme.Plain;
 }

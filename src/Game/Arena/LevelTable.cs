@@ -253,7 +253,4 @@ public static class LevelTable
 
     /// <summary>The row of level <paramref name="level"/> (from 1).</summary>
     public static LevelRow Row(int level) => Levels[level - 1];
-
-    /// <summary>The row of level <paramref name="level"/>, or null for a number the table has not.</summary>
-    public static LevelRow? Find(int level) => level >= 1 && level <= Levels.Count ? Levels[level - 1] : null;
 }

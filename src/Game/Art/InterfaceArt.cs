@@ -197,6 +197,42 @@ public static class InterfaceArt
         return c.ToTexture("Logo");
     }
 
+    /// <summary>
+    /// The game's icon for the desktop (launchers, the window, the package's pictures): the logo's slanted fiery R on a
+    /// dark steel plate with the logo's red band, drawn at <paramref name="size"/> pixels square so that every size of the
+    /// desktop's set is sharp rather than scaled.
+    /// </summary>
+    public static Texture2D AppIcon(int size)
+    {
+        var c = new PixelCanvas(size, size);
+        var s = (float)size;
+        var plate = new PixelCanvas(size, size);
+        plate.FillRoundedRect(s * 0.04f, s * 0.04f, s * 0.96f, s * 0.96f, s * 0.2f, Color.White);
+        c.Stamp(plate, (_, y) => Color.Lerp(Color.Hex("#3a3f4d"), Color.Hex("#121419"), y / s));
+        var band = new PixelCanvas(size, size);
+        band.FillRect(s * 0.04f, s * 0.7f, s * 0.96f, s * 0.82f, Color.White);
+        c.Stamp(band, (x, y) => plate[x, y].A > 0f ? Color.Hex("#c1121f") : default);
+
+        // Whole pixels a cell, so that the blocky letter keeps crisp edges at the small sizes.
+        var cell = MathF.Max(1f, MathF.Floor(s * 0.1f));
+        const float slant = 0.2f;
+        var x0 = (s - 5f * cell - 7f * cell * slant) / 2f;
+        var y0 = (s - 7f * cell) / 2f - s * 0.04f;
+        var shadow = new PixelCanvas(size, size);
+        shadow.Text("R", x0 + cell * 0.3f, y0 + cell * 0.35f, cell, Color.White, slant, grow: cell * 0.4f);
+        c.Stamp(shadow, (_, _) => Color.Hex("#07080a"));
+        var letter = new PixelCanvas(size, size);
+        letter.Text("R", x0, y0, cell, Color.White, slant);
+        var top = y0;
+        var bottom = y0 + 7f * cell;
+        c.Stamp(letter, (_, y) =>
+        {
+            var t = Mathf.InverseLerp(top, bottom, y);
+            return t < 0.5f ? Color.Lerp(Color.Hex("#fff3b0"), Color.Hex("#ffc300"), t * 2f) : Color.Lerp(Color.Hex("#ff8c00"), Color.Hex("#d62828"), (t - 0.5f) * 2f);
+        });
+        return c.ToTexture("Icon");
+    }
+
     private static Texture2D Dot(int size, Color colour, string name)
     {
         var c = new PixelCanvas(size, size);

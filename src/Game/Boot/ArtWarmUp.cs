@@ -7,6 +7,7 @@ using RamYard.Game.Fleet;
 using RamYard.Game.Match;
 using RamYard.Game.Menu;
 using RamYard.Game.Modes;
+using RamYard.Game.Progress;
 
 namespace RamYard.Game.Boot;
 
@@ -17,11 +18,23 @@ namespace RamYard.Game.Boot;
 /// </summary>
 public static class ArtWarmUp
 {
-    /// <summary>Generates every mode's arena, the menu's yard and pictures, every vehicle and every prop in the current world, then removes the copies made.</summary>
-    public static void Run(World world)
+    /// <summary>Generates the art of the main menu in the current world: its yard, its pictures and its backdrop's two vehicles.</summary>
+    public static void MenuArt(World world, int car)
     {
-        var made = new List<GameObject> { MenuBackdrop.WarmUp() };
+        var players = VehicleCatalog.Players;
+        Remove(world,
+        [
+            MenuBackdrop.WarmUp(),
+            VehicleAssembly.Model(players[Math.Clamp(car, 0, players.Count - 1)]).Root,
+            VehicleAssembly.Model(VehicleCatalog.Enemies[0]).Root,
+        ]);
         MenuCanvas.WarmUp();
+    }
+
+    /// <summary>Generates every mode's arena, every vehicle and every prop in the current world, then removes the copies made.</summary>
+    public static void GameArt(World world)
+    {
+        var made = new List<GameObject>();
         foreach (var mode in GameModes.All)
         {
             if (mode.Arena is { } arena)
@@ -46,23 +59,32 @@ public static class ArtWarmUp
         Remove(world, made);
     }
 
+    /// <summary>All of the start-up's art at once: the menu's, then the game's.</summary>
+    public static void Run(World world)
+    {
+        MenuArt(world, 0);
+        GameArt(world);
+    }
+
     /// <summary>Generates the arena of every dressing the Battle Arena's levels are played in, then removes the copies made.</summary>
     public static void LevelArenas(World world) =>
         Remove(world, [.. LevelTable.Levels.Select(l => l.Look.Dressing).Distinct().Select(d => ArenaTemplate.Build(d).Root)]);
 
     /// <summary>
-    /// The same work as steps for <see cref="NextScene"/>. Where the host prepares scenes (a window) it runs on a worker
-    /// thread, in a world of its own that is thrown away after: only the art stays, for <paramref name="world"/> to copy,
-    /// and each step is one frame's look at whether it is done, so the window keeps drawing. The steps end once what the
-    /// menu needs is made; the levels' arenas follow on the worker while the menu is up (a level chosen before its arena
-    /// is made builds it at its load, as without the worker). Elsewhere <see cref="Run"/> runs at once in
-    /// <paramref name="world"/>.
+    /// The start-up's art as steps for <see cref="NextScene"/>: the steps end once what the main menu shows is made, and
+    /// the rest (every arena, vehicle and prop, then the levels' arenas) follows while the menu is up; a level chosen
+    /// before its arena is made builds it at its load. Where the host prepares scenes (a window) the work runs on a
+    /// worker thread, in a world of its own that is thrown away after: only the art stays, for
+    /// <paramref name="world"/> to copy, and each step is one frame's look at whether the menu's part is done, so the
+    /// window keeps drawing. Elsewhere (headless) the menu's part is made at once in <paramref name="world"/>, and the
+    /// rest as each level first needs it.
     /// </summary>
     public static IEnumerable Steps(World world)
     {
+        var car = world.Store.GetInt(Constant.SelectedCar);
         if (!world.Scenes.HostPreparesScenes)
         {
-            Run(world);
+            MenuArt(world, car);
             yield break;
         }
 
@@ -73,7 +95,7 @@ public static class ArtWarmUp
             using var scratch = new World(new WorldOptions());
             try
             {
-                Run(scratch);
+                MenuArt(scratch, car);
                 menuArt.SetResult();
             }
             catch (Exception e)
@@ -84,11 +106,12 @@ public static class ArtWarmUp
 
             try
             {
+                GameArt(scratch);
                 LevelArenas(scratch);
             }
             catch (Exception e)
             {
-                log.Warn($"Making the levels' arenas ahead failed; each level makes its own at its load: {e.Message}");
+                log.Warn($"Making the arenas, vehicles and props ahead failed; each level makes its own at its load: {e.Message}");
             }
         })
         {
