@@ -27,6 +27,7 @@ public sealed class MeshDenter
     private readonly List<Place[]> places = [];
     private readonly List<Matrix4x4> vehicleToMesh = [];
     private readonly List<(MeshFilter Filter, Vector3[] Copy)> followers = [];
+    private readonly List<bool> stale = [];
     private readonly float[] crush = new float[ZoneCount];
     private readonly float[] centre = new float[ZoneCount];
     private readonly float[] spread = new float[ZoneCount];
@@ -35,8 +36,12 @@ public sealed class MeshDenter
     private float bottom;
     private Transform? root;
 
-    /// <summary>Where one vertex lies in the body: across (-1 left to 1 right), up (0 underside to 1 roof), along (-1 tail to 1 nose), and its crinkle.</summary>
-    private readonly record struct Place(float X, float Y, float Z, Vector3 Crinkle);
+    /// <summary>
+    /// Where one vertex lies in the body, across (-1 left to 1 right) and along (-1 tail to 1 nose), and how each zone
+    /// moves it per unit of that zone's depth (zero outside the zone); only how deep, and where the hits landed, is
+    /// worked out at a crash.
+    /// </summary>
+    private readonly record struct Place(float X, float Z, Vector3 Front, Vector3 Rear, Vector3 Right, Vector3 Left, Vector3 Roof);
 
     /// <summary>Vertices within this distance of a contact point dent; the push falls off to nothing there.</summary>
     public float Radius { get; set; } = 0.6f;
@@ -126,6 +131,7 @@ public sealed class MeshDenter
         originals.Clear();
         crumpled.Clear();
         places.Clear();
+        stale.Clear();
         vehicleToMesh.Clear();
         Array.Clear(crush);
         Array.Clear(centre);
@@ -145,6 +151,7 @@ public sealed class MeshDenter
             copy.Dynamic = true;
             f.Mesh = copy;
             filters.Add(f);
+            stale.Add(false);
             originals.Add((Vector3[])copy.Vertices.Clone());
             crumpled.Add(new Vector3[copy.Vertices.Length]);
             var m = f.Transform.LocalToWorldMatrix * toVehicle;
@@ -184,7 +191,7 @@ public sealed class MeshDenter
             for (var i = 0; i < rest.Length; i++)
             {
                 var p = Vector3.Transform(rest[i], meshToVehicle[m]);
-                placed[i] = new Place((p.X - middle.X) / half.X, (p.Y - bottom) / (2f * half.Y), (p.Z - middle.Z) / half.Z, Crinkle(p));
+                placed[i] = Shape((p.X - middle.X) / half.X, (p.Y - bottom) / (2f * half.Y), (p.Z - middle.Z) / half.Z, Crinkle(p));
             }
 
             places.Add(placed);
@@ -292,48 +299,77 @@ public sealed class MeshDenter
         return (mean, MathF.Sqrt(MathF.Max(0f, squares / points.Length - mean * mean)));
     }
 
-    /// <summary>Moves every vertex to the shape the zones give it now, by the difference from what they gave before.</summary>
+    /// <summary>
+    /// Moves every vertex of the meshes shown to the shape the zones give it now, by the difference from what they gave
+    /// before; a hidden mesh (a wreck not yet shown, a part lying loose) waits for <see cref="CatchUp"/>.
+    /// </summary>
     private void ApplyZones()
     {
-        var limit = 1.5f * MathF.Max(CrushLimit(BodyZone.Front), MathF.Max(CrushLimit(BodyZone.Left), CrushLimit(BodyZone.Roof)));
         for (var m = 0; m < filters.Count; m++)
         {
-            var filter = filters[m];
-            var mesh = filter.IsDestroyed ? null : filter.Mesh;
-            if (mesh == null)
+            if (filters[m].IsDestroyed || filters[m].Mesh == null)
             {
                 continue;
             }
 
-            var vertices = mesh.Vertices;
-            var applied = crumpled[m];
-            var placed = places[m];
-            var toMesh = vehicleToMesh[m];
-            var follower = FollowerOf(filter, vertices.Length);
-            for (var i = 0; i < vertices.Length; i++)
+            if (filters[m].GameObject.ActiveInHierarchy)
             {
-                var offset = Field(placed[i]);
-                var length = offset.Length();
-                if (length > limit)
-                {
-                    offset *= limit / length;
-                }
-
-                var now = Vector3.TransformNormal(offset, toMesh);
-                var delta = now - applied[i];
-                vertices[i] += delta;
-                applied[i] = now;
-                if (follower != null)
-                {
-                    follower[i] += delta;
-                }
+                ApplyZones(m);
             }
-
-            mesh.RecalculateNormals();
-            mesh.RecalculateBounds();
+            else
+            {
+                stale[m] = true;
+            }
         }
 
         IsDented = true;
+    }
+
+    /// <summary>Brings the hidden meshes the zones skipped to the crumpled shape (a wreck about to be shown).</summary>
+    public void CatchUp()
+    {
+        for (var m = 0; m < filters.Count; m++)
+        {
+            if (stale[m] && !filters[m].IsDestroyed && filters[m].Mesh != null)
+            {
+                ApplyZones(m);
+            }
+        }
+    }
+
+    private void ApplyZones(int m)
+    {
+        var limit = 1.5f * MathF.Max(CrushLimit(BodyZone.Front), MathF.Max(CrushLimit(BodyZone.Left), CrushLimit(BodyZone.Roof)));
+        var zones = new ZoneDepths(this);
+        var filter = filters[m];
+        var mesh = filter.Mesh!;
+        var vertices = mesh.Vertices;
+        var applied = crumpled[m];
+        var placed = places[m];
+        var toMesh = vehicleToMesh[m];
+        var follower = FollowerOf(filter, vertices.Length);
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            var offset = zones.Offset(placed[i]);
+            var length = offset.Length();
+            if (length > limit)
+            {
+                offset *= limit / length;
+            }
+
+            var now = Vector3.TransformNormal(offset, toMesh);
+            var delta = now - applied[i];
+            vertices[i] += delta;
+            applied[i] = now;
+            if (follower != null)
+            {
+                follower[i] += delta;
+            }
+        }
+
+        stale[m] = false;
+        mesh.RecalculateNormals();
+        mesh.RecalculateBounds();
     }
 
     private Vector3[]? FollowerOf(MeshFilter filter, int length)
@@ -349,72 +385,97 @@ public sealed class MeshDenter
         return null;
     }
 
-    /// <summary>How far the zones move a vertex at <paramref name="p"/>, in the vehicle's space.</summary>
-    private Vector3 Field(in Place p)
+    /// <summary>
+    /// How each zone moves a vertex per unit of its depth, for a vertex at <paramref name="x"/> across, <paramref name="y"/>
+    /// up and <paramref name="z"/> along the body: the nose and tail pushed in and buckled in ridges over the top, their
+    /// tips sagging; a flank caved in; the roof sagging with its rails drawn in; all crinkled.
+    /// </summary>
+    private static Place Shape(float x, float y, float z, Vector3 crinkle)
     {
-        var offset = Vector3.Zero;
-        offset += End(p, BodyZone.Front, 1f);
-        offset += End(p, BodyZone.Rear, -1f);
-        offset += Flank(p, BodyZone.Right, 1f);
-        offset += Flank(p, BodyZone.Left, -1f);
-        offset += Roof(p);
-        return offset;
-    }
-
-    /// <summary>The nose (<paramref name="sign"/> 1) or the tail (-1) pushed in, buckled in ridges over the top, its tip sagging.</summary>
-    private Vector3 End(in Place p, BodyZone zone, float sign)
-    {
-        var c = crush[(int)zone];
-        var u = Mathf.Clamp01((sign * p.Z - 0.1f) / 0.9f);
-        if (c <= 0f || u <= 0f)
+        Vector3 End(float sign)
         {
-            return Vector3.Zero;
+            var u = Mathf.Clamp01((sign * z - 0.1f) / 0.9f);
+            return u <= 0f ? Vector3.Zero : new Vector3(
+                x * 0.22f * MathF.Sin(MathF.PI * u),
+                0.38f * MathF.Sin(2f * MathF.PI * u) * y * y - 0.3f * u * u * y,
+                -sign * MathF.Pow(u, 1.2f)) + crinkle * (0.24f * u);
         }
 
-        // Deepest where the hits landed across the nose, less towards the other corner.
-        var across = MathF.Abs(p.X - centre[(int)zone]) / (0.8f + spread[(int)zone]);
-        var depth = c * CrushLimit(zone) * Math.Clamp(1f - 0.45f * across, 0.35f, 1f);
-        var top = p.Y * p.Y;
-        return new Vector3(
-            p.X * depth * 0.22f * MathF.Sin(MathF.PI * u),
-            depth * (0.38f * MathF.Sin(2f * MathF.PI * u) * top - 0.3f * u * u * p.Y),
-            -sign * depth * MathF.Pow(u, 1.2f))
-            + p.Crinkle * (depth * 0.24f * u);
-    }
-
-    /// <summary>A flank (<paramref name="sign"/> 1 the right, -1 the left) caved in around where its hits landed.</summary>
-    private Vector3 Flank(in Place p, BodyZone zone, float sign)
-    {
-        var c = crush[(int)zone];
-        var v = Mathf.Clamp01((sign * p.X - 0.15f) / 0.85f);
-        if (c <= 0f || v <= 0f)
+        Vector3 Flank(float sign)
         {
-            return Vector3.Zero;
+            var v = Mathf.Clamp01((sign * x - 0.15f) / 0.85f);
+            return v <= 0f ? Vector3.Zero : new Vector3(-sign * MathF.Pow(v, 1.2f), -0.3f * y * y * v, 0f) + crinkle * (0.22f * v);
         }
 
-        var reach = 0.5f + spread[(int)zone];
-        var along = (p.Z - centre[(int)zone]) / reach;
-        var depth = c * CrushLimit(zone) * MathF.Exp(-along * along);
-        return new Vector3(
-            -sign * depth * MathF.Pow(v, 1.2f),
-            -depth * 0.3f * p.Y * p.Y * v,
-            -depth * 0.12f * along)
-            + p.Crinkle * (depth * 0.22f * v);
+        var r = Mathf.Clamp01((y - 0.45f) / 0.55f);
+        var roof = r <= 0f ? Vector3.Zero : new Vector3(-x * 0.3f * r, -MathF.Pow(r, 1.3f), 0f) + crinkle * (0.2f * r);
+        return new Place(x, z, End(1f), End(-1f), Flank(1f), Flank(-1f), roof * (0.35f + 0.65f * (1f - x * x)));
     }
 
-    /// <summary>The roof sagging, most in its middle, its rails drawn in.</summary>
-    private Vector3 Roof(in Place p)
+    /// <summary>The zones' depths and the places their hits landed, read once for a pass over the vertices.</summary>
+    private readonly struct ZoneDepths
     {
-        var c = crush[(int)BodyZone.Roof];
-        var r = Mathf.Clamp01((p.Y - 0.45f) / 0.55f);
-        if (c <= 0f || r <= 0f)
+        private readonly float front, rear, right, left, roof;
+        private readonly float frontAt, rearAt, rightAt, leftAt, roofAt;
+        private readonly float frontWidth, rearWidth, rightReach, leftReach, roofReach;
+
+        public ZoneDepths(MeshDenter d)
         {
-            return Vector3.Zero;
+            front = d.crush[(int)BodyZone.Front] * d.CrushLimit(BodyZone.Front);
+            rear = d.crush[(int)BodyZone.Rear] * d.CrushLimit(BodyZone.Rear);
+            right = d.crush[(int)BodyZone.Right] * d.CrushLimit(BodyZone.Right);
+            left = d.crush[(int)BodyZone.Left] * d.CrushLimit(BodyZone.Left);
+            roof = d.crush[(int)BodyZone.Roof] * d.CrushLimit(BodyZone.Roof);
+            frontAt = d.centre[(int)BodyZone.Front];
+            rearAt = d.centre[(int)BodyZone.Rear];
+            rightAt = d.centre[(int)BodyZone.Right];
+            leftAt = d.centre[(int)BodyZone.Left];
+            roofAt = d.centre[(int)BodyZone.Roof];
+            frontWidth = 0.45f / (0.8f + d.spread[(int)BodyZone.Front]);
+            rearWidth = 0.45f / (0.8f + d.spread[(int)BodyZone.Rear]);
+            rightReach = 1f / (0.5f + d.spread[(int)BodyZone.Right]);
+            leftReach = 1f / (0.5f + d.spread[(int)BodyZone.Left]);
+            roofReach = 1f / (0.7f + d.spread[(int)BodyZone.Roof]);
         }
 
-        var along = (p.Z - centre[(int)BodyZone.Roof]) / (0.7f + spread[(int)BodyZone.Roof]);
-        var depth = c * CrushLimit(BodyZone.Roof) * (0.35f + 0.65f * (1f - p.X * p.X)) * (0.45f + 0.55f * MathF.Exp(-along * along));
-        return new Vector3(-p.X * depth * 0.3f * r, -depth * MathF.Pow(r, 1.3f), 0f) + p.Crinkle * (depth * 0.2f * r);
+        /// <summary>How far the zones move a vertex at <paramref name="p"/> now, in the vehicle's space.</summary>
+        public Vector3 Offset(in Place p)
+        {
+            var offset = Vector3.Zero;
+
+            // An end is pushed in deepest where its hits landed across it, less towards the other corner.
+            if (front > 0f && p.Front != Vector3.Zero)
+            {
+                offset += p.Front * (front * Math.Clamp(1f - frontWidth * MathF.Abs(p.X - frontAt), 0.35f, 1f));
+            }
+
+            if (rear > 0f && p.Rear != Vector3.Zero)
+            {
+                offset += p.Rear * (rear * Math.Clamp(1f - rearWidth * MathF.Abs(p.X - rearAt), 0.35f, 1f));
+            }
+
+            // A flank caves in around where its hits landed along it, the metal drawn towards the hit.
+            offset += Flank(p.Right, right, (p.Z - rightAt) * rightReach);
+            offset += Flank(p.Left, left, (p.Z - leftAt) * leftReach);
+            if (roof > 0f && p.Roof != Vector3.Zero)
+            {
+                var along = (p.Z - roofAt) * roofReach;
+                offset += p.Roof * (roof * (0.45f + 0.55f * MathF.Exp(-along * along)));
+            }
+
+            return offset;
+        }
+
+        private static Vector3 Flank(Vector3 shape, float depth, float along)
+        {
+            if (depth <= 0f || shape == Vector3.Zero)
+            {
+                return Vector3.Zero;
+            }
+
+            var d = depth * MathF.Exp(-along * along);
+            return shape * d - new Vector3(0f, 0f, d * 0.12f * along);
+        }
     }
 
     /// <summary>A fixed pseudo-random direction for a point, the same for every vertex there (split seams stay closed).</summary>
@@ -607,5 +668,9 @@ public sealed class MeshDenter
         Array.Clear(crush);
         Array.Clear(centre);
         Array.Clear(spread);
+        for (var m = 0; m < stale.Count; m++)
+        {
+            stale[m] = false;
+        }
     }
 }

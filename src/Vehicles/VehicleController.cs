@@ -679,7 +679,13 @@ public sealed class VehicleController : Behaviour
 
     // ---------------------------------------------------------------- contacts
 
-    protected override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision) => HandleContact(collision);
+
+    /// <summary>
+    /// What the vehicle does with a contact that began: measures its impact, crumples the zones it hit, then runs
+    /// <see cref="ContactRule"/> (or the default handling) and tells <see cref="ContactBegan"/>.
+    /// </summary>
+    public void HandleContact(Collision collision)
     {
         if (collision.GameObject.GetComponent<DetachedPart>() is { } loose)
         {
@@ -841,7 +847,8 @@ public sealed class VehicleController : Behaviour
         var at = part.Transform.Position;
         var outward = Mathf.SafeNormalize(at - (Transform.Position + Transform.Up * denter.HalfSize.Y));
         var kick = outward * (1.5f + 0.12f * speed) + Vector3.UnitY * (1.5f + 0.1f * speed);
-        PartDetached?.Invoke(this, DebrisField.Of(World).Detach(this, part.GameObject, part.Zone, part.Mass, kick));
+        var loose = DebrisField.Of(World).Detach(this, part.GameObject, part.Zone, part.Mass, kick);
+        PartDetached?.Invoke(this, loose);
     }
 
     private void LoseWheel(VehicleWheel? w, float speed)

@@ -516,7 +516,7 @@ internal sealed class BodyKit
     {
         var zs = hull.Stations.Select(s => s.Z).Where(z => z > rear && z < front).Prepend(rear).Append(front).ToList();
         var width = hull.Stations.Where(s => s.Z >= rear && s.Z <= front).Select(s => s.HalfWidthTop).DefaultIfEmpty(HalfWidth).Min() - 0.08f;
-        var across = Math.Max(1, (int)MathF.Ceiling(2f * width / Spacing));
+        var across = Math.Max(1, (int)MathF.Ceiling(2f * width / (1.5f * Spacing)));
         TopStripe(hull, rear, front, -width, width, VehicleCatalog.Dark);
         Part(new KitPart("Bonnet", BodyZone.Front, 0.55f, 18f) { Sheet = true }, () =>
         {
@@ -542,7 +542,7 @@ internal sealed class BodyKit
         var zs = hull.Stations.Select(s => s.Z).Where(z => z > rear && z < front).Prepend(rear).Append(front).ToList();
         SideStripe(hull, rear, front, low, high, VehicleCatalog.Dark);
         const float Lift = 0.025f;
-        var rows = Math.Max(1, (int)MathF.Ceiling((high - low) / Spacing));
+        var rows = Math.Max(1, (int)MathF.Ceiling((high - low) / (1.5f * Spacing)));
         Pair(side => Part(new KitPart(side < 0f ? "DoorLeft" : "DoorRight", side < 0f ? BodyZone.Left : BodyZone.Right, 0.5f, 20f) { Sheet = true }, () =>
         {
             Paint.Color = D.BodyColor;
@@ -550,7 +550,7 @@ internal sealed class BodyKit
             {
                 Paint.Grid(rows, zs.Count - 1, (i, j) =>
                 {
-                    var y = high - (high - low) * i / rows;
+                    var y = low + (high - low) * i / rows;
                     return new Vector3(side * hull.XOffset + hull.At(zs[j]).SideX(y) + Lift, y, zs[j]);
                 });
             }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using RamYard.Engine;
 using RamYard.Game.Match;
@@ -11,20 +10,12 @@ namespace RamYard.Game.Fleet;
 /// Shows a vehicle's damage beyond what its health rule shows: the smoke thickens and darkens as health falls, below
 /// <see cref="FireBelow"/> of its health it burns with a flickering glow, and when it is wrecked it bursts (fireball,
 /// black smoke, embers and every loose part flung off, an enemy's wheel too) with a shake for a camera near it; a wreck
-/// by a ram plays a moment of slow motion. It changes no health and no score.
+/// by a ram plays a moment of <see cref="SlowMotion"/>. It changes no health and no score.
 /// </summary>
 public sealed class CrashEffects : Behaviour
 {
     /// <summary>Share of its health below which a vehicle burns.</summary>
     public const float FireBelow = 0.2f;
-
-    /// <summary>The game's time scale during the slow motion of a wrecking hit.</summary>
-    public const float SlowMotionScale = 0.3f;
-
-    /// <summary>How long the slow motion of a wrecking hit lasts, in real time.</summary>
-    public const float SlowMotionSeconds = 0.4f;
-
-    private static readonly WaitForSecondsRealtime SlowMotionTime = new(SlowMotionSeconds);
 
     /// <summary>The damage smoke, whose object the health rule shows.</summary>
     public ParticleEmitter? Smoke;
@@ -47,9 +38,6 @@ public sealed class CrashEffects : Behaviour
     private float smokeStart;
     private float smokeEnd;
     private Color smokeColor;
-
-    /// <summary>Wrecking hits that slowed the game so far (for tests and the run's figures).</summary>
-    public int SlowMotions { get; private set; }
 
     protected override void Awake()
     {
@@ -152,6 +140,9 @@ public sealed class CrashEffects : Behaviour
         }
 
         Fire?.SetActive(true);
+
+        // The wreck, hidden until now, takes the crumpled shape of the body it replaces.
+        controller?.Denter.CatchUp();
         controller?.Burst(7f, wheels: wrecked.CompareTag("Enemy") ? 1 : 0);
         if (chase?.Target != null)
         {
@@ -162,24 +153,7 @@ public sealed class CrashEffects : Behaviour
         // The damage came from a ram (not a prop's): the hit that wrecked it is worth a moment's look.
         if (Prefs.GetInt(Constant.ProbsCheck, 0) == 0)
         {
-            StartCoroutine(SlowMotion());
-        }
-    }
-
-    /// <summary>Slows the game for a moment of real time, unless something else (a pause, a stunt shot) holds the time scale.</summary>
-    private IEnumerator SlowMotion()
-    {
-        if (Time.TimeScale != 1f)
-        {
-            yield break;
-        }
-
-        SlowMotions++;
-        Time.TimeScale = SlowMotionScale;
-        yield return SlowMotionTime;
-        if (Time.TimeScale == SlowMotionScale)
-        {
-            Time.TimeScale = 1f;
+            SlowMotion.Play(World);
         }
     }
 }
