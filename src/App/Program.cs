@@ -2,6 +2,9 @@ using System.Text.Json;
 using RamYard.Engine;
 using RamYard.Engine.Desktop;
 using RamYard.Game.Boot;
+using RamYard.Tools.Autoplay;
+using RamYard.Tools.Boot;
+using RamYard.Tools.Desktop;
 
 namespace RamYard.App;
 
@@ -93,11 +96,11 @@ public static class Program
             Mode = line.Mode,
             Level = line.Level,
             Car = line.Car,
-            Autoplay = line.Autoplay,
-            Park = line.Park,
-            UntilResult = line.UntilResult,
-            BackToMenu = line.BackToMenu,
         });
+        if (line.Autoplay)
+        {
+            AutoplayRun.Install(world, new AutoplayOptions { Park = line.Park, BackToMenu = line.BackToMenu });
+        }
 
         world.Scenes.LoadScene(first);
         var started = System.Diagnostics.Stopwatch.StartNew();
@@ -157,6 +160,7 @@ public static class Program
             summary[name] = value;
         }
 
+        FrameBenchmark.AddSummary(summary);
         world.Quit();
         try
         {

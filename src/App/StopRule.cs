@@ -1,6 +1,6 @@
 using RamYard.Engine;
 using RamYard.Game.Boot;
-using RamYard.Game.Hud;
+using RamYard.Tools.Autoplay;
 
 namespace RamYard.App;
 
@@ -32,7 +32,7 @@ internal sealed class StopRule(CommandLine line)
             return true;
         }
 
-        if (!GameBuild.BackAtMenu(world))
+        if (!HomeAfterResult.BackAtMenu(world))
         {
             menuSince = null;
             return false;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using RamYard.Tools.Desktop;
 
 namespace RamYard.Engine.Desktop.Tests;
 

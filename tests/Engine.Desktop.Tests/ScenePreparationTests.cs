@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using RamYard.Tools.Desktop;
 
 namespace RamYard.Engine.Desktop.Tests;
 

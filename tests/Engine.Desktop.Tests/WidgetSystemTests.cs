@@ -1,4 +1,5 @@
 using System.Numerics;
+using RamYard.Tools.Desktop;
 
 namespace RamYard.Engine.Desktop.Tests;
 

@@ -5,6 +5,7 @@ using RamYard.Game.Match;
 using RamYard.Game.Menu;
 using RamYard.Game.Progress;
 using RamYard.Game.Services;
+using RamYard.Tools.Boot;
 
 namespace RamYard.Game.Tests;
 

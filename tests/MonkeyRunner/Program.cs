@@ -4,12 +4,13 @@ using System.Text.Json;
 using RamYard.Engine;
 using RamYard.Game.Boot;
 using RamYard.Game.Tests;
+using RamYard.Tools.Monkey;
 
 namespace RamYard.MonkeyRunner;
 
 /// <summary>
 /// Plays each scene it is given, one after another in this process, as the app starts it, with a careless player
-/// (<see cref="Monkey"/>) for so many seconds of the game's clock, on a fresh store each; prints one JSON line
+/// (<see cref="MonkeyPlayer"/>) for so many seconds of the game's clock, on a fresh store each; prints one JSON line
 /// "monkey {...}" per scene with the error lines met, the store's integrity check and what the monkey did. A test
 /// runs several of these side by side over the build list.
 /// </summary>
@@ -37,7 +38,7 @@ public static class Program
         var watch = Stopwatch.StartNew();
         var errors = new List<string>();
         using var game = new TestGame(seed: seed);
-        var monkey = new Monkey(game.World, seed);
+        var monkey = new MonkeyPlayer(game.World, seed);
         Begin(game, scene, monkey, errors);
 
         // A careless player quits now and then (Esc on the menu, then its Quit): the game is started again on the same
@@ -92,7 +93,7 @@ public static class Program
     }
 
     /// <summary>Starts the run of <paramref name="game"/> in <paramref name="scene"/> as the app starts it, its error lines counted.</summary>
-    private static void Begin(TestGame game, string scene, Monkey monkey, List<string> errors)
+    private static void Begin(TestGame game, string scene, MonkeyPlayer monkey, List<string> errors)
     {
         var world = game.World;
         world.Log.LineWritten += line =>

@@ -50,7 +50,8 @@ public sealed partial class FullDiskTests : IDisposable
 
         Assert.Equal(0, prlimit(game.Id, FileSizeLimit, new RLimit(ulong.MaxValue, ulong.MaxValue), IntPtr.Zero));
         Assert.True(game.WaitForError("Told the player: Progress is saved again.", Play.Patience), game.Err);
-        Assert.True(game.WaitForError("is written again", Play.Patience), game.Err);
+        // The analytics file says "is written again" too, and may do so before the log file takes its lines.
+        Assert.True(game.WaitForError("ramyard.log is written again", Play.Patience), game.Err);
 
         Assert.Equal(Play.PaidBalance(game.Err), Play.Stored(folder.Path, "Coins"));
         Assert.Contains(Play.Won, File.ReadAllText(folder.File("ramyard.log")), StringComparison.Ordinal);

@@ -80,7 +80,7 @@ public static class FrontScenes
         canvas.AddComponent(new Loading { LoadingFiller = fill });
     });
 
-    internal static GameObject Backdrop(World world, string name)
+    public static GameObject Backdrop(World world, string name)
     {
         var canvas = new GameObject(world, name);
         canvas.AddComponent<Canvas>();
@@ -88,7 +88,7 @@ public static class FrontScenes
         return canvas;
     }
 
-    internal static void Logo(GameObject canvas, Vector2 position)
+    public static void Logo(GameObject canvas, Vector2 position)
     {
         var logo = LogoImage.Value;
         var image = Centred(canvas, "Logo", Middle, position, new Vector2(logo.Width, logo.Height)).AddComponent(new Image { Texture = logo, RaycastTarget = false });

@@ -2,7 +2,6 @@ using RamYard.Engine;
 using RamYard.Game.Fleet;
 using RamYard.Game.Hud;
 using RamYard.Game.Match;
-using RamYard.Game.Menu;
 using RamYard.Game.Modes;
 using RamYard.Game.Options;
 using RamYard.Game.Progress;
@@ -44,8 +43,8 @@ public static class GameBuild
             Constant.Selected_Level = options.Level.Value;
         }
 
-        // Through the menu the garage chooses the vehicle (and an autoplay run buys the one asked for); a run that starts
-        // past the menu drives the one asked for straight away.
+        // Through the menu the garage chooses the vehicle; a run that starts past the menu drives the one asked for
+        // straight away.
         if (options.Car != null && !GoesThroughTheMenu(options))
         {
             world.Store.SetInt(Constant.SelectedCar, options.Car.Value);
@@ -82,10 +81,6 @@ public static class GameBuild
 
     /// <summary>True once a level result has run to its end (for runs that stop there).</summary>
     public static bool ResultFinished(World world) => HudOf(world) is { ResultFinished: true };
-
-    /// <summary>True once a run that went home from its result has the main menu up again.</summary>
-    public static bool BackAtMenu(World world) =>
-        HomeAfterResult.WentHome(world) && world.Scenes.ActiveSceneName == Constant.HomeScreen && MainMenuScript.instance is { IsDestroyed: false } menu && menu.World == world;
 
     /// <summary>The HUD of the last gameplay scene of <paramref name="world"/>, if one was made.</summary>
     private static GamePlayHud? HudOf(World world) =>
@@ -137,9 +132,5 @@ public static class GameBuild
         var crashes = world.FindObjectOfType<CrashTally>();
         fields["partsDetached"] = crashes?.PartsDetached ?? 0;
         fields["playerHiddenShare"] = Math.Round(crashes?.PlayerHiddenShare ?? 0.0, 4);
-        foreach (var (name, value) in FrameBenchmark.Results)
-        {
-            fields[name] = value;
-        }
     }
 }

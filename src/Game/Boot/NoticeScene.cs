@@ -17,9 +17,6 @@ public static class NoticeScene
 
     public const string AlreadyRunningTitle = "RamYard is already running";
 
-    /// <summary>The screen as a preview, with the usual data folder of Linux.</summary>
-    public static SceneDefinition Preview { get; } = AlreadyRunning("/home/player/.local/share/RamYard");
-
     /// <summary>What the player is told when another copy holds <paramref name="folder"/>.</summary>
     public static string AlreadyRunningMessage(string folder) =>
         $"Another copy of RamYard is using the data folder {folder}. Close it first, or start this one with --data-dir DIR to keep its saves elsewhere.";

@@ -13,16 +13,4 @@ public sealed record RunOptions
     public int? Level { get; init; }
 
     public int? Car { get; init; }
-
-    /// <summary>The run plays on its own through every screen; the driving AI drives the player's vehicle.</summary>
-    public bool Autoplay { get; init; }
-
-    /// <summary>With <see cref="Autoplay"/>: the player's vehicle is never driven (it stands where it spawned).</summary>
-    public bool Park { get; init; }
-
-    /// <summary>End the run once a level result has run to its end.</summary>
-    public bool UntilResult { get; init; }
-
-    /// <summary>With <see cref="Autoplay"/>: after the result, HOME is pressed and the run ends at the main menu.</summary>
-    public bool BackToMenu { get; init; }
 }

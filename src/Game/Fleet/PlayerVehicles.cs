@@ -1,18 +1,13 @@
 using RamYard.Engine;
 using RamYard.Game.Art;
-using RamYard.Game.Boot;
 using RamYard.Game.Hud;
-using RamYard.Game.Modes;
-using RamYard.Game.Progress;
-using RamYard.Vehicles;
 
 namespace RamYard.Game.Fleet;
 
 /// <summary>
 /// The twelve player vehicles in garage order (monster trucks, off-roaders, racers), each the art's model on the vehicle
 /// layer with its own handling, tagged "Player", with its health, smoke and wreck parts, a rear-view camera (off at
-/// start), the radar and the blob shadow. In a scripted run with autoplay the driving AI drives it against the enemies;
-/// on a stunt track the scene gives it a driver for the road instead.
+/// start), the radar and the blob shadow.
 /// </summary>
 public static class PlayerVehicles
 {
@@ -73,18 +68,6 @@ public static class PlayerVehicles
             ColorMult = new Color(1f, 1f, 1f, 0.9f),
         });
         root.AddComponent(new HudLookFollower { OnChange = () => RadarPalette.Apply(radar) });
-
-        if (RunOptions.Current is { Autoplay: true, Park: true })
-        {
-            // A driver that never touches a pedal, so neither the keyboard nor the on-screen controls move it.
-            v.Controller.InputSource = new ScriptedDriver();
-        }
-        else if (RunOptions.Current.Autoplay && GameModes.Find(Constant.SelectedMod)?.Goal != LevelGoal.ReachFinish)
-        {
-            // A stunt track's scene gives the vehicle a driver of its own, for the road rather than for rams.
-            root.AddComponent(VehicleTuning.AutoplayDriver());
-        }
-
         return v;
     }
 }

@@ -78,12 +78,6 @@ public static class VehicleTuning
         };
     }
 
-    /// <summary>
-    /// The driving AI that drives the player's vehicle in a scripted run: it backs off farther than an enemy does, which
-    /// gives each ram a run-up, and a ram at speed does the damage.
-    /// </summary>
-    public static DrivingAI AutoplayDriver() => new() { TargetTag = "Enemy", ReverseTime = 2.5f, CircleBackTime = 2.6f, StuckTime = 0.8f };
-
     private static VehicleParameters Basis(VehicleClass c) => c switch
     {
         VehicleClass.Jeep => VehicleParameters.Jeep,

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using RamYard.Engine;
 using RamYard.Game.Audio;
-using RamYard.Game.Boot;
 using RamYard.Game.Fleet;
 using RamYard.Game.Match;
 using RamYard.Game.Modes;
@@ -24,7 +23,6 @@ public sealed partial class GamePlayHud : Behaviour
     private static readonly WaitForSecondsRealtime CountdownLead = new(0.5f);
     private static readonly WaitForSecondsRealtime CountdownBeat = new(1f);
     private static readonly WaitForSecondsRealtime StuntShot = new(2.5f);
-    private static readonly WaitForSecondsRealtime AutoplayReading = new(1.5f);
 
     /// <summary>The HUD created last; never cleared.</summary>
     public static GamePlayHud? gph;
@@ -170,21 +168,6 @@ public sealed partial class GamePlayHud : Behaviour
         if (controls != null)
         {
             controls.BeforeSchemeChange += HideBigBanner;
-        }
-
-        if (RunOptions.Current.Autoplay && !isCloseObjective)
-        {
-            StartCoroutine(CloseObjectiveForAutoplay());
-        }
-    }
-
-    /// <summary>A scripted run plays on its own: the objective is read for a moment, then closed as a player would.</summary>
-    private IEnumerator CloseObjectiveForAutoplay()
-    {
-        yield return AutoplayReading;
-        if (!isCloseObjective)
-        {
-            CloseObjectiveDialog();
         }
     }
 

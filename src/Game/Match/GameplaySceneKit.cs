@@ -3,7 +3,6 @@ using RamYard.Engine;
 using RamYard.Game.ArenaObjects;
 using RamYard.Game.Art;
 using RamYard.Game.Audio;
-using RamYard.Game.Boot;
 using RamYard.Game.Fleet;
 using RamYard.Game.Hud;
 using RamYard.Vehicles;
@@ -122,8 +121,8 @@ public static class GameplaySceneKit
 
     /// <summary>
     /// The sound object (unless one survives from an earlier scene), the driving controls and the HUD over them, with
-    /// the music and crowd of an arena, the two skies and the repair button (and, in a scripted run, someone to close the
-    /// adverts). The garage camera, when the scene has one, hides the controls while it films.
+    /// the music and crowd of an arena, the two skies and the repair button. The garage camera, when the scene has one,
+    /// hides the controls while it films.
     /// </summary>
     public static GamePlayHud Interface(World world, GameObject? garageCamera, SkyLook day, SkyLook night, bool showKillCount = false, float crowd = 1f)
     {
@@ -145,15 +144,6 @@ public static class GameplaySceneKit
         hud.DaySkyBox = day.Skybox;
         hud.NightSkyBox = night.Skybox;
         RepairButton(hud);
-        if (RunOptions.Current.Autoplay)
-        {
-            new GameObject(world, "AdvertCloser").AddComponent<AdvertCloser>();
-            if (RunOptions.Current.BackToMenu)
-            {
-                new GameObject(world, "HomeAfterResult").AddComponent(new HomeAfterResult { Hud = hud });
-            }
-        }
-
         return hud;
     }
 

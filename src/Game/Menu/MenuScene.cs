@@ -1,9 +1,7 @@
 using System.Collections;
 using RamYard.Engine;
 using RamYard.Game.Audio;
-using RamYard.Game.Boot;
 using RamYard.Game.Garage;
-using RamYard.Game.Hud;
 using RamYard.Game.Progress;
 using RamYard.Game.Rewards;
 
@@ -11,8 +9,8 @@ namespace RamYard.Game.Menu;
 
 /// <summary>
 /// The scene "MainMenu": the 3D set behind the menu, the menu's interface and controller, the garage and the daily
-/// bonus panel (each made in its own place below), the reminder of the daily reward and, in a scripted run, the
-/// player's stand-in who plays through the menus. Built in slices, so the loading screen keeps moving.
+/// bonus panel (each made in its own place below) and the reminder of the daily reward. Built in slices, so the loading
+/// screen keeps moving.
 /// </summary>
 public static class MenuScene
 {
@@ -39,12 +37,6 @@ public static class MenuScene
 
         BuildDailyBonus();
         new GameObject(world, "Reminder").AddComponent<NotificationTest>();
-        // A run that came back from its level's result ends here: the menu does not lead it into another.
-        if (RunOptions.Current.Autoplay && !HomeAfterResult.WentHome(world))
-        {
-            new GameObject(world, "MenuAutoplay").AddComponent(new MenuAutoplay { Menu = menu });
-        }
-
         built?.Invoke(menu);
     }
 

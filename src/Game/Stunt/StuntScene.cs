@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using RamYard.Engine;
 using RamYard.Game.Audio;
-using RamYard.Game.Boot;
 using RamYard.Game.Hud;
 using RamYard.Game.Match;
 using RamYard.Game.Progress;
@@ -14,8 +13,8 @@ namespace RamYard.Game.Stunt;
 /// The scene "GamePlayStunt": the ten stunt tracks standing in the scene, switched off, with the level loader that
 /// switches on the selected one; the canyon's light for that track; the chase camera and the two cameras of the
 /// slow-motion shot; the HUD and the driving controls; and the player's vehicle at the track's start. The controls are
-/// hidden from the first frame until the countdown's "GO!" (no rolling start), and a scripted run drives the racing
-/// line of the track. Built in slices, so a background load keeps the loading screen moving.
+/// hidden from the first frame until the countdown's "GO!" (no rolling start); the vehicle's respawn knows the track's
+/// course. Built in slices, so a background load keeps the loading screen moving.
 /// </summary>
 public static class StuntScene
 {
@@ -60,10 +59,6 @@ public static class StuntScene
             // Bound now, so that the vehicle keeps these controls while they are hidden until the countdown ends.
             controls.Bind(vehicle);
             vehicle.GameObject.AddComponent(new StuntRespawn { Course = course });
-            if (RunOptions.Current.Autoplay)
-            {
-                vehicle.GameObject.AddComponent(new TrackDrivingAI { Line = course.Line(), Controls = controls });
-            }
         }
 
         controls.GameObject.SetActive(false);

@@ -1,5 +1,5 @@
 using RamYard.Engine;
-using RamYard.Game.Art;
+using RamYard.Tools.Art;
 
 namespace RamYard.Game.Tests.Art;
 

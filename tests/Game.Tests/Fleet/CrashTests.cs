@@ -5,6 +5,7 @@ using RamYard.Game.Fleet;
 using RamYard.Game.Match;
 using RamYard.Game.Progress;
 using RamYard.Game.Tests.Levels;
+using RamYard.Tools.Autoplay;
 using RamYard.Vehicles;
 
 namespace RamYard.Game.Tests.Fleet;
@@ -102,7 +103,7 @@ public sealed class CrashTests : IDisposable
     [Fact]
     public void Over_thirty_minutes_of_free_mode_the_loose_parts_stay_within_their_bound()
     {
-        RunOptions.Current = new RunOptions { Autoplay = true };
+        AutoplayRun.Install(game.World);
         game.RegisterScenes();
         Constant.SelectedMod = Constant.FreeMod;
         game.World.Scenes.LoadScene(Constant.GameplayFreeMode);

@@ -3,6 +3,8 @@ using RamYard.Game.Garage;
 using RamYard.Game.Menu;
 using RamYard.Game.Progress;
 using RamYard.Game.Services;
+using RamYard.Tools.Autoplay;
+using RamYard.Tools.Garage;
 
 namespace RamYard.Game.Tests.Garage;
 

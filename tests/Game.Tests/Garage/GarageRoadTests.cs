@@ -5,6 +5,7 @@ using RamYard.Game.Match;
 using RamYard.Game.Progress;
 using RamYard.Game.Rewards;
 using RamYard.Game.Services;
+using RamYard.Tools.Autoplay;
 
 namespace RamYard.Game.Tests.Garage;
 
@@ -14,7 +15,6 @@ public sealed class GarageRoadTests : IDisposable
 
     public void Dispose()
     {
-        RunOptions.Current = new RunOptions();
         game.Dispose();
     }
 
@@ -31,7 +31,8 @@ public sealed class GarageRoadTests : IDisposable
         }
 
         GameBuild.Register(game.World);
-        GameBuild.Apply(game.World, new RunOptions { Autoplay = true, Car = 2 });
+        GameBuild.Apply(game.World, new RunOptions { Car = 2 });
+        AutoplayRun.Install(game.World);
         game.World.Scenes.LoadScene(0);
 
         Assert.True(game.Host.RunUntil(() => game.World.FindObjectOfType<PlayerSpawner>()?.Spawned != null, 120), "the run never reached the arena");

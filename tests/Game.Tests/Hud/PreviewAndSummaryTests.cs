@@ -1,7 +1,8 @@
 using RamYard.Engine;
 using RamYard.Game.Boot;
-using RamYard.Game.Hud;
 using RamYard.Game.Tests.Match;
+using RamYard.Tools.Autoplay;
+using RamYard.Tools.Hud;
 
 namespace RamYard.Game.Tests.Hud;
 
@@ -69,7 +70,7 @@ public sealed class PreviewAndSummaryTests : IDisposable
     [Fact]
     public void An_autoplay_run_closes_the_objective_after_a_moment_of_reading()
     {
-        RunOptions.Current = new RunOptions { Autoplay = true };
+        AutoplayRun.Install(game.World);
         var level = TestLevel.Load(game, new LevelSetup { FirstWave = 2 });
         game.Host.RunRealSeconds(1.3);
         Assert.True(level.Hud.Objectivedialog!.ActiveSelf);

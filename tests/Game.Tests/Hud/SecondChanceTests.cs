@@ -3,6 +3,7 @@ using RamYard.Game.Hud;
 using RamYard.Game.Match;
 using RamYard.Game.Progress;
 using RamYard.Game.Tests.Match;
+using RamYard.Tools.Hud;
 
 namespace RamYard.Game.Tests.Hud;
 

@@ -1,8 +1,8 @@
 using RamYard.Engine;
-using RamYard.Game.Boot;
 using RamYard.Game.Hud;
 using RamYard.Game.Match;
 using RamYard.Game.Services;
+using RamYard.Tools.Autoplay;
 
 namespace RamYard.Game.Tests.Levels;
 
@@ -13,7 +13,7 @@ internal static class PlayedLevel
     public static (LevelResult Result, string Report) Play(int level, ulong seed, bool park)
     {
         using var game = new TestGame(seed: seed);
-        RunOptions.Current = new RunOptions { Autoplay = true, Park = park };
+        AutoplayRun.Install(game.World, new AutoplayOptions { Park = park });
         var arena = ArenaLevel.Load(game, level);
         var start = arena.Player.Transform.Position;
         game.Host.RunUntil(() => arena.Hud.Result != LevelResult.None, 900);
@@ -68,26 +68,19 @@ public sealed class AutoplayAdvertTests
     public void The_autoplay_closes_an_advert_over_play_once_its_close_button_wakes()
     {
         using var game = new TestGame();
-        RunOptions.Current = new RunOptions { Autoplay = true };
-        try
-        {
-            var arena = ArenaLevel.Load(game, 1);
-            arena.Play();
-            var ads = (HouseAdsService)game.World.Services.Ads;
-            AdsUtility.StartService(true);
-            game.Host.Step();
-            Assert.True(ads.ShowInterstitial(1) > 0);
-            Assert.Equal(AdFormat.Interstitial, ads.CardShowing);
-            var shownAt = game.World.Time.UnscaledTime;
+        AutoplayRun.Install(game.World);
+        var arena = ArenaLevel.Load(game, 1);
+        arena.Play();
+        var ads = (HouseAdsService)game.World.Services.Ads;
+        AdsUtility.StartService(true);
+        game.Host.Step();
+        Assert.True(ads.ShowInterstitial(1) > 0);
+        Assert.Equal(AdFormat.Interstitial, ads.CardShowing);
+        var shownAt = game.World.Time.UnscaledTime;
 
-            // The card closes in the frame its close button wakes, two seconds on; the level plays on under it.
-            Assert.True(game.Host.RunUntil(() => ads.CardShowing == null, 10));
-            Assert.InRange(game.World.Time.UnscaledTime - shownAt, 1.9, 2.5);
-            Assert.Equal(LevelResult.None, arena.Hud.Result);
-        }
-        finally
-        {
-            RunOptions.Current = new RunOptions();
-        }
+        // The card closes in the frame its close button wakes, two seconds on; the level plays on under it.
+        Assert.True(game.Host.RunUntil(() => ads.CardShowing == null, 10));
+        Assert.InRange(game.World.Time.UnscaledTime - shownAt, 1.9, 2.5);
+        Assert.Equal(LevelResult.None, arena.Hud.Result);
     }
 }

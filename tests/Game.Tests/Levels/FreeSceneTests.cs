@@ -4,6 +4,7 @@ using RamYard.Game.Free;
 using RamYard.Game.Hud;
 using RamYard.Game.Match;
 using RamYard.Game.Progress;
+using RamYard.Tools.Free;
 
 namespace RamYard.Game.Tests.Levels;
 

@@ -1,6 +1,7 @@
 using RamYard.Game.Hud;
 using RamYard.Game.Match;
 using RamYard.Game.Progress;
+using RamYard.Tools.Hud;
 
 namespace RamYard.Game.Tests.Match;
 

@@ -3,6 +3,7 @@ using RamYard.Engine;
 using RamYard.Game.Hud;
 using RamYard.Game.Match;
 using RamYard.Game.Progress;
+using RamYard.Tools.Hud;
 using RamYard.Vehicles;
 
 namespace RamYard.Game.Tests.Match;

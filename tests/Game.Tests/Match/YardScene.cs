@@ -1,8 +1,8 @@
 using System.Numerics;
 using RamYard.Engine;
-using RamYard.Game.Hud;
 using RamYard.Game.Progress;
 using RamYard.Game.Services;
+using RamYard.Tools.Hud;
 using RamYard.Vehicles;
 
 namespace RamYard.Game.Tests.Match;

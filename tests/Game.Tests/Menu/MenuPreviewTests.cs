@@ -1,5 +1,6 @@
 using RamYard.Game.Menu;
 using RamYard.Game.Rewards;
+using RamYard.Tools.Menu;
 
 namespace RamYard.Game.Tests.Menu;
 

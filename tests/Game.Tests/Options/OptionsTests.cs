@@ -8,6 +8,8 @@ using RamYard.Game.Services;
 using RamYard.Game.Tests.Hud;
 using RamYard.Game.Tests.Levels;
 using RamYard.Game.Tests.Match;
+using RamYard.Tools.Autoplay;
+using RamYard.Tools.Options;
 using RamYard.Vehicles;
 using static RamYard.Game.Options.GameOptionList;
 
@@ -396,7 +398,7 @@ public sealed class OptionsTests : IDisposable
 
         if (scene == "Options Display")
         {
-            RunOptions.Current = new RunOptions { Autoplay = true };
+            AutoplayRun.Install(game.World);
             game.World.Scenes.LoadScene(scene);
             Assert.True(game.Host.RunUntil(() => game.World.Scenes.ActiveSceneName == Constant.HomeScreen, 10));
         }

@@ -5,6 +5,7 @@ using RamYard.Game.Menu;
 using RamYard.Game.Progress;
 using RamYard.Game.Rewards;
 using RamYard.Game.Services;
+using RamYard.Tools.Boot;
 
 namespace RamYard.Game.Tests.Progress;
 
@@ -83,6 +84,17 @@ public sealed class BuildListTests : IDisposable
             game.Host.Step(10);
             Assert.True(game.Host.Log.ErrorCount == 0, $"{name}: {game.Host.Log.Lines.FirstOrDefault(l => l.Level == LogLevel.Error).Message}");
         }
+    }
+
+    [Fact]
+    public void The_shipped_assemblies_hold_no_preview_benchmark_showcase_or_autoplay()
+    {
+        var tool = new System.Text.RegularExpressions.Regex("Preview|Benchmark|Autoplay|Showroom|Showcase|Monkey");
+        bool IsTool(Type t) => !t.Name.Contains('<') && tool.IsMatch(t.Name);
+        Type[] shipped = [typeof(World), typeof(Engine.Desktop.DesktopHost), typeof(Vehicles.VehicleController), typeof(GameBuild)];
+
+        Assert.Empty(shipped.SelectMany(t => t.Assembly.GetTypes()).Where(IsTool).Select(t => t.FullName));
+        Assert.Contains(typeof(PreviewScenes).Assembly.GetTypes(), IsTool);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using RamYard.Engine;
 using RamYard.Game.Services;
+using RamYard.Tools.Services;
 
 namespace RamYard.Game.Tests.Services;
 

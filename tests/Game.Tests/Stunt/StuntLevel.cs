@@ -1,9 +1,9 @@
 using RamYard.Engine;
-using RamYard.Game.Boot;
 using RamYard.Game.Hud;
 using RamYard.Game.Match;
 using RamYard.Game.Progress;
 using RamYard.Game.Stunt;
+using RamYard.Tools.Autoplay;
 
 namespace RamYard.Game.Tests.Stunt;
 
@@ -30,7 +30,11 @@ public sealed class StuntLevel
             game.Store.SetInt(Constant.SelectedCar, car.Value);
         }
 
-        RunOptions.Current = RunOptions.Current with { Autoplay = autoplay };
+        if (autoplay)
+        {
+            AutoplayRun.Install(game.World);
+        }
+
         Constant.SelectedMod = Constant.StuntMod;
         Constant.Selected_Level = level;
         game.World.Scenes.LoadScene(Constant.GameplayStuntScene);
