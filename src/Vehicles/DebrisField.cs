@@ -22,12 +22,16 @@ public sealed class DebrisField : Behaviour
     private readonly List<DetachedPart> parts = [];
     private readonly List<DetachedPart> retiring = [];
     private readonly List<MeshFilter> filterScratch = [];
+    private float checkIn;
 
     /// <summary>Most loose parts kept at once.</summary>
     public int MaxParts { get; set; } = 60;
 
     /// <summary>Seconds a part made still takes to shrink away.</summary>
     public float RetireTime { get; set; } = 1.2f;
+
+    /// <summary>A part that falls this far below the place it came off (through a gap in the floor) is removed.</summary>
+    public float LostDepth { get; set; } = 30f;
 
     /// <summary>The loose parts, oldest first (those shrinking away are no longer counted).</summary>
     public IReadOnlyList<DetachedPart> Parts => parts;
@@ -131,6 +135,7 @@ public sealed class DebrisField : Behaviour
             Zone = zone,
             IsWheel = wheel,
             DetachedAt = Time.Time,
+            FellFrom = source.Position.Y,
             Body = body,
             Field = this,
         });
@@ -171,6 +176,30 @@ public sealed class DebrisField : Behaviour
         }
     }
 
+    /// <summary>Twice a second: a part that fell out of the world (or was destroyed by someone else) leaves the count.</summary>
+    private void LetGoOfLost()
+    {
+        checkIn -= Time.DeltaTime;
+        if (checkIn > 0f || parts.Count == 0)
+        {
+            return;
+        }
+
+        checkIn = 0.5f;
+        for (var i = parts.Count - 1; i >= 0; i--)
+        {
+            var part = parts[i];
+            if (part.IsDestroyed)
+            {
+                parts.RemoveAt(i);
+            }
+            else if (part.Transform.Position.Y < part.FellFrom - LostDepth)
+            {
+                Retire(part);
+            }
+        }
+    }
+
     /// <summary>Makes a part still and lets it shrink away; it leaves the count at once.</summary>
     private void Retire(DetachedPart part)
     {
@@ -191,6 +220,7 @@ public sealed class DebrisField : Behaviour
 
     protected override void Update()
     {
+        LetGoOfLost();
         if (retiring.Count == 0)
         {
             return;

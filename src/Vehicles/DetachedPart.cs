@@ -38,6 +38,9 @@ public sealed class DetachedPart : Behaviour
 
     internal double RetiredAt { get; set; }
 
+    /// <summary>Height it came off at.</summary>
+    internal float FellFrom { get; set; }
+
     internal DebrisField? Field { get; set; }
 
     protected override void Start() => StartCoroutine(Settle());

@@ -28,6 +28,10 @@ public sealed class MeshDenter
     private readonly List<Matrix4x4> vehicleToMesh = [];
     private readonly List<(MeshFilter Filter, Vector3[] Copy)> followers = [];
     private readonly List<bool> stale = [];
+
+    private const int MaxLayoutsPerMesh = 8;
+    private static readonly Dictionary<(string Name, int Count), List<Layout>> Layouts = [];
+    private static readonly Lock LayoutsLock = new();
     private readonly float[] crush = new float[ZoneCount];
     private readonly float[] centre = new float[ZoneCount];
     private readonly float[] spread = new float[ZoneCount];
@@ -42,6 +46,9 @@ public sealed class MeshDenter
     /// worked out at a crash.
     /// </summary>
     private readonly record struct Place(float X, float Z, Vector3 Front, Vector3 Rear, Vector3 Right, Vector3 Left, Vector3 Roof);
+
+    /// <summary>The zones' layout over one mesh in a body's box, with the mesh's undented vertices.</summary>
+    private sealed record Layout(Vector3[] Rest, Matrix4x4 ToVehicle, Vector3 Half, Vector3 Middle, float Bottom, Place[] Places);
 
     /// <summary>Vertices within this distance of a contact point dent; the push falls off to nothing there.</summary>
     public float Radius { get; set; } = 0.6f;
@@ -152,7 +159,7 @@ public sealed class MeshDenter
             f.Mesh = copy;
             filters.Add(f);
             stale.Add(false);
-            originals.Add((Vector3[])copy.Vertices.Clone());
+            originals.Add(copy.Vertices);
             crumpled.Add(new Vector3[copy.Vertices.Length]);
             var m = f.Transform.LocalToWorldMatrix * toVehicle;
             meshToVehicle.Add(m);
@@ -186,18 +193,54 @@ public sealed class MeshDenter
         bottom = min.Y;
         for (var m = 0; m < filters.Count; m++)
         {
-            var rest = originals[m];
-            var placed = new Place[rest.Length];
-            for (var i = 0; i < rest.Length; i++)
-            {
-                var p = Vector3.Transform(rest[i], meshToVehicle[m]);
-                placed[i] = Shape((p.X - middle.X) / half.X, (p.Y - bottom) / (2f * half.Y), (p.Z - middle.Z) / half.Z, Crinkle(p));
-            }
-
-            places.Add(placed);
+            var layout = LayoutOf(filters[m].Mesh!.Name, originals[m], meshToVehicle[m], middle);
+            originals[m] = layout.Rest;
+            places.Add(layout.Places);
         }
 
         IsDented = false;
+    }
+
+    /// <summary>
+    /// The zones' layout over one mesh: every vehicle of a design lays out the same mesh in the same box, so it is worked
+    /// out for the first and shared by the others (the undented vertices too, which nobody writes).
+    /// </summary>
+    private Layout LayoutOf(string name, Vector3[] vertices, Matrix4x4 toVehicle, Vector3 middle)
+    {
+        lock (LayoutsLock)
+        {
+            if (!Layouts.TryGetValue((name, vertices.Length), out var known))
+            {
+                known = [];
+                Layouts[(name, vertices.Length)] = known;
+            }
+
+            foreach (var layout in known)
+            {
+                if (layout.ToVehicle == toVehicle && layout.Half == half && layout.Middle == middle && layout.Bottom == bottom
+                    && layout.Rest.AsSpan().SequenceEqual(vertices))
+                {
+                    return layout;
+                }
+            }
+
+            var rest = (Vector3[])vertices.Clone();
+            var placed = new Place[rest.Length];
+            for (var i = 0; i < rest.Length; i++)
+            {
+                var p = Vector3.Transform(rest[i], toVehicle);
+                placed[i] = Shape((p.X - middle.X) / half.X, (p.Y - bottom) / (2f * half.Y), (p.Z - middle.Z) / half.Z, Crinkle(p));
+            }
+
+            var made = new Layout(rest, toVehicle, half, middle, bottom, placed);
+            if (known.Count >= MaxLayoutsPerMesh)
+            {
+                known.RemoveAt(0);
+            }
+
+            known.Add(made);
+            return made;
+        }
     }
 
     /// <summary>

@@ -16,6 +16,9 @@ public sealed class RadarSystemTests : IDisposable
     {
         host = new HeadlessHost(new WorldOptions { Platform = new PlatformInfo { ScreenWidth = 960, ScreenHeight = 640 } });
         RadarSystem.rotationAngle = 0;
+
+        // The HUD's scale is run state: a test before this one may have left it grown.
+        HudLook.ResetRunState();
     }
 
     public void Dispose() => host.Dispose();
