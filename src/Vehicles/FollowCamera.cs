@@ -54,6 +54,8 @@ public sealed class FollowCamera : Behaviour
     private Vector3 held;
     private float reach;
     private float shakeLeft;
+    private float rise;
+    private int coveredLines;
     private float shakeStrength;
     private Vector2 shakePhase;
 
@@ -103,6 +105,9 @@ public sealed class FollowCamera : Behaviour
 
     /// <summary>How opaque a vehicle or prop between the camera and the target is drawn.</summary>
     public float FadedOpacity { get; set; } = 0.3f;
+
+    /// <summary>How much higher the camera goes while vehicles or wrecks stand on most of its sight lines to the target.</summary>
+    public float OverBodiesRise { get; set; } = 4f;
 
     /// <summary>Steepest the camera looks down on the target, in degrees (against a wall it looks farther ahead instead).</summary>
     public float MaxPitch { get; set; } = 40f;
@@ -202,7 +207,9 @@ public sealed class FollowCamera : Behaviour
         var h = heading * Mathf.Deg2Rad;
         var back = -new Vector3(MathF.Sin(h), 0f, MathF.Cos(h));
         var distance = Distance * FieldOfViewScale();
-        var offset = back * distance + new Vector3(0f, Height - LookHeight, 0f);
+        // While bodies stand on most of the sight lines (a truck ramming from behind), it rises to look over them.
+        rise = Mathf.Damp(rise, coveredLines > SightLineCount / 2 ? OverBodiesRise : 0f, 4f, dt);
+        var offset = back * distance + new Vector3(0f, Height - LookHeight + rise, 0f);
         var resolved = Resolve(pivot, offset, dt) - pivot;
 
         // What is smoothed is the camera's place around the pivot (a rise, a pull-in), never its travel with the target,
@@ -314,22 +321,20 @@ public sealed class FollowCamera : Behaviour
         var room = Room(from, direction, length);
         reach = room < reach || !placed ? room : MathF.Min(room, reach + 6f * dt);
         var candidate = from + direction * reach;
-        if (reach >= NearestReach() && !InsideTarget(candidate))
+        if (reach >= NearestReach() && !InsideTarget(candidate) && !OverWall(from, candidate))
         {
             return candidate;
         }
 
-        // No room behind: rise a little along an arc, never so steep that the view is from above, and never so far
-        // back that it would stand over the top of a wall, outside it.
+        // No room behind: rise a little along an arc, never so steep that the view is from above.
         var flat = Mathf.SafeNormalize(new Vector3(direction.X, 0f, direction.Z));
-        var back = Room(from, flat, length);
         foreach (var angle in RiseAngles)
         {
             var a = angle * Mathf.Deg2Rad;
             var up = flat * MathF.Cos(a) + Vector3.UnitY * MathF.Sin(a);
             var upRoom = Room(from, up, length);
             var place = from + up * upRoom;
-            if (upRoom >= NearestReach() && upRoom * MathF.Cos(a) <= back && !InsideTarget(place))
+            if (upRoom >= NearestReach() && !InsideTarget(place) && !OverWall(from, place))
             {
                 reach = upRoom;
                 return place;
@@ -337,10 +342,25 @@ public sealed class FollowCamera : Behaviour
         }
 
         // Still none: hug the wall, as far back as it lets the camera go, just over the target's roof.
+        var back = Room(from, flat, length);
         var rise = MathF.Max(offset.Y, RoofAbove(from.Y) + BodyMargin + 0.5f);
         var spot = from + flat * back;
         reach = back;
         return spot + Vector3.UnitY * MathF.Max(0.1f, Room(spot, Vector3.UnitY, rise));
+    }
+
+    /// <summary>
+    /// True for a place that a line from <paramref name="from"/> reaches only over the top of a wall: down from it to
+    /// the pivot's height, and across from there, meets scenery (the camera would look in from outside).
+    /// </summary>
+    private bool OverWall(Vector3 from, Vector3 place)
+    {
+        var foot = new Vector3(place.X, from.Y, place.Z);
+        var drop = place.Y - from.Y;
+        var across = from - foot;
+        var length = across.Length();
+        return (drop > 0.05f && World.Physics.RaycastScenery(place, -Vector3.UnitY, drop, out _))
+            || (length > 0.05f && World.Physics.RaycastScenery(foot, across / length, length, out _));
     }
 
     /// <summary>How far the top of the target's box lies above the height <paramref name="y"/>.</summary>
@@ -512,14 +532,17 @@ public sealed class FollowCamera : Behaviour
     private void FadeBlockers(Vector3 to, Vector3 from)
     {
         Array.Clear(blocking);
-        SightLine(from, to, fadeScenery: true);
+        SightLine(from, to, fadeScenery: true, out _);
         var blocked = 0;
+        var covered = 0;
         foreach (var point in sightPoints)
         {
-            blocked += SightLine(from, point, fadeScenery: false) ? 1 : 0;
+            blocked += SightLine(from, point, fadeScenery: false, out var crossed) ? 1 : 0;
+            covered += crossed ? 1 : 0;
         }
 
         BlockedSightLines = blocked;
+        coveredLines = covered;
         var dt = Time.UnscaledDeltaTime;
         for (var i = 0; i < MaxFaded; i++)
         {
@@ -547,10 +570,12 @@ public sealed class FollowCamera : Behaviour
 
     /// <summary>
     /// Marks every body between <paramref name="from"/> and <paramref name="to"/> to fade; true when the line is blocked
-    /// there (scenery, or a body still more than half opaque).
+    /// there (scenery, or a body still more than half opaque). <paramref name="crossed"/> tells whether any body
+    /// stands on it at all, faded or not.
     /// </summary>
-    private bool SightLine(Vector3 from, Vector3 to, bool fadeScenery)
+    private bool SightLine(Vector3 from, Vector3 to, bool fadeScenery, out bool crossed)
     {
+        crossed = false;
         var offset = to - from;
         var length = offset.Length() - 0.05f;
         if (length <= 1e-3f)
@@ -565,6 +590,7 @@ public sealed class FollowCamera : Behaviour
         while (ignored < ignore.Length && World.Physics.Raycast(from, direction, length, out var hit, ignore.AsSpan(0, ignored)))
         {
             var body = hit.Rigidbody;
+            crossed |= body != null;
             if (body == null)
             {
                 // Scenery the pull-in left (a prop's static box) is faded on the line to the pivot; it cannot be looked past.
