@@ -390,7 +390,9 @@ public sealed class MeshDenter
         var applied = crumpled[m];
         var placed = places[m];
         var toMesh = vehicleToMesh[m];
+        var turned = !IsPlainMove(toMesh);
         var follower = FollowerOf(filter, vertices.Length);
+        var moved = false;
         for (var i = 0; i < vertices.Length; i++)
         {
             var offset = zones.Offset(placed[i]);
@@ -400,10 +402,16 @@ public sealed class MeshDenter
                 offset *= limit / length;
             }
 
-            var now = Vector3.TransformNormal(offset, toMesh);
+            var now = turned ? Vector3.TransformNormal(offset, toMesh) : offset;
             var delta = now - applied[i];
+            if (delta == Vector3.Zero)
+            {
+                continue;
+            }
+
             vertices[i] += delta;
             applied[i] = now;
+            moved = true;
             if (follower != null)
             {
                 follower[i] += delta;
@@ -411,9 +419,18 @@ public sealed class MeshDenter
         }
 
         stale[m] = false;
-        mesh.RecalculateNormals();
-        mesh.RecalculateBounds();
+
+        // A part the changed zones do not reach (the far bumper, the tail lamps) keeps its normals and its upload.
+        if (moved)
+        {
+            mesh.RecalculateNormals();
+            mesh.RecalculateBounds();
+        }
     }
+
+    /// <summary>True when a matrix only moves (no turn, no scale): directions pass through it unchanged.</summary>
+    private static bool IsPlainMove(in Matrix4x4 m) =>
+        m.M11 == 1f && m.M22 == 1f && m.M33 == 1f && m.M12 == 0f && m.M13 == 0f && m.M21 == 0f && m.M23 == 0f && m.M31 == 0f && m.M32 == 0f;
 
     private Vector3[]? FollowerOf(MeshFilter filter, int length)
     {
