@@ -17,8 +17,10 @@ namespace RamYard.Vehicles;
 /// behind, it rises a little and then hugs the wall just over the target's roof, never steeper than
 /// <see cref="MaxPitch"/> (it looks farther ahead instead of down).</item>
 /// <item>Vehicles, wrecks, debris and props between it and any of nine points of the target's box are faded rather
-/// than let block the view. Those nine sight lines also measure, frame by frame, whether the target can be seen
-/// (<see cref="TargetHidden"/>, <see cref="SightFrames"/>, <see cref="HiddenFrames"/>).</item>
+/// than let block the view, and while bodies stand on most of those lines it rises over them (<see cref="OverBodiesRise"/>).
+/// The nine sight lines also measure, frame by frame, whether the target can be seen (<see cref="TargetHidden"/>,
+/// <see cref="SightFrames"/>, <see cref="HiddenFrames"/>). Nowhere does it take a place it would see the target from
+/// only over the top of a wall.</item>
 /// <item>A hard hit on the target shakes it briefly, harder for more energy, unless <see cref="ShakeEnabled"/> is off.</item>
 /// </list>
 /// </summary>

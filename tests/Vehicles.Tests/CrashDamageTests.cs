@@ -58,6 +58,25 @@ public sealed class CrashDamageTests
     }
 
     [Fact]
+    public void A_crushed_tail_costs_power_only_where_the_engine_sits_behind_and_bends_no_steering()
+    {
+        foreach (var (parameters, engineBehind) in new[] { (VehicleParameters.FormulaCar, true), (VehicleParameters.Jeep, false) })
+        {
+            using var scene = new DriveScene(crates: 0);
+            var (car, _) = scene.Spawn(parameters, new Vector3(0f, 0f, TestArena.HalfSize - 12f), 180f);
+            scene.Run(0.3);
+            var hit = false;
+            car.ContactBegan += (_, c) => hit |= c.GameObject.CompareTag("Wall");
+            car.Body.Velocity = new Vector3(0f, 0f, 20f);
+            Assert.True(scene.RunUntil(() => hit, 4), $"the {parameters.Name} backs into the wall");
+
+            Assert.True(car.Denter.Crush(BodyZone.Rear) > 0.3f, $"{parameters.Name}: rear crush {car.Denter.Crush(BodyZone.Rear):0.00}");
+            Assert.Equal(engineBehind, car.Damage.PowerShare < 0.95f);
+            Assert.Equal(0f, car.Damage.SteerPull);
+        }
+    }
+
+    [Fact]
     public void A_lost_wheel_drags_its_corner_until_the_repair_puts_it_back()
     {
         using var scene = new DriveScene(crates: 0);
