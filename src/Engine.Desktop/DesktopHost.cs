@@ -114,6 +114,7 @@ internal sealed class DesktopSession : IDisposable
 
         // A scene built behind the loading screen is uploaded and drawn once unseen before it takes over.
         world.Scenes.HostPreparesScenes = true;
+        world.Photos.HostTakesPictures = true;
     }
 
     public FrameRenderer Renderer { get; }
@@ -218,6 +219,7 @@ internal sealed class DesktopSession : IDisposable
             input.Sample(world.Input);
         }
 
+        Renderer.Photos.Deliver();
         world.RunFrame(delta, drawFrame);
         Audio?.Update(world);
         if (window.IsMinimised)
@@ -295,6 +297,7 @@ internal sealed class DesktopSession : IDisposable
     {
         world.AssetsReleaseRequested -= releaseAssets;
         world.Scenes.HostPreparesScenes = false;
+        world.Photos.HostTakesPictures = false;
         if (pausedAudio)
         {
             world.Audio.Paused = false;

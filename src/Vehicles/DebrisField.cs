@@ -7,7 +7,7 @@ namespace RamYard.Vehicles;
 /// Keeps the parts that came off vehicles in a scene: each is an object tagged <see cref="DebrisTag"/> under this field's
 /// object, with its own meshes (copies of the part as it was, crumpled or not), a collider and a light body. There are
 /// never more than <see cref="MaxParts"/> of them: the oldest is made still and shrinks away first. They stay until
-/// the scene is left.
+/// the scene is left, and the replay records them (<see cref="RecordedObject"/>).
 /// <para>What others may hear: <see cref="PartDetached"/> for each part that comes off, and <see cref="PartKnocked"/>
 /// for each knock of a part (a landing, a wall, a vehicle running into it) with its <see cref="Impact"/>.</para>
 /// </summary>
@@ -128,6 +128,9 @@ public sealed class DebrisField : Behaviour
         var body = go.AddComponent(new Rigidbody { Mass = MathF.Max(1f, mass), AngularDamping = 0.4f, LinearDamping = 0.05f });
         body.Velocity = velocity;
         body.AngularVelocity = spin;
+
+        // An ordinary object of the world: the instant replay records it as it records the vehicles.
+        go.AddComponent<RecordedObject>();
         return go.AddComponent(new DetachedPart
         {
             Source = part,

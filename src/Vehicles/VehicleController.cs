@@ -258,7 +258,8 @@ public sealed class VehicleController : Behaviour
         }
     }
 
-    private static Vector3 MountPoint(VehicleParameters p, WheelPosition position)
+    /// <summary>Where the wheel at <paramref name="position"/> hangs from, in the wheels' holder (the top of its suspension).</summary>
+    public static Vector3 MountPoint(VehicleParameters p, WheelPosition position)
     {
         var x = position is WheelPosition.FrontLeft or WheelPosition.RearLeft ? -p.TrackWidth / 2f : p.TrackWidth / 2f;
         var z = position is WheelPosition.FrontLeft or WheelPosition.FrontRight ? p.WheelBase / 2f : -p.WheelBase / 2f;
@@ -669,11 +670,8 @@ public sealed class VehicleController : Behaviour
                 continue;
             }
 
-            w.Visual.Position = w.Transform.Position - Vector3.Transform(new Vector3(0f, w.SuspensionLength, 0f), rot);
-            w.Visual.Rotation = rot
-                * Quaternion.CreateFromAxisAngle(Vector3.UnitY, w.SteerAngle * Mathf.Deg2Rad)
-                * Quaternion.CreateFromAxisAngle(Vector3.UnitX, w.SpinAngle * Mathf.Deg2Rad)
-                * w.VisualRestRotation;
+            var (position, rotation) = VehicleWheel.VisualPose(w.Transform.Position, rot, w.SuspensionLength, w.SteerAngle, w.SpinAngle, w.VisualRestRotation);
+            w.Visual.SetPositionAndRotation(position, rotation);
         }
     }
 

@@ -70,7 +70,18 @@ public sealed class VehicleWheel : Component
         _ => "RearRightWheel",
     };
 
+    /// <summary>The visible wheel's turn against the body when it stands straight and unrolled.</summary>
     internal Quaternion VisualRestRotation { get; set; } = Quaternion.Identity;
+
+    /// <summary>
+    /// Where a visible wheel stands and how it is turned on a body turned by <paramref name="body"/>: below its
+    /// <paramref name="mount"/> by the suspension's length, steered about the body's up, then rolled about its axle.
+    /// </summary>
+    public static (Vector3 Position, Quaternion Rotation) VisualPose(Vector3 mount, Quaternion body, float suspensionLength,
+        float steerAngle, float spinAngle, Quaternion restRotation) =>
+        (mount - Vector3.Transform(new Vector3(0f, suspensionLength, 0f), body),
+         body * Quaternion.CreateFromAxisAngle(Vector3.UnitY, steerAngle * Mathf.Deg2Rad)
+             * Quaternion.CreateFromAxisAngle(Vector3.UnitX, spinAngle * Mathf.Deg2Rad) * restRotation);
 
     internal bool Active => !IsDestroyed && GameObject.ActiveInHierarchy;
 }

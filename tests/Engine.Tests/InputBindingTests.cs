@@ -54,6 +54,21 @@ public sealed class InputBindingTests : HostedTest
         Assert.Null(bindings.FirstConflict());
     }
 
+    [Fact]
+    public void The_free_camera_shares_no_key_with_the_replay_or_photo_mode_it_flies_in_while_those_two_may_share_theirs()
+    {
+        var bindings = host.Input.Bindings;
+
+        // Space plays the replay, takes the photo and holds the handbrake: never two of them at once.
+        Assert.Null(bindings.ActionUsing(Key.Space, InputAction.ReplayPlayPause));
+        Assert.Equal(InputAction.CameraUp, bindings.ActionUsing(Key.E, InputAction.ReplayCamera));
+        Assert.Equal(InputAction.CameraUp, bindings.ActionUsing(Key.E, InputAction.PhotoGrid));
+        Assert.Equal(InputAction.ReplayCamera, bindings.ActionUsing(Key.C, InputAction.CameraBack));
+        Assert.Equal(InputAction.NextTab, bindings.ActionUsing(Key.E, InputAction.MenuBack));
+        Assert.Null(bindings.ActionUsing(Key.E, InputAction.Accelerate));
+        Assert.Equal(InputAction.InstantReplay, bindings.ActionUsing(Key.R, InputAction.LookBack));
+    }
+
     [Theory]
     [InlineData("Up,W,RightTrigger", true)]
     [InlineData("None,None,None", true)]

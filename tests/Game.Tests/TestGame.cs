@@ -1,10 +1,5 @@
 using RamYard.Engine;
 using RamYard.Game.Boot;
-using RamYard.Game.Hud;
-using RamYard.Game.Match;
-using RamYard.Game.Menu;
-using RamYard.Game.Progress;
-using RamYard.Game.Services;
 using RamYard.Tools.Boot;
 
 namespace RamYard.Game.Tests;
@@ -38,19 +33,8 @@ public sealed class TestGame : IDisposable
         Host = Start();
     }
 
-    private HeadlessHost Start()
-    {
-        Constant.ResetRunState();
-        RunOptions.Current = new RunOptions();
-        AdsUtility.ResetRunState();
-        HudLook.ResetRunState();
-        HealthScript.EnemiesWrecked = 0;
-
-        // The menu's panel stack and the last reward's kind live for the whole run, like the run state.
-        BackStack.stack.Clear();
-        MainMenuScript.notification = 1;
-        return new HeadlessHost(options());
-    }
+    // The run state belongs to the world, so a new host starts with that of a newly started app.
+    private HeadlessHost Start() => new(options());
 
     public World World => Host.World;
 

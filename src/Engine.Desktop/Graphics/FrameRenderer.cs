@@ -44,6 +44,9 @@ internal sealed class FrameRenderer : IDisposable
 
     public OverlayRenderer Overlay { get; }
 
+    /// <summary>Takes the photos the world asks for, from the picture before the interface goes over it.</summary>
+    public PhotoWriter Photos { get; } = new();
+
     /// <summary>Draws the world into the window's back buffer; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(World world)
     {
@@ -60,6 +63,8 @@ internal sealed class FrameRenderer : IDisposable
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         Times.BeginFrame();
         Scene.Render(world, contents, width, height);
+        ExposurePass.Apply(contents.Cameras, width, height);
+        Photos.Capture(world);
         world.RunOverlayPass();
         if (DrawsInterface(contents.Cameras))
         {

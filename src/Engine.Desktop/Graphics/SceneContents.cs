@@ -52,6 +52,11 @@ internal sealed class SceneContents
 
     private void Visit(GameObject go, bool staged)
     {
+        if (go.HiddenFromCameras)
+        {
+            return;
+        }
+
         var comps = go.Components;
         for (var i = 0; i < comps.Count; i++)
         {

@@ -279,13 +279,21 @@ public sealed class AudioSystem
     {
         var v = new OneShotVoice(null, clip, volume, position, 1f, pitch) { Id = ++nextVoiceId };
         oneShots.Add(v);
+        world.Effects.Sound(clip, position, volume, pitch);
         Add(new AudioEvent(world.Time.FrameCount, world.Time.Time, world.Time.RealTimeSinceStartup, AudioEventKind.PlayOneShot, "(point)", clip.Name, volume, false));
         return v;
     }
 
     internal void PlayOneShot(AudioSource source, AudioClip clip, float volume)
     {
-        oneShots.Add(new OneShotVoice(source, clip, volume, source.Transform.Position, source.SpatialBlend, source.Pitch) { Id = ++nextVoiceId });
+        var at = source.Transform.Position;
+        oneShots.Add(new OneShotVoice(source, clip, volume, at, source.SpatialBlend, source.Pitch) { Id = ++nextVoiceId });
+        if (source.SpatialBlend > 0f)
+        {
+            // Only sounds with a place in the world belong to what happened there; interface clicks do not.
+            world.Effects.Sound(clip, at, volume, source.Pitch);
+        }
+
         Add(new AudioEvent(world.Time.FrameCount, world.Time.Time, world.Time.RealTimeSinceStartup, AudioEventKind.PlayOneShot, source.GameObject.Path, clip.Name, volume, false));
     }
 

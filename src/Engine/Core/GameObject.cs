@@ -58,6 +58,12 @@ public sealed class GameObject
     /// <summary>Active itself and every ancestor active.</summary>
     public bool ActiveInHierarchy { get; internal set; } = true;
 
+    /// <summary>
+    /// Drawn by no camera while set, with everything below it; nothing else about it changes (a replay shows stand-ins
+    /// in its place while the live object waits where it is).
+    /// </summary>
+    public bool HiddenFromCameras { get; set; }
+
     /// <summary>True once the object has been removed from the world at the end of a frame.</summary>
     public bool IsDestroyed { get; internal set; }
 

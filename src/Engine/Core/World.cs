@@ -162,6 +162,7 @@ public sealed partial class World : IDisposable
         Coroutines.Run();
         Tweens.Advance();
         Run(lateUpdates, static b => b.LateUpdate(), "LateUpdate");
+        replay?.AfterLateUpdate();
         Audio.Advance(Time.UnscaledDeltaTime);
         draw?.Invoke();
         EndFrame();

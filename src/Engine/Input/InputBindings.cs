@@ -20,13 +20,42 @@ public enum InputAction
     MenuBack,
     PreviousTab,
     NextTab,
+    InstantReplay,
+    ReplayPlayPause,
+    ReplayRewind,
+    ReplayForward,
+    ReplaySlower,
+    ReplayFaster,
+    ReplayLastWreck,
+    ReplayCamera,
+    PhotoMode,
+    PhotoShutter,
+    PhotoGrid,
+    PhotoZoomIn,
+    PhotoZoomOut,
+    PhotoRollLeft,
+    PhotoRollRight,
+    PhotoBrighter,
+    PhotoDarker,
+    CameraForward,
+    CameraBack,
+    CameraLeft,
+    CameraRight,
+    CameraUp,
+    CameraDown,
 }
 
-/// <summary>The two sets of actions; a key or pad control serves at most one action of a set.</summary>
+/// <summary>
+/// The sets of actions; a key or pad control serves at most one action of a set, and of the sets used beside it (the
+/// free camera flies in replays and in photo mode).
+/// </summary>
 public enum InputActionGroup
 {
     Driving,
     Menus,
+    Replay,
+    Photo,
+    FreeCamera,
 }
 
 /// <summary>A gamepad button, a trigger or one direction of a stick, read as a value from 0 to 1.</summary>
@@ -106,8 +135,19 @@ public sealed class InputBindings
 
     public InputBinding this[InputAction action] => bindings[(int)action];
 
-    public static InputActionGroup GroupOf(InputAction action) =>
-        action <= InputAction.Pause ? InputActionGroup.Driving : InputActionGroup.Menus;
+    public static InputActionGroup GroupOf(InputAction action) => action switch
+    {
+        <= InputAction.Pause or InputAction.InstantReplay => InputActionGroup.Driving,
+        <= InputAction.NextTab => InputActionGroup.Menus,
+        <= InputAction.PhotoMode => InputActionGroup.Replay,
+        <= InputAction.PhotoDarker => InputActionGroup.Photo,
+        _ => InputActionGroup.FreeCamera,
+    };
+
+    /// <summary>Whether two sets are in use at the same time, so that one key may not serve both.</summary>
+    public static bool UsedTogether(InputActionGroup a, InputActionGroup b) =>
+        a == b || (a, b) is (InputActionGroup.FreeCamera, InputActionGroup.Replay or InputActionGroup.Photo)
+            or (InputActionGroup.Replay or InputActionGroup.Photo, InputActionGroup.FreeCamera);
 
     /// <summary>True when the first key of <paramref name="action"/> is fixed (Esc on the back actions).</summary>
     public static bool FirstKeyFixed(InputAction action) => action is InputAction.Pause or InputAction.MenuBack;
@@ -132,6 +172,29 @@ public sealed class InputBindings
         InputAction.MenuBack => new(Key.Escape, Key.Backspace, PadControl.East),
         InputAction.PreviousTab => new(Key.Q, Key.None, PadControl.LeftBumper),
         InputAction.NextTab => new(Key.E, Key.None, PadControl.RightBumper),
+        InputAction.InstantReplay => new(Key.R, Key.None, PadControl.Back),
+        InputAction.ReplayPlayPause => new(Key.Space, Key.K, PadControl.South),
+        InputAction.ReplayRewind => new(Key.J, Key.None, PadControl.LeftBumper),
+        InputAction.ReplayForward => new(Key.L, Key.None, PadControl.RightBumper),
+        InputAction.ReplaySlower => new(Key.PageDown, Key.None, PadControl.DpadDown),
+        InputAction.ReplayFaster => new(Key.PageUp, Key.None, PadControl.DpadUp),
+        InputAction.ReplayLastWreck => new(Key.H, Key.None, PadControl.DpadLeft),
+        InputAction.ReplayCamera => new(Key.C, Key.None, PadControl.North),
+        InputAction.PhotoMode => new(Key.F, Key.None, PadControl.West),
+        InputAction.PhotoShutter => new(Key.Space, Key.Enter, PadControl.South),
+        InputAction.PhotoGrid => new(Key.G, Key.None, PadControl.North),
+        InputAction.PhotoZoomIn => new(Key.Z, Key.None, PadControl.DpadUp),
+        InputAction.PhotoZoomOut => new(Key.X, Key.None, PadControl.DpadDown),
+        InputAction.PhotoRollLeft => new(Key.N, Key.None, PadControl.LeftBumper),
+        InputAction.PhotoRollRight => new(Key.M, Key.None, PadControl.RightBumper),
+        InputAction.PhotoBrighter => new(Key.PageUp, Key.None, PadControl.DpadRight),
+        InputAction.PhotoDarker => new(Key.PageDown, Key.None, PadControl.DpadLeft),
+        InputAction.CameraForward => new(Key.W, Key.Up, PadControl.LeftStickUp),
+        InputAction.CameraBack => new(Key.S, Key.Down, PadControl.LeftStickDown),
+        InputAction.CameraLeft => new(Key.A, Key.Left, PadControl.LeftStickLeft),
+        InputAction.CameraRight => new(Key.D, Key.Right, PadControl.LeftStickRight),
+        InputAction.CameraUp => new(Key.E, Key.None, PadControl.RightTrigger),
+        InputAction.CameraDown => new(Key.Q, Key.None, PadControl.LeftTrigger),
         _ => default,
     };
 
@@ -166,7 +229,7 @@ public sealed class InputBindings
         var group = GroupOf(besides);
         foreach (var other in Actions)
         {
-            if (other != besides && GroupOf(other) == group && bindings[(int)other].Uses(key))
+            if (other != besides && UsedTogether(GroupOf(other), group) && bindings[(int)other].Uses(key))
             {
                 return other;
             }
@@ -181,7 +244,7 @@ public sealed class InputBindings
         var group = GroupOf(besides);
         foreach (var other in Actions)
         {
-            if (other != besides && GroupOf(other) == group && pad != PadControl.None && bindings[(int)other].Pad == pad)
+            if (other != besides && UsedTogether(GroupOf(other), group) && pad != PadControl.None && bindings[(int)other].Pad == pad)
             {
                 return other;
             }

@@ -100,6 +100,7 @@ public sealed class ParticleEmitter : Behaviour
     /// <summary>Emits <paramref name="count"/> particles at once (scaled by the quality level).</summary>
     public void Burst(int count)
     {
+        World.Effects.Burst(this, count);
         EnsurePool();
         var n = Math.Max(1, (int)MathF.Round(count * World.Quality.Current.ParticleMultiplier));
         for (var i = 0; i < n; i++)
@@ -120,9 +121,20 @@ public sealed class ParticleEmitter : Behaviour
         }
     }
 
+    /// <summary>Moved on by its owner through <see cref="Advance"/> instead of by game time (a replay runs its own clock).</summary>
+    public bool OwnClock { get; set; }
+
     protected internal override void Update()
     {
-        var dt = Time.DeltaTime;
+        if (!OwnClock)
+        {
+            Advance(Time.DeltaTime);
+        }
+    }
+
+    /// <summary>Ages, moves and emits the particles by <paramref name="dt"/> seconds.</summary>
+    public void Advance(float dt)
+    {
         if (dt <= 0f)
         {
             return;
@@ -141,6 +153,41 @@ public sealed class ParticleEmitter : Behaviour
             emitDebt -= 1f;
             Spawn();
         }
+    }
+
+    /// <summary>A new emitter with this one's settings and none of its particles, on its own clock.</summary>
+    public ParticleEmitter CopySettings() => new()
+    {
+        MaxParticles = MaxParticles,
+        Rate = Rate,
+        Emitting = Emitting,
+        Duration = Duration,
+        LifetimeMin = LifetimeMin,
+        LifetimeMax = LifetimeMax,
+        SpeedMin = SpeedMin,
+        SpeedMax = SpeedMax,
+        StartSize = StartSize,
+        EndSize = EndSize,
+        StartColor = StartColor,
+        EndColor = EndColor,
+        Gravity = Gravity,
+        Drag = Drag,
+        Shape = Shape,
+        ConeAngle = ConeAngle,
+        SpawnRadius = SpawnRadius,
+        MaxSpin = MaxSpin,
+        InheritVelocity = InheritVelocity,
+        Material = Material,
+        OwnClock = true,
+    };
+
+    /// <summary>Takes over the particles alive in <paramref name="other"/> as they are now (as many as this pool holds).</summary>
+    public void CopyParticlesFrom(ParticleEmitter other)
+    {
+        EnsurePool();
+        var from = other.Particles;
+        AliveCount = Math.Min(from.Length, pool.Length);
+        from[..AliveCount].CopyTo(pool);
     }
 
     private void Simulate(float dt)

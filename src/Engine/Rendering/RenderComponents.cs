@@ -63,6 +63,9 @@ public sealed class Camera : Behaviour
     /// <summary>Mirror the picture left to right (a rear-view mirror reads like a real one).</summary>
     public bool MirrorX { get; set; }
 
+    /// <summary>Brightness of the picture in photographic stops: +1 doubles it, −1 halves it (photo mode's exposure).</summary>
+    public float Exposure { get; set; }
+
     /// <summary>Draw the widgets and overlay over this camera's view (only the main view does).</summary>
     public bool DrawsInterface { get; set; } = true;
 

@@ -289,6 +289,7 @@ public sealed class SceneManager
 
     private void HandOver(SceneDefinition def, List<GameObject> batch, RenderSettings settings)
     {
+        world.Replay.Clear();
         world.UnloadSceneObjects(null);
         world.SwapRenderSettings(settings);
         ActiveSceneName = def.Name;

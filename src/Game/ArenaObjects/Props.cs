@@ -1,6 +1,7 @@
 using System.Numerics;
 using RamYard.Engine;
 using RamYard.Game.Art;
+using RamYard.Game.Replay;
 
 namespace RamYard.Game.ArenaObjects;
 
@@ -43,6 +44,7 @@ public static class Props
         prop.Transform.Position = position;
         prop.Transform.Rotation = Mathf.Euler(0f, heading, 0f);
         prop.GetComponent<ProbesDamage>()!.damage = DamageOf(kind);
+        Recording.Thing(prop, kind == PropKind.Blade ? [ArtLibrary.Part(prop, "Saw").Transform] : []);
         return prop;
     }
 

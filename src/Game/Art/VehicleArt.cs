@@ -54,6 +54,8 @@ public static class VehicleArt
     /// <summary>Tag of the health bar's parts, which the denting leaves alone.</summary>
     public const string HealthTag = "Health";
 
+    private const string HealthShine = "Shine";
+
     /// <summary>Length of the health bar along its local Z.</summary>
     public const float HealthBarLength = 1.8f;
 
@@ -161,6 +163,16 @@ public static class VehicleArt
         fill.Transform.LocalScale = s with { Z = Mathf.Clamp01(fraction) };
     }
 
+    /// <summary>
+    /// Puts a bar's fill and shine (<paramref name="fill"/> of a model built by <see cref="Build"/>) under this run's
+    /// health materials: a copied model brings the materials of the run that made it.
+    /// </summary>
+    public static void TakeRunHealthLook(GameObject fill)
+    {
+        fill.GetComponent<MeshRenderer>()!.Material = HudLook.HealthBarFill;
+        ArtLibrary.Part(fill, HealthShine).GetComponent<MeshRenderer>()!.Material = HudLook.HealthBarShine;
+    }
+
     private static (GameObject Bar, GameObject Fill) BuildHealthBar(GameObject root, float height)
     {
         // The bar runs across the vehicle (its local Z along the vehicle's X), so it reads left to right from behind.
@@ -181,7 +193,7 @@ public static class VehicleArt
         fill.Tag = HealthTag;
         var shine = new MeshBuilder { Color = Color.White };
         shine.Face(new Vector3(-0.13f, 0.091f, 0.02f), new Vector3(0f, 0f, HealthBarLength - 0.04f), new Vector3(0.26f, 0f, 0f));
-        ArtObjects.Part(fill, "Shine", shine.ToMesh("Health bar shine"), HudLook.HealthBarShine, castShadows: false).Tag = HealthTag;
+        ArtObjects.Part(fill, HealthShine, shine.ToMesh("Health bar shine"), HudLook.HealthBarShine, castShadows: false).Tag = HealthTag;
         return (bar, fill);
     }
 

@@ -6,6 +6,7 @@ using RamYard.Game.Modes;
 using RamYard.Game.Options;
 using RamYard.Game.Progress;
 using RamYard.Game.Services;
+using RamYard.Game.Stunt;
 
 namespace RamYard.Game.Boot;
 
@@ -132,5 +133,14 @@ public static class GameBuild
         var crashes = world.FindObjectOfType<CrashTally>();
         fields["partsDetached"] = crashes?.PartsDetached ?? 0;
         fields["playerHiddenShare"] = Math.Round(crashes?.PlayerHiddenShare ?? 0.0, 4);
+
+        // What the instant replay holds at the end: seconds of play and the memory they take.
+        fields["replaySeconds"] = Math.Round(world.Replay.HeldSeconds, 2);
+        fields["replayBytes"] = world.Replay.Bytes;
+
+        // A stunt run's ghost: whether the track's best run raced beside this one, and whether this run took its place.
+        var ghost = StuntGhost.Of(world);
+        fields["ghost"] = (ghost?.Outcome ?? GhostOutcome.None).ToString().ToLowerInvariant();
+        fields["ghostSaved"] = ghost?.Saved ?? false;
     }
 }

@@ -4,7 +4,11 @@ namespace RamYard.Game.Boot;
 public sealed record RunOptions
 {
     /// <summary>The options of the run in progress (defaults when the game was started plainly).</summary>
-    public static RunOptions Current { get; set; } = new();
+    public static RunOptions Current
+    {
+        get => BootRunState.Current.Options;
+        set => BootRunState.Current.Options = value;
+    }
 
     public string? Scene { get; init; }
 

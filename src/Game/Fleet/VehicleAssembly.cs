@@ -2,6 +2,7 @@ using System.Numerics;
 using RamYard.Engine;
 using RamYard.Game.Art;
 using RamYard.Game.Match;
+using RamYard.Game.Replay;
 using RamYard.Vehicles;
 
 namespace RamYard.Game.Fleet;
@@ -28,6 +29,12 @@ public static class VehicleAssembly
     {
         var root = ArtLibrary.Instantiate("vehicle " + d.Name, () => VehicleArt.Build(d).Root);
         var bar = root.Transform.Find(VehicleArt.HealthBar)?.GameObject;
+        var fill = bar == null ? null : ArtLibrary.Part(bar, VehicleArt.HealthFill);
+        if (fill != null)
+        {
+            VehicleArt.TakeRunHealthLook(fill);
+        }
+
         return new VehicleModel(
             root,
             ArtLibrary.Part(root, VehicleArt.Body),
@@ -39,7 +46,7 @@ public static class VehicleAssembly
             ArtLibrary.Part(root, VehicleArt.Shadow),
             ArtLibrary.Part(root, VehicleArt.RearViewMount),
             bar,
-            bar == null ? null : ArtLibrary.Part(bar, VehicleArt.HealthFill));
+            fill);
     }
 
     public static AssembledVehicle Assemble(VehicleDesign d, VehicleParameters parameters, string tag, float startingHealth)
@@ -82,6 +89,7 @@ public static class VehicleAssembly
             DeformableMeshes = [.. bodyMeshes, .. m.Wreck.GetComponentsInChildren<MeshFilter>(includeInactive: true)],
             WheelsCanComeOff = tag == "Enemy",
         });
+        Recording.Vehicle(controller);
         root.AddComponent(new ShadowControler { shadowPlaner = m.Shadow });
 
         var health = root.AddComponent(new HealthScript

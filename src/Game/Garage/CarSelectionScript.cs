@@ -19,10 +19,10 @@ public sealed class CarSelectionScript : Behaviour
     public const int RewardedVideoCoins = 50000;
 
     /// <summary>The live garage.</summary>
-    public static CarSelectionScript? instance;
+    public static ref CarSelectionScript? instance => ref GarageRunState.Current.instance;
 
     /// <summary>Index of the vehicle shown.</summary>
-    public static int Body_no;
+    public static ref int Body_no => ref GarageRunState.Current.Body_no;
 
     /// <summary>Index of the vehicle shown, as last presented (what buying and starting use).</summary>
     public int currentCar;

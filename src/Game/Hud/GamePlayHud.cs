@@ -25,7 +25,7 @@ public sealed partial class GamePlayHud : Behaviour
     private static readonly WaitForSecondsRealtime StuntShot = new(2.5f);
 
     /// <summary>The HUD created last; never cleared.</summary>
-    public static GamePlayHud? gph;
+    public static ref GamePlayHud? gph => ref HudRunState.Current.gph;
 
     public GameObject? HighestScore;
     public GameObject? CurrentScore;
@@ -214,6 +214,8 @@ public sealed partial class GamePlayHud : Behaviour
         {
             OnBackCameraPressed();
         }
+
+        ReplayKey(input);
 
         // Esc (the back key) pauses and resumes once play has begun, like the buttons; a result has its own buttons.
         if (!InPlay || !input.BackKeyDown)

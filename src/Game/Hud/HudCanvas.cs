@@ -5,6 +5,7 @@ using RamYard.Game.Audio;
 using RamYard.Game.Match;
 using RamYard.Game.Modes;
 using RamYard.Game.Progress;
+using RamYard.Game.Replay;
 using static RamYard.Engine.WidgetKit;
 using static RamYard.Game.Hud.HudStyle;
 
@@ -176,6 +177,7 @@ public static class HudCanvas
         PanelButton(panel, "Options", "OPTIONS", new Vector2(97, 230), size, hud.OnOptionsPressed, icon: HudIcons.Gear);
         var resume = PanelButton(panel, "Resume", "RESUME", new Vector2(291, 230), size, hud.OnResumePressed, primary: true, icon: HudIcons.Play);
         panel.AddComponent<PanelFocus>().Default = resume;
+        CornerButton(panel, "Photo", "PHOTO", ReplayIcons.Photo, hud.OnPhotoPressed);
         screen.SetActive(false);
         hud.PauseDialog = screen;
     }
@@ -231,9 +233,14 @@ public static class HudCanvas
         PanelButton(row, "Restart", "RESTART", Vector2.Zero, size2, hud.OnRestartPressed, icon: HudIcons.Restart);
         var next = PanelButton(row, "Next", "NEXT", Vector2.Zero, size2, hud.OnNextPressed, primary: true, icon: HudIcons.Next);
         panel.AddComponent<PanelFocus>().Default = next;
+        CornerButton(panel, "Replay", "REPLAY", ReplayIcons.Replay, hud.OnReplayPressed);
         screen.SetActive(false);
         hud.LevelComplete = screen;
     }
+
+    /// <summary>A pill in a panel's top right corner, clear of its title: REPLAY on the results, PHOTO on the pause panel.</summary>
+    private static void CornerButton(GameObject panel, string name, string caption, Texture2D icon, Action onClick) =>
+        PanelButton(panel, name, caption, new Vector2(-104, 50), new Vector2(168, 46), onClick, icon: icon, anchor: TopRight);
 
     /// <summary>A row of panel buttons at <paramref name="y"/> below the panel's middle, kept centred whichever are shown.</summary>
     private static GameObject Row(GameObject panel, float y)
@@ -266,6 +273,7 @@ public static class HudCanvas
         var focus = panel.AddComponent<PanelFocus>();
         focus.Default = watch;
         focus.Fallback = restart;
+        CornerButton(panel, "Replay", "REPLAY", ReplayIcons.Replay, hud.OnReplayPressed);
         screen.SetActive(false);
         hud.LevelFail = screen;
     }

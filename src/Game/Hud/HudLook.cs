@@ -6,7 +6,8 @@ namespace RamYard.Game.Hud;
 
 /// <summary>
 /// How the player wants the HUD to look: its scale and whether it uses colours that stay apart for colour-blind eyes
-/// (blue and orange instead of green and red). The HUD pieces read it and follow <see cref="Changed"/> at once.
+/// (blue and orange instead of green and red). The HUD pieces read it and follow <see cref="Changed"/> at once. The look
+/// is the world's (<see cref="HudRunState"/>): a new run starts with the look as designed until its options apply theirs.
 /// </summary>
 public static class HudLook
 {
@@ -16,22 +17,34 @@ public static class HudLook
     private static readonly Color StandardHealth = Color.Hex("#49d16b");
     private static readonly Color SafeHealth = Color.Hex("#3aa0ff");
 
-    /// <summary>The enemies' health bars above their roofs: the fill and its lit top face, shared by every bar.</summary>
-    public static readonly Material HealthBarFill = new("Health bar fill") { Unlit = true, Color = Color.Hex("#2bd94a") };
+    /// <summary>The enemies' health bars above their roofs: the fill and its lit top face, shared by every bar of the run.</summary>
+    public static Material HealthBarFill => Look.HealthBarFill;
 
-    public static readonly Material HealthBarShine = new("Health bar shine") { Unlit = true, Color = Color.Hex("#9dff8a") };
+    public static Material HealthBarShine => Look.HealthBarShine;
 
     /// <summary>Size of the in-play HUD, 1 as designed.</summary>
-    public static float Scale { get; private set; } = 1f;
+    public static float Scale
+    {
+        get => Look.Scale;
+        private set => Look.Scale = value;
+    }
 
-    public static bool ColourSafe { get; private set; }
+    public static bool ColourSafe
+    {
+        get => Look.ColourSafe;
+        private set => Look.ColourSafe = value;
+    }
 
     /// <summary>
     /// How far, in the HUD's own pixels, the top middle (the wave line and the rear view under it) is moved down to keep
     /// clear of the corner pieces: 0 while the top row fits side by side, <see cref="MiddleDropHeight"/> on a narrow
     /// screen or a large HUD.
     /// </summary>
-    public static float MiddleDrop { get; private set; }
+    public static float MiddleDrop
+    {
+        get => Look.MiddleDrop;
+        private set => Look.MiddleDrop = value;
+    }
 
     /// <summary>From the wave line's place beside the corner buttons to just under them.</summary>
     public const float MiddleDropHeight = 86f;
@@ -43,7 +56,11 @@ public static class HudLook
     private const float TopRowWidth = 432f / 0.34f;
 
     /// <summary>Raised after the scale or the colours change.</summary>
-    public static event Action? Changed;
+    public static event Action? Changed
+    {
+        add => Look.Changed += value;
+        remove => Look.Changed -= value;
+    }
 
     /// <summary>Fill of a health bar: green, or blue in the colour-blind-safe colours.</summary>
     public static Color Health => ColourSafe ? SafeHealth : StandardHealth;
@@ -120,7 +137,7 @@ public static class HudLook
         if (drop != MiddleDrop)
         {
             MiddleDrop = drop;
-            Changed?.Invoke();
+            Look.Changed?.Invoke();
         }
     }
 
@@ -134,15 +151,14 @@ public static class HudLook
 
         Scale = scale;
         ColourSafe = colourSafe;
-        HealthBarFill.Color = Color.Hex(colourSafe ? "#2b8cff" : "#2bd94a");
-        HealthBarShine.Color = Color.Hex(colourSafe ? "#a6d4ff" : "#9dff8a");
-        Changed?.Invoke();
+        HealthBarFill.Color = HealthFillColour(colourSafe);
+        HealthBarShine.Color = HealthShineColour(colourSafe);
+        Look.Changed?.Invoke();
     }
 
-    /// <summary>Back to the look of a fresh start (tests start many runs in one process).</summary>
-    internal static void ResetRunState()
-    {
-        MiddleDrop = 0f;
-        Set(1f, false);
-    }
+    internal static Color HealthFillColour(bool colourSafe) => Color.Hex(colourSafe ? "#2b8cff" : "#2bd94a");
+
+    internal static Color HealthShineColour(bool colourSafe) => Color.Hex(colourSafe ? "#a6d4ff" : "#9dff8a");
+
+    private static HudRunState Look => HudRunState.Current;
 }

@@ -13,7 +13,7 @@ public sealed class RadarSystem : Behaviour
     private const float ReferenceHeight = 640f;
 
     /// <summary>Angle of the sweep in degrees, shared by every radar and growing for the whole run.</summary>
-    public static int rotationAngle;
+    public static ref int rotationAngle => ref HudRunState.Current.rotationAngle;
 
     private readonly List<GameObject> tracked = [];
     private Vector2 inposition;

@@ -35,11 +35,11 @@ public static class ArenaTemplate
 
         if (made != null)
         {
-            return made;
+            return OwnCrowd(made);
         }
 
         var recipe = Recipes[key];
-        return new ArenaModel(
+        return OwnCrowd(new ArenaModel(
             root,
             [.. recipe.Solids.Select(p => ArtLibrary.Part(root, p))],
             ArtLibrary.Part(root, recipe.Door),
@@ -47,6 +47,17 @@ public static class ArenaTemplate
             ArtLibrary.Part(root, recipe.CameraMount).Transform,
             ArtLibrary.Part(root, recipe.Crowd),
             recipe.CrowdMaterial,
-            recipe.CrowdFrames);
+            recipe.CrowdFrames));
+    }
+
+    /// <summary>
+    /// The crowd cheers by swapping frames on its material, so each arena gets a copy of its own: the made material, shared
+    /// by every run, stays on its first frame.
+    /// </summary>
+    private static ArenaModel OwnCrowd(ArenaModel arena)
+    {
+        var material = arena.CrowdMaterial.Clone();
+        arena.Crowd.GetComponent<MeshRenderer>()!.Material = material;
+        return arena with { CrowdMaterial = material };
     }
 }

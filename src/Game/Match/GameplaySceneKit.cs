@@ -5,6 +5,7 @@ using RamYard.Game.Art;
 using RamYard.Game.Audio;
 using RamYard.Game.Fleet;
 using RamYard.Game.Hud;
+using RamYard.Game.Replay;
 using RamYard.Vehicles;
 using static RamYard.Game.Hud.HudStyle;
 
@@ -51,6 +52,8 @@ public static class GameplaySceneKit
 
         // The area reaches the AI's edge margin past the walls: that far in are the walls a vehicle may never be in.
         floor.AddComponent(new ArenaKeeper { HalfSize = size / 2f - AiWallMargin, Round = round, LowestFloor = lowestFloor });
+        Recording.Thing(arena.GarageDoor);
+        ReplayStage.ForArena(world, size / 2f - AiWallMargin, round, round ? lowestFloor : 0f);
     }
 
     /// <summary>How far the AI's arena area of a scene reaches past its walls (the driving AI's edge margin).</summary>

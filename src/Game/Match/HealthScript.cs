@@ -6,6 +6,7 @@ using RamYard.Game.Fleet;
 using RamYard.Game.Hud;
 using RamYard.Game.Modes;
 using RamYard.Game.Progress;
+using RamYard.Game.Replay;
 using RamYard.Vehicles;
 
 namespace RamYard.Game.Match;
@@ -54,7 +55,11 @@ public sealed class HealthScript : Behaviour
     public event Action<HealthScript>? Wrecked;
 
     /// <summary>Enemies wrecked since the app started (for the run summary of scripted runs).</summary>
-    public static int EnemiesWrecked { get; internal set; }
+    public static int EnemiesWrecked
+    {
+        get => MatchRunState.Current.EnemiesWrecked;
+        internal set => MatchRunState.Current.EnemiesWrecked = value;
+    }
 
     private bool IsEnemy => CompareTag("Enemy");
 
@@ -171,6 +176,7 @@ public sealed class HealthScript : Behaviour
 
     private IEnumerator Wreck()
     {
+        Recording.MarkWreck(World, Transform.Position);
         if (currentHealth < 0f)
         {
             Wrecked?.Invoke(this);

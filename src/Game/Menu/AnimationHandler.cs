@@ -27,7 +27,7 @@ public sealed class AnimationHandler : Behaviour
     private static readonly WaitForSecondsRealtime CardGap = new(0.07f);
 
     /// <summary>The handler created last; never cleared.</summary>
-    public static AnimationHandler? animationHandler;
+    public static ref AnimationHandler? animationHandler => ref MenuRunState.Current.animationHandler;
 
     public RectTransform? arenaMod;
     public RectTransform? whirlpoolMod;

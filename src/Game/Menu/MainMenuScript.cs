@@ -25,10 +25,10 @@ public sealed partial class MainMenuScript : Behaviour
     private static readonly WaitForSeconds BannerDelay = new(1f);
 
     /// <summary>The menu created last; never cleared.</summary>
-    public static MainMenuScript? instance;
+    public static ref MainMenuScript? instance => ref MenuRunState.Current.instance;
 
     /// <summary>Kind of the last daily reward claimed in this run (1 to 4); the reminder's text follows it.</summary>
-    public static int notification = 1;
+    public static ref int notification => ref MenuRunState.Current.notification;
 
     /// <summary>Developer setting: erase the whole store when the menu starts.</summary>
     public bool ClearPrefs;

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using RamYard.Engine;
 using RamYard.Game.Arena;
 using RamYard.Game.Art;
@@ -17,8 +16,6 @@ namespace RamYard.Game.Modes;
 /// </summary>
 public static class GameModes
 {
-    private static readonly ConditionalWeakTable<World, List<GameMode>> Added = new();
-
     public static GameMode BattleArena { get; } = new()
     {
         Name = Constant.BattleArena,
@@ -179,7 +176,7 @@ public static class GameModes
 
     /// <summary>Every mode of the current world, in the menu's order: the game's own, then any added to that world.</summary>
     public static IReadOnlyList<GameMode> All =>
-        World.CurrentOrNull is { } world && Added.TryGetValue(world, out var added) ? added : BuiltIn;
+        World.CurrentOrNull?.State<ModesRunState>().modes is { } added ? added : BuiltIn;
 
     /// <summary>The game's own modes, whatever world is current.</summary>
     public static IReadOnlyList<GameMode> Own => BuiltIn;
@@ -187,8 +184,8 @@ public static class GameModes
     /// <summary>Adds <paramref name="mode"/> to <paramref name="world"/>'s modes (after the game's own) and its scene to the build list.</summary>
     public static void Add(World world, GameMode mode)
     {
-        var modes = Added.GetValue(world, static _ => [.. BuiltIn]);
-        modes.Add(mode);
+        var run = world.State<ModesRunState>();
+        (run.modes ??= [.. BuiltIn]).Add(mode);
         world.Scenes.Add(mode.Scene);
     }
 

@@ -9,7 +9,7 @@ namespace RamYard.Game.Options;
 
 /// <summary>
 /// Builds the options screen: a canvas over the current scene with its <see cref="OptionsScreen"/>, the panel with the
-/// four tabs, one page a tab (graphics, audio, controls, display), the foot line and the back button, every row bound
+/// tabs, one page a tab (graphics, audio, controls, replay, photo, display), the foot line and the back button, every row bound
 /// to the player's <see cref="GameOptions"/>.
 /// </summary>
 public static class OptionsCanvas
@@ -25,7 +25,10 @@ public static class OptionsCanvas
         (1600, 900), (1680, 1050), (1920, 1080), (1920, 1200), (2560, 1440), (2560, 1600), (3840, 2160),
     ];
 
-    private static readonly string[] TabNames = ["GRAPHICS", "AUDIO", "CONTROLS", "DISPLAY"];
+    private static readonly string[] TabNames = ["GRAPHICS", "AUDIO", "CONTROLS", "REPLAY", "PHOTO", "DISPLAY"];
+
+    /// <summary>Pitch of the binding rows.</summary>
+    private const float BindingPitch = 40f;
 
     public static OptionsScreen Build(World world)
     {
@@ -46,6 +49,8 @@ public static class OptionsCanvas
         screen.Pages[(int)OptionsTab.Graphics] = BuildGraphics(screen, options, pages);
         screen.Pages[(int)OptionsTab.Audio] = BuildAudio(screen, options, pages);
         screen.Pages[(int)OptionsTab.Controls] = BuildControls(screen, options, pages);
+        screen.Pages[(int)OptionsTab.Replay] = BuildReplay(screen, pages);
+        screen.Pages[(int)OptionsTab.Photo] = BuildPhoto(screen, pages);
         screen.Pages[(int)OptionsTab.Display] = BuildDisplay(screen, options, pages);
 
         var message = Label(Place(panel, "Message", TopLeft, TopLeft, new Vector2(44, 590), new Vector2(580, 52)), "", 18, SoftInk, TextAnchor.MiddleLeft);
@@ -58,11 +63,11 @@ public static class OptionsCanvas
 
     private static void BuildTabs(OptionsScreen screen, GameObject panel)
     {
-        var size = new Vector2(196, 48);
+        var size = new Vector2((PageWidth - 8f * (TabNames.Length - 1)) / TabNames.Length, 48);
         for (var i = 0; i < TabNames.Length; i++)
         {
             var tab = (OptionsTab)i;
-            var button = PanelButton(panel, "Tab" + tab, TabNames[i], new Vector2(50 + size.X / 2 + i * (size.X + 12), 104), size, () => screen.ShowTab(tab), anchor: TopLeft);
+            var button = PanelButton(panel, "Tab" + tab, TabNames[i], new Vector2(40 + size.X / 2 + i * (size.X + 8), 104), size, () => screen.ShowTab(tab), anchor: TopLeft);
             var face = button.GetComponent<Image>()!;
             var label = button.GameObject.GetComponentInChildren<Text>()!;
             screen.Tabs[i] = button;
@@ -142,15 +147,22 @@ public static class OptionsCanvas
         var menuY = 30f;
         foreach (var action in InputBindings.Actions)
         {
-            var driving = InputBindings.GroupOf(action) == InputActionGroup.Driving;
+            // The replay key is listed with the replay's own, on their tab.
+            var group = InputBindings.GroupOf(action);
+            if (action == InputAction.InstantReplay || group is not (InputActionGroup.Driving or InputActionGroup.Menus))
+            {
+                continue;
+            }
+
+            var driving = group == InputActionGroup.Driving;
             OptionRows.Binding(screen, page, action, new Vector2(driving ? 0 : menusX, driving ? y : menuY), ColumnWidth);
             if (driving)
             {
-                y += 40f;
+                y += BindingPitch;
             }
             else
             {
-                menuY += 40f;
+                menuY += BindingPitch;
             }
         }
 
@@ -162,6 +174,53 @@ public static class OptionsCanvas
             options.ResetControls, anchor: TopLeft);
         return page;
     }
+
+    /// <summary>The instant replay's keys (the one in play first) beside the free camera's, which flies in replays and photo mode.</summary>
+    private static GameObject BuildReplay(OptionsScreen screen, GameObject pages)
+    {
+        var page = Page(pages, OptionsTab.Replay);
+        Heading(page, "REPLAY", 0);
+        Bindings(screen, page, 0, [InputAction.InstantReplay, .. Group(InputActionGroup.Replay)]);
+        var right = PageWidth - ColumnWidth;
+        Heading(page, "FREE CAMERA", right);
+        var bottom = Bindings(screen, page, right, Group(InputActionGroup.FreeCamera));
+        Note(page, right, bottom, "Drag the mouse over the picture, or push the right stick, to look about; hold Shift to fly fast. ESC leaves the replay.");
+        return page;
+    }
+
+    /// <summary>Photo mode's keys, and where its photos go.</summary>
+    private static GameObject BuildPhoto(OptionsScreen screen, GameObject pages)
+    {
+        var page = Page(pages, OptionsTab.Photo);
+        Heading(page, "PHOTO", 0);
+        Bindings(screen, page, 0, Group(InputActionGroup.Photo));
+        var right = PageWidth - ColumnWidth;
+        var folders = Replay.PhotoMode.SaveFolders(screen.World);
+        Note(page, right, 0, "Photo mode opens from the pause panel (PHOTO) and from a replay. It flies with the free camera's keys; "
+            + "the mouse wheel zooms too.\n\nPhotos are saved as PNG files in "
+            + (folders.Count > 0 ? Replay.PhotoMode.Pretty(folders[0]) : "no folder (none can be named here)")
+            + (folders.Count > 1 ? ", or in " + Replay.PhotoMode.Pretty(folders[1]) + " when that cannot be written." : "."));
+        return page;
+    }
+
+    private static IEnumerable<InputAction> Group(InputActionGroup group) => InputBindings.Actions.Where(a => InputBindings.GroupOf(a) == group);
+
+    /// <summary>Binding rows of <paramref name="actions"/> in a column at <paramref name="x"/>; returns where the column ends.</summary>
+    private static float Bindings(OptionsScreen screen, GameObject page, float x, IEnumerable<InputAction> actions)
+    {
+        var y = 30f;
+        foreach (var action in actions)
+        {
+            OptionRows.Binding(screen, page, action, new Vector2(x, y), ColumnWidth);
+            y += BindingPitch;
+        }
+
+        return y;
+    }
+
+    /// <summary>A paragraph of help in a column at <paramref name="x"/>, from <paramref name="y"/> down.</summary>
+    private static void Note(GameObject page, float x, float y, string text) =>
+        Label(Place(page, "Note", TopLeft, TopLeft, new Vector2(x + 14, y + 12), new Vector2(ColumnWidth - 28, 150)), text, 16, SoftInk, TextAnchor.UpperLeft).Wrap = true;
 
     /// <summary>A column's title and the names of its three binding slots.</summary>
     private static void Heading(GameObject page, string title, float x)

@@ -3,17 +3,23 @@ using RamYard.Game.Hud;
 
 namespace RamYard.Game.Options;
 
-/// <summary>The four pages of the options screen.</summary>
+/// <summary>The pages of the options screen.</summary>
 public enum OptionsTab
 {
     Graphics,
     Audio,
     Controls,
+
+    /// <summary>The instant replay's and the free camera's keys.</summary>
+    Replay,
+
+    /// <summary>Photo mode's keys.</summary>
+    Photo,
     Display,
 }
 
 /// <summary>
-/// The options screen over whatever scene is up: four tabs of rows that change the player's <see cref="GameOptions"/>
+/// The options screen over whatever scene is up: tabs of rows that change the player's <see cref="GameOptions"/>
 /// at once, a line at the foot for the focused row's help, a rebinding's prompt or a refusal, and a back button (also
 /// Esc, the pad's B). Mouse, keyboard (arrows move, left and right change a value, Enter selects, Q and E switch tabs)
 /// and gamepad all work. <see cref="Open"/> is the one call that shows it; closing it hands the focus back and runs the
@@ -40,11 +46,13 @@ public sealed class OptionsScreen : Behaviour
     private double noticeUntil;
     private double waitUntil;
 
+    public static readonly int TabCount = Enum.GetValues<OptionsTab>().Length;
+
     /// <summary>The page objects, one per tab, in tab order.</summary>
-    public GameObject?[] Pages = new GameObject?[4];
+    public GameObject?[] Pages = new GameObject?[TabCount];
 
     /// <summary>The tab buttons, in tab order.</summary>
-    public Button?[] Tabs = new Button?[4];
+    public Button?[] Tabs = new Button?[TabCount];
 
     /// <summary>The line at the foot of the screen.</summary>
     public Text? Message;
@@ -149,11 +157,11 @@ public sealed class OptionsScreen : Behaviour
         var input = World.Input;
         if (input.GetActionDown(InputAction.PreviousTab))
         {
-            ShowTab((OptionsTab)(((int)Tab + 3) % 4));
+            ShowTab((OptionsTab)(((int)Tab + TabCount - 1) % TabCount));
         }
         else if (input.GetActionDown(InputAction.NextTab))
         {
-            ShowTab((OptionsTab)(((int)Tab + 1) % 4));
+            ShowTab((OptionsTab)(((int)Tab + 1) % TabCount));
         }
 
         var pointed = World.Ui.Selected ?? World.Ui.Hovered;
@@ -248,7 +256,7 @@ public sealed class OptionsScreen : Behaviour
                 : $"Press a key for {ControlNames.Of(waiting.Action)} · DELETE clears it · ESC or a click cancels", HudStyle.Accent)
             : notice.Length > 0
                 ? (notice, noticeIsRefusal ? HudStyle.Danger : HudStyle.Ink)
-                : Tab == OptionsTab.Controls && Conflict() is { } conflict
+                : Tab is OptionsTab.Controls or OptionsTab.Replay or OptionsTab.Photo && Conflict() is { } conflict
                     ? (conflict, HudStyle.Danger)
                     : (HintOf(hinted), HudStyle.SoftInk);
         Message.Value = text;

@@ -1,8 +1,8 @@
 namespace RamYard.Game.Progress;
 
 /// <summary>
-/// Key names, scene names, mode names, level objectives and the run state that outlives every scene. The run state
-/// starts from these defaults when the app starts and is never reset while it runs.
+/// Key names, scene names, mode names, level objectives and the run state that outlives every scene. The run state is
+/// the world's (<see cref="ProgressRunState"/>): it starts from its defaults with each run and is never reset while it runs.
 /// </summary>
 public static class Constant
 {
@@ -65,21 +65,21 @@ public static class Constant
 
     public const int defaultPlayerCoins = 200000;
 
-    // Run state.
-    public static int currentLevel = 1;
-    public static int currentLevelWhirlPool = 1;
-    public static int currentLevelStuntLevel = 1;
-    public static int NumberOfLeveUnlock = 1;
-    public static int WhirlPoolLevelUnlock = 1;
-    public static int StuntLevelUnlock = 1;
-    public static int Selected_Level;
-    public static string SelectedMod = " SelectedMod";
-    public static string CurrentScene = "";
-    public static int EnemyTaskLevelBase;
-    public static int killCount;
-    public static int HitPoints;
-    public static int Hits;
-    public static int[]? _vehiclePrices;
+    // Run state: the world's own (see ProgressRunState), under the names every screen uses.
+    public static ref int currentLevel => ref Run.currentLevel;
+    public static ref int currentLevelWhirlPool => ref Run.currentLevelWhirlPool;
+    public static ref int currentLevelStuntLevel => ref Run.currentLevelStuntLevel;
+    public static ref int NumberOfLeveUnlock => ref Run.NumberOfLeveUnlock;
+    public static ref int WhirlPoolLevelUnlock => ref Run.WhirlPoolLevelUnlock;
+    public static ref int StuntLevelUnlock => ref Run.StuntLevelUnlock;
+    public static ref int Selected_Level => ref Run.Selected_Level;
+    public static ref string SelectedMod => ref Run.SelectedMod;
+    public static ref string CurrentScene => ref Run.CurrentScene;
+    public static ref int EnemyTaskLevelBase => ref Run.EnemyTaskLevelBase;
+    public static ref int killCount => ref Run.killCount;
+    public static ref int HitPoints => ref Run.HitPoints;
+    public static ref int Hits => ref Run.Hits;
+    public static ref int[]? _vehiclePrices => ref Run._vehiclePrices;
 
     public static void SetFreeModeUnlockTime(string value) => Prefs.SetString(FREE_MODE_UNLOCK_TIME, value);
 
@@ -100,15 +100,5 @@ public static class Constant
 
     public static void SetRateUsStatus(bool state) => Prefs.SetInt(RateUs, state ? 1 : 0);
 
-    /// <summary>Back to the values of a fresh start of the app (tests start many runs in one process).</summary>
-    internal static void ResetRunState()
-    {
-        currentLevel = currentLevelWhirlPool = currentLevelStuntLevel = 1;
-        NumberOfLeveUnlock = WhirlPoolLevelUnlock = StuntLevelUnlock = 1;
-        Selected_Level = 0;
-        SelectedMod = " SelectedMod";
-        CurrentScene = "";
-        EnemyTaskLevelBase = killCount = HitPoints = Hits = 0;
-        _vehiclePrices = null;
-    }
+    private static ProgressRunState Run => ProgressRunState.Current;
 }

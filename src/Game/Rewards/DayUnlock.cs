@@ -14,7 +14,7 @@ public sealed class DayUnlock : Behaviour
     private static readonly TimeSpan Wait = TimeSpan.FromDays(1);
 
     /// <summary>The live overlay.</summary>
-    public static DayUnlock? instance;
+    public static ref DayUnlock? instance => ref RewardsRunState.Current.dayUnlock;
 
     /// <summary>Shows the countdown.</summary>
     public Text? timerText;

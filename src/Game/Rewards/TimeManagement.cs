@@ -10,7 +10,7 @@ namespace RamYard.Game.Rewards;
 public sealed class TimeManagement : Behaviour
 {
     /// <summary>The one clock of the run.</summary>
-    public static TimeManagement? instance;
+    public static ref TimeManagement? instance => ref RewardsRunState.Current.timeManagement;
 
     /// <summary>Local time at the measurement.</summary>
     public DateTime currentDate;
@@ -19,7 +19,7 @@ public sealed class TimeManagement : Behaviour
     public TimeSpan bonusTimeDifference;
 
     /// <summary>The run's clock, if one lives in <paramref name="world"/>.</summary>
-    public static TimeManagement? Of(World world) => instance.IsAlive() && instance!.World == world ? instance : null;
+    public static TimeManagement? Of(World world) => world.State<RewardsRunState>().timeManagement is var kept && kept.IsAlive() ? kept : null;
 
     protected override void Awake()
     {

@@ -15,20 +15,17 @@ public static class AdsUtility
     private const int RewardedPlacement = 4;
 
     /// <summary>The normal banner (placement 0); absent until the service is started.</summary>
-    public static BannerHandle? BannerViewNormal;
+    public static ref BannerHandle? BannerViewNormal => ref Run.BannerViewNormal;
 
     /// <summary>The rectangle banner (placement 1); absent until the service is started.</summary>
-    public static BannerHandle? BannerViewRectangle;
+    public static ref BannerHandle? BannerViewRectangle => ref Run.BannerViewRectangle;
 
     /// <summary>Interstitial requests since the last forced placement-0 interstitial.</summary>
-    public static int ad_Counter;
+    public static ref int ad_Counter => ref Run.ad_Counter;
 
     /// <summary>The address of the app's store page, followed by the app's identifier.</summary>
     public static string StorePageAddress = "https://ramyard.example.org/store/app?id=";
 
-    private static readonly Dictionary<int, (Component Requester, Action Handler)> Completions = [];
-    private static (Component Requester, Action Handler)? asking;
-    private static IAdsMediation? routed;
 
     /// <summary>The ads mediation service of the running world.</summary>
     public static IAdsMediation Service => World.Current.Services.Ads;
@@ -124,15 +121,16 @@ public static class AdsUtility
     public static bool WhenAdCompletes(Component requester, Action onComplete, Action request)
     {
         Guard("follow an advert", () => Route(Service));
-        asking = (requester, onComplete);
+        var run = Run;
+        run.asking = (requester, onComplete);
         try
         {
             request();
-            return asking == null;
+            return run.asking == null;
         }
         finally
         {
-            asking = null;
+            run.asking = null;
         }
     }
 
@@ -175,39 +173,32 @@ public static class AdsUtility
 
     public static void log(string msg) => World.Current.Log.Info(msg);
 
-    /// <summary>Back to the state of a fresh start of the app (tests start many runs in one process).</summary>
-    internal static void ResetRunState()
-    {
-        BannerViewNormal = null;
-        BannerViewRectangle = null;
-        ad_Counter = 0;
-        Completions.Clear();
-        asking = null;
-        routed = null;
-    }
+    private static AdsRunState Run => AdsRunState.Current;
 
     private static void Open(string address) => World.Current.Services.Opener.Open(address);
 
     /// <summary>Ties the advert a request just showed to the screen that is asking, if one is.</summary>
     private static void Bind(int requestId)
     {
-        if (asking is { } a && requestId > 0)
+        var run = Run;
+        if (run.asking is { } a && requestId > 0)
         {
-            Completions[requestId] = a;
-            asking = null;
+            run.Completions[requestId] = a;
+            run.asking = null;
         }
     }
 
     /// <summary>Follows the ends of adverts of <paramref name="service"/>, once per service.</summary>
     private static void Route(IAdsMediation service)
     {
-        if (routed == service)
+        var run = Run;
+        if (run.routed == service)
         {
             return;
         }
 
-        routed = service;
-        Completions.Clear();
+        run.routed = service;
+        run.Completions.Clear();
         if (service is HouseAdsService house)
         {
             house.Adverts = HouseAdverts.All;
@@ -215,12 +206,12 @@ public static class AdsUtility
 
         service.InterstitialClosed += info => Complete(info.RequestId);
         service.RewardedVideoCompleted += info => Complete(info.RequestId);
-        service.RewardedVideoClosed += info => Completions.Remove(info.RequestId);
+        service.RewardedVideoClosed += info => Run.Completions.Remove(info.RequestId);
     }
 
     private static void Complete(int requestId)
     {
-        if (!Completions.Remove(requestId, out var c))
+        if (!Run.Completions.Remove(requestId, out var c))
         {
             return;
         }

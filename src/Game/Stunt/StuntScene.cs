@@ -5,6 +5,7 @@ using RamYard.Game.Audio;
 using RamYard.Game.Hud;
 using RamYard.Game.Match;
 using RamYard.Game.Progress;
+using RamYard.Game.Replay;
 using RamYard.Vehicles;
 
 namespace RamYard.Game.Stunt;
@@ -41,6 +42,7 @@ public static class StuntScene
         }
 
         loader.AddComponent(new LevelLoader { levelsArray = entries }).LoadLayout();
+        Stage(world, course);
         yield return 0.65f;
 
         var start = course.Start;
@@ -62,6 +64,7 @@ public static class StuntScene
         }
 
         controls.GameObject.SetActive(false);
+        new GameObject(world, "StuntGhost").AddComponent(new StuntGhost { Track = track.Level, Controls = controls.GameObject });
     }
 
     /// <summary>
@@ -102,6 +105,29 @@ public static class StuntScene
         }
 
         (hud.Crod2Sound, hud.Crod3Sound, hud.Crod4Sound) = (null, null, null);
+    }
+
+    /// <summary>Metres of road between two trackside TV posts.</summary>
+    private const float PostSpacing = 36f;
+
+    /// <summary>
+    /// The track's replay stage: TV posts beside the road every <see cref="PostSpacing"/> metres, on alternate sides a
+    /// few metres out and up, and room for the free camera over the whole course and a good way below it.
+    /// </summary>
+    private static void Stage(World world, StuntCourse course)
+    {
+        var posts = new List<Vector3>();
+        var side = 1f;
+        for (var along = PostSpacing / 2f; along < course.Samples[^1].Distance; along += PostSpacing)
+        {
+            var s = course.Samples[Math.Min(course.Samples.Count - 1, (int)(along / StuntCourse.Step))];
+            posts.Add(s.Position + s.Right * (side * (s.HalfWidth + 7f)) + Vector3.UnitY * 4.5f);
+            side = -side;
+        }
+
+        var (min, max) = course.Bounds();
+        var room = ReplayBounds.Of((min + max) / 2f, new Vector2(max.X - min.X, max.Z - min.Z) + new Vector2(60f), min.Y - 25f, max.Y + 45f);
+        new GameObject(world, "ReplayStage").AddComponent(new ReplayStage { TvPoints = posts, Bounds = room });
     }
 
     private static GameObject ShotCamera(World world, string name, Vector3 offset)

@@ -42,7 +42,8 @@ public static class ArenaBenchmark
         Constant.CurrentScene = mode.SceneName;
         world.Scenes.LoadScene(Constant.LoadingScreen);
         bench.Begin();
-        yield return new WaitUntil(() => GamePlayHud.gph is { isCloseObjective: true } hud && hud.World == world);
+        // Its own level's HUD, not the last one made (in a test that loads scene after scene, another may be up).
+        yield return new WaitUntil(() => world.Scenes.ActiveSceneName == mode.SceneName && GamePlayHud.gph is { isCloseObjective: true } hud && hud.World == world);
         bench.End("load");
 
         var task = world.FindObjectOfType<LevelBaseTask>()!;

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using RamYard.Engine;
 using RamYard.Game.Hud;
 using RamYard.Game.Match;
@@ -19,8 +18,6 @@ namespace RamYard.Tools.Autoplay;
 /// </summary>
 public sealed class AutoplayRun
 {
-    private static readonly ConditionalWeakTable<World, AutoplayRun> Runs = [];
-
     private readonly World world;
 
     private AutoplayRun(World world, AutoplayOptions options)
@@ -35,7 +32,7 @@ public sealed class AutoplayRun
     public bool? WentHome { get; internal set; }
 
     /// <summary>The autoplay of <paramref name="world"/>, if one is installed.</summary>
-    public static AutoplayRun? Of(World world) => Runs.TryGetValue(world, out var run) ? run : null;
+    public static AutoplayRun? Of(World world) => world.State<Installed>().Run;
 
     public static bool IsOn(World world) => Of(world) != null;
 
@@ -48,7 +45,7 @@ public sealed class AutoplayRun
         }
 
         var run = new AutoplayRun(world, options ?? new AutoplayOptions());
-        Runs.Add(world, run);
+        world.State<Installed>().Run = run;
         world.Scenes.SceneLoaded += run.Furnish;
         return run;
     }
@@ -59,7 +56,7 @@ public sealed class AutoplayRun
         if (Of(world) is { } run)
         {
             world.Scenes.SceneLoaded -= run.Furnish;
-            Runs.Remove(world);
+            world.State<Installed>().Run = null;
         }
     }
 
@@ -115,5 +112,11 @@ public sealed class AutoplayRun
         {
             vehicle.AddComponent(ArenaDriver());
         }
+    }
+
+    /// <summary>The autoplay installed in a world, kept with that world's state.</summary>
+    private sealed class Installed
+    {
+        public AutoplayRun? Run;
     }
 }

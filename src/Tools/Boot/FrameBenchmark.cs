@@ -25,7 +25,7 @@ public sealed class FrameBenchmark : Behaviour
     public Func<FrameBenchmark, IEnumerator>? Scenario;
 
     /// <summary>The figures of the last run, by name (milliseconds), for the run summary.</summary>
-    public static Dictionary<string, object?> Results { get; } = [];
+    public static Dictionary<string, object?> Results => World.Current.State<BenchmarkRunState>().Results;
 
     /// <summary>Adds the figures of the last run to the fields of the run summary.</summary>
     public static void AddSummary(IDictionary<string, object?> fields)

@@ -9,6 +9,7 @@ using RamYard.Tools.Garage;
 using RamYard.Tools.Hud;
 using RamYard.Tools.Menu;
 using RamYard.Tools.Options;
+using RamYard.Tools.Replay;
 using RamYard.Tools.Services;
 using RamYard.Tools.Stunt;
 
@@ -36,6 +37,9 @@ public static class PreviewScenes
 
         // A stunt track at chosen moments.
         .. StuntPreview.Scenes,
+
+        // The instant replay and photo mode over real play.
+        .. ReplayPreview.Scenes,
 
         // Previews of the HUD over a practice yard, for looking at each panel.
         .. HudPreview.Scenes,

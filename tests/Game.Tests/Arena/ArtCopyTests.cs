@@ -1,6 +1,8 @@
 using RamYard.Engine;
+using RamYard.Game.ArenaObjects;
 using RamYard.Game.Art;
 using RamYard.Game.Fleet;
+using RamYard.Game.Hud;
 using RamYard.Game.Match;
 
 namespace RamYard.Game.Tests.Arena;
@@ -73,5 +75,42 @@ public sealed class ArtCopyTests : IDisposable
         dentedMesh.Vertices[0] += new System.Numerics.Vector3(0f, 1f, 0f);
 
         Assert.Equal(untouched, otherMesh.Vertices);
+    }
+
+    [Fact]
+    public void An_enemys_health_bar_shows_the_look_of_its_own_run_whichever_run_made_the_model()
+    {
+        var design = VehicleCatalog.Enemies[1];
+        var ours = game.Build(() => VehicleAssembly.Model(design));
+        HudLook.Set(1f, true);
+
+        using (var other = new TestGame())
+        {
+            var theirs = other.Build(() => VehicleAssembly.Model(design));
+            Assert.Equal([HudLook.HealthBarFill, HudLook.HealthBarShine], Materials(theirs));
+            Assert.Equal(HudLook.HealthFillColour(false), HudLook.HealthBarFill.Color);
+        }
+
+        game.Host.Step();
+        Assert.Equal([HudLook.HealthBarFill, HudLook.HealthBarShine], Materials(ours));
+        Assert.Equal(HudLook.HealthFillColour(true), HudLook.HealthBarFill.Color);
+        Assert.Equal(HudLook.HealthShineColour(true), HudLook.HealthBarShine.Color);
+
+        static Material?[] Materials(VehicleModel m) => [.. m.HealthFill!.GetComponentsInChildren<MeshRenderer>().Select(r => r.Material)];
+    }
+
+    [Fact]
+    public void Each_arena_cheers_on_a_crowd_material_of_its_own_so_a_later_copy_starts_on_the_first_frame()
+    {
+        var first = game.Build(() => ArenaTemplate.Build(ArenaTheme.Mud));
+        var frames = first.CrowdFrames;
+        first.Crowd.AddComponent(new AudienceController { mAudienceTextures = [.. frames], mAudienceMaterial = first.CrowdMaterial });
+        game.Host.RunGameSeconds(0.2);
+        Assert.Same(frames[1], first.CrowdMaterial.MainTexture);
+
+        var second = game.Build(() => ArenaTemplate.Build(ArenaTheme.Mud));
+        Assert.NotSame(first.CrowdMaterial, second.CrowdMaterial);
+        Assert.Same(second.CrowdMaterial, second.Crowd.GetComponent<MeshRenderer>()!.Material);
+        Assert.Same(frames[0], second.CrowdMaterial.MainTexture);
     }
 }

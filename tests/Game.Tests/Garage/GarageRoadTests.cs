@@ -13,10 +13,7 @@ public sealed class GarageRoadTests : IDisposable
 {
     private readonly TestGame game = new();
 
-    public void Dispose()
-    {
-        game.Dispose();
-    }
+    public void Dispose() => game.Dispose();
 
     [Theory]
     [InlineData(0, 0)] // the welcome bonus and the first day's coins only: vehicle 2 stays locked

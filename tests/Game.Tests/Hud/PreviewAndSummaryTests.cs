@@ -10,11 +10,7 @@ public sealed class PreviewAndSummaryTests : IDisposable
 {
     private readonly TestGame game = new();
 
-    public void Dispose()
-    {
-        RunOptions.Current = new RunOptions();
-        game.Dispose();
-    }
+    public void Dispose() => game.Dispose();
 
     [Theory]
     [InlineData(HudPreviewShot.Objective, "Objectivedialog", 1.0)]

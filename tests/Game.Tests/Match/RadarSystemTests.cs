@@ -16,9 +16,6 @@ public sealed class RadarSystemTests : IDisposable
     {
         host = new HeadlessHost(new WorldOptions { Platform = new PlatformInfo { ScreenWidth = 960, ScreenHeight = 640 } });
         RadarSystem.rotationAngle = 0;
-
-        // The HUD's scale is run state: a test before this one may have left it grown.
-        HudLook.ResetRunState();
     }
 
     public void Dispose() => host.Dispose();
@@ -77,23 +74,16 @@ public sealed class RadarSystemTests : IDisposable
         var plainMarker = Drawn(marker).Single();
 
         HudLook.Set(1.5f, false);
-        try
-        {
-            host.Step();
-            var corner = new Vector2(cornerX, cornerY);
-            var grown = Drawn(background).Single();
-            Assert.Equal(1.5f, Extent(grown).X / Extent(plain).X, 3);
-            Assert.Equal(1.5f, Extent(grown).Y / Extent(plain).Y, 3);
-            Assert.Equal(corner + (plain.ScreenCenter - corner) * 1.5f, grown.ScreenCenter);
-            Assert.Equal(corner + (plainMarker.ScreenCenter - corner) * 1.5f, Drawn(marker).Single().ScreenCenter);
+        host.Step();
+        var corner = new Vector2(cornerX, cornerY);
+        var grown = Drawn(background).Single();
+        Assert.Equal(1.5f, Extent(grown).X / Extent(plain).X, 3);
+        Assert.Equal(1.5f, Extent(grown).Y / Extent(plain).Y, 3);
+        Assert.Equal(corner + (plain.ScreenCenter - corner) * 1.5f, grown.ScreenCenter);
+        Assert.Equal(corner + (plainMarker.ScreenCenter - corner) * 1.5f, Drawn(marker).Single().ScreenCenter);
 
-            // The radar's own numbers stay as its rules set them: the scale is only how it is drawn.
-            Assert.Equal(400f, radar.Size, 3);
-        }
-        finally
-        {
-            HudLook.Set(1f, false);
-        }
+        // The radar's own numbers stay as its rules set them: the scale is only how it is drawn.
+        Assert.Equal(400f, radar.Size, 3);
     }
 
     private static Vector2 Extent(OverlayCommand c) =>

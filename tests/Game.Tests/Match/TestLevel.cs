@@ -118,7 +118,6 @@ public sealed class TestLevel
 
         if (!game.World.Services.Ads.IsInitialized)
         {
-            AdsUtility.ResetRunState();
             AdsUtility.StartService(true);
         }
 

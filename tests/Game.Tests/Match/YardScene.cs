@@ -19,7 +19,6 @@ public static class YardScene
             game.World.Scenes.Add(new SceneDefinition(Constant.LoadingScreen, _ => new GameObject("Loading")));
         }
 
-        AdsUtility.ResetRunState();
         AdsUtility.StartService(true);
         Constant.SelectedMod = mode;
         Constant.Selected_Level = level;

@@ -10,11 +10,7 @@ public sealed class AnimationTests : IDisposable
 {
     private readonly TestGame game = new();
 
-    public void Dispose()
-    {
-        BackStack.stack.Clear();
-        game.Dispose();
-    }
+    public void Dispose() => game.Dispose();
 
     private TestMenu Menu() => TestMenu.Load(game, store => store.SetInt(Constant.WelcomeBonus, 1));
 

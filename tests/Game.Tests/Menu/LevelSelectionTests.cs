@@ -10,11 +10,7 @@ public sealed class LevelSelectionTests : IDisposable
 {
     private readonly TestGame game = new();
 
-    public void Dispose()
-    {
-        BackStack.stack.Clear();
-        game.Dispose();
-    }
+    public void Dispose() => game.Dispose();
 
     private TestMenu Menu(int arenaLevel = 1) => TestMenu.Load(game, store =>
     {

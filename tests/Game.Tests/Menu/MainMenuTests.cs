@@ -10,11 +10,7 @@ public sealed class MainMenuTests : IDisposable
 {
     private readonly TestGame game = new();
 
-    public void Dispose()
-    {
-        BackStack.stack.Clear();
-        game.Dispose();
-    }
+    public void Dispose() => game.Dispose();
 
     [Fact]
     public void A_fresh_install_offers_the_welcome_bonus_which_pays_exactly_1000_coins_a_second_and_a_half_after_the_press()

@@ -1,5 +1,4 @@
 using RamYard.Engine;
-using RamYard.Game.Menu;
 using RamYard.Game.Progress;
 
 namespace RamYard.Game.Tests.Menu;
@@ -8,11 +7,7 @@ public sealed class MenuControlsTests : IDisposable
 {
     private readonly TestGame game = new();
 
-    public void Dispose()
-    {
-        BackStack.stack.Clear();
-        game.Dispose();
-    }
+    public void Dispose() => game.Dispose();
 
     /// <summary>The menu of a returning player: the welcome bonus and today's daily bonus taken.</summary>
     private TestMenu Menu(TestGame on) => TestMenu.Load(on, store =>

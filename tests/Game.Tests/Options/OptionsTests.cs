@@ -21,11 +21,7 @@ public sealed class OptionsTests : IDisposable
 
     private readonly TestGame game = new();
 
-    public void Dispose()
-    {
-        RunOptions.Current = new RunOptions();
-        game.Dispose();
-    }
+    public void Dispose() => game.Dispose();
 
     private GameOptions Options => GameOptions.Ensure(game.World);
 
@@ -266,14 +262,14 @@ public sealed class OptionsTests : IDisposable
         level.CloseObjective();
         game.Host.TapKey(Key.C);
         Assert.True(level.BackCamera.ActiveSelf);
-        Options.Rebind(InputAction.LookBack, BindingSlot.FirstKey, Key.R);
+        Options.Rebind(InputAction.LookBack, BindingSlot.FirstKey, Key.V);
         game.Host.TapKey(Key.C);
         Assert.True(level.BackCamera.ActiveSelf);
-        game.Host.TapKey(Key.R);
+        game.Host.TapKey(Key.V);
         Assert.False(level.BackCamera.ActiveSelf);
 
         level.Hud.OnPausePressed();
-        game.Host.TapKey(Key.R);
+        game.Host.TapKey(Key.V);
         Assert.False(level.BackCamera.ActiveSelf);
     }
 

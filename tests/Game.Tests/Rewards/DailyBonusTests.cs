@@ -11,11 +11,7 @@ public sealed class DailyBonusTests : IDisposable
     private readonly TestGame game = new();
     private readonly ManualWallClock clock = new(Claimed);
 
-    public DailyBonusTests()
-    {
-        game.World.Clock = clock;
-        MainMenuScript.notification = 1;
-    }
+    public DailyBonusTests() => game.World.Clock = clock;
 
     public void Dispose() => game.Dispose();
 

@@ -16,11 +16,7 @@ public sealed class TimedUnlockTests : IDisposable
 
     public TimedUnlockTests() => game.World.Clock = clock;
 
-    public void Dispose()
-    {
-        MainMenuScript.notification = 1;
-        game.Dispose();
-    }
+    public void Dispose() => game.Dispose();
 
     /// <summary>The mode cards on screen, with the free-mode wait started <paramref name="startedAgo"/> (null: never).</summary>
     private (TestMenu Menu, DayUnlock Lock) ModeCards(TimeSpan? startedAgo, string? stored = null)

@@ -1,2 +1,0 @@
-// Game code keeps run state in static fields, so game tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
