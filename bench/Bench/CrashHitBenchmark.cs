@@ -8,7 +8,8 @@ namespace RamYard.Bench;
 
 /// <summary>
 /// The main thread's work for one ram at level 30, both vehicles' side of it, on the real trucks' meshes: the impact
-/// measured, the zones of both bodies crumpled, the player's dents, the enemy's own dents and its hit-point award.
+/// measured, the zones of both bodies crumpled, the player's dents, the enemy's own dents and its hit-point award, and
+/// the normals both vehicles work out once for the frame.
 /// <see cref="Hit"/> crumples without tearing anything off; <see cref="HitTearingParts"/> is hard enough that parts
 /// come off as debris. Each iteration is one hit on bodies repaired to new beforehand.
 /// </summary>
@@ -76,6 +77,10 @@ public class CrashHitBenchmark
         var hit = new Collision(player.GameObject, null, player.Body, -closing, onEnemy, Vector3.Zero, closing);
         enemy.HandleContact(hit);
         enemyDents.HandleCollision(hit);
+
+        // The normals and bounds each vehicle works out before the frame is drawn.
+        player.Denter.Flush();
+        enemy.Denter.Flush();
     }
 
     [GlobalCleanup]

@@ -94,8 +94,16 @@ public sealed class DebrisField : Behaviour
             piece.Transform.LocalRotation = inverse * t.Rotation;
             piece.Transform.LocalScale = t.LossyScale;
 
-            // A crumpled part keeps its shape as it was when it came off, whatever the vehicle's repair does later.
-            piece.AddComponent(new MeshFilter { Mesh = mesh.Dynamic ? mesh.Clone() : mesh });
+            // A crumpled part keeps its shape as it was when it came off, whatever the vehicle's repair does later; its
+            // normals may still wait for the vehicle's frame.
+            if (mesh.Dynamic)
+            {
+                mesh = mesh.Clone();
+                mesh.RecalculateNormals();
+                mesh.RecalculateBounds();
+            }
+
+            piece.AddComponent(new MeshFilter { Mesh = mesh });
             piece.AddComponent(new MeshRenderer { Material = look.Material, CastShadows = look.CastShadows, ReceiveShadows = look.ReceiveShadows });
             var b = mesh.Bounds;
             for (var i = 0; i < 8; i++)

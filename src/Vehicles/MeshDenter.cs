@@ -28,6 +28,7 @@ public sealed class MeshDenter
     private readonly List<Matrix4x4> vehicleToMesh = [];
     private readonly List<(MeshFilter Filter, Vector3[] Copy)> followers = [];
     private readonly List<bool> stale = [];
+    private readonly List<bool> reshaped = [];
 
     private const int MaxLayoutsPerMesh = 8;
     private static readonly Dictionary<(string Name, int Count), List<Layout>> Layouts = [];
@@ -81,6 +82,9 @@ public sealed class MeshDenter
 
     /// <summary>True while anything is crumpled or dented.</summary>
     public bool IsDented { get; private set; }
+
+    /// <summary>Meshes were moved since their normals and bounds were last worked out (see <see cref="Flush"/>).</summary>
+    public bool NeedsFlush { get; private set; }
 
     /// <summary>Half the size of the box around the body's meshes, in the vehicle's space.</summary>
     public Vector3 HalfSize => half;
@@ -139,6 +143,8 @@ public sealed class MeshDenter
         crumpled.Clear();
         places.Clear();
         stale.Clear();
+        reshaped.Clear();
+        NeedsFlush = false;
         vehicleToMesh.Clear();
         Array.Clear(crush);
         Array.Clear(centre);
@@ -159,6 +165,7 @@ public sealed class MeshDenter
             f.Mesh = copy;
             filters.Add(f);
             stale.Add(false);
+            reshaped.Add(false);
             originals.Add(copy.Vertices);
             crumpled.Add(new Vector3[copy.Vertices.Length]);
             var m = f.Transform.LocalToWorldMatrix * toVehicle;
@@ -378,6 +385,8 @@ public sealed class MeshDenter
                 ApplyZones(m);
             }
         }
+
+        Flush();
     }
 
     private void ApplyZones(int m)
@@ -423,8 +432,39 @@ public sealed class MeshDenter
         // A part the changed zones do not reach (the far bumper, the tail lamps) keeps its normals and its upload.
         if (moved)
         {
-            mesh.RecalculateNormals();
-            mesh.RecalculateBounds();
+            Reshaped(m);
+        }
+    }
+
+    private void Reshaped(int m)
+    {
+        reshaped[m] = true;
+        NeedsFlush = true;
+    }
+
+    /// <summary>
+    /// Works out the normals and bounds of the meshes moved since the last time, once for all the crashes of a frame
+    /// (the owner calls it before the frame is drawn).
+    /// </summary>
+    public void Flush()
+    {
+        if (!NeedsFlush)
+        {
+            return;
+        }
+
+        NeedsFlush = false;
+        for (var m = 0; m < filters.Count; m++)
+        {
+            if (reshaped[m])
+            {
+                reshaped[m] = false;
+                if (!filters[m].IsDestroyed && filters[m].Mesh is { } mesh)
+                {
+                    mesh.RecalculateNormals();
+                    mesh.RecalculateBounds();
+                }
+            }
         }
     }
 
@@ -577,7 +617,13 @@ public sealed class MeshDenter
                 continue;
             }
 
-            moved += DentMesh(filter, originals[m], crumpled[m], collision, depth, radius);
+            var dented = DentMesh(filter, originals[m], crumpled[m], collision, depth, radius);
+            if (dented > 0)
+            {
+                Reshaped(m);
+            }
+
+            moved += dented;
         }
 
         IsDented |= moved > 0;
@@ -621,12 +667,6 @@ public sealed class MeshDenter
                 vertices[i] = x;
                 moved++;
             }
-        }
-
-        if (moved > 0)
-        {
-            mesh.RecalculateNormals();
-            mesh.RecalculateBounds();
         }
 
         return moved;
@@ -693,10 +733,11 @@ public sealed class MeshDenter
 
             if (changed)
             {
-                mesh.RecalculateNormals();
-                mesh.RecalculateBounds();
+                Reshaped(m);
             }
         }
+
+        Flush();
 
         if (done)
         {

@@ -232,6 +232,8 @@ public sealed class VehicleController : Behaviour
 
     protected override void OnDisable()
     {
+        // A wreck's last crash shows before the controller stops.
+        denter.Flush();
         input = default;
         engineSound?.Stop();
         foreach (var w in wheels)
@@ -655,6 +657,7 @@ public sealed class VehicleController : Behaviour
 
     protected override void LateUpdate()
     {
+        denter.Flush();
         var dt = Time.DeltaTime;
         var t = Transform;
         var rot = t.Rotation;
