@@ -133,7 +133,7 @@ public sealed class DebrisField : Behaviour
             go.AddComponent(new BoxCollider { Center = centre, Size = size, Friction = 0.6f });
         }
 
-        var body = go.AddComponent(new Rigidbody { Mass = MathF.Max(1f, mass), AngularDamping = 0.4f, LinearDamping = 0.05f });
+        var body = go.AddComponent(new Rigidbody { Mass = MathF.Max(1f, mass), AngularDamping = 0.4f, LinearDamping = 0.05f, HeardByOthers = false });
         body.Velocity = velocity;
         body.AngularVelocity = spin;
 
@@ -170,17 +170,14 @@ public sealed class DebrisField : Behaviour
     }
 
     /// <summary>Reports a knock of a loose part, measured as the part felt it, when it was hard enough to hear.</summary>
-    internal void ReportKnock(DetachedPart part, Collision collision) =>
-        ReportKnock(part, Impact.Measure(part.Transform, part.Body.Mass, collision, null));
-
-    /// <summary>Reports a knock of a loose part when it was hard enough to hear.</summary>
-    internal void ReportKnock(DetachedPart part, in Impact impact)
+    internal void ReportKnock(DetachedPart part, Collision collision)
     {
         if (part.IsRetiring)
         {
             return;
         }
 
+        var impact = Impact.Measure(part.Transform, part.Body.Mass, collision, null);
         if (impact.ClosingSpeed >= DetachedPart.MinimumKnockSpeed)
         {
             PartKnocked?.Invoke(part, impact);

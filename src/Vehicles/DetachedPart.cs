@@ -5,9 +5,9 @@ namespace RamYard.Vehicles;
 
 /// <summary>
 /// A part that came off a vehicle, lying in the arena as an ordinary object of the world with its own meshes, collider
-/// and light body, kept by the scene's <see cref="DebrisField"/>. While it flies and tumbles it reports its knocks
-/// (landings, walls) to the field; once it has had time to settle it stops listening, and a vehicle that hits it later
-/// reports the knock instead.
+/// and light body, kept by the scene's <see cref="DebrisField"/>. Nothing it touches hears of it (a vehicle that runs
+/// over it feels a bump, no crash); it hears its own knocks (landings, walls, vehicles) and reports them to the field
+/// while it flies and tumbles, and stops listening once it has had time to settle.
 /// </summary>
 public sealed class DetachedPart : Behaviour
 {
@@ -51,15 +51,5 @@ public sealed class DetachedPart : Behaviour
         Enabled = false;
     }
 
-    protected override void OnCollisionEnter(Collision collision)
-    {
-        // A vehicle reports its own knocks on debris; of two parts meeting, one speaks for the pair.
-        if (collision.GameObject.GetComponent<VehicleController>() != null
-            || (collision.GameObject.GetComponent<DetachedPart>() is { Enabled: true } other && other.GameObject.Id < GameObject.Id))
-        {
-            return;
-        }
-
-        Field?.ReportKnock(this, collision);
-    }
+    protected override void OnCollisionEnter(Collision collision) => Field?.ReportKnock(this, collision);
 }

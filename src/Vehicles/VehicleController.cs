@@ -688,10 +688,9 @@ public sealed class VehicleController : Behaviour
     /// </summary>
     public void HandleContact(Collision collision)
     {
-        if (collision.GameObject.GetComponent<DetachedPart>() is { } loose)
+        if (collision.GameObject.GetComponent<DetachedPart>() != null)
         {
-            // Light debris is a bump, not a crash: no rule, no listeners; only the knock is worth hearing.
-            loose.Field?.ReportKnock(loose, Impact.Measure(Transform, body.Mass, collision, null));
+            // Light debris is a bump, not a crash: no rule, no listeners (the part reports its own knock).
             return;
         }
 
