@@ -57,13 +57,17 @@ public class CrashHitBenchmark
     }
 
     [Benchmark]
-    public void Hit() => Ram(13f);
+    public void Hit() => Ram(13f, bothSides: true);
 
     [Benchmark]
-    public void HitTearingParts() => Ram(26f);
+    public void HitTearingParts() => Ram(26f, bothSides: true);
 
-    /// <summary>The player's nose into the enemy's nose at <paramref name="speed"/>, as both sides' contact handlers hear it.</summary>
-    private void Ram(float speed)
+    /// <summary>One vehicle's side of a hit: the enemy's contact handled (its zones crumpled, its rule's sparks and sound) and its normals.</summary>
+    [Benchmark]
+    public void OneVehicleHit() => Ram(13f, bothSides: false);
+
+    /// <summary>The player's nose into the enemy's nose at <paramref name="speed"/>, as both sides' contact handlers hear it (or the enemy's alone).</summary>
+    private void Ram(float speed, bool bothSides)
     {
         var p = player.Transform;
         var e = enemy.Transform;
@@ -73,8 +77,15 @@ public class CrashHitBenchmark
         ContactPoint[] onPlayer = [new(meet + across, -towards, 0f), new(meet - across, -towards, 0f)];
         ContactPoint[] onEnemy = [new(meet + across, towards, 0f), new(meet - across, towards, 0f)];
         var closing = towards * speed;
-        player.HandleContact(new Collision(enemy.GameObject, null, enemy.Body, closing, onPlayer, closing, Vector3.Zero));
         var hit = new Collision(player.GameObject, null, player.Body, -closing, onEnemy, Vector3.Zero, closing);
+        if (!bothSides)
+        {
+            enemy.HandleContact(hit);
+            enemy.Denter.Flush();
+            return;
+        }
+
+        player.HandleContact(new Collision(enemy.GameObject, null, enemy.Body, closing, onPlayer, closing, Vector3.Zero));
         enemy.HandleContact(hit);
         enemyDents.HandleCollision(hit);
 

@@ -22,10 +22,17 @@ public sealed class DebrisField : Behaviour
     private readonly List<DetachedPart> parts = [];
     private readonly List<DetachedPart> retiring = [];
     private readonly List<MeshFilter> filterScratch = [];
+    private readonly Queue<Waiting> waiting = new();
     private float checkIn;
 
     /// <summary>Most loose parts kept at once.</summary>
     public int MaxParts { get; set; } = 60;
+
+    /// <summary>Most loose copies made in one frame.</summary>
+    public int MadePerFrame { get; set; } = 3;
+
+    /// <summary>Parts torn off whose loose copies are still to be made.</summary>
+    public int PartsWaiting => waiting.Count;
 
     /// <summary>Seconds a part made still takes to shrink away.</summary>
     public float RetireTime { get; set; } = 1.2f;
@@ -48,25 +55,46 @@ public sealed class DebrisField : Behaviour
         world.FindObjectOfType<DebrisField>() ?? world.Build(() => new GameObject(world, ObjectName).AddComponent<DebrisField>());
 
     /// <summary>
-    /// Throws <paramref name="part"/> off <paramref name="vehicle"/>: hides it on the vehicle and adds a loose copy where
-    /// it was, moving as the vehicle moved there plus <paramref name="kick"/>; <paramref name="wheel"/> makes it roll.
+    /// Throws <paramref name="part"/> off <paramref name="vehicle"/>: hides it on the vehicle at once, and adds a loose
+    /// copy where it is within a frame or two, moving as the vehicle moved there when it was hit plus
+    /// <paramref name="kick"/>; <paramref name="wheel"/> makes it roll.
     /// </summary>
-    public DetachedPart Detach(VehicleController vehicle, GameObject part, BodyZone zone, float mass, Vector3 kick, bool wheel = false)
+    public void Detach(VehicleController vehicle, GameObject part, BodyZone zone, float mass, Vector3 kick, bool wheel = false)
     {
-        var source = part.Transform;
-        var velocity = vehicle.Body.GetPointVelocity(source.Position) + kick;
+        var velocity = vehicle.Body.GetPointVelocity(part.Transform.Position) + kick;
         var spin = vehicle.Body.AngularVelocity + new Vector3(Random.Range(-6f, 6f), Random.Range(-4f, 4f), Random.Range(-6f, 6f));
-        var loose = World.Build(() => Build(vehicle, part, zone, mass, wheel, velocity, spin));
         part.SetActive(false);
-        while (parts.Count >= MaxParts)
-        {
-            Retire(parts[0]);
-        }
 
-        parts.Add(loose);
-        PartsDetached++;
-        PartDetached?.Invoke(loose);
-        return loose;
+        // The crash only hides the part: its loose copy is made a frame or so later, a few a frame, so that a hit that
+        // tears off half a body costs the frame of the hit no more than one that tears nothing.
+        waiting.Enqueue(new Waiting(vehicle, part, zone, mass, wheel, velocity, spin));
+    }
+
+    /// <summary>A part torn off but not yet made loose: where it came from and how it was flung.</summary>
+    private readonly record struct Waiting(VehicleController Vehicle, GameObject Part, BodyZone Zone, float Mass, bool Wheel, Vector3 Velocity, Vector3 Spin);
+
+    /// <summary>Makes loose copies of the parts torn off since, at most <see cref="MadePerFrame"/> a frame.</summary>
+    private void MakeWaiting()
+    {
+        for (var made = 0; made < MadePerFrame && waiting.Count > 0; made++)
+        {
+            var w = waiting.Dequeue();
+            if (w.Part.IsDestroyed || w.Vehicle.IsDestroyed)
+            {
+                continue;
+            }
+
+            var loose = World.Build(() => Build(w.Vehicle, w.Part, w.Zone, w.Mass, w.Wheel, w.Velocity, w.Spin));
+            while (parts.Count >= MaxParts)
+            {
+                Retire(parts[0]);
+            }
+
+            parts.Add(loose);
+            PartsDetached++;
+            PartDetached?.Invoke(loose);
+            w.Vehicle.OnPartDetached(loose);
+        }
     }
 
     private DetachedPart Build(VehicleController vehicle, GameObject part, BodyZone zone, float mass, bool wheel, Vector3 velocity, Vector3 spin)
@@ -228,6 +256,7 @@ public sealed class DebrisField : Behaviour
 
     protected override void Update()
     {
+        MakeWaiting();
         LetGoOfLost();
         if (retiring.Count == 0)
         {

@@ -797,6 +797,9 @@ public sealed class VehicleController : Behaviour
         }
     }
 
+    /// <summary>Tells the listeners of <see cref="PartDetached"/> that a part of this vehicle lies loose now.</summary>
+    internal void OnPartDetached(DetachedPart part) => PartDetached?.Invoke(this, part);
+
     /// <summary>Wheels torn off now.</summary>
     public int LostWheelCount
     {
@@ -847,8 +850,7 @@ public sealed class VehicleController : Behaviour
         var at = part.Transform.Position;
         var outward = Mathf.SafeNormalize(at - (Transform.Position + Transform.Up * denter.HalfSize.Y));
         var kick = outward * (1.5f + 0.12f * speed) + Vector3.UnitY * (1.5f + 0.1f * speed);
-        var loose = DebrisField.Of(World).Detach(this, part.GameObject, part.Zone, part.Mass, kick);
-        PartDetached?.Invoke(this, loose);
+        DebrisField.Of(World).Detach(this, part.GameObject, part.Zone, part.Mass, kick);
     }
 
     private void LoseWheel(VehicleWheel? w, float speed)
@@ -861,8 +863,7 @@ public sealed class VehicleController : Behaviour
         w.IsLost = true;
         damage.Read(denter, wheels, parameters);
         var outward = Mathf.SafeNormalize(Vector3.Transform(w.IsLeft ? -Vector3.UnitX : Vector3.UnitX, Transform.Rotation));
-        var loose = DebrisField.Of(World).Detach(this, w.Visual.GameObject, BodyZone.None, LostWheelMass, outward * (2f + 0.1f * speed) + Vector3.UnitY * 1.5f, wheel: true);
-        PartDetached?.Invoke(this, loose);
+        DebrisField.Of(World).Detach(this, w.Visual.GameObject, BodyZone.None, LostWheelMass, outward * (2f + 0.1f * speed) + Vector3.UnitY * 1.5f, wheel: true);
     }
 
     private VehicleWheel? NearestWheel(Vector3 point)

@@ -87,6 +87,7 @@ public sealed class CrashDamageTests
         var wheel = car.Wheel(WheelPosition.FrontLeft)!;
         Assert.True(wheel.IsLost);
         Assert.False(wheel.Visual!.GameObject.ActiveSelf);
+        scene.Host.Step();
         var loose = Assert.Single(DebrisField.Of(scene.World).Parts);
         Assert.True(loose.IsWheel);
         var (lostTurn, lostDistance) = DriveStraight(scene, car, driver, 1f);
@@ -200,13 +201,18 @@ public sealed class CrashDamageTests
         scene.Run(0.5);
         var thrown = 0;
         DetachedPart? first = null;
+        field.PartDetached += p => first ??= p;
         foreach (var car in cars)
         {
             thrown += car.Burst(6f, wheels: 1);
-            first ??= field.Parts[0];
         }
 
+        // Torn off at once, made loose a few a frame.
         Assert.Equal(16, thrown);
+        Assert.Equal(16, field.PartsWaiting);
+        scene.Host.Step();
+        Assert.Equal(field.MadePerFrame, field.PartsDetached);
+        Assert.True(scene.RunUntil(() => field.PartsWaiting == 0, 1));
         Assert.Equal(16, field.PartsDetached);
         Assert.Equal(12, field.Parts.Count);
         Assert.True(first!.IsRetiring);
