@@ -23,19 +23,28 @@ public enum ImpactKind
 }
 
 /// <summary>
-/// One contact as the vehicle that felt it sees it: the energy the two bodies had to lose along the contact normal
-/// (half the reduced mass times the closing speed squared; a wall or any body that does not move counts as endless
-/// mass), what kind of crash it was, and which zone of each body took it.
+/// How hard a contact was, as the vehicle that felt it sees it: the energy the two bodies had to lose along the contact
+/// normal (half the reduced mass times the closing speed squared; a wall or any body that does not move counts as
+/// endless mass), how square it was (the share of the relative speed that went into the normal: 1 straight in, near 0
+/// a glancing blow), what kind of crash it was and which zone of each body took it.
 /// </summary>
 /// <param name="Energy">Energy of the impact in joules (newton-metres of the world's units).</param>
 /// <param name="ClosingSpeed">Relative speed along the contact normal, in world units per second.</param>
+/// <param name="Directness">Share of the relative speed along the normal, 0 to 1.</param>
 /// <param name="Kind">The kind, the same for both vehicles of a pair.</param>
 /// <param name="Zone">The zone of this vehicle that was hit.</param>
 /// <param name="OtherZone">The zone of the other vehicle, or <see cref="BodyZone.None"/> for anything else.</param>
-/// <param name="Point">The first contact point, in world space.</param>
+/// <param name="Point">The middle of the contact points, in world space.</param>
 /// <param name="Normal">The contact normal there, pointing from the other body into this one.</param>
-public readonly record struct Impact(float Energy, float ClosingSpeed, ImpactKind Kind, BodyZone Zone, BodyZone OtherZone, Vector3 Point, Vector3 Normal)
+public readonly record struct Impact(
+    float Energy, float ClosingSpeed, float Directness, ImpactKind Kind, BodyZone Zone, BodyZone OtherZone, Vector3 Point, Vector3 Normal)
 {
+    /// <summary>An impact known only by its energy, squareness and place (a sound made without a contact).</summary>
+    public Impact(float energy, float directness, Vector3 point)
+        : this(energy, 0f, directness, ImpactKind.None, BodyZone.None, BodyZone.None, point, Vector3.UnitY)
+    {
+    }
+
     /// <summary>Energy of a heavy hit: a loaded truck into a wall at some 40 km/h.</summary>
     public const float HeavyEnergy = 120_000f;
 
@@ -43,36 +52,54 @@ public readonly record struct Impact(float Energy, float ClosingSpeed, ImpactKin
     public const float MinimumClosingSpeed = 3.5f;
 
     /// <summary>A contact that met with no force at all.</summary>
-    public static Impact None { get; } = new(0f, 0f, ImpactKind.None, BodyZone.None, BodyZone.None, Vector3.Zero, Vector3.UnitY);
+    public static Impact None { get; } = new(0f, 0f, Vector3.Zero);
 
     /// <summary>0 for a nudge, about 0.6 for a heavy hit, towards 1 for the hardest: what sparks and shakes scale by.</summary>
     public float Strength => 1f - MathF.Exp(-Energy / (1.1f * HeavyEnergy));
 
+    /// <summary>The impact of <paramref name="collision"/> on a body of <paramref name="mass"/>, with no zones or kind.</summary>
+    public static Impact Of(Collision collision, float mass) => Measure(null, mass, collision, null);
+
     /// <summary>
     /// Measures a contact of <paramref name="self"/> (of mass <paramref name="mass"/>) against the body of
-    /// <paramref name="collision"/>; <paramref name="other"/> is the other vehicle when it is one.
+    /// <paramref name="collision"/>; <paramref name="other"/> is the other vehicle when it is one. Without
+    /// <paramref name="self"/> there are no zones and no kind.
     /// </summary>
-    public static Impact Measure(Transform self, float mass, Collision collision, Transform? other)
+    public static Impact Measure(Transform? self, float mass, Collision collision, Transform? other)
     {
         if (collision.ContactCount == 0)
         {
             return None;
         }
 
-        var contact = collision.Contacts[0];
-        var normal = contact.Normal.LengthSquared() > 1e-8f ? Vector3.Normalize(contact.Normal) : Vector3.UnitY;
+        var normal = Vector3.Zero;
+        var point = Vector3.Zero;
+        foreach (var c in collision.Contacts)
+        {
+            normal += c.Normal;
+            point += c.Point;
+        }
+
+        normal = normal.LengthSquared() > 1e-8f ? Vector3.Normalize(normal) : Vector3.UnitY;
+        point /= collision.ContactCount;
         var relative = collision.RelativeVelocity;
         var closing = MathF.Abs(Vector3.Dot(relative, normal));
+        var speed = relative.Length();
         var otherBody = collision.Rigidbody;
         var reduced = otherBody is { IsKinematic: false } ? mass * otherBody.Mass / (mass + otherBody.Mass) : mass;
         var energy = 0.5f * reduced * closing * closing;
+        var directness = speed > 1e-4f ? closing / speed : 0f;
+        if (self == null)
+        {
+            return new Impact(energy, closing, directness, ImpactKind.None, BodyZone.None, BodyZone.None, point, normal);
+        }
 
         // The normal points into this body, so this body's hit face looks the other way, and the other's along it.
         var zone = ZoneFacing(self, -normal);
         var otherZone = other != null ? ZoneFacing(other, normal) : BodyZone.None;
         var sliding = (relative - normal * Vector3.Dot(relative, normal)).Length();
         var kind = closing < MinimumClosingSpeed ? ImpactKind.None : KindOf(zone, otherZone, sliding > 1.6f * closing);
-        return new Impact(energy, closing, kind, zone, otherZone, contact.Point, normal);
+        return new Impact(energy, closing, directness, kind, zone, otherZone, point, normal);
     }
 
     /// <summary>The zone of a vehicle whose outside faces <paramref name="worldDirection"/> most.</summary>

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace RamYard.Engine.Desktop.Tests;
 
@@ -41,49 +42,43 @@ internal static class VirtualScreen
             return (null, $"No display: DISPLAY is not set and Xvfb is not installed. Install it with: {InstallLine}");
         }
 
-        for (var n = 90 + (System.Environment.ProcessId % 50); n < 400; n++)
+        // The server picks a free display itself and says which on its standard output; a server stopped by SIGTERM
+        // removes its socket and lock, where a killed one would leave them to pile up on the machine.
+        var p = Process.Start(new ProcessStartInfo(server, "-displayfd 1 -screen 0 1280x720x24 -nolisten tcp")
         {
-            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock"))
-            {
-                continue;
-            }
-
-            var p = Process.Start(new ProcessStartInfo(server, $":{n} -screen 0 1280x720x24 -nolisten tcp")
-            {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-                UseShellExecute = false,
-            })!;
-            p.ErrorDataReceived += (_, _) => { };
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            var deadline = Stopwatch.StartNew();
-            while (!File.Exists($"/tmp/.X11-unix/X{n}") && !p.HasExited && deadline.Elapsed < TimeSpan.FromSeconds(10))
-            {
-                Thread.Sleep(20);
-            }
-
-            if (p.HasExited || !File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                if (!p.HasExited)
-                {
-                    p.Kill();
-                }
-
-                continue;
-            }
-
-            AppDomain.CurrentDomain.ProcessExit += (_, _) =>
-            {
-                if (!p.HasExited)
-                {
-                    p.Kill();
-                    p.WaitForExit(5000);
-                }
-            };
-            return ($":{n}", null);
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        })!;
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        var line = p.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(30)) || !int.TryParse(line.Result, out var n))
+        {
+            Stop(p);
+            return (null, "No display: DISPLAY is not set and Xvfb did not start.");
         }
 
-        return (null, "No display: DISPLAY is not set and no free display number was found for Xvfb.");
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop(p);
+        return ($":{n}", null);
     }
+
+    private static void Stop(Process server)
+    {
+        if (server.HasExited)
+        {
+            return;
+        }
+
+        _ = kill(server.Id, SigTerm);
+        if (!server.WaitForExit(5000))
+        {
+            server.Kill();
+        }
+    }
+
+    private const int SigTerm = 15;
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using RamYard.Engine;
 using RamYard.Game.Art;
+using RamYard.Game.Audio;
 using RamYard.Game.Match;
 using RamYard.Game.Replay;
 using RamYard.Vehicles;
@@ -88,6 +89,7 @@ public static class VehicleAssembly
             Parameters = parameters,
             DeformableMeshes = [.. bodyMeshes, .. m.Wreck.GetComponentsInChildren<MeshFilter>(includeInactive: true)],
             WheelsCanComeOff = tag == "Enemy",
+            Sounds = VehicleSoundBank.For(d.Class),
         });
         Recording.Vehicle(controller);
         root.AddComponent(new ShadowControler { shadowPlaner = m.Shadow });
