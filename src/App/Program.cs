@@ -122,6 +122,7 @@ public static class Program
         var started = System.Diagnostics.Stopwatch.StartNew();
         int status;
         var summary = new Dictionary<string, object?>();
+        var game = new Dictionary<string, object?>();
         var stop = new StopRule(line);
         if (line.Headless)
         {
@@ -144,6 +145,9 @@ public static class Program
                 StopWhen = stop.ShouldStop,
                 FrameShown = startup.FrameShown,
                 Summary = summary,
+
+                // The game's own figures are read from its objects, which the window takes down as it closes.
+                Ended = w => GameBuild.AddSummary(w, game),
 
                 // The window opens as the player's options left it.
                 Width = world.Display.Width,
@@ -175,7 +179,16 @@ public static class Program
         summary["frames"] = world.Time.FrameCount;
         summary["gameSeconds"] = Math.Round(world.Time.Time, 3);
         summary["realSeconds"] = Math.Round(started.Elapsed.TotalSeconds, 3);
-        GameBuild.AddSummary(world, summary);
+        if (line.Headless)
+        {
+            GameBuild.AddSummary(world, game);
+        }
+
+        foreach (var (name, value) in game)
+        {
+            summary[name] = value;
+        }
+
         FrameBenchmark.AddSummary(summary);
         world.Quit();
         try

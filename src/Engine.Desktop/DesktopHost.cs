@@ -22,6 +22,9 @@ public sealed record DesktopRunOptions
     /// <summary>Fields the window adds to the run summary (frame times).</summary>
     public IDictionary<string, object?>? Summary { get; init; }
 
+    /// <summary>Called once the run has ended, while the world still holds its objects (the window quits it after).</summary>
+    public Action<World>? Ended { get; init; }
+
     public string Title { get; init; } = "RamYard";
 
     public int Width { get; init; } = 1280;
@@ -64,6 +67,7 @@ public static class DesktopHost
         }
         finally
         {
+            options.Ended?.Invoke(world);
             world.Quit();
             GameWindow.Close();
         }

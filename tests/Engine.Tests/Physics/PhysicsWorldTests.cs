@@ -57,6 +57,23 @@ public sealed class PhysicsWorldTests
     }
 
     [Fact]
+    public void A_body_not_heard_by_others_lands_on_a_listener_that_hears_nothing_while_it_hears_its_own_landing()
+    {
+        using var scene = new PhysicsScene();
+        var floorLog = scene.Floor.AddComponent<ContactRecorder>();
+        var bit = scene.Box("Bit", new Vector3(0f, 1.5f, 0f), new Vector3(0.6f, 0.1f, 0.3f), mass: 5f);
+        bit.GetComponent<Rigidbody>()!.HeardByOthers = false;
+        var bitLog = bit.AddComponent<ContactRecorder>();
+
+        Assert.True(scene.Host.RunUntil(() => bitLog.Collisions.Count > 0, 5), "the bit lands");
+        scene.Host.RunGameSeconds(0.5);
+
+        Assert.Same(scene.Floor, bitLog.Collisions[0].GameObject);
+        Assert.Empty(floorLog.Collisions);
+        Assert.True(bit.Transform.Position.Y < 0.2f, "it still lies on the floor like any body");
+    }
+
+    [Fact]
     public void A_new_touching_pair_raises_one_begin_event_on_each_side_with_the_relative_velocity_and_points()
     {
         using var scene = new PhysicsScene();
