@@ -183,9 +183,10 @@ public sealed record CommandLine
             return (null, "--back-to-menu needs --autoplay and --until-result: it goes home after the result autoplay plays to.");
         }
 
-        if (c.Mode != null && GameModes.OfScene(c.Scene) is { } played && played.Name != c.Mode)
+        var played = ModesPlayedIn(c.Scene);
+        if (c.Mode != null && played.Count > 0 && !played.Any(m => m.Name == c.Mode))
         {
-            return (null, $"--mode {c.Mode} does not go with --scene \"{c.Scene}\": that scene plays {played.Name}.");
+            return (null, $"--mode {c.Mode} does not go with --scene \"{c.Scene}\": that scene plays {InWords(played.Select(m => m.Name))}.");
         }
 
         if (c.Level is { } level && LevelProblem(c.Mode, c.Scene, level) is { } problem)
@@ -217,7 +218,7 @@ public sealed record CommandLine
     /// </summary>
     private static string? LevelProblem(string? modeName, string? scene, int level)
     {
-        var mode = GameModes.Find(modeName) ?? GameModes.OfScene(scene) ?? PreviewScenes.ModeOf(scene) ?? GameModes.Default;
+        var mode = GameModes.Find(modeName) ?? ModesPlayedIn(scene).FirstOrDefault() ?? GameModes.Default;
         if (mode.HasLevel(level))
         {
             return null;
@@ -236,14 +237,18 @@ public sealed record CommandLine
     private static int LastCar => VehicleCatalog.Players.Count - 1;
 
     /// <summary>The mode names as a list in words: "A, B, C or D".</summary>
-    private static string ModeNames
+    private static string ModeNames => InWords(GameModes.Own.Select(m => m.Name));
+
+    /// <summary>Names as a list in words: "A", "A or B", "A, B or C".</summary>
+    private static string InWords(IEnumerable<string> names)
     {
-        get
-        {
-            var names = GameModes.Own.Select(m => m.Name).ToList();
-            return names.Count == 1 ? names[0] : string.Join(", ", names[..^1]) + " or " + names[^1];
-        }
+        var list = names.ToList();
+        return list.Count == 1 ? list[0] : string.Join(", ", list[..^1]) + " or " + list[^1];
     }
+
+    /// <summary>The modes a run started in <paramref name="scene"/> can play, the one it plays unless told first; empty when any goes.</summary>
+    private static IReadOnlyList<GameMode> ModesPlayedIn(string? scene) =>
+        GameModes.OfScene(scene) is { } mode ? [mode] : PreviewScenes.ModesOf(scene);
 
     /// <summary>How many levels each mode has, for the help text.</summary>
     private static string LevelCounts => string.Join(", ", GameModes.Own.Select(m =>

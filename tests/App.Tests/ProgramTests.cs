@@ -177,6 +177,9 @@ public sealed class ProgramTests : IDisposable
     [InlineData("WhirlPool mode on the stunt tracks", "--headless", "--frames", "1", "--mode", "WhirlPool", "--scene", "GamePlayStunt", "--level", "10")]
     [InlineData("level beyond the tracks in a stunt preview", "--headless", "--frames", "1", "--scene", "Stunt Finish", "--level", "11")]
     [InlineData("level beyond the bowl's in its preview", "--headless", "--frames", "1", "--scene", "WhirlPool Overview", "--level", "11")]
+    [InlineData("arena mode in a stunt preview, level beyond the tracks", "--headless", "--frames", "1", "--scene", "Stunt Finish", "--mode", "BattleArena", "--level", "11")]
+    [InlineData("WhirlPool mode in an arena preview", "--headless", "--frames", "1", "--scene", "Arena Overview", "--mode", "WhirlPool")]
+    [InlineData("a mode the arena benchmark cannot fight", "--headless", "--frames", "1", "--scene", "ArenaBench", "--mode", "StuntMod")]
     [InlineData("data folder under a file", "--headless", "--frames", "1", "--data-dir", "{file}/sub")]
     [InlineData("data folder among the processes", "--headless", "--frames", "1", "--data-dir", "/proc/ramyard/saves")]
     [InlineData("data folder among the kernel's devices", "--headless", "--frames", "1", "--data-dir", "/sys/ramyard")]
@@ -427,5 +430,10 @@ public sealed class ProgramTests : IDisposable
     {
         Assert.StartsWith("--car takes a whole number from 0 to 11, not '12'.", AppRun.Start("--car", "12").Err, StringComparison.Ordinal);
         Assert.StartsWith("Unknown option '--fast'.", AppRun.Start("--fast").Err, StringComparison.Ordinal);
+        Assert.StartsWith("--mode StuntMod does not go with --scene \"ArenaBench\": that scene plays BattleArena or WhirlPool.",
+            AppRun.Start("--scene", "ArenaBench", "--mode", "StuntMod").Err, StringComparison.Ordinal);
+
+        // The arena benchmark measures either mode fought in waves.
+        Assert.True(CommandLine.Parse(["--scene", "ArenaBench", "--mode", "WhirlPool", "--level", "10"]).Line is { Mode: "WhirlPool", Level: 10 });
     }
 }

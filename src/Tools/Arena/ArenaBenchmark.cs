@@ -26,10 +26,13 @@ public static class ArenaBenchmark
 
     public static SceneDefinition Scene { get; } = FrameBenchmark.Scene(SceneName, Run);
 
+    /// <summary>The modes it measures: those fought in waves, Battle Arena first.</summary>
+    public static IReadOnlyList<GameMode> Modes => [.. GameModes.All.Where(m => m.Goal == LevelGoal.WreckEveryWave)];
+
     private static IEnumerator Run(FrameBenchmark bench)
     {
         var world = bench.World;
-        var mode = GameModes.Find(Constant.SelectedMod) is { Levels.Count: > 0 } chosen ? chosen : GameModes.BattleArena;
+        var mode = Modes.FirstOrDefault(m => m.Name == Constant.SelectedMod) ?? GameModes.BattleArena;
         var level = mode.HasLevel(Constant.Selected_Level) ? Constant.Selected_Level : mode.LevelCount;
         AutoplayRun.Install(world);
         Constant.SelectedMod = mode.Name;

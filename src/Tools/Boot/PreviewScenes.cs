@@ -3,8 +3,8 @@ using RamYard.Game.Boot;
 using RamYard.Game.Modes;
 using RamYard.Game.WhirlPool;
 using RamYard.Tools.Arena;
-using RamYard.Tools.Audio;
 using RamYard.Tools.Art;
+using RamYard.Tools.Audio;
 using RamYard.Tools.Free;
 using RamYard.Tools.Garage;
 using RamYard.Tools.Hud;
@@ -68,19 +68,21 @@ public static class PreviewScenes
     ];
 
     /// <summary>
-    /// The mode whose levels <c>--level</c> picks from in the preview named <paramref name="scene"/>, for the previews that
-    /// play a level (the arena's, the bowl's and the tracks' moments and benchmarks); null for the others.
+    /// The modes whose levels the preview named <paramref name="scene"/> plays, the one it plays unless told first (the
+    /// arena's, the bowl's and the tracks' moments and benchmarks; the arena benchmark fights any mode fought in waves);
+    /// empty for the others, which play no level.
     /// </summary>
-    public static GameMode? ModeOf(string? scene)
+    public static IReadOnlyList<GameMode> ModesOf(string? scene)
     {
         static bool In(IEnumerable<SceneDefinition> scenes, string name) => scenes.Any(s => s.Name == name);
         return scene switch
         {
-            null => null,
-            _ when In(ArenaPreview.Scenes, scene) || scene == ArenaBenchmark.Scene.Name => GameModes.BattleArena,
-            _ when In(WhirlPoolScenes, scene) => GameModes.WhirlPool,
-            _ when In(StuntPreview.Scenes, scene) || scene == StuntBenchmark.Scene.Name => GameModes.Stunt,
-            _ => null,
+            null => [],
+            ArenaBenchmark.SceneName => ArenaBenchmark.Modes,
+            _ when In(ArenaPreview.Scenes, scene) => [GameModes.BattleArena],
+            _ when In(WhirlPoolScenes, scene) => [GameModes.WhirlPool],
+            _ when In(StuntPreview.Scenes, scene) || scene == StuntBenchmark.Scene.Name => [GameModes.Stunt],
+            _ => [],
         };
     }
 
