@@ -298,8 +298,11 @@ public sealed class ProgramTests : IDisposable
         Assert.Equal((1, 1000), (store.GetInt("WelcomeBonus"), store.GetInt("Coins", -1)));
     }
 
-    [Fact]
-    public void A_window_run_without_a_display_says_so_and_exits_1_before_the_data_folder_is_made()
+    [Theory]
+    [InlineData(null)]
+    [InlineData("not a display")]
+    [InlineData("localhost:4321")] // a remote display gone away (a stale forwarding)
+    public void A_window_run_without_a_display_says_so_and_exits_1_before_the_data_folder_is_made(string? display)
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -316,10 +319,11 @@ public sealed class ProgramTests : IDisposable
                 Environment.SetEnvironmentVariable(name, null);
             }
 
+            Environment.SetEnvironmentVariable("DISPLAY", display);
             var run = AppRun.Start("--frames", "5", "--data-dir", data.Path);
 
             Assert.Equal(1, run.Status);
-            Assert.Contains("No display", run.Err, StringComparison.Ordinal);
+            Assert.StartsWith("No display", run.Err, StringComparison.Ordinal);
             Assert.False(Directory.Exists(data.Path), "the data folder was made");
         }
         finally

@@ -70,9 +70,11 @@ public sealed class LayoutAndConventionTests
     [InlineData(":0", null, false, false)]
     [InlineData(":0", null, true, true)]
     [InlineData(null, "wayland-0", false, true)]
-    [InlineData("remote:1", null, false, true)]
+    [InlineData(":0", "wayland-0", false, true)]
+    [InlineData("remote:1", null, false, false)]
+    [InlineData("remote:1", null, true, true)]
     public void The_display_check_finds_a_missing_or_unserved_display_before_the_window_library_would_crash(
-        string? display, string? wayland, bool socketExists, bool usable)
+        string? display, string? wayland, bool serverAnswers, bool usable)
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -81,7 +83,7 @@ public sealed class LayoutAndConventionTests
 
         var problem = DisplayCheck.Problem(
             name => name switch { "DISPLAY" => display, "WAYLAND_DISPLAY" => wayland, _ => null },
-            _ => socketExists);
+            _ => serverAnswers);
         Assert.Equal(usable, problem == null);
         if (!usable)
         {

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace RamYard.Engine.Desktop;
 
 /// <summary>
@@ -5,8 +7,12 @@ namespace RamYard.Engine.Desktop;
 /// </summary>
 internal static class DisplayCheck
 {
-    /// <summary>Null when a display looks reachable, else a message that says what is missing.</summary>
-    public static string? Problem(Func<string, string?>? environment = null, Func<string, bool>? exists = null)
+    /// <summary>
+    /// Null when a display looks reachable, else a message that says what is missing. An X display counts once its server
+    /// answers (<paramref name="answers"/>, by default a connection opened and closed again): a name that is no display, a
+    /// socket a killed server left behind and a remote display gone away crash the window library as a missing one does.
+    /// </summary>
+    public static string? Problem(Func<string, string?>? environment = null, Func<string, bool>? answers = null)
     {
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
         {
@@ -14,7 +20,7 @@ internal static class DisplayCheck
         }
 
         environment ??= Environment.GetEnvironmentVariable;
-        exists ??= File.Exists;
+        answers ??= ServerAnswers;
         var wayland = environment("WAYLAND_DISPLAY");
         var display = environment("DISPLAY");
         if (string.IsNullOrEmpty(display))
@@ -24,16 +30,37 @@ internal static class DisplayCheck
                 : null;
         }
 
-        // A local display ":N" is a socket under /tmp/.X11-unix; a remote one cannot be checked from here.
-        if (display.StartsWith(':'))
+        if (!answers(display) && string.IsNullOrEmpty(wayland))
         {
-            var number = display[1..].Split('.')[0];
-            if (!exists($"/tmp/.X11-unix/X{number}") && string.IsNullOrEmpty(wayland))
-            {
-                return $"No display: nothing serves DISPLAY={display}, so the game window cannot open. Start the X server, use xvfb-run, or run with --headless.";
-            }
+            return $"No display: nothing serves DISPLAY={display}, so the game window cannot open. Start the X server, use xvfb-run, or run with --headless.";
         }
 
         return null;
     }
+
+    private static bool ServerAnswers(string display)
+    {
+        try
+        {
+            var connection = XOpenDisplay(display);
+            if (connection == IntPtr.Zero)
+            {
+                return false;
+            }
+
+            XCloseDisplay(connection);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Without the X library the window library cannot reach a server either.
+            return false;
+        }
+    }
+
+    [DllImport("libX11.so.6", CharSet = CharSet.Ansi, BestFitMapping = false)]
+    private static extern IntPtr XOpenDisplay(string name);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(IntPtr display);
 }
