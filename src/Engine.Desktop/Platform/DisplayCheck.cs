@@ -9,8 +9,8 @@ internal static class DisplayCheck
 {
     /// <summary>
     /// Null when a display looks reachable, else a message that says what is missing. An X display counts once its server
-    /// answers (<paramref name="answers"/>, by default a connection opened and closed again): a name that is no display, a
-    /// socket a killed server left behind and a remote display gone away crash the window library as a missing one does.
+    /// answers (<paramref name="answers"/>, by default a connection opened to it): a name that is no display, a socket a
+    /// killed server left behind and a remote display gone away crash the window library as a missing one does.
     /// </summary>
     public static string? Problem(Func<string, string?>? environment = null, Func<string, bool>? answers = null)
     {
@@ -38,29 +38,37 @@ internal static class DisplayCheck
         return null;
     }
 
+    private static readonly HashSet<string> Answered = [];
+
     private static bool ServerAnswers(string display)
     {
-        try
+        lock (Answered)
         {
-            var connection = XOpenDisplay(display);
-            if (connection == IntPtr.Zero)
+            if (Answered.Contains(display))
             {
-                return false;
+                return true;
             }
 
-            XCloseDisplay(connection);
-            return true;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            // Without the X library the window library cannot reach a server either.
-            return false;
+            try
+            {
+                // The connection stays open for the run: closed again before the window library opened its own, the
+                // process crashed in that library now and then.
+                if (XOpenDisplay(display) == IntPtr.Zero)
+                {
+                    return false;
+                }
+
+                Answered.Add(display);
+                return true;
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                // Without the X library the window library cannot reach a server either.
+                return false;
+            }
         }
     }
 
     [DllImport("libX11.so.6", CharSet = CharSet.Ansi, BestFitMapping = false)]
     private static extern IntPtr XOpenDisplay(string name);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(IntPtr display);
 }
