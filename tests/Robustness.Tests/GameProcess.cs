@@ -4,7 +4,10 @@ using RamYard.Engine.Tests.Support;
 
 namespace RamYard.Robustness.Tests;
 
-/// <summary>What a child game process may not do: write past a file size, or pass the file permissions as root does.</summary>
+/// <summary>
+/// What a child game process may not do (write past a file size, pass the file permissions as root does), and how it
+/// takes the stop signals.
+/// </summary>
 internal sealed record Limits
 {
     /// <summary>The soft file-size limit in 512-byte blocks (0: no file may grow at all, as on a full disk); null for none.</summary>
@@ -12,6 +15,13 @@ internal sealed record Limits
 
     /// <summary>Run without the capabilities that let root write files it has no permission for.</summary>
     public bool AsPlainUser { get; init; }
+
+    /// <summary>
+    /// Start with SIGHUP, SIGINT and SIGTERM handled as the system does by default, as a program started from a
+    /// terminal or a desktop has them. A test run started in the background ignores SIGINT (and under nohup SIGHUP),
+    /// its children inherit that, and the runtime leaves a signal that was ignored at start ignored.
+    /// </summary>
+    public bool StopSignalsAtDefault { get; init; }
 }
 
 /// <summary>
@@ -96,6 +106,11 @@ internal sealed class GameProcess : IDisposable
             command = ["setpriv", "--inh-caps=-all", "--bounding-set=-all", "--", .. command];
         }
 
+        if (limits.StopSignalsAtDefault)
+        {
+            command = ["env", "--default-signal=HUP,INT,TERM", .. command];
+        }
+
         start.FileName = command[0];
         foreach (var a in command.Skip(1))
         {
@@ -128,7 +143,26 @@ internal sealed class GameProcess : IDisposable
             return "running as root, and no setpriv (package util-linux) to drop the right to write any file";
         }
 
+        if (limits.StopSignalsAtDefault && !EnvResetsSignals())
+        {
+            return "no env that takes --default-signal (GNU coreutils 8.31 or later) to start the game with the stop signals at their default";
+        }
+
         return null;
+    }
+
+    private static bool EnvResetsSignals()
+    {
+        try
+        {
+            using var env = Process.Start(new ProcessStartInfo("env", ["--default-signal=INT", "true"]) { RedirectStandardError = true });
+            env!.WaitForExit();
+            return env.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
     }
 
     private static bool ToolOnPath(string name) =>

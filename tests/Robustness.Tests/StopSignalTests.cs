@@ -9,6 +9,9 @@ namespace RamYard.Robustness.Tests;
 /// </summary>
 public sealed partial class StopSignalTests : IDisposable
 {
+    // A player's terminal and desktop leave the stop signals at their default, however this test run was started.
+    private static readonly Limits AsFromATerminal = new() { StopSignalsAtDefault = true };
+
     private readonly TempFolder folder = new();
 
     public void Dispose() => folder.Dispose();
@@ -20,7 +23,8 @@ public sealed partial class StopSignalTests : IDisposable
     public void A_stop_signal_after_a_paid_result_ends_the_run_as_quit_does(string name, int signal)
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "stop signals are sent with Linux's kill");
-        using var game = Play.UntilWon(() => GameProcess.Start(Play.LevelOneFor(folder.Path, "--seconds", "3000")));
+        Skip.If(GameProcess.Unavailable(AsFromATerminal) != null, GameProcess.Unavailable(AsFromATerminal));
+        using var game = Play.UntilWon(() => GameProcess.Start(Play.LevelOneFor(folder.Path, "--seconds", "3000"), AsFromATerminal));
         var paid = Play.PaidBalance(game.Err);
 
         Assert.Equal(0, kill(game.Id, signal));
