@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 using RamYard.Engine.Tests.Support;
 
@@ -28,7 +29,7 @@ internal sealed record Limits
 /// The game run as a player runs it: the app in a process of its own, its standard output and error read line by line,
 /// so a test can wait for a line, kill it outright, and read its summary.
 /// </summary>
-internal sealed class GameProcess : IDisposable
+internal sealed partial class GameProcess : IDisposable
 {
     private readonly Process process;
     private readonly List<string> output = [];
@@ -220,6 +221,12 @@ internal sealed class GameProcess : IDisposable
         process.Kill();
         process.WaitForExit();
     }
+
+    /// <summary>Sends <paramref name="signal"/> (15 for SIGTERM, as a desktop logging out does) with the system's kill.</summary>
+    public void Signal(int signal) => Assert.True(kill(process.Id, signal) == 0, $"signal {signal} could not be sent: error {Marshal.GetLastPInvokeError()}");
+
+    [LibraryImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static partial int kill(int pid, int signal);
 
     /// <summary>How many lines of standard error hold <paramref name="text"/>.</summary>
     public int ErrorLines(string text)

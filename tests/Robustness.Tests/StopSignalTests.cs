@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using RamYard.Engine.Tests.Support;
 
 namespace RamYard.Robustness.Tests;
@@ -7,7 +6,7 @@ namespace RamYard.Robustness.Tests;
 /// A desktop logging out (SIGTERM), Ctrl+C (SIGINT) or a closed terminal (SIGHUP) ends a run as the game's own Quit:
 /// the store closed with what was paid, "Quit." logged, the summary printed, status 0.
 /// </summary>
-public sealed partial class StopSignalTests : IDisposable
+public sealed class StopSignalTests : IDisposable
 {
     // A player's terminal and desktop leave the stop signals at their default, however this test run was started.
     private static readonly Limits AsFromATerminal = new() { StopSignalsAtDefault = true };
@@ -27,7 +26,7 @@ public sealed partial class StopSignalTests : IDisposable
         using var game = Play.UntilWon(() => GameProcess.Start(Play.LevelOneFor(folder.Path, "--seconds", "3000"), AsFromATerminal));
         var paid = Play.PaidBalance(game.Err);
 
-        Assert.Equal(0, kill(game.Id, signal));
+        game.Signal(signal);
         game.ExpectExit(0, Play.Patience);
 
         var err = game.Err;
@@ -43,7 +42,4 @@ public sealed partial class StopSignalTests : IDisposable
         Assert.Equal(paid, Play.Stored(folder.Path, "Coins"));
         Assert.Equal("ok", Play.Integrity(folder.Path));
     }
-
-    [LibraryImport("libc", EntryPoint = "kill", SetLastError = true)]
-    private static partial int kill(int pid, int signal);
 }
