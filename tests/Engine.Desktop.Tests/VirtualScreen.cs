@@ -41,49 +41,35 @@ internal static class VirtualScreen
             return (null, $"No display: DISPLAY is not set and Xvfb is not installed. Install it with: {InstallLine}");
         }
 
-        for (var n = 90 + (System.Environment.ProcessId % 50); n < 400; n++)
+        // The server picks a free display number itself and writes it once it takes connections: test processes that
+        // start servers side by side (and other users' servers) never end up on one number, or on a server not theirs.
+        var p = Process.Start(new ProcessStartInfo(server, "-displayfd 1 -screen 0 1280x720x24 -nolisten tcp")
         {
-            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock"))
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        })!;
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        var number = p.StandardOutput.ReadLineAsync();
+        if (!number.Wait(TimeSpan.FromSeconds(60)) || !int.TryParse(number.Result, out var n))
+        {
+            if (!p.HasExited)
             {
-                continue;
+                p.Kill();
             }
 
-            var p = Process.Start(new ProcessStartInfo(server, $":{n} -screen 0 1280x720x24 -nolisten tcp")
-            {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-                UseShellExecute = false,
-            })!;
-            p.ErrorDataReceived += (_, _) => { };
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            var deadline = Stopwatch.StartNew();
-            while (!File.Exists($"/tmp/.X11-unix/X{n}") && !p.HasExited && deadline.Elapsed < TimeSpan.FromSeconds(10))
-            {
-                Thread.Sleep(20);
-            }
-
-            if (p.HasExited || !File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                if (!p.HasExited)
-                {
-                    p.Kill();
-                }
-
-                continue;
-            }
-
-            AppDomain.CurrentDomain.ProcessExit += (_, _) =>
-            {
-                if (!p.HasExited)
-                {
-                    p.Kill();
-                    p.WaitForExit(5000);
-                }
-            };
-            return ($":{n}", null);
+            return (null, "No display: DISPLAY is not set and Xvfb did not start.");
         }
 
-        return (null, "No display: DISPLAY is not set and no free display number was found for Xvfb.");
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            if (!p.HasExited)
+            {
+                p.Kill();
+                p.WaitForExit(5000);
+            }
+        };
+        return ($":{n}", null);
     }
 }
