@@ -11,15 +11,17 @@ using RamYard.Game.Audio;
 namespace RamYard.Bench;
 
 /// <summary>
-/// Generating the whole sound palette at start-up: the first generation of a fresh process, which includes compiling
-/// the generators. The budget is one second. Each run of this benchmark is one start-up; run it a few times
+/// Generating the sound palette at start-up as the splash waits for it (the menus' clips; the fight's are made later,
+/// on the art worker): the first generation of a fresh process, which includes compiling the generators. The budget
+/// is one second. Each run of this benchmark is one start-up; run it a few times
 /// (--filter *SoundPaletteStartUp*) for a spread.
 /// </summary>
 [Config(typeof(StartUpConfig))]
 public class SoundPaletteStartUpBenchmark
 {
+    /// <summary>What the splash waits for: the menus' clips (the rest are made later, on the art worker).</summary>
     [Benchmark]
-    public int GeneratePalette() => SoundPalette.Generate().All.Count;
+    public int GeneratePalette() => SoundPalette.Generate()["MenuMusic"].Frames;
 
     private sealed class StartUpConfig : PaletteConfig
     {
@@ -30,7 +32,7 @@ public class SoundPaletteStartUpBenchmark
     }
 }
 
-/// <summary>Generating the whole sound palette again in a warm process, and what it allocates.</summary>
+/// <summary>Generating the whole sound palette again in a warm process, the deferred clips included, and what it allocates.</summary>
 [Config(typeof(WarmConfig))]
 public class SoundPaletteBenchmark
 {

@@ -28,6 +28,9 @@ public sealed record CommandLine
           --back-to-menu      with --autoplay --until-result: after the result, press HOME and
                               stop once the main menu has been up for 3 seconds
           --screenshot PATH   save the last frame as a PNG file; PATH ends in .png (desktop only)
+          --capture-audio DIR with --headless: mix the run's sound and write it to DIR (mix.wav,
+                              the stems music, crowd, engines, crashes and interface, events.csv);
+                              the summary line gets its loudness figures
           --window WxH        open the window at W by H pixels for this run (default: as the
                               options left it, 1280x720 at first)
           --autoplay [park]   play on its own: through the menus from the first screen, then the
@@ -64,6 +67,9 @@ public sealed record CommandLine
     public bool BackToMenu { get; init; }
 
     public string? Screenshot { get; init; }
+
+    /// <summary>Folder for the headless run's mixed sound, its stems and its sound events; null captures nothing.</summary>
+    public string? CaptureAudio { get; init; }
 
     /// <summary>The window's size in pixels; null for the default.</summary>
     public (int Width, int Height)? Window { get; init; }
@@ -130,7 +136,7 @@ public sealed record CommandLine
             {
                 c = flag switch
                 {
-                    "--data-dir" => c with { DataDir = ParseFolder(Value()) },
+                    "--data-dir" => c with { DataDir = ParseFolder("--data-dir", Value()) },
                     "--headless" => c with { Headless = true },
                     "--scene" => c with { Scene = Value() },
                     "--mode" => c with { Mode = ParseMode(Value()) },
@@ -141,12 +147,13 @@ public sealed record CommandLine
                     "--until-result" => c with { UntilResult = true },
                     "--back-to-menu" => c with { BackToMenu = true },
                     "--screenshot" => c with { Screenshot = ParseScreenshot(Value()) },
+                    "--capture-audio" => c with { CaptureAudio = ParseFolder("--capture-audio", Value()) },
                     "--window" => c with { Window = ParseWindow(Value()) },
                     "--autoplay" => c with { Autoplay = true, Park = OptionalWord("park") },
                     "--seed" => c with { Seed = ParseSeed(Value()) },
                     "--help" or "-h" => c with { Help = true },
                     "--version" => c with { Version = true },
-                    "--export-icons" => c with { ExportIcons = ParseFolder(Value()) },
+                    "--export-icons" => c with { ExportIcons = ParseFolder("--export-icons", Value()) },
                     "--showcase" => c with { Showcase = true },
                     "--bench-render" => c with { BenchRender = Int(0, 5) },
                     _ => throw new FormatException($"Unknown option '{flag}'."),
@@ -176,6 +183,11 @@ public sealed record CommandLine
         if (c.Headless && c.Screenshot != null)
         {
             return (null, "--screenshot needs the window; leave out --headless.");
+        }
+
+        if (c.CaptureAudio != null && !c.Headless)
+        {
+            return (null, "--capture-audio mixes a run on the virtual clock: add --headless.");
         }
 
         return (c, null);
@@ -242,10 +254,10 @@ public sealed record CommandLine
             : throw new FormatException($"--seconds takes a number of seconds above 0 and at most {MaxSeconds:0} (a day), not '{v}'.");
 
     /// <summary>A folder path that can be made absolute and is not a file.</summary>
-    private static string ParseFolder(string v)
+    private static string ParseFolder(string flag, string v)
     {
-        var full = FullPath("--data-dir", v);
-        return File.Exists(full) ? throw new FormatException($"--data-dir takes a folder, and '{v}' is a file.") : v;
+        var full = FullPath(flag, v);
+        return File.Exists(full) ? throw new FormatException($"{flag} takes a folder, and '{v}' is a file.") : v;
     }
 
     /// <summary>A PNG file path whose folder exists or can be made: checked now, so a long run does not fail at its end.</summary>

@@ -109,7 +109,7 @@ public static class Program
         var stop = new StopRule(line);
         if (line.Headless)
         {
-            status = RunHeadless(world, line, stop, startup);
+            status = RunHeadless(world, line, stop, startup, summary);
         }
         else
         {
@@ -222,7 +222,35 @@ public static class Program
     /// <summary>Virtual seconds after which a headless run waiting only for a result gives up (a result that never comes).</summary>
     public const double UntilResultLimitSeconds = 30 * 60;
 
-    private static int RunHeadless(World world, CommandLine line, StopRule stop, StartupTimes startup)
+    private static int RunHeadless(World world, CommandLine line, StopRule stop, StartupTimes startup, Dictionary<string, object?> summary)
+    {
+        AudioCapture? capture;
+        try
+        {
+            capture = line.CaptureAudio == null ? null : new AudioCapture(world, line.CaptureAudio);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            world.Log.Error($"--capture-audio cannot write in {line.CaptureAudio}: {e.Message}");
+            return 1;
+        }
+
+        using (capture)
+        {
+            var status = RunHeadlessFrames(world, line, stop, startup, capture);
+            if (capture != null)
+            {
+                foreach (var (key, value) in capture.Figures())
+                {
+                    summary[key] = value;
+                }
+            }
+
+            return status;
+        }
+    }
+
+    private static int RunHeadlessFrames(World world, CommandLine line, StopRule stop, StartupTimes startup, AudioCapture? capture)
     {
         const double frameTime = 1.0 / 60.0;
         Action draw = world.RunOverlayPass;
@@ -233,6 +261,7 @@ public static class Program
         {
             world.RunFrame(frameTime, draw);
             startup.FrameShown(world);
+            capture?.Frame();
             if (world.Time.RealTimeSinceStartup >= nextMinute)
             {
                 LogMemory(world, (int)Math.Round(nextMinute / 60.0));

@@ -18,7 +18,8 @@ namespace RamYard.Vehicles;
 /// <see cref="IsHardImpact"/> is the default's "no contact points or relative velocity below
 /// <see cref="MinimumImpactSpeed"/>" test. <see cref="ContactBegan"/> listeners hear every contact after the rule.</item>
 /// <item><see cref="RepairRequested"/>: set it to ease the dents back out; it clears itself when done.</item>
-/// <item><see cref="MinimumEnginePitch"/>: the engine sound's pitch at idle.</item>
+/// <item><see cref="MinimumEnginePitch"/>: the engine sound's pitch at idle (below the parameters' own, the engine idles slower).</item>
+/// <item><see cref="Sounds"/>: what it sounds like; <see cref="Audio"/> plays it (engine, tyres, scrape) and mutes it.</item>
 /// <item><see cref="InputSource"/>: who drives; the driving AI sets itself while enabled. A vehicle tagged "Player"
 /// without a driver binds the scene's <see cref="DrivingControls"/> (or the keyboard and gamepad) when it starts.</item>
 /// <item><see cref="RightVehicle"/>: puts an overturned vehicle back on its wheels; <see cref="PlaceOnWheels"/> sets it down elsewhere.</item>
@@ -39,8 +40,10 @@ public sealed class VehicleController : Behaviour
     private VehicleParameters parameters = VehicleParameters.Jeep;
     private Rigidbody body = null!;
     private bool awake;
+    private readonly ImpactLayer[] crashLayers = new ImpactLayer[CrashSound.MaxLayers];
     private ParticleEmitter? sparks;
-    private AudioSource? engineSound;
+    private VehicleAudio? audio;
+    private VehicleSoundSet sounds = VehicleSounds.Default;
     private VehicleInput input;
     private float steerAngle;
     private float revs;
@@ -121,10 +124,17 @@ public sealed class VehicleController : Behaviour
     /// <summary>Eases the dents out while set; cleared once every vertex is back within 0.002.</summary>
     public bool RepairRequested { get; set; }
 
-    /// <summary>The effects the vehicle makes itself: its sparks and engine sound, once it woke.</summary>
+    /// <summary>The effects the vehicle makes itself: its sparks and its sound, once it woke.</summary>
     public ParticleEmitter? Sparks => sparks;
 
-    public AudioSource? EngineSound => engineSound;
+    public VehicleAudio? Audio => audio;
+
+    /// <summary>What the vehicle sounds like (the vehicle layer's plain set until the game gives it one).</summary>
+    public VehicleSoundSet Sounds
+    {
+        get => sounds;
+        set => sounds = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     // ---------------------------------------------------------------- lifecycle
 
@@ -164,18 +174,9 @@ public sealed class VehicleController : Behaviour
         }
     }
 
-    protected override void OnEnable()
-    {
-        if (engineSound != null && !engineSound.IsPlaying && engineSound.IsActiveAndEnabled)
-        {
-            engineSound.Play();
-        }
-    }
-
     protected override void OnDisable()
     {
         input = default;
-        engineSound?.Stop();
         foreach (var w in wheels)
         {
             w.IsGrounded = false;
@@ -256,20 +257,7 @@ public sealed class VehicleController : Behaviour
             });
         }
 
-        engineSound = GetComponent<AudioSource>();
-        if (engineSound == null)
-        {
-            engineSound = GameObject.AddComponent(new AudioSource
-            {
-                Clip = VehicleSounds.Engine,
-                Loop = true,
-                SpatialBlend = 1f,
-                MinDistance = 4f,
-                MaxDistance = 90f,
-                Volume = 0.5f,
-            });
-            engineSound.Play();
-        }
+        audio = GetComponentInChildren<VehicleAudio>(includeInactive: true) ?? VehicleAudio.Create(this);
     }
 
     private List<MeshFilter> CollectDeformableMeshes() =>
@@ -575,12 +563,6 @@ public sealed class VehicleController : Behaviour
 
     protected override void Update()
     {
-        if (engineSound != null)
-        {
-            engineSound.Pitch = EnginePitch;
-            engineSound.Volume = 0.3f + 0.4f * MathF.Max(input.Throttle, input.Brake);
-        }
-
         if (RepairRequested && denter.Repair(Time.DeltaTime))
         {
             RepairRequested = false;
@@ -659,13 +641,27 @@ public sealed class VehicleController : Behaviour
         return true;
     }
 
-    /// <summary>Plays the crash sound at the first contact point, louder for a harder hit.</summary>
-    public void PlayCrashSound(Collision collision)
+    /// <summary>
+    /// Sounds the crash at the contact, made of <see cref="Sounds"/>' layers by the impact's energy and squareness;
+    /// false when it made none: the other vehicle of the contact already sounded it (one crash between two), the
+    /// vehicle is muted, or it was a touch with no contact point.
+    /// </summary>
+    public bool PlayCrashSound(Collision collision)
     {
-        var speed = collision.RelativeVelocity.Length();
-        var at = collision.ContactCount > 0 ? collision.Contacts[0].Point : Transform.Position;
-        var volume = Mathf.Clamp01(0.25f + (speed - MinimumImpactSpeed) / 25f);
-        World.Audio.PlayClipAtPoint(VehicleSounds.Crash, at, volume, Random.Range(0.85f, 1.1f));
+        var partner = collision.GameObject.GetComponentInParent<VehicleController>();
+        var other = partner?.GameObject ?? collision.GameObject;
+        var now = Time.Time;
+        if (audio == null || audio.Muted || collision.ContactCount == 0 || audio.CrashedWith(other, now)
+            || (partner?.audio != null && partner.audio.CrashedWith(GameObject, now)))
+        {
+            return false;
+        }
+
+        var impact = Impact.Of(collision, body.Mass);
+        var n = CrashSound.Compose(sounds.Crash, impact, audio.NextVariation(), crashLayers, out var note);
+        World.Audio.PlayImpact(crashLayers.AsSpan(0, n), impact.Point, note);
+        audio.NoteCrash(other, now);
+        return n > 0;
     }
 
     /// <summary>Dents this vehicle's own meshes around the contact points (when <see cref="UseDamage"/> is on).</summary>

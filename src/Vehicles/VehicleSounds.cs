@@ -2,18 +2,40 @@ using RamYard.Engine;
 
 namespace RamYard.Vehicles;
 
-/// <summary>The vehicle layer's own sounds, made in code once: an engine loop and a crash.</summary>
+/// <summary>
+/// The vehicle layer's own sounds, made in code once: a plain set that any vehicle has until the game gives it its
+/// own (an engine loop, a tyre skid, a scrape and a crash).
+/// </summary>
 public static class VehicleSounds
 {
     private const int Rate = 22050;
+
+    /// <summary>Engine speed at which <see cref="Engine"/> was made (a four-cylinder firing at 55 Hz).</summary>
+    public const float EngineRpm = 1650f;
+
     private static readonly Lazy<AudioClip> EngineClip = new(MakeEngine);
     private static readonly Lazy<AudioClip> CrashClip = new(MakeCrash);
+    private static readonly Lazy<AudioClip> SkidClip = new(() => MakeNoiseLoop("VehicleSkid", 0x5c1d, 0.35f, 0.9f, AudioBus.Engines));
+    private static readonly Lazy<AudioClip> ScrapeClip = new(() => MakeNoiseLoop("VehicleScrape", 0x5c2a, 0.12f, 0.6f, AudioBus.Crashes));
+    private static readonly Lazy<VehicleSoundSet> DefaultSet = new(() => new VehicleSoundSet
+    {
+        Name = "Plain",
+        Engine = [new EngineLayer(EngineRpm, Engine, Engine)],
+        IdleRpm = 900f,
+        RedlineRpm = 3000f,
+        Skid = SkidClip.Value,
+        Scrape = ScrapeClip.Value,
+        Crash = new CrashLayers { Thumps = [Crash], Crunches = [Crash] },
+    });
 
-    /// <summary>A seamless loop of a low engine note; its pitch follows the revs.</summary>
+    /// <summary>A seamless loop of a low engine note at <see cref="EngineRpm"/>.</summary>
     public static AudioClip Engine => EngineClip.Value;
 
     /// <summary>A short metallic crunch.</summary>
     public static AudioClip Crash => CrashClip.Value;
+
+    /// <summary>The plain set every vehicle starts with.</summary>
+    public static VehicleSoundSet Default => DefaultSet.Value;
 
     private static AudioClip MakeEngine()
     {
@@ -33,7 +55,7 @@ public static class VehicleSounds
             samples[i] = 0.5f * (s * (0.75f + 0.25f * pulse));
         }
 
-        return new AudioClip("VehicleEngine", samples, Rate);
+        return new AudioClip("VehicleEngine", samples, Rate) { Bus = AudioBus.Engines };
     }
 
     private static AudioClip MakeCrash()
@@ -49,9 +71,37 @@ public static class VehicleSounds
             low += (noise - low) * 0.08f;
             var ring = MathF.Sin(MathF.Tau * 180f * t) * MathF.Exp(-t * 9f) + 0.5f * MathF.Sin(MathF.Tau * 410f * t) * MathF.Exp(-t * 14f);
             var envelope = MathF.Exp(-t * 7f);
-            samples[i] = 0.8f * envelope * (0.55f * noise + 0.9f * low) + 0.35f * ring;
+            // A 2 ms rise: the burst starts from silence instead of on a step.
+            var rise = MathF.Min(1f, t / 0.002f);
+            samples[i] = 0.55f * rise * (envelope * (0.55f * noise + 0.9f * low) + 0.44f * ring);
         }
 
-        return new AudioClip("VehicleCrash", samples, Rate);
+        return new AudioClip("VehicleCrash", samples, Rate) { Bus = AudioBus.Crashes };
+    }
+
+    /// <summary>A second of band-passed noise that loops without a seam (its ends cross-faded).</summary>
+    private static AudioClip MakeNoiseLoop(string name, ulong seed, float band, float level, AudioBus bus)
+    {
+        var random = new RandomSource(seed);
+        var frames = Rate;
+        var overlap = Rate / 10;
+        var raw = new float[frames + overlap];
+        float low = 0, lower = 0;
+        for (var i = 0; i < raw.Length; i++)
+        {
+            var n = random.Range(-1f, 1f);
+            low += (n - low) * band;
+            lower += (low - lower) * band * 0.25f;
+            raw[i] = level * 2f * (low - lower);
+        }
+
+        var samples = new float[frames];
+        for (var i = 0; i < frames; i++)
+        {
+            var fade = i < overlap ? (float)i / overlap : 1f;
+            samples[i] = raw[i] * MathF.Sqrt(fade) + (i < overlap ? raw[frames + i] * MathF.Sqrt(1f - fade) : 0f);
+        }
+
+        return new AudioClip(name, samples, Rate) { Bus = bus };
     }
 }

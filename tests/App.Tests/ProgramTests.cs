@@ -169,6 +169,8 @@ public sealed class ProgramTests : IDisposable
     [InlineData("window size without an x", "--window", "1920")]
     [InlineData("window too small", "--window", "100x100")]
     [InlineData("window larger than a window can be", "--window", "10000x5000")]
+    [InlineData("audio capture with a window", "--frames", "1", "--capture-audio", "{folder}/sound")]
+    [InlineData("audio capture into a file", "--headless", "--frames", "1", "--capture-audio", "{file}")]
     public void A_bad_flag_or_value_prints_the_usage_and_exits_2_before_anything_is_opened(string what, params string[] args)
     {
         Directory.CreateDirectory(data.Path);
@@ -220,12 +222,31 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void A_headless_run_with_an_audio_capture_writes_the_mix_its_stems_and_its_events_and_reports_their_loudness()
+    {
+        var folder = Path.Combine(data.Path, "sound");
+        var run = AppRun.Start("--headless", "--scene", "Sound Check", "--seconds", "3", "--capture-audio", folder, "--data-dir", data.Path);
+
+        Assert.Equal(0, run.Status);
+        Assert.Equal(["crashes.wav", "crowd.wav", "engines.wav", "events.csv", "interface.wav", "mix.wav", "music.wav"],
+            Directory.GetFiles(folder).Select(Path.GetFileName).Order());
+        Assert.Equal(58 + 3 * 44100 * 8, new FileInfo(Path.Combine(folder, "mix.wav")).Length);
+        var summary = run.Summary();
+        Assert.Equal(3.0, summary.GetProperty("audioSeconds").GetDouble());
+        Assert.InRange(summary.GetProperty("loudnessLUFS").GetDouble(), -40, -10);
+        Assert.True(summary.GetProperty("truePeakDBTP").GetDouble() <= -1.0);
+        Assert.Equal(0, summary.GetProperty("crashes").GetInt32());
+        Assert.Equal(System.Text.Json.JsonValueKind.Null, summary.GetProperty("crashProminenceLU").ValueKind);
+        Assert.Contains(File.ReadAllLines(Path.Combine(folder, "events.csv")), l => l.Contains(",Play,Engines,", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Help_prints_every_flag_and_exits_0()
     {
         var run = AppRun.Start("--help");
 
         Assert.Equal(0, run.Status);
-        foreach (var flag in (string[])["--data-dir", "--headless", "--scene", "--mode", "--level", "--car", "--frames", "--seconds", "--screenshot", "--autoplay", "--seed", "--help", "--until-result"])
+        foreach (var flag in (string[])["--data-dir", "--headless", "--scene", "--mode", "--level", "--car", "--frames", "--seconds", "--screenshot", "--autoplay", "--seed", "--help", "--until-result", "--capture-audio"])
         {
             Assert.Contains(flag, run.Out, StringComparison.Ordinal);
         }

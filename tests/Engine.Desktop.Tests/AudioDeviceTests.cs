@@ -35,8 +35,8 @@ public sealed class AudioDeviceTests(TestWindow window)
                 source.Play();
                 stage.Frame(5);
                 Thread.Sleep(50);
-                Assert.Equal(1, audio.Mixer.ActiveVoices);
-                Assert.True(audio.Mixer.MixedFrames > 4410, $"{audio.Mixer.MixedFrames} frames mixed");
+                Assert.Equal(1, audio.ActiveVoices);
+                Assert.True(audio.MixedFrames > 4410, $"{audio.MixedFrames} frames mixed");
             }
             finally
             {

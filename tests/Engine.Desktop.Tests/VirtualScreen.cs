@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace RamYard.Engine.Desktop.Tests;
 
@@ -41,8 +42,8 @@ internal static class VirtualScreen
             return (null, $"No display: DISPLAY is not set and Xvfb is not installed. Install it with: {InstallLine}");
         }
 
-        // The server picks a free display number itself and writes it once it takes connections: test processes that
-        // start servers side by side (and other users' servers) never end up on one number, or on a server not theirs.
+        // The server picks a free display itself and says which on its standard output; a server stopped by SIGTERM
+        // removes its socket and lock, where a killed one would leave them to pile up on the machine.
         var p = Process.Start(new ProcessStartInfo(server, "-displayfd 1 -screen 0 1280x720x24 -nolisten tcp")
         {
             RedirectStandardError = true,
@@ -51,25 +52,33 @@ internal static class VirtualScreen
         })!;
         p.ErrorDataReceived += (_, _) => { };
         p.BeginErrorReadLine();
-        var number = p.StandardOutput.ReadLineAsync();
-        if (!number.Wait(TimeSpan.FromSeconds(60)) || !int.TryParse(number.Result, out var n))
+        var line = p.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(30)) || !int.TryParse(line.Result, out var n))
         {
-            if (!p.HasExited)
-            {
-                p.Kill();
-            }
-
+            Stop(p);
             return (null, "No display: DISPLAY is not set and Xvfb did not start.");
         }
 
-        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
-        {
-            if (!p.HasExited)
-            {
-                p.Kill();
-                p.WaitForExit(5000);
-            }
-        };
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop(p);
         return ($":{n}", null);
     }
+
+    private static void Stop(Process server)
+    {
+        if (server.HasExited)
+        {
+            return;
+        }
+
+        _ = kill(server.Id, SigTerm);
+        if (!server.WaitForExit(5000))
+        {
+            server.Kill();
+        }
+    }
+
+    private const int SigTerm = 15;
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
 }

@@ -104,7 +104,7 @@ public sealed class ReplayPlaybackTests : IDisposable
         Assert.Equal(0f, World.Time.TimeScale);
         Assert.True(player.GameObject.HiddenFromCameras && enemy.GameObject.HiddenFromCameras);
         Assert.False(camera.Enabled);
-        Assert.False(player.EngineSound!.IsPlaying && !player.EngineSound.IsPaused);
+        Assert.All(player.Audio!.EngineSources, s => Assert.False(s.IsPlaying && !s.IsPaused));
 
         var soundsBefore = World.Audio.Played.Count(e => e.Kind == AudioEventKind.PlayOneShot);
         playback.Seek(playback.Start);

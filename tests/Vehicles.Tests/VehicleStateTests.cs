@@ -6,14 +6,17 @@ namespace RamYard.Vehicles.Tests;
 public sealed class VehicleStateTests
 {
     [Fact]
-    public void Wheels_steer_and_spin_visibly_and_the_engine_pitch_follows_the_revs_from_its_minimum()
+    public void Wheels_steer_and_spin_visibly_and_the_engine_speed_follows_the_revs_from_its_idle()
     {
         using var scene = new DriveScene(crates: 0);
         var (car, driver) = scene.Spawn(VehicleParameters.Jeep, new Vector3(0, 0, -100));
+
+        // A lowered idle pitch lowers the idle, as the menu's backdrop truck does once it stops.
         car.MinimumEnginePitch = 0.35f;
         scene.Run(1);
-        Assert.Equal(0.35f, car.EngineSound!.Pitch, 0.05f);
-        Assert.True(car.EngineSound.IsPlaying);
+        var idle = VehicleSounds.Default.IdleRpm * 0.35f / VehicleParameters.Jeep.MinimumEnginePitch;
+        Assert.InRange(car.Audio!.EngineRpm, idle * 0.95f, idle * 1.05f);
+        Assert.True(car.Audio.EngineSources[0].IsPlaying);
         var front = car.FrontLeftWheel!.Visual!;
         var rear = car.Wheel(WheelPosition.RearLeft)!.Visual!;
         Assert.Equal("FrontLeftWheel", front.GameObject.Name);
@@ -22,7 +25,8 @@ public sealed class VehicleStateTests
         scene.Run(0.5);
         var before = rear.Rotation;
         scene.Host.Step();
-        Assert.True(car.EngineSound.Pitch > 0.5f, $"pitch {car.EngineSound.Pitch}");
+        Assert.True(car.Audio.EngineRpm > 1.5f * idle, $"{car.Audio.EngineRpm:0} rpm");
+        Assert.True(car.Audio.EngineSources[0].Pitch > 1.5f * idle / VehicleSounds.EngineRpm);
         Assert.True(Quaternion.Dot(before, rear.Rotation) < 0.9999f, "the rear wheel spins");
         // The axle (the wheel's own X axis) turns with the steering; spinning does not move it.
         var frontHeading = Mathf.DeltaAngle(AxleHeading(car.Transform), AxleHeading(front));

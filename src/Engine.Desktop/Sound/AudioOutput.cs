@@ -29,6 +29,12 @@ internal sealed unsafe class AudioOutput : IDisposable
 
     public Mixer Mixer { get; }
 
+    /// <summary>Voices the mixer holds now (approximate, read across threads).</summary>
+    public int ActiveVoices => Mixer.ActiveVoices;
+
+    /// <summary>Frames the device has been given so far.</summary>
+    public long MixedFrames => Mixer.MixedFrames;
+
     public static AudioOutput Open(RuntimeLog log)
     {
         AlsaMessages.Silence();

@@ -45,7 +45,7 @@ internal static class Creatures
             MixInto(s, sound, Samples(at));
         }
 
-        return InterfaceSounds.Finish(InterfaceSounds.Room(s, 0.3f, 0.5f, 0.5f), 0.85f);
+        return InterfaceSounds.Finish(InterfaceSounds.Room(s, 0.3f, 0.5f, 0.5f), -18);
     }
 
     private static readonly (float, float, float) Ah = (750, 1250, 2600);
@@ -99,7 +99,7 @@ internal static class Creatures
             MixInto(s, Breath(0.16f, 1100, 0.9f, seed + (uint)(at * 1000)), Samples(at), 0.35f);
         }
 
-        return Normalize(FoldTail(s, loop, 1), 0.8f);
+        return ToLoudness(FoldTail(s, loop, 1), 1, -20, loop: true);
     }
 
     public static float[] DogRunning() => DogGait(1.2f, [0.0f, 0.09f, 0.3f, 0.39f, 0.6f, 0.69f, 0.9f, 0.99f], [0.05f, 0.45f, 0.85f], 56);

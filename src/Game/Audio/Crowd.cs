@@ -4,12 +4,16 @@ using static RamYard.Game.Audio.Dsp;
 namespace RamYard.Game.Audio;
 
 /// <summary>
-/// The four crowd ambiences of the stands, as seamless stereo loops of <see cref="LoopSeconds"/>: people talking,
-/// cheering, chanting and roaring, each voice placed left or right in a large open space.
+/// The four crowd ambiences of the stands, as seamless stereo loops: people talking, cheering, chanting and roaring,
+/// each voice placed left or right in a large open space. The loops are of different lengths, so they never wrap
+/// together and the stands never repeat as one.
 /// </summary>
 internal static class Crowd
 {
-    public const float LoopSeconds = 8f;
+    public const float MurmurSeconds = 11.3f;
+    public const float CheerSeconds = 7.7f;
+    public const float ChantSeconds = 8f;
+    public const float RoarSeconds = 6.5f;
     private const float Overlap = 1f;
 
     private static readonly (float F1, float F2, float F3)[] Vowels =
@@ -18,53 +22,53 @@ internal static class Crowd
     ];
 
     /// <summary>A calm stand: people talking among themselves.</summary>
-    public static float[] Murmur() => Mix(720, 0.08f, 700, (stands, noise) =>
+    public static float[] Murmur() => Mix(720, MurmurSeconds, 0.08f, 700, (stands, noise) =>
     {
         for (var v = 0; v < 4; v++)
         {
             var pitch = v % 2 == 0 ? 110f : 205f;
             var seed = Seed(ref noise);
-            stands.Voice(() => Talk(pitch, 1f, seed), noise.Range(0.5f, 1f));
+            stands.Voice(() => Talk(pitch, 1f, seed, stands.Seconds), noise.Range(0.5f, 1f));
         }
     });
 
     /// <summary>An excited stand: quick talk, "woo" and "yeah" shouts, clapping and whistles.</summary>
-    public static float[] Cheer() => Mix(721, 0.14f, 1100, (stands, noise) =>
+    public static float[] Cheer() => Mix(721, CheerSeconds, 0.14f, 1100, (stands, noise) =>
     {
         for (var v = 0; v < 3; v++)
         {
             var pitch = v % 2 == 0 ? 140f : 250f;
             var seed = Seed(ref noise);
-            stands.Voice(() => Talk(pitch, 1.4f, seed), 0.7f);
+            stands.Voice(() => Talk(pitch, 1.4f, seed, stands.Seconds), 0.7f);
         }
 
         for (var s = 0; s < 16; s++)
         {
             var (length, pitch, seed) = (noise.Range(0.5f, 1.2f), noise.Range(220, 420), Seed(ref noise));
-            stands.Add(noise.Range(0f, LoopSeconds), noise.Range(-1f, 1f), noise.Range(0.6f, 1f), () => Shout(length, pitch, seed));
+            stands.Add(noise.Range(0f, stands.Seconds), noise.Range(-1f, 1f), noise.Range(0.6f, 1f), () => Shout(length, pitch, seed));
         }
 
         for (var c = 0; c < 90; c++)
         {
             var seed = Seed(ref noise);
-            stands.Add(noise.Range(0f, LoopSeconds), noise.Range(-1f, 1f), noise.Range(0.3f, 0.8f), () => Clap(seed));
+            stands.Add(noise.Range(0f, stands.Seconds), noise.Range(-1f, 1f), noise.Range(0.3f, 0.8f), () => Clap(seed));
         }
 
         for (var w = 0; w < 3; w++)
         {
             var seed = Seed(ref noise);
-            stands.Add(noise.Range(0.5f, LoopSeconds - 1f), noise.Range(-0.8f, 0.8f), 0.5f, () => Whistle(seed));
+            stands.Add(noise.Range(0.5f, stands.Seconds - 1f), noise.Range(-0.8f, 0.8f), 0.5f, () => Whistle(seed));
         }
     });
 
     /// <summary>A chanting stand at 120 beats a minute: stomp, stomp, clap and a shouted "hey", four times a loop.</summary>
-    public static float[] Chant() => Mix(722, 0.07f, 800, (stands, noise) =>
+    public static float[] Chant() => Mix(722, ChantSeconds, 0.07f, 800, (stands, noise) =>
     {
         for (var v = 0; v < 2; v++)
         {
             var pitch = v % 2 == 0 ? 120f : 220f;
             var seed = Seed(ref noise);
-            stands.Voice(() => Talk(pitch, 1.1f, seed), 0.45f);
+            stands.Voice(() => Talk(pitch, 1.1f, seed, stands.Seconds), 0.45f);
         }
 
         for (var bar = 0; bar < 4; bar++)
@@ -91,18 +95,18 @@ internal static class Crowd
     });
 
     /// <summary>The whole arena on its feet: a wall of shouting with whistles over it.</summary>
-    public static float[] Roar() => Mix(723, 0.3f, 1300, (stands, noise) =>
+    public static float[] Roar() => Mix(723, RoarSeconds, 0.3f, 1300, (stands, noise) =>
     {
         for (var v = 0; v < 5; v++)
         {
             var seed = Seed(ref noise);
-            stands.Voice(() => Shouting(seed), noise.Range(0.6f, 1f));
+            stands.Voice(() => Shouting(seed, stands.Seconds), noise.Range(0.6f, 1f));
         }
 
         for (var w = 0; w < 4; w++)
         {
             var seed = Seed(ref noise);
-            stands.Add(noise.Range(0.3f, LoopSeconds - 1f), noise.Range(-0.9f, 0.9f), 0.45f, () => Whistle(seed));
+            stands.Add(noise.Range(0.3f, stands.Seconds - 1f), noise.Range(-0.9f, 0.9f), 0.45f, () => Whistle(seed));
         }
     });
 
@@ -110,10 +114,13 @@ internal static class Crowd
     /// The people of a stand: single sounds at a time, and voices that go on all through the loop. A voice is heard
     /// three times, from three places and a third of a loop apart, which no one can tell in a crowd.
     /// </summary>
-    private sealed class Stands(Noise noise)
+    private sealed class Stands(Noise noise, float seconds)
     {
         private const int Copies = 3;
         private Noise noise = noise;
+
+        /// <summary>Length of the loop.</summary>
+        public float Seconds { get; } = seconds;
 
         public List<(float At, float Pan, float Gain, bool Continuous, Func<float[]> Render)> Parts { get; } = [];
 
@@ -122,11 +129,11 @@ internal static class Crowd
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Voice(Func<float[]> render, float gain)
         {
-            var shift = noise.Range(0f, LoopSeconds / Copies);
+            var shift = noise.Range(0f, Seconds / Copies);
             for (var c = 0; c < Copies; c++)
             {
                 var pan = -0.9f + 1.8f * (c + noise.Unit()) / Copies;
-                Parts.Add((shift + c * LoopSeconds / Copies + noise.Range(-0.3f, 0.3f), pan, gain, true, render));
+                Parts.Add((shift + c * Seconds / Copies + noise.Range(-0.3f, 0.3f), pan, gain, true, render));
             }
         }
     }
@@ -140,14 +147,14 @@ internal static class Crowd
     /// bed of noise; the room rings across the loop point too, so nothing marks where the loop starts.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static float[] Mix(uint seed, float bedLevel, float bedCutoff, Builder build)
+    private static float[] Mix(uint seed, float seconds, float bedLevel, float bedCutoff, Builder build)
     {
         var noise = new Noise(seed);
-        var stands = new Stands(new Noise(seed ^ 0x5bd1e995u));
+        var stands = new Stands(new Noise(seed ^ 0x5bd1e995u), seconds);
         build(stands, noise);
         var parts = stands.Parts;
         var renders = parts.Select(p => p.Render).Distinct().ToArray();
-        var loop = Samples(LoopSeconds);
+        var loop = Samples(seconds);
         var overlap = Samples(Overlap);
         var continuous = parts.Where(p => p.Continuous).Select(p => p.Render).ToHashSet();
         var done = new float[renders.Length][];
@@ -175,7 +182,7 @@ internal static class Crowd
         var wet = new float[send.Length * 2];
         new Reverb(0.8f, 0.55f).ProcessInto(send, wet, 1.1f);
         AddScaled(mix, FoldTail(wet, loop, 2), 1f);
-        return Master(mix, 0.14f, 0.85f);
+        return ToLoudness(mix, 2, -18, loop: true);
     }
 
     /// <summary>Adds a mono sound at frame <paramref name="offset"/> of the loop, panned, wrapping around its end.</summary>
@@ -200,9 +207,9 @@ internal static class Crowd
 
     /// <summary>Continuous talk: random syllables and pauses around a speaker's pitch.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static float[] Talk(float pitch, float energy, uint seed)
+    private static float[] Talk(float pitch, float energy, uint seed, float loopSeconds)
     {
-        const float seconds = LoopSeconds + Overlap;
+        var seconds = loopSeconds + Overlap;
         var noise = new Noise(seed);
         var phones = new List<Phone>();
         var tract = noise.Range(0.9f, 1.15f);
@@ -240,9 +247,9 @@ internal static class Crowd
 
     /// <summary>One person shouting call after call, all through the loop.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static float[] Shouting(uint seed)
+    private static float[] Shouting(uint seed, float loopSeconds)
     {
-        const float seconds = LoopSeconds + Overlap;
+        var seconds = loopSeconds + Overlap;
         var noise = new Noise(seed);
         var voice = new float[Samples(seconds)];
         var at = -noise.Range(0f, 1f);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using RamYard.Engine;
 
 namespace RamYard.Game.Audio;
 
@@ -207,42 +208,161 @@ internal static class Dsp
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Soft(float x) => x / (1f + MathF.Abs(x));
 
-    /// <summary>Leaves quiet samples untouched and bends loud ones smoothly towards 1.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static float Limit(float x)
+    /// <summary>Takes out each channel's offset from zero (a loop stays seamless: the whole loop moves together).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static float[] RemoveOffset(float[] buffer, int channels)
     {
-        const float knee = 0.6f;
-        var a = MathF.Abs(x);
-        return a <= knee ? x : MathF.CopySign(knee + (1f - knee) * MathF.Tanh((a - knee) / (1f - knee)), x);
+        for (var c = 0; c < channels; c++)
+        {
+            var sum = 0.0;
+            for (var i = c; i < buffer.Length; i += channels)
+            {
+                sum += buffer[i];
+            }
+
+            var mean = (float)(sum / Math.Max(1, buffer.Length / channels));
+            for (var i = c; i < buffer.Length; i += channels)
+            {
+                buffer[i] -= mean;
+            }
+        }
+
+        return buffer;
     }
 
     /// <summary>
-    /// Sets a mix's loudness: scales it to <paramref name="rms"/>, rounds off the peaks that stick out, and keeps the
-    /// result below <paramref name="ceiling"/>.
+    /// The loudness of a clip in LUFS as the mixer plays it at full volume (a mono clip sounds in both ears), gated as
+    /// R128 gates a programme, so silence around a sound does not count; and its sample peak in dBFS.
+    /// </summary>
+    public static (double Lufs, double PeakDb) Loudness(ReadOnlySpan<float> buffer, int channels)
+    {
+        var meter = new LoudnessMeter(Rate, 2, truePeak: false);
+        Feed(meter, buffer, channels);
+        return (meter.Integrated, meter.SamplePeakDb);
+    }
+
+    /// <summary>The true peak of a clip in dBTP (four times oversampled, the costly reading).</summary>
+    public static double TruePeak(ReadOnlySpan<float> buffer, int channels)
+    {
+        var meter = new LoudnessMeter(Rate, 2);
+        Feed(meter, buffer, channels);
+        return meter.TruePeakDb;
+    }
+
+    private static void Feed(LoudnessMeter meter, ReadOnlySpan<float> buffer, int channels)
+    {
+        if (channels == 2)
+        {
+            meter.Add(buffer);
+            return;
+        }
+
+        Span<float> pairs = stackalloc float[1024];
+        for (var at = 0; at < buffer.Length; at += pairs.Length / 2)
+        {
+            var n = Math.Min(pairs.Length / 2, buffer.Length - at);
+            for (var i = 0; i < n; i++)
+            {
+                pairs[2 * i] = pairs[2 * i + 1] = buffer[at + i];
+            }
+
+            meter.Add(pairs[..(2 * n)]);
+        }
+    }
+
+    /// <summary>How far under the ceiling a clip's sample peak must stay for its true peak to be left unread.</summary>
+    private const double NearCeilingDb = 3.0;
+
+    /// <summary>
+    /// Sets a clip's loudness to <paramref name="lufs"/> and keeps its true peak under <paramref name="ceilingDbtp"/>:
+    /// what sticks out is taken down by the mixer's own look-ahead limiter (across the seam, for a loop), so nothing is
+    /// bent out of shape below it; with <paramref name="keepAttack"/> the whole clip is turned down instead, so a hit's
+    /// first crack keeps all its edge. <paramref name="measureFrames"/> reads the loudness of the clip's opening only (a
+    /// fanfare, not the quiet bed after it).
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static float[] Master(float[] buffer, float rms, float ceiling)
+    public static float[] ToLoudness(float[] buffer, int channels, double lufs, bool loop = false, double ceilingDbtp = -1.0, bool keepAttack = false,
+        int measureFrames = int.MaxValue)
     {
-        var sum = 0.0;
-        foreach (var s in buffer)
+        var measured = measureFrames >= buffer.Length / channels ? buffer.Length : measureFrames * channels;
+        var (now, peakNow) = Loudness(buffer.AsSpan(0, measured), channels);
+        if (now <= LoudnessMeter.Silence)
         {
-            sum += s * s;
+            return buffer;
         }
 
-        var now = (float)Math.Sqrt(sum / Math.Max(1, buffer.Length));
-        var k = now > 0f ? rms / now : 1f;
+        var k = (float)Math.Pow(10.0, (lufs - now) / 20.0);
         for (var i = 0; i < buffer.Length; i++)
         {
-            buffer[i] = Limit(buffer[i] * k);
+            buffer[i] *= k;
         }
 
-        var max = 0f;
-        foreach (var s in buffer)
+        // Between samples a peak rises at most a few dB over the samples' own, so only a clip near the ceiling needs its
+        // true peak read; scaling moves it by the same step as everything else.
+        if (peakNow + (lufs - now) <= ceilingDbtp - NearCeilingDb)
         {
-            max = MathF.Max(max, MathF.Abs(s));
+            return buffer;
         }
 
-        return max > ceiling ? Normalize(buffer, ceiling) : buffer;
+        var peak = TruePeak(buffer, channels);
+        if (peak <= ceilingDbtp)
+        {
+            return buffer;
+        }
+
+        if (!keepAttack)
+        {
+            return LimitPeaks(buffer, channels, ceilingDbtp, loop);
+        }
+
+        var down = (float)Math.Pow(10.0, (ceilingDbtp - 0.05 - peak) / 20.0);
+        for (var i = 0; i < buffer.Length; i++)
+        {
+            buffer[i] *= down;
+        }
+
+        return buffer;
+    }
+
+    /// <summary>Runs the clip through the look-ahead limiter and takes its delay back out; a loop is run with its own wrap around it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static float[] LimitPeaks(float[] buffer, int channels, double ceilingDbtp, bool loop)
+    {
+        var frames = buffer.Length / channels;
+        var limiter = new LookAheadLimiter(Rate, ceilingDbtp);
+        var lead = loop ? Math.Min(frames, 4 * limiter.Latency) : 0;
+        var total = lead + frames + limiter.Latency;
+        var stereo = new float[2 * total];
+        for (var f = 0; f < total; f++)
+        {
+            var source = f - lead;
+            source = loop ? ((source % frames) + frames) % frames : source;
+            if (source < 0 || source >= frames)
+            {
+                continue;
+            }
+
+            stereo[2 * f] = buffer[source * channels];
+            stereo[2 * f + 1] = buffer[source * channels + channels - 1];
+        }
+
+        limiter.Process(stereo);
+        var result = new float[buffer.Length];
+        for (var f = 0; f < frames; f++)
+        {
+            var from = 2 * (f + lead + limiter.Latency);
+            if (channels == 2)
+            {
+                result[2 * f] = stereo[from];
+                result[2 * f + 1] = stereo[from + 1];
+            }
+            else
+            {
+                result[f] = 0.5f * (stereo[from] + stereo[from + 1]);
+            }
+        }
+
+        return result;
     }
 
     /// <summary>Scales the buffer so its largest sample is <paramref name="peak"/> (below full scale).</summary>
@@ -295,15 +415,18 @@ internal static class Dsp
 
     /// <summary>
     /// Turns a rendering of one loop period plus its ringing tail into a seamless loop: the tail past
-    /// <paramref name="loopFrames"/> is added onto the start, as the next round would hear it.
+    /// <paramref name="loopFrames"/> is added onto where the loop starts again (<paramref name="loopStartFrames"/>, the
+    /// top unless the clip has an intro), as the next round would hear it.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static float[] FoldTail(float[] rendered, int loopFrames, int channels)
+    public static float[] FoldTail(float[] rendered, int loopFrames, int channels, int loopStartFrames = 0)
     {
         var loop = new float[loopFrames * channels];
+        var start = loopStartFrames * channels;
+        var span = loop.Length - start;
         for (var i = 0; i < rendered.Length; i++)
         {
-            loop[i % loop.Length] += rendered[i];
+            loop[i < loop.Length ? i : start + (i - loop.Length) % span] += rendered[i];
         }
 
         return loop;

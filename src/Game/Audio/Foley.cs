@@ -38,7 +38,7 @@ internal static class Foley
             }
         }
 
-        return InterfaceSounds.Finish(s, 0.8f);
+        return InterfaceSounds.Finish(s, -20);
     }
 
     /// <summary>Length of the canyon's wind loop, in seconds.</summary>
@@ -77,7 +77,7 @@ internal static class Foley
         }
 
         var loop = CrossfadeLoop(Stereo(sides[0], sides[1]), Samples(WindSeconds), Samples(overlap), 2);
-        return Master(loop, 0.12f, 0.7f);
+        return ToLoudness(loop, 2, -20, loop: true);
     }
 
     /// <summary>Lapping water: wet plips rising in pitch, four a second.</summary>
@@ -102,7 +102,7 @@ internal static class Foley
             }
         }
 
-        return InterfaceSounds.Finish(InterfaceSounds.Room(s, 0.2f, 0.6f, 0.4f), 0.8f);
+        return InterfaceSounds.Finish(InterfaceSounds.Room(s, 0.2f, 0.6f, 0.4f), -20);
     }
 
     /// <summary>Chewing: three bites, each a cluster of crisp crunches.</summary>
@@ -129,6 +129,6 @@ internal static class Foley
             }
         }
 
-        return InterfaceSounds.Finish(InterfaceSounds.Room(s, 0.2f, 0.6f, 0.3f), 0.8f);
+        return InterfaceSounds.Finish(InterfaceSounds.Room(s, 0.2f, 0.6f, 0.3f), -20);
     }
 }

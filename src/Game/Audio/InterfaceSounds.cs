@@ -25,7 +25,7 @@ internal static class InterfaceSounds
             s[i] = body + 0.8f * tick;
         }
 
-        return Finish(s, 0.8f, 0.0002f);
+        return Finish(s, -20, 0.0002f);
     }
 
     /// <summary>A light key tick for typed text: a bright snap and a tiny body.</summary>
@@ -43,7 +43,7 @@ internal static class InterfaceSounds
             s[i] = snap.BandPass(noise.Next()) * Hit(t, 0.0003f, 0.004f) + 0.3f * Sine(p) * Hit(t, 0.0005f, 0.006f);
         }
 
-        return Finish(s, 0.6f, 0.0002f);
+        return Finish(s, -24, 0.0002f);
     }
 
     /// <summary>Two bright bell tones a fourth apart, the classic coin.</summary>
@@ -52,7 +52,7 @@ internal static class InterfaceSounds
         var s = new float[Samples(0.42)];
         Bell(s, 0, 987.8f, 0.06f, 0.7f);
         Bell(s, Samples(0.065), 1318.5f, 0.16f, 1f);
-        return Finish(Room(s, 0.3f, 0.4f, 1.2f), 0.82f);
+        return Finish(Room(s, 0.3f, 0.4f, 1.2f), -21);
     }
 
     /// <summary>A bubbly upward pop with a sparkle: hit points awarded.</summary>
@@ -71,7 +71,7 @@ internal static class InterfaceSounds
         }
 
         Bell(s, Samples(0.05), 3951f, 0.05f, 0.18f);
-        return Finish(Room(s, 0.25f, 0.5f, 1f), 0.82f);
+        return Finish(Room(s, 0.25f, 0.5f, 1f), -22);
     }
 
     /// <summary>A soft airy swish rising in pitch: a card sliding into place.</summary>
@@ -88,7 +88,7 @@ internal static class InterfaceSounds
             s[i] = air.BandPass(noise.Next()) * Gate(t, 0.3f, 0.09f, 0.18f);
         }
 
-        return Finish(s, 0.5f, 0.002f);
+        return Finish(s, -24, 0.002f);
     }
 
     /// <summary>A bell partial stack (inharmonic ratios) struck at <paramref name="offset"/>.</summary>
@@ -125,6 +125,6 @@ internal static class InterfaceSounds
         return mono;
     }
 
-    /// <summary>Clean ends and the level the clip is stored at.</summary>
-    public static float[] Finish(float[] s, float peak, float fadeIn = 0.002f) => Normalize(FadeEdges(s, fadeIn), peak);
+    /// <summary>Clean ends and the loudness the clip is stored at (LUFS at full volume), its true peak under −1 dBTP.</summary>
+    public static float[] Finish(float[] s, double lufs, float fadeIn = 0.002f) => ToLoudness(FadeEdges(s, fadeIn), 1, lufs);
 }

@@ -6,6 +6,15 @@ namespace RamYard.Game.Audio;
 /// <summary>The game's tunes, fanfares and stings, written for the sequencer.</summary>
 internal static class Music
 {
+    /// <summary>Loudness of every tune and sting at full volume; the sources set how loud each plays.</summary>
+    internal const double Level = -16;
+
+    /// <summary>How long the level-complete fanfare plays; its bed comes in under its ring and loops from <see cref="BedLoopSeconds"/>.</summary>
+    public const float FanfareSeconds = 8f;
+
+    /// <summary>Where the fanfare's bed starts again when it loops: the fanfare has rung out by then.</summary>
+    public const float BedLoopSeconds = 16f;
+
     /// <summary>The menu tune: 100 bpm in A minor, sixteen bars (38.4 s); the lead joins in the second half.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Menu()
@@ -51,65 +60,17 @@ internal static class Music
         hat.Pattern("x.x.x.x.x.x.x.x.", 0, 16);
         snare.Pattern("....x.......x...", 4, 15).Pattern("....x...x.x.xxxx", 15, 16);
         crash.Note(0, 2, 60).Note(32, 2, 60);
-        return song.Render(loop: true, rms: 0.16f);
+        return song.Render(loop: true, lufs: Level);
     }
 
-    /// <summary>The gameplay tune: 140 bpm in E minor, sixteen bars (27.4 s) of chugging guitar, bass and drums.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static float[] Gameplay()
-    {
-        var song = new Song(140, 16);
-        int[] roots = [40, 40, 48, 50, 40, 40, 48, 47, 45, 48, 40, 50, 45, 48, 50, 50];
-        var guitar = song.Add(Instruments.PowerChord, 0.75f, -0.3f, 0.15f);
-        var guitar2 = song.Add(Instruments.PowerChord, 0.6f, 0.3f, 0.15f);
-        var bass = song.Add(Instruments.Bass, 0.85f, 0f, 0.03f);
-        var pad = song.Add(Instruments.Pad, 0.35f, 0f, 0.5f);
-        for (var bar = 0; bar < 16; bar++)
-        {
-            var root = roots[bar];
-            var beat = bar * 4f;
-            for (var e = 0; e < 8; e++)
-            {
-                var accent = e is 0 or 3 or 6 ? 1f : 0.7f;
-                guitar.Note(beat + e * 0.5f, 0.3f, root, accent);
-                guitar2.Note(beat + e * 0.5f, 0.3f, root + 12, accent * 0.8f);
-                bass.Note(beat + e * 0.5f, 0.4f, root + (e == 7 ? 12 : 0), accent);
-            }
-
-            if (bar >= 8)
-            {
-                var minor = bar is 8 or 12 or 10;
-                pad.Chord(beat, 4f, 0.6f, root + 12, root + (minor ? 15 : 16), root + 19);
-            }
-        }
-
-        var lead = song.Add(Instruments.Lead, 0.6f, 0.1f, 0.35f);
-        lead.Melody(4 * 4, "64:0.5 67:0.5 69:0.5 71:1 69:0.5 67:0.5 64:0.5 62:0.5 64:1.5 -:2 " +
-                           "64:0.5 67:0.5 69:0.5 72:1 71:0.5 69:0.5 67:0.5 66:1 63:1 71:2");
-        lead.Melody(12 * 4, "69:0.5 72:0.5 76:0.5 74:1 72:0.5 69:0.5 67:0.5 72:0.5 71:0.5 67:1 64:2 " +
-                            "66:0.5 69:0.5 74:1 72:0.5 71:0.5 69:1 71:2 -:2");
-
-        var (kick, snare, hat, crash) = song.Drums(1.05f);
-        var toms = song.Add(Instruments.Tom, 0.7f, -0.1f, 0.2f, takes: 3);
-        kick.Pattern("x.....x.x.x.....", 0, 16);
-        snare.Pattern("....X.......X...", 0, 15).Pattern("....X...........", 15, 16);
-        hat.Pattern("XxXxXxXxXxXxXxXx", 0, 16);
-        crash.Note(0, 2, 60).Note(32, 2, 60);
-        float[] fill = [2f, 2.5f, 3f, 3.25f, 3.5f, 3.75f];
-        int[] tomNotes = [55, 52, 50, 47, 45, 43];
-        for (var i = 0; i < fill.Length; i++)
-        {
-            toms.Note(15 * 4 + fill[i], 0.25f, tomNotes[i], 0.8f + 0.04f * i);
-        }
-
-        return song.Render(loop: true, rms: 0.17f, roomSize: 0.45f, roomWet: 0.8f);
-    }
-
-    /// <summary>The level-complete fanfare: four bars of brass in C major that loop until they are stopped.</summary>
+    /// <summary>
+    /// The level-complete fanfare: four bars of brass in C major, heard once, then a quiet bed of the same chords
+    /// (pads and a few bells) under its ring, whose second round loops for as long as the result panel stays up.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] LevelComplete()
     {
-        var song = new Song(120, 4);
+        var song = new Song(120, 12);
         var brass = song.Add(Instruments.Brass, 0.6f, -0.2f, 0.4f);
         brass.Chord(0, 0.3f, 0.8f, 55, 60, 64).Chord(0.333f, 0.3f, 0.8f, 55, 60, 64).Chord(0.667f, 0.3f, 0.85f, 55, 60, 64)
             .Chord(1, 1.9f, 1f, 55, 60, 64).Chord(3, 0.9f, 0.9f, 55, 59, 62)
@@ -133,7 +94,20 @@ internal static class Music
         bells.Melody(12, "84:0.5 88:0.5 91:0.5 96:0.5 91:0.5 88:0.5 84:1");
         song.Add(Instruments.Cymbal, 0.35f, -0.3f, 0.4f, takes: 3).Note(0, 2, 60).Note(12, 2, 60);
         song.Add(Instruments.Snare, 0.35f, 0.1f, 0.3f, takes: 3).Pattern("........xxxxxxxx", 3, 4);
-        return song.Render(loop: true, rms: 0.17f, roomSize: 0.7f, roomWet: 1.2f);
+
+        // The bed: C, F, G and C again, soft, with a bell on each chord.
+        var bed = song.Add(Instruments.Pad, 0.22f, 0f, 0.6f);
+        var chime = song.Add(Instruments.Bell, 0.12f, 0.3f, 0.7f);
+        int[][] chords = [[48, 55, 60, 64], [53, 57, 60, 65], [55, 59, 62, 67], [48, 55, 60, 64]];
+        int[] tops = [76, 77, 79, 72];
+        for (var bar = 0; bar < 8; bar++)
+        {
+            var beat = (4 + bar) * 4f;
+            bed.Chord(beat, 4f, 0.6f, chords[bar % 4]);
+            chime.Note(beat + 0.5f, 1f, tops[bar % 4], 0.5f).Note(beat + 2.5f, 1f, tops[bar % 4] - 5, 0.35f);
+        }
+
+        return song.Render(loop: true, lufs: Level, roomSize: 0.7f, roomWet: 1.2f, loopFromBeat: BedLoopSeconds * 2f, measureBeats: FanfareSeconds * 2f);
     }
 
     /// <summary>The cut-scene sting: two short low brass hits and a long dark chord with drums and a cymbal.</summary>
@@ -146,7 +120,7 @@ internal static class Music
         timpani.Note(0, 1, 31).Note(1, 1, 31).Note(2, 1, 29, 1.1f);
         song.Add(Instruments.Kick, 0.9f, 0f, 0.2f).Note(2, 1, 36);
         song.Add(Instruments.Cymbal, 0.45f, 0.2f, 0.5f, takes: 3).Note(2, 2, 60);
-        return Trimmed(song.Render(loop: false, rms: 0.2f, roomSize: 0.85f, roomWet: 1.4f));
+        return Trimmed(song.Render(loop: false, lufs: Level, roomSize: 0.85f, roomWet: 1.4f));
     }
 
     /// <summary>Level failed: a falling trombone line, the last note held with a wobble.</summary>
@@ -155,7 +129,7 @@ internal static class Music
         var song = new Song(92, 2);
         song.Add(Instruments.Brass, 1f, 0f, 0.35f).Melody(0, "55:1 54:1 53:1 52:2.4", 0, 0.7f);
         song.Add(Instruments.Tom, 0.6f, 0f, 0.3f, takes: 3).Note(3, 1, 28, 0.8f);
-        return Trimmed(song.Render(loop: false, rms: 0.2f, roomSize: 0.5f));
+        return Trimmed(song.Render(loop: false, lufs: Level, roomSize: 0.5f));
     }
 
     /// <summary>The second failure sound: a falling minor arpeggio over a dark chord and a low thud.</summary>
@@ -165,7 +139,7 @@ internal static class Music
         song.Add(Instruments.Pluck, 0.8f, 0.2f, 0.4f).Melody(0, "74:0.25 69:0.25 65:0.25 62:0.25 57:1.5");
         song.Add(Instruments.Pad, 0.8f, -0.1f, 0.5f).Chord(1, 2f, 0.8f, 50, 53, 57);
         song.Add(Instruments.Kick, 0.8f, 0f, 0.2f).Note(1, 1, 36);
-        return Trimmed(song.Render(loop: false, rms: 0.2f));
+        return Trimmed(song.Render(loop: false, lufs: Level));
     }
 
     /// <summary>Level up: a quick rising arpeggio with bells and a bright chord.</summary>
@@ -175,7 +149,7 @@ internal static class Music
         song.Add(Instruments.Pluck, 0.8f, -0.2f, 0.3f).Melody(0, "72:0.25 76:0.25 79:0.25 84:0.25 88:1.5");
         song.Add(Instruments.Bell, 0.7f, 0.3f, 0.5f).Melody(0.5f, "84:0.25 88:0.25 91:0.25 96:1");
         song.Add(Instruments.Pad, 0.6f, 0f, 0.4f).Chord(1, 1.5f, 0.7f, 60, 64, 67, 72);
-        return Trimmed(song.Render(loop: false, rms: 0.2f));
+        return Trimmed(song.Render(loop: false, lufs: Level));
     }
 
     /// <summary>Cuts the silent end of a stereo rendering and fades its last moment.</summary>

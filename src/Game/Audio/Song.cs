@@ -40,9 +40,13 @@ internal sealed class Song(float bpm, int bars, int beatsPerBar = 4)
         Add(Instruments.Cymbal, 0.38f * level, -0.32f, 0.3f, takes: 3)
     );
 
-    /// <summary>Renders to interleaved stereo at loudness <paramref name="rms"/>: exactly one loop long when <paramref name="loop"/>, else with its tail.</summary>
+    /// <summary>
+    /// Renders to interleaved stereo at loudness <paramref name="lufs"/>: exactly one loop long when
+    /// <paramref name="loop"/> (its tail folded onto beat <paramref name="loopFromBeat"/>, where it loops back to), else
+    /// with its tail; the loudness is that of its first <paramref name="measureBeats"/> when given.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public float[] Render(bool loop, float rms, float roomSize = 0.6f, float roomWet = 1f)
+    public float[] Render(bool loop, double lufs, float roomSize = 0.6f, float roomWet = 1f, float loopFromBeat = 0f, float measureBeats = float.PositiveInfinity)
     {
         var body = Samples(Seconds);
         var frames = body + Samples(Instruments.Release + 2.5f);
@@ -76,7 +80,9 @@ internal sealed class Song(float bpm, int bars, int beatsPerBar = 4)
 
         var mix = Stereo(left, right);
         new Reverb(roomSize, 0.45f).ProcessInto(send, mix, roomWet);
-        return Master(loop ? FoldTail(mix, body, 2) : mix, rms, 0.89f);
+        var folded = loop ? FoldTail(mix, body, 2, Samples(loopFromBeat * SecondsPerBeat)) : mix;
+        var measure = float.IsPositiveInfinity(measureBeats) ? int.MaxValue : Samples(measureBeats * SecondsPerBeat);
+        return ToLoudness(RemoveOffset(folded, 2), 2, lufs, loop && loopFromBeat == 0f, measureFrames: measure);
     }
 
     /// <summary>The notes of one instrument.</summary>

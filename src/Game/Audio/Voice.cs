@@ -204,6 +204,6 @@ internal static class Voice
         var dry = Speak(phones, style, seed);
         var s = new float[dry.Length + Samples(0.35)];
         dry.CopyTo(s, 0);
-        return InterfaceSounds.Finish(InterfaceSounds.Room(s, 0.55f, 0.5f, 0.8f), 0.85f);
+        return InterfaceSounds.Finish(InterfaceSounds.Room(s, 0.55f, 0.5f, 0.8f), -15);
     }
 }

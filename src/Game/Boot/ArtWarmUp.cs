@@ -3,6 +3,7 @@ using RamYard.Engine;
 using RamYard.Game.Arena;
 using RamYard.Game.ArenaObjects;
 using RamYard.Game.Art;
+using RamYard.Game.Audio;
 using RamYard.Game.Fleet;
 using RamYard.Game.Match;
 using RamYard.Game.Menu;
@@ -72,7 +73,7 @@ public static class ArtWarmUp
 
     /// <summary>
     /// The start-up's art as steps for <see cref="NextScene"/>: the steps end once what the main menu shows is made, and
-    /// the rest (every arena, vehicle and prop, then the levels' arenas) follows while the menu is up; a level chosen
+    /// the rest (every arena, vehicle and prop, the levels' arenas, then the fight's sounds) follows while the menu is up; a level chosen
     /// before its arena is made builds it at its load. Where the host prepares scenes (a window) the work runs on a
     /// worker thread, in a world of its own that is thrown away after: only the art stays, for
     /// <paramref name="world"/> to copy, and each step is one frame's look at whether the menu's part is done, so the
@@ -108,6 +109,7 @@ public static class ArtWarmUp
             {
                 GameArt(scratch);
                 LevelArenas(scratch);
+                SoundPalette.Shared.MakeDeferredClips();
             }
             catch (Exception e)
             {

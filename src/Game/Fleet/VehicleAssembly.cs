@@ -1,6 +1,7 @@
 using System.Numerics;
 using RamYard.Engine;
 using RamYard.Game.Art;
+using RamYard.Game.Audio;
 using RamYard.Game.Match;
 using RamYard.Game.Replay;
 using RamYard.Vehicles;
@@ -78,7 +79,7 @@ public static class VehicleAssembly
         root.AddComponent(new BoxCollider { Center = centre, Size = size, Friction = 0.15f });
         root.AddComponent(new Rigidbody());
         var bodyMeshes = m.Body.GetComponentsInChildren<MeshFilter>(includeInactive: true);
-        var controller = root.AddComponent(new VehicleController { Parameters = parameters, DeformableMeshes = [] });
+        var controller = root.AddComponent(new VehicleController { Parameters = parameters, DeformableMeshes = [], Sounds = VehicleSoundBank.For(d.Class) });
         Recording.Vehicle(controller);
         root.AddComponent(new ShadowControler { shadowPlaner = m.Shadow });
 

@@ -54,6 +54,7 @@ public sealed partial class GamePlayHud
         levelCompleteNFailCheck = true;
         Result = result;
         coinTyping = null;
+        FadeAmbience(music: true);
         resultSequence = StartCoroutine(sequence);
     }
 
@@ -93,6 +94,7 @@ public sealed partial class GamePlayHud
 
         showAdsOnSomeEvent();
         yield return PanelDelay;
+        FadeAmbience(music: false);
         PlaySound(11);
         PlaySound(1);
         if (SelectedLevel == 3 && !Constant.GetRateUsStatus())
@@ -204,6 +206,7 @@ public sealed partial class GamePlayHud
         // A second chance is offered once per scene.
         WatchVideoButton?.SetActive(!secondChanceUsed);
         LevelFail?.SetActive(true);
+        FadeAmbience(music: false);
         PlaySound(11);
         PlaySound(2);
         Player?.SetActive(false);
@@ -255,6 +258,9 @@ public sealed partial class GamePlayHud
         vehicle?.SetActive(true);
         vexCanvas?.SetActive(true);
         levelCompleteNFailCheck = false;
+
+        // Play goes on, and so do its music and crowd.
+        StartMusic(!Constant.GetMusicStatus());
     }
 
     public IEnumerator hideLevelfailDialog()

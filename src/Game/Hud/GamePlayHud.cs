@@ -180,6 +180,24 @@ public sealed partial class GamePlayHud : Behaviour
         AdsUtility.showBanner(0, AdsUtility.BannerViewNormal);
     }
 
+    /// <summary>Seconds over which the arena's music, and then its crowd, fade out when a result comes.</summary>
+    public const float AmbienceFade = 0.5f;
+
+    /// <summary>The arena's music fades out (the result has come), or its crowd (the result's own music starts alone).</summary>
+    private void FadeAmbience(bool music)
+    {
+        if (music)
+        {
+            GameplayMusic?.GetComponent<AudioSource>()?.FadeOut(AmbienceFade);
+            return;
+        }
+
+        foreach (var source in (ReadOnlySpan<GameObject?>)[Crod1Sound, Crod2Sound, Crod3Sound, Crod4Sound])
+        {
+            source?.GetComponent<AudioSource>()?.FadeOut(AmbienceFade);
+        }
+    }
+
     private void StartMusic(bool on)
     {
         foreach (var source in (ReadOnlySpan<GameObject?>)[GameplayMusic, Crod1Sound, Crod2Sound, Crod3Sound, Crod4Sound])

@@ -302,7 +302,7 @@ public static class HudCanvas
 
     /// <summary>
     /// The gameplay music and the four crowd loops of an arena, as free objects of the scene that the HUD starts or keeps
-    /// silent.
+    /// silent; the crowd reacts to the fight.
     /// </summary>
     /// <param name="world">The scene's world.</param>
     /// <param name="hud">The HUD that starts or silences the loops.</param>
@@ -317,13 +317,24 @@ public static class HudCanvas
             return go;
         }
 
+        // The fight's sounds are made once the menu is up; a level chosen before they are waits for them here, behind the
+        // loading screen, rather than playing its first moments silent.
         var palette = SoundPalette.Shared;
+        palette.MakeDeferredClips();
+
         hud.GameplayMusic = Loop("GameplayMusic", palette.GameplayMusic, musicVolume, true);
-        var loud = 0.4f + 0.6f * Math.Clamp(crowd, 0f, 1f);
+        var loud = 0.8f * (0.4f + 0.6f * Math.Clamp(crowd, 0f, 1f));
         hud.Crod1Sound = Loop("Crowd1", palette.CrowdMurmur, 0.5f * loud, false);
         hud.Crod2Sound = Loop("Crowd2", palette.CrowdChant, 0.35f * loud, false);
         hud.Crod3Sound = Loop("Crowd3", palette.CrowdCheer, 0.3f * loud, false);
         hud.Crod4Sound = Loop("Crowd4", palette.CrowdRoar, 0.2f * loud, false);
+        hud.Crod1Sound.AddComponent(new CrowdReaction
+        {
+            Murmur = hud.Crod1Sound.GetComponent<AudioSource>(),
+            Chant = hud.Crod2Sound.GetComponent<AudioSource>(),
+            Cheer = hud.Crod3Sound.GetComponent<AudioSource>(),
+            Roar = hud.Crod4Sound.GetComponent<AudioSource>(),
+        });
     }
 
     private static void BuildSounds(GameObject root, GamePlayHud hud)

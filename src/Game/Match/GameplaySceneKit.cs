@@ -84,7 +84,8 @@ public static class GameplaySceneKit
         var main = new GameObject(world, "MainCamera") { Tag = "MainCamera" };
         main.Transform.Position = at;
         main.AddComponent(new Camera { FieldOfView = 62f, FarClip = 500f });
-        main.AddComponent<AudioListener>();
+        // The ear sits near the vehicle the camera chases, so the player's own engine and crashes are heard up close.
+        main.AddComponent(new AudioListener { AnchorTag = "Player" });
         return main.AddComponent(new FollowCamera { Distance = 10f, Height = 4.2f, LookHeight = 1.6f });
     }
 
@@ -138,7 +139,7 @@ public static class GameplaySceneKit
 
         var hud = HudCanvas.Build(showKillCount);
         hud.vexCanvas = controls.GameObject;
-        HudCanvas.AddAmbience(world, hud, musicVolume: 0.55f, crowd: crowd);
+        HudCanvas.AddAmbience(world, hud, musicVolume: 0.5f, crowd: crowd);
         hud.DaySkyBox = day.Skybox;
         hud.NightSkyBox = night.Skybox;
         RepairButton(hud);

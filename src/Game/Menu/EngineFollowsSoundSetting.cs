@@ -4,7 +4,7 @@ using RamYard.Vehicles;
 
 namespace RamYard.Game.Menu;
 
-/// <summary>Keeps a vehicle's engine quiet while the player has sound effects off.</summary>
+/// <summary>Keeps a vehicle quiet while the player has sound effects off.</summary>
 public sealed class EngineFollowsSoundSetting : Behaviour
 {
     private VehicleController? vehicle;
@@ -13,9 +13,9 @@ public sealed class EngineFollowsSoundSetting : Behaviour
 
     protected override void LateUpdate()
     {
-        if (vehicle?.EngineSound is { } engine)
+        if (vehicle?.Audio is { } sound)
         {
-            engine.Mute = Constant.GetSoundStatus();
+            sound.Muted = Constant.GetSoundStatus();
         }
     }
 }

@@ -127,7 +127,7 @@ public static class OptionsCanvas
     {
         var page = Page(pages, OptionsTab.Audio);
         Volume(screen, options, page, "MasterVolume", "MASTER VOLUME", 0, GameOptionList.MasterVolume, "Everything the game plays.");
-        Volume(screen, options, page, "MusicVolume", "MUSIC VOLUME", Pitch, GameOptionList.MusicVolume, "The menu and arena music.");
+        Volume(screen, options, page, "MusicVolume", "MUSIC VOLUME", Pitch, GameOptionList.MusicVolume, "The menu and arena music, the fanfares and stings.");
         Volume(screen, options, page, "EffectsVolume", "EFFECTS VOLUME", 2 * Pitch, GameOptionList.EffectsVolume, "Engines, crashes, the crowd and the buttons.");
         Toggle(screen, options, page, "MuteInBackground", "MUTE IN BACKGROUND", new Vector2(0, 3 * Pitch), GameOptionList.MuteInBackground, "ON", "OFF",
             () => "Silence the game while another window has the focus (the game pauses then).");

@@ -40,7 +40,7 @@ public static class ArtShowroom
         (Images, ImageWall),
     ];
 
-    private static void Stage(World world, Vector3 eye, Vector3 target, bool ground = true, SkyLook? sky = null)
+    internal static void Stage(World world, Vector3 eye, Vector3 target, bool ground = true, SkyLook? sky = null)
     {
         var camera = new GameObject(world, "Main Camera") { Tag = "MainCamera" };
         camera.Transform.Position = eye;

@@ -3,6 +3,7 @@ using RamYard.Game.Boot;
 using RamYard.Game.Modes;
 using RamYard.Game.WhirlPool;
 using RamYard.Tools.Arena;
+using RamYard.Tools.Audio;
 using RamYard.Tools.Art;
 using RamYard.Tools.Free;
 using RamYard.Tools.Garage;
@@ -53,6 +54,9 @@ public static class PreviewScenes
         // The garage, the daily bonus and the consent dialog, each on its own.
         .. GaragePreview.Scenes,
         .. ArtShowroom.Scenes,
+
+        // The vehicles' engines at four speeds and three crashes, for listening (with --capture-audio).
+        SoundShowroom.Scene,
 
         // What a second copy of the game shows instead of starting, with the usual data folder of Linux.
         NoticeScene.AlreadyRunning("/home/player/.local/share/RamYard"),

@@ -156,7 +156,8 @@ public sealed class HudYard
         var main = new GameObject(world, "MainCamera") { Tag = "MainCamera" };
         main.Transform.Position = PlayerSpawn + new Vector3(0f, 4f, -9f);
         main.AddComponent(new Camera { FieldOfView = 62f, FarClip = 400f });
-        main.AddComponent<AudioListener>();
+        // The ear sits near the vehicle the camera chases, so the player's own engine and crashes are heard up close.
+        main.AddComponent(new AudioListener { AnchorTag = "Player" });
         main.AddComponent(new FollowCamera { Distance = 9f, Height = 3.8f });
         MainCamera = main;
 

@@ -23,49 +23,74 @@ public sealed class SoundPaletteTests(ITestOutputHelper output)
         Texture,
     }
 
-    /// <summary>Every clip with the length it should have (seconds), how it is played and whether it is stereo.</summary>
-    public static TheoryData<string, double, double, Kind, bool> Clips()
+    /// <summary>
+    /// Every clip with the length it should have (seconds), how it is played, whether it is stereo, the bus it plays in
+    /// and its loudness at full volume (LUFS): the interface quiet and even, the countdown words alike, music and stings
+    /// at −16, the crowd under them, crash layers louder the heavier they are.
+    /// </summary>
+    public static TheoryData<string, double, double, Kind, bool, AudioBus, double> Clips()
     {
         const bool stereo = Stereo;
         const Kind once = Kind.Once, loop = Kind.Loop, texture = Kind.Texture;
-        var clips = new TheoryData<string, double, double, Kind, bool>
+        const AudioBus ui = AudioBus.Interface, music = AudioBus.Music, crowd = AudioBus.Crowd, engines = AudioBus.Engines, crashes = AudioBus.Crashes;
+        var clips = new TheoryData<string, double, double, Kind, bool, AudioBus, double>
         {
-            { "ButtonClick", 0.03, 0.15, once, false },
-            { "Typing", 0.02, 0.08, once, false },
-            { "CoinTick", 0.2, 0.6, once, false },
-            { "HitPointPop", 0.15, 0.5, once, false },
-            { "CardWhoosh", 0.15, 0.5, once, false },
-            { "LevelComplete", 4, 12, loop, stereo },
-            { "LevelFailed", 1.5, 5, once, stereo },
-            { "LevelFailedAgain", 1.5, 5, once, stereo },
-            { "LevelUp", 0.8, 3, once, stereo },
-            { "CutScene", 2, 7, once, stereo },
-            { "MenuMusic", 20, 60, loop, stereo },
-            { "GameplayMusic", 20, 60, loop, stereo },
-            { "CrowdMurmur", 4, 12, texture, stereo },
-            { "CrowdCheer", 4, 12, texture, stereo },
-            { "CrowdChant", 4, 12, loop, stereo },
-            { "CrowdRoar", 4, 12, texture, stereo },
-            { "Engine", 0.5, 2, texture, false },
-            { "Crash", 0.8, 2.5, once, false },
-            { "Scrape", 0.8, 3, texture, false },
-            { "CountThree", 0.4, 1.2, once, false },
-            { "CountTwo", 0.4, 1.2, once, false },
-            { "CountOne", 0.4, 1.2, once, false },
-            { "CountGo", 0.5, 1.5, once, false },
-            { "GarageDoor", 1.5, 4, once, false },
-            { "GarageRev", 1, 3, once, false },
-            { "CanyonWind", 8, 12, texture, stereo },
-            { "Rain", 2, 6, once, false },
-            { "Drinking", 0.8, 2.5, once, false },
-            { "Eating", 0.8, 2.5, once, false },
-            { "DogRunning", 0.8, 2, loop, false },
-            { "DogWalk", 0.8, 2, loop, false },
+            { "ButtonClick", 0.03, 0.15, once, false, ui, -20 },
+            { "Typing", 0.02, 0.08, once, false, ui, -24 },
+            { "CoinTick", 0.2, 0.6, once, false, ui, -21 },
+            { "HitPointPop", 0.15, 0.5, once, false, ui, -22 },
+            { "CardWhoosh", 0.15, 0.5, once, false, ui, -24 },
+            { "LevelComplete", 20, 28, loop, stereo, music, -19 },
+            { "LevelFailed", 1.5, 5, once, stereo, music, -16 },
+            { "LevelFailedAgain", 1.5, 5, once, stereo, music, -16 },
+            { "LevelUp", 0.8, 3, once, stereo, music, -16 },
+            { "CutScene", 2, 7, once, stereo, music, -16 },
+            { "MenuMusic", 20, 60, loop, stereo, music, -16 },
+            { "GameplayMusic", 120, 130, loop, stereo, music, -16 },
+            { "CrowdMurmur", 4, 12, texture, stereo, crowd, -18 },
+            { "CrowdCheer", 4, 12, texture, stereo, crowd, -18 },
+            { "CrowdChant", 4, 12, loop, stereo, crowd, -18 },
+            { "CrowdRoar", 4, 12, texture, stereo, crowd, -18 },
+            { "Scrape", 0.8, 3, texture, false, crashes, -15 },
+            { "Skid", 0.8, 3, texture, false, engines, -17 },
+            { "Thump1", 0.3, 1, once, false, crashes, -17.5 },
+            { "Thump2", 0.5, 1.5, once, false, crashes, -16 },
+            { "Thump3", 0.8, 2, once, false, crashes, -14.5 },
+            { "Crunch1", 0.4, 1.2, once, false, crashes, -18.5 },
+            { "Crunch2", 0.6, 1.6, once, false, crashes, -17 },
+            { "Crunch3", 0.9, 2.2, once, false, crashes, -15.5 },
+            { "Swipe1", 0.4, 1.2, once, false, crashes, -15 },
+            { "Swipe2", 0.4, 1.2, once, false, crashes, -15 },
+            { "Debris1", 0.8, 2, once, false, crashes, -19 },
+            { "Debris2", 0.8, 2, once, false, crashes, -19 },
+            { "Glass1", 0.5, 1.5, once, false, crashes, -20 },
+            { "Glass2", 0.5, 1.5, once, false, crashes, -20 },
+            { "CountThree", 0.4, 1.2, once, false, ui, -15 },
+            { "CountTwo", 0.4, 1.2, once, false, ui, -15 },
+            { "CountOne", 0.4, 1.2, once, false, ui, -15 },
+            { "CountGo", 0.5, 1.5, once, false, ui, -15 },
+            { "GarageDoor", 1.5, 4, once, false, crashes, -17 },
+            { "GarageRev", 1, 3, once, false, engines, -16 },
+            { "CanyonWind", 8, 12, texture, stereo, crowd, -20 },
+            { "Rain", 2, 6, once, false, crowd, -20 },
+            { "Drinking", 0.8, 2.5, once, false, ui, -20 },
+            { "Eating", 0.8, 2.5, once, false, ui, -20 },
+            { "DogRunning", 0.8, 2, loop, false, ui, -20 },
+            { "DogWalk", 0.8, 2, loop, false, ui, -20 },
         };
+        foreach (var design in new[] { "Truck", "Jeep", "Racer" })
+        {
+            for (var layer = 0; layer < 4; layer++)
+            {
+                clips.Add($"Engine{design}{layer + 1}On", 0.99, 1.01, texture, false, engines, -17 + 1.5 * layer);
+                clips.Add($"Engine{design}{layer + 1}Off", 0.99, 1.01, texture, false, engines, -23 + 1.5 * layer);
+            }
+        }
+
         foreach (var name in new[] { "DogAttack1", "DogAttack2", "DogGotHit", "DogJump", "DogDeath", "DogPuppies", "DogMeetFriend" }
                      .Concat(SoundPalette.DyingNames).Concat(SoundPalette.AttackNames))
         {
-            clips.Add(name, 0.2, 2, once, false);
+            clips.Add(name, 0.2, 2, once, false, ui, -18);
         }
 
         return clips;
@@ -73,17 +98,22 @@ public sealed class SoundPaletteTests(ITestOutputHelper output)
 
     [Theory]
     [MemberData(nameof(Clips))]
-    public void Each_clip_has_its_length_a_healthy_level_and_clean_edges(string name, double shortest, double longest, Kind kind, bool stereo)
+    public void Each_clip_has_its_length_its_bus_its_loudness_and_clean_edges(string name, double shortest, double longest, Kind kind, bool stereo, AudioBus bus, double lufs)
     {
         var clip = Palette[name];
         var m = Measure(clip);
-        output.WriteLine($"{name}: {clip.Length:0.00} s, {clip.Channels} ch, peak {m.Peak:0.000}, rms {m.RmsDb:0.0} dBFS, edge steps {m.SeamStep:0.0000} against p99.5 {m.TypicalStep:0.0000}");
+        var (loudness, _) = Dsp.Loudness(clip.Samples, clip.Channels);
+        var truePeak = Dsp.TruePeak(clip.Samples, clip.Channels);
+        output.WriteLine($"{name}: {clip.Length:0.00} s, {clip.Channels} ch, {loudness:0.0} LUFS, {truePeak:0.0} dBTP, edge steps {m.SeamStep:0.0000} against p99.5 {m.TypicalStep:0.0000}");
 
         Assert.Equal((44100, stereo ? 2 : 1), (clip.SampleRate, clip.Channels));
+        Assert.Equal(bus, clip.Bus);
         Assert.InRange(clip.Length, shortest, longest);
         Assert.All(clip.Samples, s => Assert.True(float.IsFinite(s)));
-        Assert.InRange(m.Peak, 0.4f, 0.95f);
-        Assert.InRange(m.RmsDb, -32f, -8f);
+
+        // Set by loudness; a crash layer's crack may go over full scale (the mix's limiter takes the bus), nothing else.
+        Assert.InRange(loudness, lufs - 1, lufs + 0.5);
+        Assert.True(truePeak <= (bus == AudioBus.Crashes && name != "GarageDoor" && name != "Scrape" ? CrashSounds.LayerCeilingDbtp : -0.95), $"true peak {truePeak:0.00} dBTP");
         Assert.Equal(kind != Kind.Once, Palette.Loops.Contains(name));
         if (kind == Kind.Once)
         {
@@ -91,12 +121,74 @@ public sealed class SoundPaletteTests(ITestOutputHelper output)
             return;
         }
 
-        // The step from the last sample back to the first is no bigger than an ordinary step inside the clip.
+        // The step from the last sample back to where the loop starts again is no bigger than an ordinary step inside it.
         Assert.True(m.SeamStep <= m.TypicalStep, $"a jump of {m.SeamStep} at the loop point");
         if (kind == Kind.Texture)
         {
             Assert.InRange(m.EndDb - m.StartDb, -3f, 3f);
         }
+    }
+
+    [Theory]
+    [InlineData("Truck")]
+    [InlineData("Jeep")]
+    [InlineData("Racer")]
+    public void Each_class_of_engine_is_heard_on_small_speakers_and_brightens_with_its_revs(string design)
+    {
+        // How much of a loop's loudness is left above a cut-off: the share small speakers play, and the brightness.
+        static double Above(AudioClip clip, double hz)
+        {
+            var (full, _) = Dsp.Loudness(clip.Samples, 1);
+            var low = Biquad.HighPass(44100, hz, 0.5411961);
+            var high = Biquad.HighPass(44100, hz, 1.3065630);
+            var (above, _) = Dsp.Loudness([.. clip.Samples.Select(x => high.Process(low.Process(x)))], 1);
+            return above - full;
+        }
+
+        var layers = Enumerable.Range(1, 4).Select(l => Palette[$"Engine{design}{l}On"]).ToArray();
+        var speakers = layers.Select(c => Above(c, 150)).ToArray();
+        var brightness = layers.Select(c => Above(c, 1000)).ToArray();
+        output.WriteLine($"{design}: above 150 Hz {string.Join(", ", speakers.Select(x => x.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)))} LU; " +
+            $"above 1 kHz {string.Join(", ", brightness.Select(x => x.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)))} LU");
+
+        Assert.All(speakers, share => Assert.True(share > -6, $"only {share:0.0} LU is left above 150 Hz"));
+        for (var i = 1; i < layers.Length; i++)
+        {
+            Assert.True(brightness[i] > brightness[i - 1] - 0.5, "no darker up the range");
+        }
+
+        Assert.True(brightness[^1] - brightness[0] > 4, "the top of the range is much brighter than idle");
+    }
+
+    [Fact]
+    public void The_three_classes_sound_apart_the_racer_bright_the_truck_deeper_than_the_jeep()
+    {
+        // How each idles: the pitch its note is heard at and how much of it lies above 1 kHz.
+        static (double Hz, double Bright) Idle(string design)
+        {
+            var clip = Palette[$"Engine{design}1On"];
+            var high = Biquad.HighPass(44100, 1000);
+            var (full, _) = Dsp.Loudness(clip.Samples, 1);
+            var (above, _) = Dsp.Loudness([.. clip.Samples.Select(high.Process)], 1);
+            return (VoicedPitch(clip.Samples), above - full);
+        }
+
+        var (truck, jeep, racer) = (Idle("Truck"), Idle("Jeep"), Idle("Racer"));
+        output.WriteLine($"truck {truck}, jeep {jeep}, racer {racer}");
+        Assert.True(racer.Bright > Math.Max(truck.Bright, jeep.Bright) + 6, "the racer rasps");
+        Assert.True(truck.Hz < 0.9 * jeep.Hz, "the truck's V8 booms lower than the jeep's six");
+    }
+
+    [Fact]
+    public void Only_the_menus_clips_are_made_before_the_palette_is_handed_out_and_the_rest_at_once_when_asked()
+    {
+        var fresh = SoundPalette.Generate();
+        string[] menus = ["MenuMusic", "ButtonClick", "CoinTick", "CardWhoosh", "GarageRev", "Typing"];
+
+        Assert.All(menus, name => Assert.True(fresh[name].IsMade, name));
+        Assert.All(new[] { "GameplayMusic", "CrowdRoar", "EngineTruck1On", "Thump3", "LevelComplete", "CountGo" }, name => Assert.False(fresh[name].IsMade, name));
+        fresh.MakeDeferredClips();
+        Assert.All(fresh.All, clip => Assert.True(clip.IsMade, clip.Name));
     }
 
     [Fact]
@@ -159,9 +251,10 @@ public sealed class SoundPaletteTests(ITestOutputHelper output)
         Array.Sort(steps);
         var seam = 0f;
         var edge = 0f;
+        var loopStart = clip.LoopStartFrame * ch;
         for (var c = 0; c < ch; c++)
         {
-            seam = MathF.Max(seam, MathF.Abs(s[c] - s[s.Length - ch + c]));
+            seam = MathF.Max(seam, MathF.Abs(s[loopStart + c] - s[s.Length - ch + c]));
             edge = MathF.Max(edge, MathF.Max(MathF.Abs(s[c]), MathF.Abs(s[s.Length - ch + c])));
         }
 

@@ -1,21 +1,28 @@
 using System.Numerics;
 
-namespace RamYard.Engine.Desktop.Tests;
+namespace RamYard.Engine.Tests.Audio;
 
-/// <summary>The mixer and the voice planner need no window or sound device: they turn a world into samples.</summary>
+/// <summary>
+/// The mixer and the voice planner need no window or sound device: they turn a world into samples. These checks of
+/// the voices' mechanics play quietly, under the bus compressor's knee, where the master chain passes sound unchanged.
+/// </summary>
 public sealed class MixerTests
 {
     private const int Rate = 44100;
+    private const float Quiet = 0.1f;
 
     private static AudioClip Tone(string name, float seconds, float frequency = 440f, int rate = Rate) =>
-        new(name, Enumerable.Range(0, (int)(seconds * rate)).Select(i => MathF.Sin(MathF.Tau * frequency * i / rate) * 0.5f).ToArray(), rate);
+        new(name, Enumerable.Range(0, (int)(seconds * rate)).Select(i => MathF.Sin(MathF.Tau * frequency * i / rate) * Quiet).ToArray(), rate);
 
-    private static AudioClip Constant(string name, int frames, float value = 0.5f) => new(name, Enumerable.Repeat(value, frames).ToArray(), Rate);
+    private static AudioClip Constant(string name, int frames, float value = Quiet) => new(name, Enumerable.Repeat(value, frames).ToArray(), Rate);
+
+    /// <summary>A mixer without its master trim, so what goes in at a level under the compressor's knee comes out at it.</summary>
+    private static Mixer Plain() => new(Rate) { MasterGainDb = 0f };
 
     private static (World World, Mixer Mixer, VoicePlanner Planner) Setup()
     {
         var world = new World();
-        return (world, new Mixer(Rate), new VoicePlanner());
+        return (world, Plain(), new VoicePlanner());
     }
 
     private static AudioSource Source(World world, AudioClip clip, Vector3 position = default, float blend = 0f)
@@ -62,7 +69,7 @@ public sealed class MixerTests
         var outputs = new List<float[]>();
         foreach (var chunk in new[] { 64, 441, 4096 })
         {
-            var mixer = new Mixer(Rate);
+            var mixer = Plain();
             planner.Plan(world, mixer);
             outputs.Add(Mix(mixer, Rate / 2, chunk));
         }
@@ -70,7 +77,7 @@ public sealed class MixerTests
         // Half a second is ten loops of the clip: every buffer holds sound, and chunking changes nothing.
         for (var block = 0; block + 512 <= Rate / 2; block += 512)
         {
-            Assert.True(Energy(outputs[0].AsSpan(2 * block, 1024), 0) > 0.05f, $"silence at frame {block}");
+            Assert.True(Energy(outputs[0].AsSpan(2 * block, 1024), 0) > 0.002f, $"silence at frame {block}");
         }
 
         Assert.Equal(outputs[0], outputs[1]);
@@ -107,7 +114,7 @@ public sealed class MixerTests
     {
         var (world, _, _) = Setup();
         using var _w = world;
-        var ear = new GameObject(world, "Ear").AddComponent<AudioListener>().Transform;
+        var ear = new Ear(Vector3.Zero, Vector3.UnitX);
         float Left(Vector3 p) => VoicePlanner.Gains(ear, p, 1f, 3f, 80f, 1f).Left;
         float Right(Vector3 p) => VoicePlanner.Gains(ear, p, 1f, 3f, 80f, 1f).Right;
 
@@ -119,7 +126,7 @@ public sealed class MixerTests
         Assert.Equal(0f, Left(new Vector3(0, 0, 90)));
 
         // Turning the listener turns the picture: a sound ahead is on the right once the ear faces left.
-        ear.Rotation = Mathf.Euler(0, -90, 0);
+        ear = ear with { Right = Vector3.Transform(Vector3.UnitX, Mathf.Euler(0, -90, 0)) };
         Assert.True(Right(new Vector3(0, 0, 5)) > Left(new Vector3(0, 0, 5)) * 3f);
 
         // A flat source is heard in both ears at its volume wherever it is.
@@ -135,7 +142,7 @@ public sealed class MixerTests
         var stopped = Source(world, clip);
         stopped.Play();
         planner.Plan(world, mixer);
-        Mix(mixer, 100, 100);
+        Mix(mixer, 400, 100);
         Assert.Equal(1, mixer.ActiveVoices);
 
         stopped.Stop();
@@ -143,7 +150,9 @@ public sealed class MixerTests
         var after = Mix(mixer, 1024, 1024);
         Assert.Equal(0, mixer.ActiveVoices);
         Assert.Equal(0f, after[^1]);
-        Assert.True(after[0] > 0.3f, "a short fade, not a click");
+
+        // What comes out lags by the limiter's look-ahead; the stop's first samples out are still near full level.
+        Assert.True(after[2 * (mixer.Limiter.Latency + 8)] > 0.06f, "a short fade, not a click");
 
         // The game's clock may call a clip finished a little before the sound is: the voice is let play to its end.
         var ranOut = Source(world, clip);
@@ -154,7 +163,7 @@ public sealed class MixerTests
         Assert.False(ranOut.IsPlaying);
         planner.Plan(world, mixer);
         var tail = Mix(mixer, 2500, 500);
-        Assert.True(Energy(tail.AsSpan(2 * 2000, 400), 0) > 0.2f, "still sounding until the clip's last sample");
+        Assert.True(Energy(tail.AsSpan(2 * 2000, 400), 0) > 0.005f, "still sounding until the clip's last sample");
         Assert.Equal(0, mixer.ActiveVoices);
     }
 
@@ -163,7 +172,7 @@ public sealed class MixerTests
     {
         var (world, mixer, planner) = Setup();
         using var _w = world;
-        var ramp = new AudioClip("Ramp", Enumerable.Range(0, 44100).Select(i => i / 44100f).ToArray(), Rate);
+        var ramp = new AudioClip("Ramp", Enumerable.Range(0, 44100).Select(i => Quiet * i / 44100f).ToArray(), Rate);
         var source = Source(world, ramp);
         source.Play();
         planner.Plan(world, mixer);
@@ -179,7 +188,7 @@ public sealed class MixerTests
         var resumed = Mix(mixer, 2048, 512);
 
         // It goes on about where it stopped (the fades take a few milliseconds), not 0.2 s later.
-        Assert.InRange(resumed[^1], first[^2], first[^2] + 0.08f);
+        Assert.InRange(resumed[^1], first[^2], first[^2] + 0.08f * Quiet);
 
         var shot = world.Audio.PlayClipAtPoint(Constant("Spark", 3000), Vector3.Zero);
         planner.Plan(world, mixer);
@@ -196,30 +205,111 @@ public sealed class MixerTests
     {
         var (world, _, planner) = Setup();
         using var _w = world;
-        var music = Source(world, Constant("Music", 44100));
+        var music = Source(world, Constant("Music", 44100, 0.05f));
         music.IsMusic = true;
         music.Loop = true;
         music.Play();
-        var engine = Source(world, Constant("Engine", 44100, 0.25f));
+        var engine = Source(world, Constant("Engine", 44100, 0.025f));
         engine.Loop = true;
         engine.Play();
 
         float Level()
         {
-            var mixer = new Mixer(Rate);
+            var mixer = Plain();
             planner.Plan(world, mixer);
             return Mix(mixer, 4096, 512)[^2];
         }
 
-        Assert.Equal(0.75f, Level(), 3);
+        Assert.Equal(0.075f, Level(), 3);
         world.Audio.MusicVolume = 0.4f;
-        Assert.Equal(0.45f, Level(), 3);
+        Assert.Equal(0.045f, Level(), 3);
         world.Audio.EffectsVolume = 0f;
-        Assert.Equal(0.2f, Level(), 3);
+        Assert.Equal(0.02f, Level(), 3);
         world.Audio.MasterVolume = 0.5f;
-        Assert.Equal(0.1f, Level(), 3);
+        Assert.Equal(0.01f, Level(), 3);
         world.Audio.Muted = true;
         Assert.Equal(0f, Level());
+    }
+
+    [Fact]
+    public void A_clip_made_later_is_silent_and_held_at_its_start_until_made_then_plays_from_there()
+    {
+        var (world, mixer, planner) = Setup();
+        using var _w = world;
+        using var release = new ManualResetEventSlim();
+        var clip = new AudioClip("Later", () =>
+        {
+            release.Wait(TimeSpan.FromSeconds(10));
+            return Enumerable.Repeat(Quiet, 44100).ToArray();
+        }, Rate);
+        var source = Source(world, clip);
+
+        // Playing it has it made on a worker; meanwhile nothing sounds and the clip's clock waits.
+        source.Play();
+        new HeadlessStep(world).Advance(0.25f);
+        planner.Plan(world, mixer);
+        Assert.False(clip.IsMade);
+        Assert.Equal(0, source.PlaybackTime);
+        Assert.Equal(0f, Mix(mixer, 1024, 512)[^1]);
+
+        release.Set();
+        Assert.True(SpinWait.SpinUntil(() => clip.IsMade, TimeSpan.FromSeconds(10)), "made on the worker");
+        new HeadlessStep(world).Advance(0.1f);
+        planner.Plan(world, mixer);
+        Assert.Equal(Quiet, Mix(mixer, 1024, 512)[^2], 3);
+        Assert.InRange(source.PlaybackTime, 0.05, 0.15);
+    }
+
+    [Fact]
+    public void While_the_world_stands_still_its_placed_sounds_hold_and_the_music_and_flat_sounds_play_on()
+    {
+        var (world, mixer, planner) = Setup();
+        using var _w = world;
+        new GameObject(world, "Ear").AddComponent<AudioListener>();
+        var engine = Source(world, Constant("Engine", 44100, 0.05f), new Vector3(0, 0, 1), blend: 1f);
+        engine.Loop = true;
+        engine.Play();
+        var crowd = Source(world, Constant("Crowd", 44100, 0.02f));
+        crowd.Loop = true;
+        crowd.Play();
+        float Level()
+        {
+            planner.Plan(world, mixer);
+            return Mix(mixer, 4096, 512)[^2];
+        }
+
+        Assert.Equal(0.07f, Level(), 3);
+        world.Time.TimeScale = 0.0001f;
+        Assert.Equal(0.02f, Level(), 3);
+        world.Time.TimeScale = 0.3f;
+        Assert.Equal(0.07f, Level(), 3);
+    }
+
+    [Fact]
+    public void When_every_voice_is_taken_a_louder_sound_takes_the_quietest_ones_place()
+    {
+        var (world, mixer, planner) = Setup();
+        using var _w = world;
+        var clip = Constant("Hum", 44100, 0.0001f);
+        for (var i = 0; i < Mixer.MaxVoices; i++)
+        {
+            var s = Source(world, clip);
+            s.Loop = true;
+            s.Volume = 1f + i * 0.01f;
+            s.Play();
+        }
+
+        planner.Plan(world, mixer);
+        Mix(mixer, 512, 512);
+        Assert.Equal(Mixer.MaxVoices, mixer.ActiveVoices);
+
+        var hit = Source(world, Constant("Hit", 44100, Quiet));
+        hit.Volume = 3f;
+        hit.Play();
+        planner.Plan(world, mixer);
+        var heard = Mix(mixer, 2048, 512);
+        Assert.True(heard[^2] > 2f * Quiet, "the loud newcomer is heard");
+        Assert.Equal(Mixer.MaxVoices, mixer.ActiveVoices);
     }
 
     /// <summary>Moves a world's clock on as frames would, so that its sources advance.</summary>

@@ -1,4 +1,4 @@
-namespace RamYard.Engine.Desktop;
+namespace RamYard.Engine;
 
 /// <summary>What the game wants one voice to do, as of the last frame.</summary>
 internal struct VoiceRequest
@@ -13,6 +13,8 @@ internal struct VoiceRequest
     public int StopCount;
 
     public AudioClip Clip;
+
+    public AudioBus Bus;
 
     /// <summary>Where a new voice starts, in seconds into the clip.</summary>
     public double StartSeconds;
@@ -37,13 +39,26 @@ internal struct VoiceRequest
 /// Mixes every voice into one stereo float stream. The game thread hands over the wanted voices once a frame; the
 /// audio thread mixes whenever the device asks, so a slow frame never starves the sound. Gains glide over a few
 /// milliseconds (no clicks), sample rates are converted by linear interpolation, and mixing allocates nothing.
+/// <para>
+/// Each voice is mixed into its bus. The crashes bus keys a ducker that dips the music and the crowd under a heavy
+/// hit; the buses are summed, trimmed by <see cref="MasterGainDb"/>, glued by a gentle compressor and kept under
+/// −1 dBTP by a look-ahead true-peak limiter. A capture may ask for the buses as they go into the sum (stems).
+/// </para>
 /// </summary>
 internal sealed class Mixer
 {
-    public const int MaxVoices = 64;
+    public const int MaxVoices = 128;
+    public const int BusCount = 5;
     private const int RampFrames = 256;
+    private const int SliceFrames = 512;
+    private const int DuckFrames = 32;
     private readonly Voice[] voices = new Voice[MaxVoices];
     private readonly Lock gate = new();
+    private readonly float[][] buses = new float[BusCount][];
+    private readonly float[] sum = new float[2 * SliceFrames];
+    private readonly Ducker ducker;
+    private readonly Compressor compressor;
+    private readonly LookAheadLimiter limiter;
     private VoiceRequest[] spare = new VoiceRequest[64];
     private VoiceRequest[] published = new VoiceRequest[64];
     private VoiceRequest[] reading = new VoiceRequest[64];
@@ -53,10 +68,36 @@ internal sealed class Mixer
     private bool publishedPaused;
     private bool paused;
     private long mixedFrames;
+    private float duckGain = 1f;
 
-    public Mixer(int outputRate) => OutputRate = outputRate;
+    public Mixer(int outputRate)
+    {
+        OutputRate = outputRate;
+        for (var b = 0; b < BusCount; b++)
+        {
+            buses[b] = new float[2 * SliceFrames];
+        }
+
+        ducker = new Ducker(outputRate);
+        compressor = new Compressor(outputRate);
+        limiter = new LookAheadLimiter(outputRate);
+    }
 
     public int OutputRate { get; }
+
+    /// <summary>
+    /// Gain of the summed buses before the compressor and limiter, in dB: the game's clips and volumes are set so that
+    /// a fight comes out near −18 LUFS with this trim.
+    /// </summary>
+    public float MasterGainDb { get; set; } = DefaultMasterGainDb;
+
+    public const float DefaultMasterGainDb = -2.5f;
+
+    public Ducker Ducker => ducker;
+
+    public Compressor Compressor => compressor;
+
+    public LookAheadLimiter Limiter => limiter;
 
     /// <summary>Frames mixed so far (written by the audio thread).</summary>
     public long MixedFrames => Interlocked.Read(ref mixedFrames);
@@ -85,6 +126,8 @@ internal sealed class Mixer
         public float[] Samples;
         public int Channels;
         public int Frames;
+        public int LoopStart;
+        public int Bus;
         public double Position;
         public double Step;
         public float GainLeft;
@@ -131,7 +174,13 @@ internal sealed class Mixer
     // ------------------------------------------------------------------ audio thread
 
     /// <summary>Fills an interleaved stereo buffer.</summary>
-    public void Mix(Span<float> output)
+    public void Mix(Span<float> output) => Mix(output, null);
+
+    /// <summary>
+    /// Fills an interleaved stereo buffer and, when <paramref name="stems"/> is given (one array a bus, each at least as
+    /// long as <paramref name="output"/>), each bus's share of it as it went into the sum.
+    /// </summary>
+    public void Mix(Span<float> output, float[][]? stems)
     {
         var take = false;
         lock (gate)
@@ -151,23 +200,103 @@ internal sealed class Mixer
             Apply(reading.AsSpan(0, readingCount));
         }
 
-        output.Clear();
         var frames = output.Length / 2;
+        for (var at = 0; at < frames; at += SliceFrames)
+        {
+            var n = Math.Min(SliceFrames, frames - at);
+            MixSlice(output.Slice(2 * at, 2 * n), stems, 2 * at);
+        }
+
+        Interlocked.Add(ref mixedFrames, frames);
+    }
+
+    private void MixSlice(Span<float> output, float[][]? stems, int stemOffset)
+    {
+        var frames = output.Length / 2;
+        for (var b = 0; b < BusCount; b++)
+        {
+            buses[b].AsSpan(0, output.Length).Clear();
+        }
+
         for (var i = 0; i < voices.Length; i++)
         {
             ref var v = ref voices[i];
             if (v.Active)
             {
-                MixVoice(ref v, output, frames);
+                MixVoice(ref v, buses[v.Bus].AsSpan(0, output.Length), frames);
             }
         }
 
-        for (var i = 0; i < output.Length; i++)
+        Duck(frames);
+        var mix = sum.AsSpan(0, output.Length);
+        mix.Clear();
+        for (var b = 0; b < BusCount; b++)
         {
-            output[i] = Limit(output[i]);
+            var bus = buses[b].AsSpan(0, output.Length);
+            if (stems != null)
+            {
+                bus.CopyTo(stems[b].AsSpan(stemOffset, output.Length));
+            }
+
+            for (var i = 0; i < mix.Length; i++)
+            {
+                mix[i] += bus[i];
+            }
         }
 
-        Interlocked.Add(ref mixedFrames, frames);
+        var trim = MathF.Pow(10f, MasterGainDb / 20f);
+        if (trim != 1f)
+        {
+            for (var i = 0; i < mix.Length; i++)
+            {
+                mix[i] *= trim;
+            }
+        }
+
+        compressor.Process(mix);
+        limiter.Process(mix);
+        mix.CopyTo(output);
+    }
+
+    /// <summary>
+    /// The crashes key the ducker; its gain glides over each short block of the music and crowd buses, and at half
+    /// its depth in dB over the engines, so a heavy hit stands out of everything that drones.
+    /// </summary>
+    private void Duck(int frames)
+    {
+        var key = buses[(int)AudioBus.Crashes];
+        var music = buses[(int)AudioBus.Music];
+        var crowd = buses[(int)AudioBus.Crowd];
+        var engines = buses[(int)AudioBus.Engines];
+        for (var at = 0; at < frames; at += DuckFrames)
+        {
+            var n = Math.Min(DuckFrames, frames - at);
+            var power = 0f;
+            for (var i = 2 * at; i < 2 * (at + n); i++)
+            {
+                power += key[i] * key[i];
+            }
+
+            var target = ducker.Next(power / (2 * n), n);
+            var from = duckGain;
+            var step = (target - from) / n;
+            var halfFrom = MathF.Sqrt(from);
+            var halfStep = (MathF.Sqrt(target) - halfFrom) / n;
+            for (var f = 0; f < n; f++)
+            {
+                var g = from + step * (f + 1);
+                var h = halfFrom + halfStep * (f + 1);
+                var i = 2 * (at + f);
+                music[i] *= g;
+                music[i + 1] *= g;
+                crowd[i] *= g;
+                crowd[i + 1] *= g;
+                engines[i] *= h;
+                engines[i + 1] *= h;
+            }
+
+            duckGain = target;
+        }
     }
 
     private void Apply(ReadOnlySpan<VoiceRequest> requests)
@@ -190,7 +319,12 @@ internal sealed class Mixer
                 slot = Free();
                 if (slot < 0)
                 {
-                    continue;
+                    // Every voice is taken: the quietest gives way, if it is quieter than what wants to start.
+                    slot = Quietest(MathF.Max(r.GainLeft, r.GainRight));
+                    if (slot < 0)
+                    {
+                        continue;
+                    }
                 }
 
                 Start(ref voices[slot], r);
@@ -242,16 +376,19 @@ internal sealed class Mixer
         v.Samples = r.Clip.Samples;
         v.Channels = r.Clip.Channels;
         v.Frames = r.Clip.Frames;
+        v.LoopStart = r.Clip.LoopStartFrame;
+        v.Bus = Math.Clamp((int)r.Bus, 0, BusCount - 1);
         v.Position = Math.Clamp(r.StartSeconds * r.Clip.SampleRate, 0, Math.Max(0, v.Frames - 1));
         v.Step = Step(r.Clip, r.Pitch);
         v.OneShot = r.OneShot;
         v.Loop = r.Loop;
         v.Hold = r.Paused;
 
-        // A voice starts at full gain, so the clip's attack is not softened.
+        // A voice starts at full gain, so the clip's attack is not softened; a loop, which may start anywhere in its
+        // waveform, glides in instead of clicking.
         v.TargetLeft = r.GainLeft;
         v.TargetRight = r.GainRight;
-        var quiet = r.Paused || paused;
+        var quiet = r.Paused || paused || r.Loop;
         v.GainLeft = v.AimLeft = quiet ? 0f : r.GainLeft;
         v.GainRight = v.AimRight = quiet ? 0f : r.GainRight;
     }
@@ -277,6 +414,24 @@ internal sealed class Mixer
         }
 
         return -1;
+    }
+
+    private int Quietest(float than)
+    {
+        var slot = -1;
+        var quietest = than;
+        for (var i = 0; i < voices.Length; i++)
+        {
+            ref var v = ref voices[i];
+            var loud = MathF.Max(v.TargetLeft, v.TargetRight);
+            if (loud < quietest)
+            {
+                quietest = loud;
+                slot = i;
+            }
+        }
+
+        return slot;
     }
 
     private int Free()
@@ -316,6 +471,7 @@ internal sealed class Mixer
         var samples = v.Samples;
         var channels = v.Channels;
         var length = v.Frames;
+        var loopStart = v.LoopStart;
         var pos = v.Position;
         var gl = v.GainLeft;
         var gr = v.GainRight;
@@ -334,7 +490,7 @@ internal sealed class Mixer
 
             var i = (int)pos;
             var frac = (float)(pos - i);
-            var next = i + 1 < length ? i + 1 : v.Loop ? 0 : i;
+            var next = i + 1 < length ? i + 1 : v.Loop ? loopStart : i;
             if (channels == 1)
             {
                 var s = samples[i] + (samples[next] - samples[i]) * frac;
@@ -358,7 +514,8 @@ internal sealed class Mixer
                     return;
                 }
 
-                pos %= length;
+                var span = length - loopStart;
+                pos = loopStart + (pos - loopStart) % span;
             }
 
             if (silent && v.RampLeft == 0)
@@ -379,18 +536,5 @@ internal sealed class Mixer
         {
             v = default;
         }
-    }
-
-    /// <summary>Leaves quiet signals alone and bends loud ones smoothly under full scale.</summary>
-    public static float Limit(float x)
-    {
-        var a = MathF.Abs(x);
-        if (a <= 0.8f)
-        {
-            return x;
-        }
-
-        var over = a - 0.8f;
-        return MathF.CopySign(0.8f + 0.2f * over / (over + 0.2f), x);
     }
 }

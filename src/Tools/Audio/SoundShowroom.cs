@@ -1,0 +1,113 @@
+using System.Collections;
+using System.Numerics;
+using RamYard.Engine;
+using RamYard.Game.Art;
+using RamYard.Game.Audio;
+using RamYard.Game.Fleet;
+using RamYard.Vehicles;
+using RamYard.Tools.Art;
+using static RamYard.Engine.WidgetKit;
+
+namespace RamYard.Tools.Audio;
+
+/// <summary>
+/// A scene for listening to the vehicles (<c>--scene "Sound Check"</c>, with <c>--capture-audio</c> for the files): a
+/// truck, a jeep and a racer in a row, each engine held in turn at four speeds from idle to the top under full load,
+/// then three crashes from a light knock to a wreck. A caption names what plays; the capture's events say when.
+/// </summary>
+public static class SoundShowroom
+{
+    public const string SceneName = "Sound Check";
+
+    /// <summary>Seconds each engine speed is held.</summary>
+    public const float HoldSeconds = 2.5f;
+
+    /// <summary>The energies of the three crashes, in joules: a knock, a ram and a wreck.</summary>
+    public static readonly float[] CrashEnergies = [8_000f, 80_000f, 600_000f];
+
+    public static SceneDefinition Scene { get; } = new(SceneName, Build);
+
+    private static void Build(World world)
+    {
+        // What it plays is made with the fight's sounds, after the menus' own.
+        SoundPalette.Shared.MakeDeferredClips();
+        ArtShowroom.Stage(world, new Vector3(0f, 4.5f, -15f), new Vector3(0f, 1.2f, 0f));
+
+        // The ear stands just in front of the row, as near the engines as a driver's would be.
+        new GameObject(world, "Ear") { Transform = { Position = new Vector3(0f, 1.5f, -3f) } }.AddComponent<AudioListener>();
+
+        VehicleDesign[] designs =
+        [
+            VehicleCatalog.Players.First(d => d.Class == VehicleClass.MonsterTruck),
+            VehicleCatalog.Players.First(d => d.Class == VehicleClass.Jeep),
+            VehicleCatalog.Players.First(d => d.Class == VehicleClass.Racer),
+        ];
+        var vehicles = new VehicleController[designs.Length];
+        for (var i = 0; i < designs.Length; i++)
+        {
+            var v = VehicleAssembly.Assemble(designs[i], VehicleTuning.For(designs[i]), GameObject.Untagged, 100f);
+            v.Model.Root.Transform.Position = new Vector3((i - 1) * 6f, 0f, 0f);
+            v.Model.Root.Transform.Rotation = Mathf.Euler(0f, 200f, 0f);
+            v.Model.Root.GetComponent<Rigidbody>()!.IsKinematic = true;
+            v.Controller.Enabled = false;
+            vehicles[i] = v.Controller;
+        }
+
+        var root = new GameObject(world, "Caption");
+        root.AddComponent<Canvas>();
+        var caption = Label(Place(root, "Text", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(1000f, 60f)),
+            "", 34, Color.White, bold: true);
+        root.AddComponent(new Programme { Vehicles = vehicles, Caption = caption });
+    }
+
+    /// <summary>Runs the listening programme once.</summary>
+    private sealed class Programme : Behaviour
+    {
+        private static readonly WaitForSecondsRealtime Hold = new(HoldSeconds);
+        private static readonly WaitForSecondsRealtime Gap = new(2f);
+
+        public VehicleController[] Vehicles = [];
+        public Text? Caption;
+
+        protected override void Start() => StartCoroutine(Run());
+
+        private IEnumerator Run()
+        {
+            var layers = new ImpactLayer[CrashSound.MaxLayers];
+            foreach (var v in Vehicles)
+            {
+                var set = v.Sounds;
+                for (var step = 0; step < 4; step++)
+                {
+                    var rpm = set.IdleRpm + (set.RedlineRpm - set.IdleRpm) * step / 3f;
+                    Show($"{set.Name} engine, {rpm:0} rpm, full load");
+                    v.Audio?.HoldEngine(rpm, 1f);
+                    yield return Hold;
+                }
+
+                v.Audio?.ReleaseEngine();
+            }
+
+            var crash = Vehicles[0].Sounds.Crash;
+            for (var i = 0; i < CrashEnergies.Length; i++)
+            {
+                var impact = new Impact(CrashEnergies[i], 1f, new Vector3(0f, 1f, -1f));
+                var n = CrashSound.Compose(crash, impact, (uint)i + 1u, layers, out var note);
+                Show($"crash, {CrashEnergies[i] / 1000f:0} kJ head-on");
+                World.Audio.PlayImpact(layers.AsSpan(0, n), impact.Point, note);
+                yield return Gap;
+            }
+
+            Show("done");
+        }
+
+        private void Show(string what)
+        {
+            Log.Info("Sound check: " + what);
+            if (Caption != null)
+            {
+                Caption.Value = what.ToUpperInvariant();
+            }
+        }
+    }
+}
