@@ -2,6 +2,7 @@ using System.Globalization;
 using RamYard.Engine;
 using RamYard.Game.Art;
 using RamYard.Game.Modes;
+using RamYard.Tools.Boot;
 
 namespace RamYard.App;
 
@@ -96,6 +97,7 @@ public sealed record CommandLine
     public static (CommandLine? Line, string? Error) Parse(IReadOnlyList<string> args)
     {
         var c = new CommandLine();
+        var given = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < args.Count; i++)
         {
             var flag = args[i];
@@ -134,6 +136,12 @@ public sealed record CommandLine
 
             try
             {
+                // A flag given twice is a slip whichever way it is read: neither value is guessed at.
+                if (!given.Add(flag == "-h" ? "--help" : flag))
+                {
+                    throw new FormatException($"{flag} is given twice.");
+                }
+
                 c = flag switch
                 {
                     "--data-dir" => c with { DataDir = ParseFolder("--data-dir", Value()) },
@@ -175,6 +183,11 @@ public sealed record CommandLine
             return (null, "--back-to-menu needs --autoplay and --until-result: it goes home after the result autoplay plays to.");
         }
 
+        if (c.Mode != null && GameModes.OfScene(c.Scene) is { } played && played.Name != c.Mode)
+        {
+            return (null, $"--mode {c.Mode} does not go with --scene \"{c.Scene}\": that scene plays {played.Name}.");
+        }
+
         if (c.Level is { } level && LevelProblem(c.Mode, c.Scene, level) is { } problem)
         {
             return (null, problem);
@@ -183,6 +196,11 @@ public sealed record CommandLine
         if (c.Headless && c.Screenshot != null)
         {
             return (null, "--screenshot needs the window; leave out --headless.");
+        }
+
+        if (c.Headless && c.Window != null)
+        {
+            return (null, "--window needs the window; leave out --headless.");
         }
 
         if (c.CaptureAudio != null && !c.Headless)
@@ -199,7 +217,7 @@ public sealed record CommandLine
     /// </summary>
     private static string? LevelProblem(string? modeName, string? scene, int level)
     {
-        var mode = GameModes.Find(modeName) ?? GameModes.OfScene(scene) ?? GameModes.Default;
+        var mode = GameModes.Find(modeName) ?? GameModes.OfScene(scene) ?? PreviewScenes.ModeOf(scene) ?? GameModes.Default;
         if (mode.HasLevel(level))
         {
             return null;
@@ -253,11 +271,31 @@ public sealed record CommandLine
             ? s
             : throw new FormatException($"--seconds takes a number of seconds above 0 and at most {MaxSeconds:0} (a day), not '{v}'.");
 
-    /// <summary>A folder path that can be made absolute and is not a file.</summary>
+    /// <summary>
+    /// A folder path that can be made absolute and that names a folder which is there or could be made: not a file, not
+    /// under a file, not longer than the system allows, not in the kernel's own file systems. A folder that could be made
+    /// but not now (a read-only place) is the game's to report: it plays and says that it cannot save.
+    /// </summary>
     private static string ParseFolder(string flag, string v)
     {
         var full = FullPath(flag, v);
-        return File.Exists(full) ? throw new FormatException($"{flag} takes a folder, and '{v}' is a file.") : v;
+        if (File.Exists(full))
+        {
+            throw new FormatException($"{flag} takes a folder, and '{v}' is a file.");
+        }
+
+        if (DataFolder.TooLong(full) is { } tooLong)
+        {
+            throw new FormatException($"{flag} takes a path the system can hold, and '{v}' is too long ({tooLong}).");
+        }
+
+        var existing = NearestExisting(full, flag);
+        if (existing != null && DataFolder.IsKernelFileSystem(existing))
+        {
+            throw new FormatException($"{flag} cannot keep files in '{existing}': it is one of the system's own file systems, not a place for files.");
+        }
+
+        return v;
     }
 
     /// <summary>A PNG file path whose folder exists or can be made: checked now, so a long run does not fail at its end.</summary>
@@ -274,20 +312,27 @@ public sealed record CommandLine
             throw new FormatException($"--screenshot saves a PNG file: give a path ending in .png, not '{v}'.");
         }
 
-        for (var folder = Path.GetDirectoryName(full); !string.IsNullOrEmpty(folder); folder = Path.GetDirectoryName(folder))
+        NearestExisting(Path.GetDirectoryName(full), "--screenshot");
+        return v;
+    }
+
+    /// <summary>The nearest folder at or above <paramref name="folder"/> that exists; a file found on the way up is an error of <paramref name="flag"/>.</summary>
+    private static string? NearestExisting(string? folder, string flag)
+    {
+        for (; !string.IsNullOrEmpty(folder); folder = Path.GetDirectoryName(folder))
         {
             if (File.Exists(folder))
             {
-                throw new FormatException($"--screenshot cannot save in '{folder}': it is a file, not a folder.");
+                throw new FormatException($"{flag} cannot save in '{folder}': it is a file, not a folder.");
             }
 
             if (Directory.Exists(folder))
             {
-                break;
+                return folder;
             }
         }
 
-        return v;
+        return null;
     }
 
     private static string FullPath(string flag, string v)

@@ -53,11 +53,21 @@ public static class Program
             return BadUsage($"--scene takes one of {string.Join(", ", scenes.Select(s => $"\"{s}\""))}, not '{first}'.");
         }
 
+        // A window that cannot open ends the run before the data folder is made or its log started.
+        if (!line.Headless && DesktopHost.DisplayProblem() is { } noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return CannotStart;
+        }
+
         var folder = DataFolder.Resolve(line.DataDir);
-        using var folderLock = folder.Path == null ? null : DataFolderLock.TryTake(folder.Path);
+        string? refusal = null;
+        using var folderLock = folder.Path == null ? null : DataFolderLock.TryTake(folder.Path, out refusal);
         if (folder.Path != null && folderLock == null)
         {
-            return AlreadyRunning(line, folder.Path);
+            return refusal != null
+                ? Notice(line, NoticeScene.CannotStartTitle, refusal, NoticeScene.CannotStart(refusal))
+                : Notice(line, NoticeScene.AlreadyRunningTitle, NoticeScene.AlreadyRunningMessage(folder.Path), NoticeScene.AlreadyRunning(folder.Path));
         }
 
         using var world = new World(new WorldOptions
@@ -106,6 +116,7 @@ public static class Program
         var started = System.Diagnostics.Stopwatch.StartNew();
         int status;
         var summary = new Dictionary<string, object?>();
+        var game = new Dictionary<string, object?>();
         var stop = new StopRule(line);
         if (line.Headless)
         {
@@ -129,6 +140,9 @@ public static class Program
                 FrameShown = startup.FrameShown,
                 Summary = summary,
 
+                // The game's own figures are read from its objects, which the window takes down as it closes.
+                Ended = w => GameBuild.AddSummary(w, game),
+
                 // The window opens as the player's options left it.
                 Width = world.Display.Width,
                 Height = world.Display.Height,
@@ -146,7 +160,16 @@ public static class Program
         summary["frames"] = world.Time.FrameCount;
         summary["gameSeconds"] = Math.Round(world.Time.Time, 3);
         summary["realSeconds"] = Math.Round(started.Elapsed.TotalSeconds, 3);
-        GameBuild.AddSummary(world, summary);
+        if (line.Headless)
+        {
+            GameBuild.AddSummary(world, game);
+        }
+
+        foreach (var (name, value) in game)
+        {
+            summary[name] = value;
+        }
+
         FrameBenchmark.AddSummary(summary);
         world.Quit();
         try
@@ -182,17 +205,17 @@ public static class Program
         return [.. scratch.Scenes.BuildList.Concat(scratch.Scenes.Previews).Select(s => s.Name)];
     }
 
-    /// <summary>Exit status of a run that could not start (another copy holds the data folder).</summary>
+    /// <summary>Exit status of a run that could not start (no display for its window, another copy holds the data folder).</summary>
     public const int CannotStart = 1;
 
-    /// <summary>Says that another copy holds the folder, on standard error and, with a window, on screen; touches nothing.</summary>
-    private static int AlreadyRunning(CommandLine line, string folder)
+    /// <summary>Says why the run cannot start on its data folder, on standard error and, with a window, on screen; touches nothing.</summary>
+    private static int Notice(CommandLine line, string title, string message, SceneDefinition scene)
     {
-        Console.Error.WriteLine($"{NoticeScene.AlreadyRunningTitle}. {NoticeScene.AlreadyRunningMessage(folder)}");
+        Console.Error.WriteLine($"{title}: {message}");
         if (!line.Headless)
         {
             using var notice = new World();
-            notice.Scenes.Add(NoticeScene.AlreadyRunning(folder));
+            notice.Scenes.Add(scene);
             notice.Scenes.LoadScene(NoticeScene.SceneName);
             DesktopHost.Run(notice, new DesktopRunOptions
             {

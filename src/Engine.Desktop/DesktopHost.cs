@@ -22,6 +22,9 @@ public sealed record DesktopRunOptions
     /// <summary>Fields the window adds to the run summary (frame times).</summary>
     public IDictionary<string, object?>? Summary { get; init; }
 
+    /// <summary>Called once the run has ended, while the world still holds its objects (the window quits it after).</summary>
+    public Action<World>? Ended { get; init; }
+
     public string Title { get; init; } = "RamYard";
 
     public int Width { get; init; } = 1280;
@@ -38,6 +41,9 @@ public sealed record DesktopRunOptions
 /// <summary>Runs a world in a native window.</summary>
 public static class DesktopHost
 {
+    /// <summary>Why no window can open here (no display), or null when one looks reachable; a run can ask before it starts.</summary>
+    public static string? DisplayProblem() => DisplayCheck.Problem();
+
     /// <summary>Runs until the window closes or the options end the run; returns the exit status.</summary>
     public static int Run(World world, DesktopRunOptions options) => Run(world, options, null);
 
@@ -61,6 +67,7 @@ public static class DesktopHost
         }
         finally
         {
+            options.Ended?.Invoke(world);
             world.Quit();
             GameWindow.Close();
         }
@@ -73,13 +80,14 @@ internal sealed class DesktopSession : IDisposable
     private const int MinimisedSleepMs = 30;
     private readonly World world;
     private readonly GameWindow window;
-    private readonly InputSampler input = new();
+    private readonly InputSampler input = new(X11Clicks.Open());
     private const double SlowFrameMs = 100.0;
     private readonly FrameStats stats = new();
     private TimeSpan lastPauses;
     private double drawMs;
     private readonly Action drawFrame;
     private bool pausedAudio;
+    private bool pointerShown = true;
     private bool stopAfterFrame;
     private bool screenshotFailed;
     private DesktopRunOptions options = new();
@@ -187,15 +195,16 @@ internal sealed class DesktopSession : IDisposable
     public void Step(double delta)
     {
         window.Update(world);
-        if (world.Display.Version != appliedDisplayVersion)
+        if (window.SizeGiven)
         {
-            window.Apply(world.Display, appliedDisplay);
-            appliedDisplay = DisplaySettingsSnapshot.Of(world.Display);
-            appliedDisplayVersion = world.Display.Version;
+            // The window has that size already: asking for it again would undo what the player did (a window taken
+            // out of its maximised state would be maximised again).
+            appliedDisplay = appliedDisplay with { Width = world.Display.Width, Height = world.Display.Height };
         }
 
         if (window.FocusLost || window.FocusGained)
         {
+            world.Log.Info(window.IsFocused ? "The window has the focus again." : "The window lost the focus.");
             world.SetApplicationFocus(window.IsFocused);
         }
 
@@ -206,17 +215,35 @@ internal sealed class DesktopSession : IDisposable
             world.Audio.Paused = pausedAudio;
         }
 
-        if (window.FocusLost || !window.IsFocused)
+        if (window.FocusLost || !window.IsFocused || !SampleDevices)
         {
-            world.Input.ReleaseAll();
+            if (window.FocusLost || !window.IsFocused)
+            {
+                world.Input.ReleaseAll();
+            }
+
+            input.Skip();
         }
-        else if (SampleDevices)
+        else
         {
             input.Sample(world.Input);
+            if (input.FullScreenAsked)
+            {
+                // Through the settings, so the game hears of it and keeps the player's choice.
+                world.Display.FullScreen = !GameWindow.IsFullScreen;
+            }
+        }
+
+        if (world.Display.Version != appliedDisplayVersion)
+        {
+            window.Apply(world.Display, appliedDisplay, world.Log);
+            appliedDisplay = DisplaySettingsSnapshot.Of(world.Display);
+            appliedDisplayVersion = world.Display.Version;
         }
 
         Renderer.Photos.Deliver();
         world.RunFrame(delta, drawFrame);
+        ShowPointer(world.Input.PointerShown);
         Audio?.Update(world);
         if (window.IsMinimised)
         {
@@ -232,6 +259,25 @@ internal sealed class DesktopSession : IDisposable
         {
             collectionsSwept = collections;
             Renderer.ReleaseUnusedAssets(collect: false);
+        }
+    }
+
+    /// <summary>Hides the system pointer over the window while the game says it has nothing to point at, and brings it back.</summary>
+    private void ShowPointer(bool shown)
+    {
+        if (shown == pointerShown)
+        {
+            return;
+        }
+
+        pointerShown = shown;
+        if (shown)
+        {
+            Raylib.ShowCursor();
+        }
+        else
+        {
+            Raylib.HideCursor();
         }
     }
 
@@ -300,6 +346,8 @@ internal sealed class DesktopSession : IDisposable
         }
 
         Audio?.Dispose();
+        input.Dispose();
+        ShowPointer(true);
         if (appliedDisplay.FrameCap != 0)
         {
             Raylib.SetTargetFPS(0);

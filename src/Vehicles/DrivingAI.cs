@@ -155,6 +155,18 @@ public sealed class DrivingAI : Behaviour, IVehicleInputSource
 
     public void ReadInput(VehicleController driven, ref VehicleInput input)
     {
+        Drive(driven, ref input);
+
+        // A bent front pulls to one side: steer against it, as a driver learns to at once.
+        var pull = driven.Damage.SteerPull;
+        if (pull != 0f && driven.SteerLimit > 1f)
+        {
+            input.Steer = Math.Clamp(input.Steer - pull / driven.SteerLimit, -1f, 1f);
+        }
+    }
+
+    private void Drive(VehicleController driven, ref VehicleInput input)
+    {
         var dt = Time.FixedDeltaTime;
         stateTime += dt;
         if (Recover(driven, dt))

@@ -20,12 +20,12 @@ public static class PlaceholderVehicle
 
             var bodyCenter = new Vector3(0f, p.GroundClearance + p.BodySize.Y / 2f, 0f);
             root.AddComponent(new BoxCollider { Size = p.BodySize, Center = bodyCenter, Friction = 0.35f });
-            Part(root, "Body", PrimitiveMeshes.Box(p.BodySize, bodyCenter, "Body"), color);
+            Part(root, "Body", PrimitiveMeshes.PanelBox(p.BodySize, bodyCenter, 0.3f, "Body"), color);
             if (p.CabinSize.X > 0f)
             {
                 var cabinCenter = new Vector3(0f, p.GroundClearance + p.BodySize.Y + p.CabinSize.Y / 2f, -p.CabinOffset);
                 root.AddComponent(new BoxCollider { Size = p.CabinSize, Center = cabinCenter, Friction = 0.35f });
-                Part(root, "Cabin", PrimitiveMeshes.Box(p.CabinSize, cabinCenter, "Cabin"), color * 0.55f);
+                Part(root, "Cabin", PrimitiveMeshes.PanelBox(p.CabinSize, cabinCenter, 0.3f, "Cabin"), color * 0.55f);
             }
 
             var wheelMesh = PrimitiveMeshes.Cylinder(p.WheelRadius, p.WheelWidth, 18, "Wheel");

@@ -7,13 +7,18 @@ namespace RamYard.Vehicles;
 public static class PrimitiveMeshes
 {
     /// <summary>A box of <paramref name="size"/> centred on <paramref name="center"/>, four vertices a face (flat shading).</summary>
-    public static Mesh Box(Vector3 size, Vector3 center = default, string name = "Box")
+    public static Mesh Box(Vector3 size, Vector3 center = default, string name = "Box") => PanelBox(size, center, float.MaxValue, name);
+
+    /// <summary>
+    /// A box like <see cref="Box"/> whose faces are grids with vertices at most <paramref name="spacing"/> apart, so that
+    /// it can crumple.
+    /// </summary>
+    public static Mesh PanelBox(Vector3 size, Vector3 center, float spacing, string name = "Box")
     {
         var h = size / 2f;
-        var vertices = new List<Vector3>(24);
-        var normals = new List<Vector3>(24);
-        var triangles = new List<int>(36);
-        // Each face as (normal, first axis, second axis) with cross(first, second) = normal.
+        var vertices = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var triangles = new List<int>();
         Span<(Vector3 N, Vector3 F, Vector3 S)> faces =
         [
             (Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ),
@@ -25,13 +30,28 @@ public static class PrimitiveMeshes
         ];
         foreach (var (n, f, s) in faces)
         {
-            var c = center + n * h;
             var fh = f * h;
             var sh = s * h;
+            var cf = Math.Max(1, (int)MathF.Ceiling(2f * fh.Length() / spacing));
+            var cs = Math.Max(1, (int)MathF.Ceiling(2f * sh.Length() / spacing));
             var first = vertices.Count;
-            vertices.AddRange([c - fh - sh, c + fh - sh, c + fh + sh, c - fh + sh]);
-            normals.AddRange([n, n, n, n]);
-            triangles.AddRange([first, first + 1, first + 2, first, first + 2, first + 3]);
+            for (var j = 0; j <= cs; j++)
+            {
+                for (var i = 0; i <= cf; i++)
+                {
+                    vertices.Add(center + n * h - fh - sh + fh * (2f * i / cf) + sh * (2f * j / cs));
+                    normals.Add(n);
+                }
+            }
+
+            for (var j = 0; j < cs; j++)
+            {
+                for (var i = 0; i < cf; i++)
+                {
+                    var a = first + j * (cf + 1) + i;
+                    triangles.AddRange([a, a + 1, a + cf + 2, a, a + cf + 2, a + cf + 1]);
+                }
+            }
         }
 
         return Finish(name, vertices, normals, triangles);

@@ -16,13 +16,20 @@ namespace RamYard.Vehicles;
 /// <item><see cref="ContactRule"/>: replaces the default contact handling; the rule may call <see cref="SpawnSparks"/>,
 /// <see cref="PlayCrashSound"/> and <see cref="DentOwnMeshes"/> itself, in its own order, or skip them.
 /// <see cref="IsHardImpact"/> is the default's "no contact points or relative velocity below
-/// <see cref="MinimumImpactSpeed"/>" test. <see cref="ContactBegan"/> listeners hear every contact after the rule.</item>
-/// <item><see cref="RepairRequested"/>: set it to ease the dents back out; it clears itself when done.</item>
+/// <see cref="MinimumImpactSpeed"/>" test. <see cref="ContactBegan"/> listeners hear every contact after the rule, and
+/// <see cref="LastImpact"/> tells them (and the rule) its energy, kind and zones. Loose debris is not a contact of the
+/// vehicle: its knocks go to the <see cref="DebrisField"/>.</item>
+/// <item>Every crash crumples the zones it hit (<see cref="Denter"/>), may tear off the parts they hold
+/// (<see cref="DetachablePart"/>) and, with <see cref="WheelsCanComeOff"/>, a wheel; <see cref="Damage"/> is what that
+/// does to the handling. <see cref="Burst"/> throws off every part at once (a wreck).</item>
+/// <item><see cref="RepairRequested"/>: set it to put the parts back on and ease the dents out; it clears itself when done.</item>
 /// <item><see cref="MinimumEnginePitch"/>: the engine sound's pitch at idle (below the parameters' own, the engine idles slower).</item>
 /// <item><see cref="Sounds"/>: what it sounds like; <see cref="Audio"/> plays it (engine, tyres, scrape) and mutes it.</item>
 /// <item><see cref="InputSource"/>: who drives; the driving AI sets itself while enabled. A vehicle tagged "Player"
 /// without a driver binds the scene's <see cref="DrivingControls"/> (or the keyboard and gamepad) when it starts.</item>
 /// <item><see cref="RightVehicle"/>: puts an overturned vehicle back on its wheels; <see cref="PlaceOnWheels"/> sets it down elsewhere.</item>
+/// <item><see cref="StrandedRule"/>: what puts a stranded vehicle back (no wheel on the ground, nearly still, for
+/// <see cref="StrandedSeconds"/>); unset, it rights itself where it is.</item>
 /// </list>
 /// </summary>
 public sealed class VehicleController : Behaviour
@@ -37,6 +44,11 @@ public sealed class VehicleController : Behaviour
     private readonly TyrePush[] pending = new TyrePush[4];
     private readonly List<VehicleWheel> wheels = [];
     private readonly MeshDenter denter = new();
+    private readonly HandlingDamage damage = new();
+    private readonly List<DetachablePart> detachables = [];
+    private Collision? measured;
+    private bool repairRequested;
+    private float steerLimit;
     private VehicleParameters parameters = VehicleParameters.Jeep;
     private Rigidbody body = null!;
     private bool awake;
@@ -48,6 +60,7 @@ public sealed class VehicleController : Behaviour
     private float steerAngle;
     private float revs;
     private int groundedCount;
+    private float strandedFor;
 
     /// <summary>The tuning of this vehicle; setting it after the vehicle woke applies it at once.</summary>
     public VehicleParameters Parameters
@@ -88,8 +101,26 @@ public sealed class VehicleController : Behaviour
 
     public bool IsOverturned => Transform.Up.Y < 0.3f;
 
+    /// <summary>Speed below which a vehicle counts as not moving, in metres a second.</summary>
+    public const float StillSpeed = 0.5f;
+
+    /// <summary>
+    /// Time with no wheel on the ground and nearly no movement (lying on its belly over a kerb or a wreck, on its roof,
+    /// sunk into a road at a spawn) after which the vehicle is put back, whoever drives it.
+    /// </summary>
+    public float StrandedSeconds { get; set; } = 3f;
+
+    /// <summary>Puts a stranded vehicle back where its driver can go on; unset, the vehicle rights itself where it is.</summary>
+    public Action<VehicleController>? StrandedRule { get; set; }
+
+    /// <summary>How long the vehicle has been stranded so far.</summary>
+    public float StrandedTime => strandedFor;
+
     /// <summary>Current steering angle of the front wheels in degrees.</summary>
     public float SteerAngle => steerAngle;
+
+    /// <summary>Steering lock at the present speed, in degrees: full steering input turns the wheels this far.</summary>
+    public float SteerLimit => steerLimit;
 
     /// <summary>Engine revs, 0 idle to 1 the top of a gear.</summary>
     public float Revs => revs;
@@ -107,22 +138,64 @@ public sealed class VehicleController : Behaviour
     /// <summary>Raised for every contact of the vehicle, after the rule or the default handling.</summary>
     public event Action<VehicleController, Collision>? ContactBegan;
 
+    /// <summary>Raised for each part or wheel that comes off, once it lies loose in the scene's <see cref="DebrisField"/>.</summary>
+    public event Action<VehicleController, DetachedPart>? PartDetached;
+
     /// <summary>Relative speed from which a contact counts as a crash (sound and dents).</summary>
     public float MinimumImpactSpeed { get; set; } = 5f;
 
     /// <summary>Relative speed below which a contact makes no sparks.</summary>
     public float MinimumSparkSpeed { get; set; } = 2f;
 
-    /// <summary>Dent this vehicle's own meshes in crashes.</summary>
+    /// <summary>Crumple and dent this vehicle's own meshes in crashes (and so lose parts and handling).</summary>
     public bool UseDamage { get; set; } = true;
+
+    /// <summary>The latest contact measured: during <see cref="ContactRule"/> and <see cref="ContactBegan"/>, the one being handled.</summary>
+    public Impact LastImpact { get; private set; } = Impact.None;
+
+    /// <summary>What the crumpled body and lost wheels do to the handling now.</summary>
+    public HandlingDamage Damage => damage;
+
+    /// <summary>The parts that can come off, found under the vehicle when it starts.</summary>
+    public IReadOnlyList<DetachablePart> Detachables => detachables;
+
+    /// <summary>Whether the worst hits may tear a wheel off.</summary>
+    public bool WheelsCanComeOff { get; set; }
+
+    /// <summary>Most wheels lost at once.</summary>
+    public int MaxLostWheels { get; set; } = 1;
+
+    /// <summary>A wheel comes off only in a hit at least this strong (<see cref="Impact.Strength"/>) ...</summary>
+    public float WheelLossStrength { get; set; } = 0.65f;
+
+    /// <summary>... on a zone already crushed this far.</summary>
+    public float WheelLossCrush { get; set; } = 0.7f;
+
+    /// <summary>Mass of a wheel that came off.</summary>
+    public float LostWheelMass { get; set; } = 30f;
 
     /// <summary>Meshes to dent; when left null, every mesh of the vehicle but its wheels and objects tagged "Health".</summary>
     public List<MeshFilter>? DeformableMeshes { get; set; }
 
     public MeshDenter Denter => denter;
 
-    /// <summary>Eases the dents out while set; cleared once every vertex is back within 0.002.</summary>
-    public bool RepairRequested { get; set; }
+    /// <summary>
+    /// Setting it puts lost parts and wheels back on at once and eases the dents out; cleared once every vertex is back
+    /// within 0.002.
+    /// </summary>
+    public bool RepairRequested
+    {
+        get => repairRequested;
+        set
+        {
+            if (value && !repairRequested && awake)
+            {
+                PutPartsBack();
+            }
+
+            repairRequested = value;
+        }
+    }
 
     /// <summary>The effects the vehicle makes itself: its sparks and its sound, once it woke.</summary>
     public ParticleEmitter? Sparks => sparks;
@@ -159,7 +232,10 @@ public sealed class VehicleController : Behaviour
             }
         }
 
-        denter.Prepare(DeformableMeshes ?? CollectDeformableMeshes());
+        denter.Prepare(Transform, DeformableMeshes ?? CollectDeformableMeshes());
+        detachables.Clear();
+        GameObject.GetComponentsInChildren(detachables, includeInactive: true);
+        damage.Read(denter, wheels, parameters);
         if (InputSource == null && CompareTag("Player"))
         {
             var controls = World.FindObjectOfType<DrivingControls>();
@@ -176,6 +252,8 @@ public sealed class VehicleController : Behaviour
 
     protected override void OnDisable()
     {
+        // A wreck's last crash shows before the controller stops.
+        denter.Flush();
         input = default;
         foreach (var w in wheels)
         {
@@ -184,6 +262,7 @@ public sealed class VehicleController : Behaviour
         }
 
         groundedCount = 0;
+        strandedFor = 0f;
     }
 
     /// <summary>Applies <see cref="Parameters"/> to the body and places the wheels.</summary>
@@ -304,10 +383,11 @@ public sealed class VehicleController : Behaviour
         var forward = Vector3.Transform(Vector3.UnitZ, rot);
         var forwardSpeed = Vector3.Dot(body.Velocity, forward);
 
-        var limit = p.MaxSteerAngle + (p.SteerAngleAtTopSpeed - p.MaxSteerAngle) * Mathf.Clamp01(MathF.Abs(forwardSpeed) / p.TopSpeed);
-        steerAngle = Mathf.MoveTowards(steerAngle, input.Steer * limit, p.SteerSpeed * dt);
+        steerLimit = p.MaxSteerAngle + (p.SteerAngleAtTopSpeed - p.MaxSteerAngle) * Mathf.Clamp01(MathF.Abs(forwardSpeed) / p.TopSpeed);
+        steerAngle = Mathf.MoveTowards(steerAngle, input.Steer * steerLimit + damage.SteerPull, p.SteerSpeed * dt);
 
         groundedCount = SenseGround(p, up);
+        NoteStranded(dt);
         ApplyAntiRoll(p, up);
         if (groundedCount > 0)
         {
@@ -319,6 +399,42 @@ public sealed class VehicleController : Behaviour
         UpdateRevs(p, forwardSpeed, dt);
     }
 
+    /// <summary>Counts the time stranded and, once it reaches <see cref="StrandedSeconds"/>, has the vehicle put back.</summary>
+    private void NoteStranded(float dt)
+    {
+        // A wreck whose wheels came off sits on its body on purpose.
+        var still = body.Velocity.LengthSquared() < StillSpeed * StillSpeed && body.AngularVelocity.LengthSquared() < StillSpeed * StillSpeed;
+        strandedFor = groundedCount == 0 && still && HasWheels() ? strandedFor + dt : 0f;
+        if (strandedFor < StrandedSeconds)
+        {
+            return;
+        }
+
+        strandedFor = 0f;
+        World.Log.Info($"{GameObject.Name} had no wheel on the ground for {StrandedSeconds:0} s; it is put back on its wheels.");
+        if (StrandedRule is { } rule)
+        {
+            rule(this);
+        }
+        else
+        {
+            RightVehicle();
+        }
+    }
+
+    private bool HasWheels()
+    {
+        foreach (var w in wheels)
+        {
+            if (w.Active)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>Casts each wheel's ray, pushes the body up on its springs and dampers; returns the grounded wheels.</summary>
     private int SenseGround(VehicleParameters p, Vector3 up)
     {
@@ -327,7 +443,8 @@ public sealed class VehicleController : Behaviour
         foreach (var w in wheels)
         {
             // A wheel only stands on ground it faces: on its side or roof the vehicle lies on its body.
-            if (!w.Active || !CastWheel(w, up, travel + p.WheelRadius, out var hit) || Vector3.Dot(hit.Normal, up) < 0.4f)
+            var radius = w.IsLost ? p.WheelRadius * damage.HubShare : p.WheelRadius;
+            if (!w.Active || !CastWheel(w, up, travel + radius, out var hit) || Vector3.Dot(hit.Normal, up) < 0.4f)
             {
                 w.IsGrounded = false;
                 w.Ground = null;
@@ -337,7 +454,7 @@ public sealed class VehicleController : Behaviour
                 continue;
             }
 
-            var length = hit.Distance - p.WheelRadius;
+            var length = hit.Distance - radius;
             var suspension = Math.Clamp(length, 0f, travel);
             var ground = hit.Rigidbody is { IsKinematic: false } other ? other : null;
             var closing = Vector3.Dot(body.GetPointVelocity(hit.Point) - (hit.Rigidbody?.GetPointVelocity(hit.Point) ?? Vector3.Zero), up);
@@ -374,17 +491,8 @@ public sealed class VehicleController : Behaviour
         return count;
     }
 
-    private bool CastWheel(VehicleWheel w, Vector3 up, float length, out RaycastHit hit)
-    {
-        var from = w.Transform.Position;
-        if (World.Physics.Raycast(from, -up, length, out hit, body))
-        {
-            return true;
-        }
-
-        // A ray exactly along a seam between two ground triangles can slip through: a grounded wheel tries once more beside it.
-        return w.IsGrounded && World.Physics.Raycast(from + Transform.Right * 0.002f, -up, length, out hit, body);
-    }
+    private bool CastWheel(VehicleWheel w, Vector3 up, float length, out RaycastHit hit) =>
+        World.Physics.Raycast(w.Transform.Position, -up, length, out hit, body);
 
     /// <summary>Each axle's bar pushes up the more compressed side and pulls down the other, against body roll.</summary>
     private void ApplyAntiRoll(VehicleParameters p, Vector3 up)
@@ -416,14 +524,14 @@ public sealed class VehicleController : Behaviour
         var driven = 0;
         foreach (var w in wheels)
         {
-            if (w.IsGrounded && IsDriven(p, w))
+            if (w.IsGrounded && IsDriven(p, w) && !w.IsLost)
             {
                 driven++;
             }
         }
 
         var share = body.Mass / groundedCount;
-        var drive = DriveForce(p, forwardSpeed);
+        var drive = DriveForce(p, forwardSpeed) * damage.PowerShare;
         var brake = BrakeAmount(forwardSpeed);
         var idle = input.Throttle <= 0f && input.Brake <= 0f;
         var holding = idle && MathF.Abs(forwardSpeed) < 0.5f;
@@ -447,7 +555,7 @@ public sealed class VehicleController : Behaviour
             w.SideSlip = vLat;
 
             // Impulses this step: the engine, then brakes that may stop the wheel but never turn it back.
-            var jLong = driven > 0 && IsDriven(p, w) ? drive / driven * dt : 0f;
+            var jLong = driven > 0 && IsDriven(p, w) && !w.IsLost ? drive / driven * dt : 0f;
             var stopping = brake * p.BrakeForce / groundedCount;
             if (input.Handbrake && !w.IsFront)
             {
@@ -459,10 +567,16 @@ public sealed class VehicleController : Behaviour
                 stopping += p.RollingResistance / groundedCount;
             }
 
+            if (w.IsLost)
+            {
+                // The bare hub scrapes the floor: that corner drags, and the vehicle pulls towards it.
+                stopping += damage.LostWheelDrag * w.Load;
+            }
+
             var stop = MathF.Abs(vLong) * share;
             jLong -= MathF.Sign(vLong) * (holding ? stop : MathF.Min(stopping * dt, stop));
 
-            var sideGrip = p.SidewaysGrip * (input.Handbrake && !w.IsFront ? p.HandbrakeSideGrip : 1f);
+            var sideGrip = p.SidewaysGrip * (input.Handbrake && !w.IsFront ? p.HandbrakeSideGrip : 1f) * (w.IsLost ? damage.LostWheelGrip : 1f);
             var jLat = -vLat * share;
 
             // Friction ellipse: together the two may not exceed the tyre's grip under its load.
@@ -563,14 +677,16 @@ public sealed class VehicleController : Behaviour
 
     protected override void Update()
     {
-        if (RepairRequested && denter.Repair(Time.DeltaTime))
+        if (repairRequested)
         {
-            RepairRequested = false;
+            repairRequested = !denter.Repair(Time.DeltaTime);
+            damage.Read(denter, wheels, parameters);
         }
     }
 
     protected override void LateUpdate()
     {
+        denter.Flush();
         var dt = Time.DeltaTime;
         var t = Transform;
         var rot = t.Rotation;
@@ -593,8 +709,26 @@ public sealed class VehicleController : Behaviour
 
     // ---------------------------------------------------------------- contacts
 
-    protected override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision) => HandleContact(collision);
+
+    /// <summary>
+    /// What the vehicle does with a contact that began: measures its impact, crumples the zones it hit, then runs
+    /// <see cref="ContactRule"/> (or the default handling) and tells <see cref="ContactBegan"/>.
+    /// </summary>
+    public void HandleContact(Collision collision)
     {
+        if (collision.GameObject.GetComponent<DetachedPart>() != null)
+        {
+            // Light debris is a bump, not a crash: no rule, no listeners (the part reports its own knock).
+            return;
+        }
+
+        LastImpact = MeasureImpact(collision);
+        if (UseDamage)
+        {
+            Crumple(LastImpact, collision.Contacts);
+        }
+
         if (ContactRule != null)
         {
             ContactRule(this, collision);
@@ -637,7 +771,9 @@ public sealed class VehicleController : Behaviour
         var st = sparks.Transform;
         st.Position = contact.Point;
         st.Rotation = Mathf.FromToRotation(Vector3.UnitY, contact.Normal.LengthSquared() > 0f ? contact.Normal : Vector3.UnitY);
-        sparks.Burst((int)Math.Clamp(speed * 2f, 8f, 50f));
+
+        // A scrape throws a few; a heavy hit a shower.
+        sparks.Burst((int)Math.Clamp(speed * 1.5f + 70f * MeasureImpact(collision).Strength, 8f, 90f));
         return true;
     }
 
@@ -657,15 +793,161 @@ public sealed class VehicleController : Behaviour
             return false;
         }
 
-        var impact = Impact.Of(collision, body.Mass);
+        var impact = MeasureImpact(collision);
         var n = CrashSound.Compose(sounds.Crash, impact, audio.NextVariation(), crashLayers, out var note);
         World.Audio.PlayImpact(crashLayers.AsSpan(0, n), impact.Point, note);
         audio.NoteCrash(other, now);
         return n > 0;
     }
 
-    /// <summary>Dents this vehicle's own meshes around the contact points (when <see cref="UseDamage"/> is on).</summary>
-    public int DentOwnMeshes(Collision collision) => UseDamage ? denter.Dent(collision) : 0;
+    /// <summary>Dents this vehicle's own meshes around the contact points, deeper for a harder hit (when <see cref="UseDamage"/> is on).</summary>
+    public int DentOwnMeshes(Collision collision) => UseDamage ? denter.Dent(collision, MeasureImpact(collision), body.Mass) : 0;
+
+    /// <summary>The impact of a contact of this vehicle: the one measured as it began, or measured now for one made by hand.</summary>
+    public Impact MeasureImpact(Collision collision)
+    {
+        if (collision != measured)
+        {
+            measured = collision;
+            LastImpact = Impact.Measure(Transform, body.Mass, collision, collision.GameObject.GetComponent<VehicleController>()?.Transform);
+        }
+
+        return LastImpact;
+    }
+
+    // ---------------------------------------------------------------- damage
+
+    /// <summary>Crumples the zones an impact hit; parts they no longer hold come off, and on the worst hits a wheel.</summary>
+    private void Crumple(in Impact impact, ReadOnlySpan<ContactPoint> points)
+    {
+        if (!denter.Crush(impact, body.Mass, points))
+        {
+            return;
+        }
+
+        damage.Read(denter, wheels, parameters);
+        foreach (var part in detachables)
+        {
+            if (part.IsAttached && !part.IsDestroyed && denter.Crush(part.Zone) >= part.BreakAt)
+            {
+                Throw(part, impact.ClosingSpeed);
+            }
+        }
+
+        if (WheelsCanComeOff && impact.Strength >= WheelLossStrength && denter.Crush(impact.Zone) >= WheelLossCrush && LostWheelCount < MaxLostWheels)
+        {
+            LoseWheel(NearestWheel(impact.Point), impact.ClosingSpeed);
+        }
+    }
+
+    /// <summary>Tells the listeners of <see cref="PartDetached"/> that a part of this vehicle lies loose now.</summary>
+    internal void OnPartDetached(DetachedPart part) => PartDetached?.Invoke(this, part);
+
+    /// <summary>Wheels torn off now.</summary>
+    public int LostWheelCount
+    {
+        get
+        {
+            var lost = 0;
+            foreach (var w in wheels)
+            {
+                lost += w.IsLost ? 1 : 0;
+            }
+
+            return lost;
+        }
+    }
+
+    /// <summary>
+    /// Throws every part still on off the vehicle at <paramref name="speed"/>, and up to <paramref name="wheels"/> wheels:
+    /// the burst of a wreck. Returns how many came off.
+    /// </summary>
+    public int Burst(float speed, int wheels = 0)
+    {
+        var thrown = 0;
+        foreach (var part in detachables)
+        {
+            if (part.IsAttached && !part.IsDestroyed)
+            {
+                Throw(part, speed);
+                thrown++;
+            }
+        }
+
+        for (var i = 0; i < this.wheels.Count && wheels > 0; i++)
+        {
+            var w = this.wheels[i];
+            if (!w.IsLost && w.Visual != null && w.Visual.GameObject.ActiveSelf)
+            {
+                LoseWheel(w, speed);
+                thrown++;
+                wheels--;
+            }
+        }
+
+        return thrown;
+    }
+
+    private void Throw(DetachablePart part, float speed)
+    {
+        var at = part.Transform.Position;
+        var outward = Mathf.SafeNormalize(at - (Transform.Position + Transform.Up * denter.HalfSize.Y));
+        var kick = outward * (1.5f + 0.12f * speed) + Vector3.UnitY * (1.5f + 0.1f * speed);
+        DebrisField.Of(World).Detach(this, part.GameObject, part.Zone, part.Mass, kick);
+    }
+
+    private void LoseWheel(VehicleWheel? w, float speed)
+    {
+        if (w == null || w.IsLost || w.Visual == null)
+        {
+            return;
+        }
+
+        w.IsLost = true;
+        damage.Read(denter, wheels, parameters);
+        var outward = Mathf.SafeNormalize(Vector3.Transform(w.IsLeft ? -Vector3.UnitX : Vector3.UnitX, Transform.Rotation));
+        DebrisField.Of(World).Detach(this, w.Visual.GameObject, BodyZone.None, LostWheelMass, outward * (2f + 0.1f * speed) + Vector3.UnitY * 1.5f, wheel: true);
+    }
+
+    private VehicleWheel? NearestWheel(Vector3 point)
+    {
+        VehicleWheel? best = null;
+        var nearest = float.MaxValue;
+        foreach (var w in wheels)
+        {
+            var d = Vector3.DistanceSquared(w.Transform.Position, point);
+            if (!w.IsLost && d < nearest)
+            {
+                nearest = d;
+                best = w;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>The repair's first moment: every part and wheel that came off is on again (their debris stays where it lies).</summary>
+    private void PutPartsBack()
+    {
+        foreach (var part in detachables)
+        {
+            if (!part.IsDestroyed && !part.IsAttached)
+            {
+                part.GameObject.SetActive(true);
+            }
+        }
+
+        foreach (var w in wheels)
+        {
+            if (w.IsLost)
+            {
+                w.IsLost = false;
+                w.Visual?.GameObject.SetActive(true);
+            }
+        }
+
+        damage.Read(denter, wheels, parameters);
+    }
 
     /// <summary>Puts the vehicle back on its wheels where it is, facing the way it faced, a little above the ground.</summary>
     public void RightVehicle() => PlaceOnWheels(Transform.Position + new Vector3(0f, 1.2f, 0f), Mathf.Heading(Transform.Rotation));

@@ -72,6 +72,9 @@ public sealed record VehicleParameters
 
     public DriveWheels Drive { get; init; } = DriveWheels.All;
 
+    /// <summary>The engine sits behind the driver: a crushed tail costs power, not only a crushed nose.</summary>
+    public bool EngineAtRear { get; init; }
+
     /// <summary>Pushing force of the engine at low speed, shared by the driven wheels.</summary>
     public float EngineForce { get; init; } = 9500f;
 
@@ -198,6 +201,7 @@ public sealed record VehicleParameters
         RollInfluence = 0.5f,
         PitchInfluence = 0.5f,
         Drive = DriveWheels.Rear,
+        EngineAtRear = true,
         EngineForce = 12500f,
         TopSpeed = 42f,
         ReverseForce = 6000f,

@@ -55,6 +55,9 @@ public sealed class VehicleWheel : Component
     /// <summary>Turning speed of the wheel about its axle, in radians per second.</summary>
     public float SpinSpeed { get; internal set; }
 
+    /// <summary>Torn off in a crash: the corner rides on its bare hub, drags and is not driven, until a repair.</summary>
+    public bool IsLost { get; internal set; }
+
     /// <summary>Sliding speed across the tyre in the last step (skids).</summary>
     public float SideSlip { get; internal set; }
 

@@ -169,6 +169,19 @@ public sealed class ProgramTests : IDisposable
     [InlineData("window size without an x", "--window", "1920")]
     [InlineData("window too small", "--window", "100x100")]
     [InlineData("window larger than a window can be", "--window", "10000x5000")]
+    [InlineData("window without a window", "--headless", "--frames", "1", "--window", "800x600")]
+    [InlineData("a flag given twice", "--headless", "--frames", "5", "--frames", "6")]
+    [InlineData("help given twice", "--help", "-h")]
+    [InlineData("free mode in the arena's scene", "--headless", "--frames", "1", "--mode", "FreeMod", "--scene", "GamePlay")]
+    [InlineData("stunt mode in the arena's scene", "--headless", "--frames", "1", "--mode", "StuntMod", "--scene", "GamePlay", "--level", "3")]
+    [InlineData("WhirlPool mode on the stunt tracks", "--headless", "--frames", "1", "--mode", "WhirlPool", "--scene", "GamePlayStunt", "--level", "10")]
+    [InlineData("level beyond the tracks in a stunt preview", "--headless", "--frames", "1", "--scene", "Stunt Finish", "--level", "11")]
+    [InlineData("level beyond the bowl's in its preview", "--headless", "--frames", "1", "--scene", "WhirlPool Overview", "--level", "11")]
+    [InlineData("data folder under a file", "--headless", "--frames", "1", "--data-dir", "{file}/sub")]
+    [InlineData("data folder among the processes", "--headless", "--frames", "1", "--data-dir", "/proc/ramyard/saves")]
+    [InlineData("data folder among the kernel's devices", "--headless", "--frames", "1", "--data-dir", "/sys/ramyard")]
+    [InlineData("data folder with a name too long", "--headless", "--frames", "1", "--data-dir", "{folder}/{longname}")]
+    [InlineData("data folder path too long", "--headless", "--frames", "1", "--data-dir", "{folder}/{longpath}")]
     [InlineData("audio capture with a window", "--frames", "1", "--capture-audio", "{folder}/sound")]
     [InlineData("audio capture into a file", "--headless", "--frames", "1", "--capture-audio", "{file}")]
     public void A_bad_flag_or_value_prints_the_usage_and_exits_2_before_anything_is_opened(string what, params string[] args)
@@ -178,7 +191,9 @@ public sealed class ProgramTests : IDisposable
         File.WriteAllText(file, "not a folder");
         var log = Path.Combine(data.Path, "ramyard.log");
         File.WriteAllText(log, "the last run's log");
-        var expanded = args.Select(a => a.Replace("{file}", file, StringComparison.Ordinal).Replace("{folder}", data.Path, StringComparison.Ordinal));
+        var expanded = args.Select(a => a.Replace("{file}", file, StringComparison.Ordinal).Replace("{folder}", data.Path, StringComparison.Ordinal)
+            .Replace("{longname}", new string('n', 256), StringComparison.Ordinal)
+            .Replace("{longpath}", string.Join('/', Enumerable.Repeat(new string('p', 200), 21)), StringComparison.Ordinal));
 
         var run = AppRun.Start([.. expanded, .. args.Contains("--data-dir") ? Array.Empty<string>() : ["--data-dir", data.Path]]);
 
@@ -219,6 +234,111 @@ public sealed class ProgramTests : IDisposable
                 Environment.SetEnvironmentVariable(names[i], saved[i]);
             }
         }
+    }
+
+    [Fact]
+    public void An_autoplay_run_of_a_returning_player_claims_the_days_bonus_and_goes_on_to_the_next_level()
+    {
+        using (var store = KeyValueStore.Open(data.Path, new RuntimeLog()))
+        {
+            // Level 1 won yesterday, with the first day's bonus claimed: today the second day is due.
+            store.SetInt("WelcomeBonus", 1);
+            store.SetInt("ConsentAccepted", 1);
+            store.SetInt("ConsentValue", 1);
+            store.SetInt("Coins", 5000);
+            store.SetInt("Level", 2);
+            store.SetInt("DAILY_BONUS_DONT_SHOW_AGAIN", 0);
+            store.SetInt("DAILY_BONUS_NUMBER_", 1);
+            store.SetString("DAILY_BONUS_LAST_TIME_", Game.Rewards.StoredMoment.Write(DateTime.Now.AddHours(-25)));
+        }
+
+        var run = AppRun.Start("--headless", "--autoplay", "--frames", "900", "--seed", "4", "--data-dir", data.Path);
+
+        Assert.Equal(0, run.Status);
+        Assert.DoesNotContain("Autoplay: could not", run.Err, StringComparison.Ordinal);
+        Assert.Contains("Autoplay: claim the daily bonus.", run.Err, StringComparison.Ordinal);
+        Assert.Contains("Autoplay: choose level 2.", run.Err, StringComparison.Ordinal);
+        Assert.Equal("GamePlay", run.Summary().GetProperty("scene").GetString());
+    }
+
+    [Theory]
+    [InlineData(null, 10, 1, true)] // a fresh player: level 10 is locked
+    [InlineData(12, 10, 10, false)]
+    [InlineData(12, 12, 12, false)]
+    public void An_autoplay_run_through_the_menus_plays_the_level_asked_for_when_it_is_open_and_says_so_when_it_is_locked(int? stored, int asked, int played, bool locked)
+    {
+        if (stored != null)
+        {
+            using var store = KeyValueStore.Open(data.Path, new RuntimeLog());
+            store.SetInt("Level", stored.Value);
+        }
+
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        var run = AppRun.Start("--headless", "--autoplay", "--level", asked.ToString(inv), "--frames", "900", "--seed", "4", "--data-dir", data.Path);
+
+        Assert.Equal(0, run.Status);
+        Assert.Contains($"Autoplay: choose level {played.ToString(inv)}.", run.Err, StringComparison.Ordinal);
+        Assert.Equal(locked, run.Err.Contains($"level {asked.ToString(inv)} of BATTLE ARENA is locked", StringComparison.Ordinal));
+        Assert.Equal(played, run.Summary().GetProperty("level").GetInt32());
+    }
+
+    [Theory]
+    [InlineData(120)]
+    [InlineData(150)]
+    public void A_run_stopped_while_the_welcome_bonus_is_celebrated_leaves_it_taken_and_paid(int frames)
+    {
+        var run = AppRun.Start("--headless", "--autoplay", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", data.Path);
+
+        Assert.Equal(0, run.Status);
+        Assert.Contains("Autoplay: collect the welcome bonus.", run.Err, StringComparison.Ordinal);
+        using var store = KeyValueStore.Open(data.Path, new RuntimeLog());
+        Assert.Equal((1, 1000), (store.GetInt("WelcomeBonus"), store.GetInt("Coins", -1)));
+    }
+
+    [Fact]
+    public void A_window_run_without_a_display_says_so_and_exits_1_before_the_data_folder_is_made()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            // Windows and macOS open their windows without a display variable.
+            return;
+        }
+
+        string[] names = ["DISPLAY", "WAYLAND_DISPLAY"];
+        var saved = names.Select(Environment.GetEnvironmentVariable).ToArray();
+        try
+        {
+            foreach (var name in names)
+            {
+                Environment.SetEnvironmentVariable(name, null);
+            }
+
+            var run = AppRun.Start("--frames", "5", "--data-dir", data.Path);
+
+            Assert.Equal(1, run.Status);
+            Assert.Contains("No display", run.Err, StringComparison.Ordinal);
+            Assert.False(Directory.Exists(data.Path), "the data folder was made");
+        }
+        finally
+        {
+            for (var i = 0; i < names.Length; i++)
+            {
+                Environment.SetEnvironmentVariable(names[i], saved[i]);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_folder_where_the_lock_file_belongs_stops_the_start_with_why_and_leaves_the_data_folder_alone()
+    {
+        Directory.CreateDirectory(Path.Combine(data.Path, DataFolderLock.FileName));
+
+        var run = AppRun.Start("--headless", "--frames", "5", "--data-dir", data.Path);
+
+        Assert.Equal(1, run.Status);
+        Assert.Contains($"RamYard cannot start: {Path.Combine(data.Path, DataFolderLock.FileName)} is a folder", run.Err, StringComparison.Ordinal);
+        Assert.DoesNotContain("summary:", run.Out, StringComparison.Ordinal);
+        Assert.Equal([DataFolderLock.FileName], Directory.GetFileSystemEntries(data.Path).Select(Path.GetFileName));
     }
 
     [Fact]

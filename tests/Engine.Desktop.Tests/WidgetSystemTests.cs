@@ -35,11 +35,15 @@ public sealed class WidgetSystemTests
         Assert.Equal(ButtonState.Pressed, button.State);
         Assert.Equal(button.PressedTint, button.CurrentTint);
 
+        // The pointer took the focus with it: the button stays the one Enter presses after the pointer leaves it.
         host.Input.SetMouseButton(MouseButton.Left, false);
         host.Input.MousePosition = new Vector2(900, 600);
         host.Step();
-        Assert.Equal(ButtonState.Normal, button.State);
+        Assert.Same(button, host.World.Ui.Selected);
+        Assert.Equal(ButtonState.Highlighted, button.State);
 
+        host.World.Ui.Selected = null;
+        Assert.Equal(ButtonState.Normal, button.State);
         host.World.Ui.Selected = button;
         Assert.Equal(ButtonState.Highlighted, button.State);
     }

@@ -58,65 +58,6 @@ public sealed class ContactTests
     }
 
     [Fact]
-    public void A_crash_dents_the_vertices_near_the_contact_only_and_a_repair_brings_them_back()
-    {
-        using var scene = new DriveScene();
-        var (car, driver) = scene.Spawn(VehicleParameters.Jeep, new Vector3(0, 0, TestArena.HalfSize - 30));
-        scene.Run(0.2);
-        var meshes = car.Denter.Meshes;
-        Assert.NotEmpty(meshes);
-        Assert.DoesNotContain(meshes, m => m.GameObject.Name.EndsWith("Wheel") || m.GameObject.Name == "Hub");
-        var before = meshes.Select(m => (Vector3[])m.Mesh!.Vertices.Clone()).ToList();
-        var checkedDent = false;
-        car.ContactBegan += (_, c) =>
-        {
-            if (checkedDent || !c.GameObject.CompareTag("Wall"))
-            {
-                return;
-            }
-
-            checkedDent = true;
-            var moved = 0;
-            for (var m = 0; m < meshes.Count; m++)
-            {
-                var t = meshes[m].Transform;
-                var now = meshes[m].Mesh!.Vertices;
-                for (var i = 0; i < now.Length; i++)
-                {
-                    if (now[i] == before[m][i])
-                    {
-                        continue;
-                    }
-
-                    moved++;
-                    var nearest = c.Contacts.Min(p => Vector3.Distance(p.Point, t.TransformPoint(before[m][i])));
-                    Assert.True(nearest < car.Denter.Radius + 1e-3f, $"a vertex {nearest:0.00} from the contact moved");
-                }
-            }
-
-            Assert.True(moved > 0, "the crash dented the body");
-        };
-        driver.Input = new VehicleInput(1f, 0f, 0f);
-
-        Assert.True(scene.RunUntil(() => checkedDent, 10), "it hits the wall");
-        Assert.True(car.Denter.IsDented);
-        driver.Input = new VehicleInput(0f, 1f, 0f);
-        car.RepairRequested = true;
-        Assert.True(scene.RunUntil(() => !car.RepairRequested, 10), "the repair finishes");
-        for (var m = 0; m < meshes.Count; m++)
-        {
-            var now = meshes[m].Mesh!.Vertices;
-            for (var i = 0; i < now.Length; i++)
-            {
-                Assert.True(Vector3.Distance(now[i], before[m][i]) < 0.002f);
-            }
-        }
-
-        Assert.Contains(scene.World.Audio.Played, e => e.Clip == VehicleSounds.Crash.Name);
-        Assert.True(car.Sparks!.AliveCount > 0 || scene.World.Audio.Played.Count > 0);
-    }
-
-    [Fact]
     public void A_rule_replaces_the_default_handling_and_runs_the_effects_it_chooses()
     {
         using var scene = new DriveScene();
@@ -146,7 +87,7 @@ public sealed class ContactTests
 
         Assert.Equal(["sparks", "sound"], steps.Take(2));
         Assert.True(car.Sparks!.AliveCount > 0);
-        Assert.False(car.Denter.IsDented, "the rule skipped the denting");
+        Assert.True(car.Denter.Crush(BodyZone.Front) > 0f, "the body crumples whatever the rule does");
         Assert.Contains(scene.World.Audio.Played, e => e.Clip == VehicleSounds.Crash.Name);
     }
 

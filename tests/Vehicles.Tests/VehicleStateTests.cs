@@ -70,6 +70,41 @@ public sealed class VehicleStateTests
     private static float AxleHeading(Transform t) => MathF.Atan2(-t.Right.Z, t.Right.X) * Mathf.Rad2Deg;
 
     [Fact]
+    public void A_vehicle_with_no_wheel_on_the_ground_and_no_movement_for_three_seconds_is_put_back_by_its_rule_or_else_righted_where_it_is()
+    {
+        using var scene = new DriveScene(crates: 0);
+
+        // High-centred on a block narrower than its track and shorter than its wheelbase: every wheel hangs in the air.
+        var block = new GameObject(scene.World, "Block");
+        block.Transform.Position = new Vector3(0, 0.5f, 0);
+        block.AddComponent(new BoxCollider { Size = new Vector3(0.6f, 1f, 0.6f) });
+        var (car, driver) = scene.Spawn(VehicleParameters.Jeep, new Vector3(0, 1.2f, 0));
+        driver.Input = new VehicleInput(1f, 0f, 0f);
+        var putBack = new List<double>();
+        car.StrandedRule = v =>
+        {
+            putBack.Add(scene.World.Time.Time);
+            v.PlaceOnWheels(new Vector3(15, 0.5f, 15), 0f);
+        };
+
+        Assert.True(scene.RunUntil(() => putBack.Count > 0, 6), $"never put back ({car.GroundedWheelCount} wheels down, {car.StrandedTime:0.0} s stranded)");
+        Assert.InRange(putBack[0], 3.0, 4.5);
+        scene.Run(3);
+        Assert.Single(putBack);
+        Assert.Equal(4, car.GroundedWheelCount);
+
+        // Without a rule it rights itself where it is, lifted clear; on its roof it comes back on its wheels.
+        car.StrandedRule = null;
+        car.Transform.SetPositionAndRotation(new Vector3(-15, 1f, -15), Mathf.Euler(0f, 30f, 180f));
+        scene.Run(1);
+        Assert.True(car.IsOverturned);
+        Assert.True(scene.RunUntil(() => !car.IsOverturned, 6), $"still on its roof after {car.StrandedTime:0.0} s stranded");
+        scene.Run(1);
+        Assert.Equal(4, car.GroundedWheelCount);
+        Assert.Equal(2, scene.Host.Log.Count("had no wheel on the ground for 3 s"));
+    }
+
+    [Fact]
     public void A_wheel_standing_on_a_seam_between_floor_triangles_keeps_its_ground()
     {
         using var scene = new DriveScene(crates: 0);

@@ -6,8 +6,12 @@ using RlMouseButton = Raylib_cs.MouseButton;
 
 namespace RamYard.Engine.Desktop;
 
-/// <summary>Copies the keyboard, the mouse and the first gamepad into the runtime's input state before each frame.</summary>
-internal sealed class InputSampler
+/// <summary>
+/// Copies the keyboard, the mouse and the first gamepad into the runtime's input state before each frame. Presses that
+/// began and ended between two frames (a quick tap, a slow frame) count as down for one frame: keys from the window's
+/// queue of pressed keys, mouse buttons from the X server's own clicks where there is one (<see cref="X11Clicks"/>).
+/// </summary>
+internal sealed class InputSampler : IDisposable
 {
     private const float StickDeadZone = 0.15f;
     private static readonly KeyboardKey[] Keys = MakeKeyMap();
@@ -15,28 +19,50 @@ internal sealed class InputSampler
     private static readonly Key[] KeysOfRaylib = MakeReverseKeyMap();
     private readonly StringBuilder typed = new();
     private readonly bool[] tapped = new bool[Keys.Length];
+    private readonly X11Clicks? clicks;
+    private bool altBefore;
 
+    // Per mouse button: whether the window saw it down since the server's last whole click, and a click it missed.
+    private readonly bool[] windowSawDown = new bool[3];
+    private readonly bool[] missedClick = new bool[3];
+
+    /// <summary>A sampler that reads the window alone, or with the server's clicks as well (<see cref="X11Clicks.Open"/>).</summary>
+    public InputSampler(X11Clicks? clicks = null) => this.clicks = clicks;
+
+    /// <summary>True when the last sample saw F11 or Alt+Enter go down: the player asks to switch full screen.</summary>
+    public bool FullScreenAsked { get; private set; }
+
+    /// <summary>Reads the devices into <paramref name="input"/>.</summary>
     public void Sample(InputState input)
     {
-        // A key pressed and let go between two frames (a quick tap on a slow frame) still counts as down for one frame.
+        // Alt+Enter toggles full screen; it is not a press of Enter for the game. Alt counts when it is down, came
+        // before Enter in the queue, or was down a frame ago (a quick Alt+Enter may let go of Alt before this frame).
+        var altNow = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        var alt = altNow || altBefore;
+        altBefore = altNow;
+        var altEnter = false;
         Array.Clear(tapped);
         for (var rl = Raylib.GetKeyPressed(); rl != 0; rl = Raylib.GetKeyPressed())
         {
-            if (rl > 0 && rl < KeysOfRaylib.Length)
+            if (rl <= 0 || rl >= KeysOfRaylib.Length)
             {
-                tapped[(int)KeysOfRaylib[rl]] = true;
+                continue;
             }
+
+            var key = KeysOfRaylib[rl];
+            tapped[(int)key] = true;
+            alt |= key is Key.LeftAlt or Key.RightAlt;
+            altEnter |= key == Key.Enter && alt;
         }
 
+        FullScreenAsked = tapped[(int)Key.F11] || altEnter;
         for (var k = 1; k < Keys.Length; k++)
         {
             var key = (Key)k;
             bool down = Raylib.IsKeyDown(Keys[k]) || tapped[k];
             if (key == Key.Enter)
             {
-                // Alt+Enter toggles full screen; it is not a press of Enter for the game.
-                down = (down || Raylib.IsKeyDown(KeyboardKey.KpEnter))
-                    && !Raylib.IsKeyDown(KeyboardKey.LeftAlt) && !Raylib.IsKeyDown(KeyboardKey.RightAlt);
+                down = (down || Raylib.IsKeyDown(KeyboardKey.KpEnter)) && !alt;
             }
 
             input.SetKey(key, down);
@@ -44,9 +70,11 @@ internal sealed class InputSampler
 
         input.MousePosition = Raylib.GetMousePosition();
         input.MouseWheel = Raylib.GetMouseWheelMove();
-        input.SetMouseButton(MouseButton.Left, Raylib.IsMouseButtonDown(RlMouseButton.Left));
-        input.SetMouseButton(MouseButton.Right, Raylib.IsMouseButtonDown(RlMouseButton.Right));
-        input.SetMouseButton(MouseButton.Middle, Raylib.IsMouseButtonDown(RlMouseButton.Middle));
+        var ended = clicks == null ? default : clicks.TakeClicks();
+        var onWindow = Raylib.IsCursorOnScreen();
+        SetMouseButton(input, MouseButton.Left, RlMouseButton.Left, ended, onWindow);
+        SetMouseButton(input, MouseButton.Right, RlMouseButton.Right, ended, onWindow);
+        SetMouseButton(input, MouseButton.Middle, RlMouseButton.Middle, ended, onWindow);
 
         typed.Clear();
         Span<char> units = stackalloc char[2];
@@ -65,6 +93,40 @@ internal sealed class InputSampler
 
         SampleGamepad(input);
     }
+
+    /// <summary>Drops what came in while the window did not have the focus, so that none of it counts once it has.</summary>
+    public void Skip()
+    {
+        FullScreenAsked = false;
+        Array.Clear(missedClick);
+        Array.Clear(windowSawDown);
+        clicks?.TakeClicks();
+        while (Raylib.GetKeyPressed() != 0)
+        {
+        }
+    }
+
+    /// <summary>
+    /// Down while the window says so, and for one frame after a whole click that the window never saw down (pressed and
+    /// let go between two of its looks). That frame is the next one: by then the window has caught up with where the
+    /// pointer went before the click.
+    /// </summary>
+    private void SetMouseButton(InputState input, MouseButton button, RlMouseButton rl, ReadOnlySpan<int> ended, bool onWindow)
+    {
+        var b = (int)button;
+        var windowDown = Raylib.IsMouseButtonDown(rl);
+        input.SetMouseButton(button, windowDown || (missedClick[b] && onWindow));
+        missedClick[b] = false;
+        windowSawDown[b] |= windowDown;
+        if (ended.Length > b && ended[b] > 0)
+        {
+            // A press still held after the click is a new one; the window's down may be the old click's, not yet let go.
+            missedClick[b] = !windowSawDown[b];
+            windowSawDown[b] = windowDown && clicks!.IsHeld(b);
+        }
+    }
+
+    public void Dispose() => clicks?.Dispose();
 
     private static void SampleGamepad(InputState input)
     {

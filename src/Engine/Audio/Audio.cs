@@ -207,7 +207,12 @@ public sealed class AudioSource : Behaviour
 
         if (!IsActiveAndEnabled)
         {
-            World.Log.Warn($"Cannot play {Clip.Name} on {GameObject.Path}: the source is switched off.");
+            // A counter ticking on a hidden panel asks many times a second: once a run is enough to find it.
+            if (World.Log.FirstTime("a play on a switched-off source", Clip.Name))
+            {
+                World.Log.Warn($"Cannot play {Clip.Name} on {GameObject.Path}: the source is switched off (told once a run).");
+            }
+
             return;
         }
 

@@ -30,6 +30,7 @@ public sealed class RuntimeLog : IDisposable
 {
     private const int MemoryLimit = 50_000;
     private readonly List<LogLine> lines = [];
+    private readonly HashSet<(string Reason, string Subject)> told = [];
     private readonly bool toStandardError;
     private readonly Func<double> clock;
     private AppendFile? file;
@@ -120,6 +121,18 @@ public sealed class RuntimeLog : IDisposable
         }
 
         LineWritten?.Invoke(line);
+    }
+
+    /// <summary>
+    /// True the first time in the run that <paramref name="reason"/> is told about <paramref name="subject"/>: a fault
+    /// that repeats every frame or every tick costs one line, not a stream of them.
+    /// </summary>
+    public bool FirstTime(string reason, string subject)
+    {
+        lock (lines)
+        {
+            return told.Add((reason, subject));
+        }
     }
 
     /// <summary>True when some line holds <paramref name="text"/>.</summary>

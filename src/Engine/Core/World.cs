@@ -166,7 +166,7 @@ public sealed partial class World : IDisposable
         Audio.Advance(Time.UnscaledDeltaTime);
         draw?.Invoke();
         EndFrame();
-        Input.EndFrame();
+        Input.EndFrame(Ui.Selected != null);
         saveWatch.Check();
         Log.Flush();
     }

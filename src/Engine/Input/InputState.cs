@@ -68,11 +68,22 @@ public sealed class InputState
     private readonly bool[] previousPad = new bool[PadButtonCount];
     private readonly float[] axes = new float[6];
     private readonly float[] previousAxes = new float[6];
+    private Vector2 previousMousePosition = new(-1, -1);
+    private bool keysUsedLast;
 
     /// <summary>A pad control counts as pressed from this far (triggers and stick directions).</summary>
     public const float PadPressThreshold = 0.5f;
 
     public Vector2 MousePosition { get; set; } = new(-1, -1);
+
+    /// <summary>
+    /// Set by the game while the pointer has nothing to point at (driving, with no panel up): the system pointer then
+    /// hides once the keys or a pad are used, until the mouse moves or clicks again (see <see cref="PointerShown"/>).
+    /// </summary>
+    public bool PointerMayHide { get; set; }
+
+    /// <summary>Whether the host shows the system pointer over the window, as of the end of the last frame.</summary>
+    public bool PointerShown { get; private set; } = true;
 
     public float MouseWheel { get; set; }
 
@@ -196,6 +207,19 @@ public sealed class InputState
         return false;
     }
 
+    private bool AnyStickOrTriggerPushed()
+    {
+        for (var i = 0; i < axes.Length; i++)
+        {
+            if (MathF.Abs(axes[i]) >= PadPressThreshold && MathF.Abs(previousAxes[i]) < PadPressThreshold)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     public void SetKey(Key key, bool down) => keys[(int)key] = down;
 
     public void SetMouseButton(MouseButton b, bool down) => mouse[(int)b] = down;
@@ -246,8 +270,22 @@ public sealed class InputState
         Array.Clear(axes);
     }
 
-    internal void EndFrame()
+    /// <summary>Ends the frame; <paramref name="buttonFocused"/> tells whether a button has the focus (a panel is up).</summary>
+    internal void EndFrame(bool buttonFocused)
     {
+        // A key held from before the mouse moved does not take the pointer away again: only a new press does.
+        var mouseUsed = MousePosition != previousMousePosition || MouseWheel != 0 || Array.IndexOf(mouse, true) >= 0;
+        if (mouseUsed)
+        {
+            keysUsedLast = false;
+        }
+        else if (AnyKeyOrButtonDown() || AnyStickOrTriggerPushed())
+        {
+            keysUsedLast = true;
+        }
+
+        PointerShown = !(PointerMayHide && keysUsedLast && !buttonFocused);
+        previousMousePosition = MousePosition;
         Array.Copy(keys, previousKeys, keys.Length);
         Array.Copy(mouse, previousMouse, mouse.Length);
         Array.Copy(pad, previousPad, pad.Length);

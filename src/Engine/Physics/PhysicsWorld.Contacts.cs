@@ -359,7 +359,7 @@ public sealed partial class PhysicsWorld
         var selfCollider = sideA ? e.ColliderA : e.ColliderB;
         var otherCollider = sideA ? e.ColliderB : e.ColliderA;
         var first = selfCollider?.GameObject ?? self.Owner;
-        if (!HearsContacts(first) && (first == self.Owner || !HearsContacts(self.Owner)))
+        if (other.Rigidbody is { HeardByOthers: false } || (!HearsContacts(first) && (first == self.Owner || !HearsContacts(self.Owner))))
         {
             // Ground, walls and loose debris: nobody to tell, so nothing to build.
             return;

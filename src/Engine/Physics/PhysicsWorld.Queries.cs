@@ -52,6 +52,14 @@ public sealed partial class PhysicsWorld
         rayHitsTriggers = triggers;
         rayStaticOnly = staticOnly;
         var found = jitter.DynamicTree.RayCast(origin, dir, maxDistance, rayPre, null, out var proxy, out var normal, out var lambda);
+        if (!found)
+        {
+            // A ray that meets a mesh exactly on an edge two of its triangles share slips between them (each leaves its
+            // border out): a road laid in even strips has such seams every strip. One more look a hair to the side,
+            // off the axes meshes are laid out along, finds the surface.
+            found = jitter.DynamicTree.RayCast(origin + SideStep(dir), dir, maxDistance, rayPre, null, out proxy, out normal, out lambda);
+        }
+
         Array.Clear(rayIgnore, 0, rayIgnoreCount);
         if (!found || proxy is not IColliderShape shape)
         {
@@ -67,6 +75,18 @@ public sealed partial class PhysicsWorld
 
         hit = new RaycastHit(origin + dir * lambda, n, lambda, shape.Owner);
         return true;
+    }
+
+    /// <summary>A millimetre across <paramref name="dir"/>, leaning along none of the world's axes.</summary>
+    private static Vector3 SideStep(Vector3 dir)
+    {
+        var across = Vector3.Cross(dir, new Vector3(0.58f, 0.31f, 0.75f));
+        if (across.LengthSquared() < 1e-6f)
+        {
+            across = Vector3.Cross(dir, new Vector3(0.27f, 0.83f, 0.49f));
+        }
+
+        return Vector3.Normalize(across) * 1e-3f;
     }
 
     private bool RayPreFilter(IDynamicTreeProxy proxy)

@@ -149,6 +149,12 @@ public sealed partial class Rigidbody : Component
         }
     }
 
+    /// <summary>
+    /// Whether the objects this body touches hear about it. Light loose bits (a vehicle's parts lying about) turn it off:
+    /// a truck running over one feels the bump, but no contact event is built for the truck; the bit hears its own.
+    /// </summary>
+    public bool HeardByOthers { get; set; } = true;
+
     /// <summary>Fraction of the linear velocity lost per second (air drag), 0 for none.</summary>
     public float LinearDamping
     {

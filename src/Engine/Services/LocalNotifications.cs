@@ -119,6 +119,12 @@ public sealed class LocalNotifications
     /// <summary>Real seconds between looks at the clock.</summary>
     private const double CheckEverySeconds = 1.0;
 
+    /// <summary>The shortest round of a repeating notification.</summary>
+    private static readonly TimeSpan ShortestInterval = TimeSpan.FromSeconds(1);
+
+    /// <summary>The longest wait or round a notification may have: longer is a slip, and its arithmetic would overflow the calendar.</summary>
+    private static readonly TimeSpan LongestWait = TimeSpan.FromDays(3650);
+
     private readonly World world;
     private readonly string? path;
     private readonly List<ScheduledNotification> pending = [];
@@ -148,7 +154,7 @@ public sealed class LocalNotifications
 
     /// <summary>Shows <paramref name="request"/> after <paramref name="delayMs"/> and then every <paramref name="intervalMs"/> milliseconds.</summary>
     public void ScheduleRepeating(NotificationRequest request, long delayMs, long intervalMs) =>
-        Schedule(request, delayMs, TimeSpan.FromMilliseconds(Math.Max(1000, intervalMs)));
+        Schedule(request, delayMs, Wait(intervalMs, ShortestInterval));
 
     public void Cancel(int id)
     {
@@ -194,7 +200,7 @@ public sealed class LocalNotifications
     private void Schedule(NotificationRequest request, long delayMs, TimeSpan? interval)
     {
         pending.RemoveAll(n => n.Request.Id == request.Id);
-        pending.Add(new ScheduledNotification(request, world.Clock.Now + TimeSpan.FromMilliseconds(Math.Max(0, delayMs)), interval));
+        pending.Add(new ScheduledNotification(request, world.Clock.Now + Wait(delayMs, TimeSpan.Zero), interval));
         Save();
         EnsureClock();
     }
@@ -218,11 +224,9 @@ public sealed class LocalNotifications
 
             Deliver(n.Request, now);
             changed = true;
-            if (n.Interval is { } every)
+            if (NextRound(n, now) is { } next)
             {
-                // However many times it came round while nobody looked, it shows once and waits for the next round.
-                var skipped = Math.Floor((now - n.Due) / every) + 1;
-                pending[i] = n with { Due = n.Due + every * skipped };
+                pending[i] = n with { Due = next };
             }
             else
             {
@@ -235,6 +239,36 @@ public sealed class LocalNotifications
             Save();
         }
     }
+
+    /// <summary>
+    /// When a repeating notification that was due by <paramref name="now"/> comes next: however many rounds went by while
+    /// nobody looked, it shows once and waits for the next one. Null for a one-time notification, and for one whose next
+    /// round falls past the calendar's end.
+    /// </summary>
+    private static DateTime? NextRound(ScheduledNotification n, DateTime now)
+    {
+        if (n.Interval is not { } every)
+        {
+            return null;
+        }
+
+        var rounds = ((now - n.Due).Ticks / every.Ticks) + 1;
+        var ticks = n.Due.Ticks + (Int128)rounds * every.Ticks;
+        return ticks <= DateTime.MaxValue.Ticks ? new DateTime((long)ticks, n.Due.Kind) : null;
+    }
+
+    /// <summary>A wait in milliseconds as a span from <paramref name="shortest"/> to <see cref="LongestWait"/>.</summary>
+    private static TimeSpan Wait(long milliseconds, TimeSpan shortest) =>
+        TimeSpan.FromTicks(Math.Clamp(milliseconds, (long)shortest.TotalMilliseconds, (long)LongestWait.TotalMilliseconds) * TimeSpan.TicksPerMillisecond);
+
+    /// <summary>
+    /// Whether an entry read from the file can be shown and scheduled: texts present, a round of a repeating one within
+    /// what the service schedules, its moment not at the calendar's ends. The file may have been edited or damaged.
+    /// </summary>
+    private static bool IsUsable(ScheduledNotification? n) =>
+        n is { Request: { Title: not null, Message: not null } }
+        && n.Due > DateTime.MinValue && n.Due < DateTime.MaxValue
+        && (n.Interval is not { } every || (every >= ShortestInterval && every <= LongestWait));
 
     private void Deliver(NotificationRequest request, DateTime now)
     {
@@ -281,9 +315,21 @@ public sealed class LocalNotifications
         try
         {
             var saved = JsonSerializer.Deserialize(File.ReadAllText(path), NotificationJson.Default.ListScheduledNotification);
-            if (saved != null)
+            if (saved == null)
             {
-                pending.AddRange(saved.Where(n => n?.Request != null));
+                return;
+            }
+
+            foreach (var n in saved)
+            {
+                if (IsUsable(n))
+                {
+                    pending.Add(n);
+                }
+                else
+                {
+                    world.Log.Warn($"A scheduled notification in {path} is not one the game makes ({Describe(n)}); it is dropped.");
+                }
             }
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
@@ -291,6 +337,10 @@ public sealed class LocalNotifications
             world.Log.Warn($"The scheduled notifications in {path} could not be read ({e.Message}); starting without them.");
         }
     }
+
+    private static string Describe(ScheduledNotification? n) => n?.Request == null
+        ? "no notification"
+        : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"id {n.Request.Id}, due {n.Due:O}, every {n.Interval?.ToString() ?? "once"}");
 
     private void Save()
     {

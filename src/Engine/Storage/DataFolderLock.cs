@@ -26,8 +26,16 @@ public sealed class DataFolderLock : IDisposable
     public string? Note { get; }
 
     /// <summary>Locks <paramref name="folder"/> (making it if needed); null when another running copy holds it.</summary>
-    public static DataFolderLock? TryTake(string folder)
+    public static DataFolderLock? TryTake(string folder) => TryTake(folder, out _);
+
+    /// <summary>
+    /// Locks <paramref name="folder"/> (making it if needed); null when another running copy holds it, or when the lock
+    /// cannot be had while the folder could be written, which <paramref name="refusal"/> then explains (a folder stands
+    /// where the lock file belongs): a copy without the lock there could spoil another's saves.
+    /// </summary>
+    public static DataFolderLock? TryTake(string folder, out string? refusal)
     {
+        refusal = null;
         var path = Path.Combine(folder, FileName);
         try
         {
@@ -36,6 +44,11 @@ public sealed class DataFolderLock : IDisposable
         }
         catch (IOException e) when (IsHeld(e))
         {
+            return null;
+        }
+        catch (Exception e) when (AppendFile.IsDiskFault(e) && Directory.Exists(path))
+        {
+            refusal = $"{path} is a folder, where the game keeps the file that keeps a second copy off the data folder. Move it away and start again, or start with --data-dir DIR.";
             return null;
         }
         catch (Exception e) when (AppendFile.IsDiskFault(e))

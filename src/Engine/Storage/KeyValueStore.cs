@@ -16,15 +16,18 @@ public sealed class KeyValueStore : IDisposable
     private readonly StoreWriter? writer;
     private readonly RuntimeLog log;
     private readonly SaveProblem? memoryOnlyProblem;
+    private readonly HashSet<string> unreadable;
     private HashSet<string>? mistypedReads;
     private List<StoreOp>? together;
     private long requested;
+    private long transactions;
     private bool closed;
 
-    private KeyValueStore(RuntimeLog log, string? path, Dictionary<string, StoredValue> values, StoreWriter? writer, SaveProblem? memoryOnlyProblem)
+    private KeyValueStore(RuntimeLog log, string? path, Dictionary<string, StoredValue> values, StoreWriter? writer, SaveProblem? memoryOnlyProblem, HashSet<string>? unreadable = null)
     {
         this.log = log;
         this.values = values;
+        this.unreadable = unreadable ?? new HashSet<string>(StringComparer.Ordinal);
         this.writer = writer;
         this.memoryOnlyProblem = memoryOnlyProblem;
         FilePath = path;
@@ -47,6 +50,12 @@ public sealed class KeyValueStore : IDisposable
 
     /// <summary>Writes requested so far.</summary>
     public long WritesRequested => Interlocked.Read(ref requested);
+
+    /// <summary>
+    /// Writes requested so far counted as the units a crash keeps or loses whole: a write on its own is one, a group of
+    /// <see cref="Together"/> is one however many writes it makes (the writer may commit several in one go, never part of one).
+    /// </summary>
+    public long TransactionsRequested => Interlocked.Read(ref transactions);
 
     /// <summary>Writes committed to the file so far, in the order they were requested (all of them for a store in memory).</summary>
     public long WritesCommitted => writer?.Committed ?? WritesRequested;
@@ -81,10 +90,10 @@ public sealed class KeyValueStore : IDisposable
         if (opened.Path == null || !opened.CanRetry)
         {
             log.Error($"Progress cannot be saved: {opened.Problem}. It is kept in memory for this run only.");
-            return new KeyValueStore(log, null, opened.Values, null, opened.Problem);
+            return new KeyValueStore(log, null, opened.Values, null, opened.Problem, opened.Unreadable);
         }
 
-        return new KeyValueStore(log, opened.Path, opened.Values, new StoreWriter(opened.Path, opened.Connection, opened.Problem, log), null);
+        return new KeyValueStore(log, opened.Path, opened.Values, new StoreWriter(opened.Path, opened.Connection, opened.Problem, log), null, opened.Unreadable);
     }
 
     // ------------------------------------------------------------------ reads
@@ -94,6 +103,19 @@ public sealed class KeyValueStore : IDisposable
         lock (values)
         {
             return values.ContainsKey(key);
+        }
+    }
+
+    /// <summary>
+    /// True when something stands under <paramref name="key"/> that reads as absent for a whole number: a text, or a
+    /// value of a kind the game never writes (a fraction, bytes, a number beyond 32 bits) found in the file. A reader
+    /// for whom absent and unreadable differ (a balance: absent is a new player, unreadable is not) asks this.
+    /// </summary>
+    public bool HoldsUnreadableInt(string key)
+    {
+        lock (values)
+        {
+            return values.TryGetValue(key, out var v) ? v.Text != null : unreadable.Contains(key);
         }
     }
 
@@ -186,6 +208,7 @@ public sealed class KeyValueStore : IDisposable
             }
 
             values[key] = value;
+            unreadable.Remove(key);
             return true;
         }
     }
@@ -196,6 +219,7 @@ public sealed class KeyValueStore : IDisposable
         lock (values)
         {
             values.Remove(key);
+            unreadable.Remove(key);
         }
 
         Enqueue(new StoreOp(StoreOpKind.Delete, key, 0, null));
@@ -206,6 +230,7 @@ public sealed class KeyValueStore : IDisposable
         lock (values)
         {
             values.Clear();
+            unreadable.Clear();
         }
 
         Enqueue(new StoreOp(StoreOpKind.DeleteAll, null, 0, null));
@@ -233,6 +258,11 @@ public sealed class KeyValueStore : IDisposable
         {
             together = null;
             Interlocked.Add(ref requested, group.Count);
+            if (group.Count > 0)
+            {
+                Interlocked.Increment(ref transactions);
+            }
+
             if (writer != null && group.Count > 0)
             {
                 if (closed)
@@ -278,6 +308,7 @@ public sealed class KeyValueStore : IDisposable
         }
 
         Interlocked.Increment(ref requested);
+        Interlocked.Increment(ref transactions);
         if (writer == null)
         {
             return;

@@ -9,7 +9,11 @@ namespace RamYard.Engine;
 /// <param name="Connection">An open connection for the writer, or null when the file cannot be written now.</param>
 /// <param name="Problem">Why the file cannot be written now, or null.</param>
 /// <param name="CanRetry">True when later writes may go into the file once it can be written (its values were read).</param>
-internal sealed record StoreOpening(string? Path, Dictionary<string, StoredValue> Values, SqliteConnection? Connection, SaveProblem? Problem, bool CanRetry);
+internal sealed record StoreOpening(string? Path, Dictionary<string, StoredValue> Values, SqliteConnection? Connection, SaveProblem? Problem, bool CanRetry)
+{
+    /// <summary>Keys the file holds a value under that the game cannot have written (they read as absent).</summary>
+    public HashSet<string> Unreadable { get; init; } = new(StringComparer.Ordinal);
+}
 
 /// <summary>
 /// Opens the store's database file, reads it, and sets aside a file whose key-value table cannot be read. A file that
@@ -66,7 +70,8 @@ internal static class StoreFile
         }
 
         MakeSideFilesWritable(path);
-        var outcome = Read(path, log, out var values, out var problem);
+        var unreadable = new HashSet<string>(StringComparer.Ordinal);
+        var outcome = Read(path, log, unreadable, out var values, out var problem);
         if (outcome == Outcome.Invalid)
         {
             string aside;
@@ -81,6 +86,7 @@ internal static class StoreFile
 
             log.Warn($"The saved game at {path} could not be read ({problem}); it was moved to {aside} and a fresh store was started.");
             values = Empty();
+            unreadable.Clear();
         }
         else if (outcome == Outcome.Unavailable)
         {
@@ -89,7 +95,7 @@ internal static class StoreFile
         }
 
         var connection = OpenForWriting(path, out var writeProblem);
-        return new StoreOpening(path, values, connection, writeProblem, CanRetry: true);
+        return new StoreOpening(path, values, connection, writeProblem, CanRetry: true) { Unreadable = unreadable };
     }
 
     /// <summary>
@@ -193,7 +199,7 @@ internal static class StoreFile
     }
 
     /// <summary>Reads the values without changing anything in or beside the file.</summary>
-    private static Outcome Read(string path, RuntimeLog log, out Dictionary<string, StoredValue> values, out string problem)
+    private static Outcome Read(string path, RuntimeLog log, HashSet<string> unreadable, out Dictionary<string, StoredValue> values, out string problem)
     {
         values = Empty();
         problem = "";
@@ -204,17 +210,18 @@ internal static class StoreFile
 
         // Reading normally makes the log's index beside the file; where that cannot be made (a read-only folder, a full
         // disk) and no log of changes waits beside the file, the file alone holds everything and is read as it stands.
-        var outcome = Read(path, asItStands: WhyNotWritable(path) != null && HoldsEverything(path), log, out values, out problem, out var code);
+        var outcome = Read(path, asItStands: WhyNotWritable(path) != null && HoldsEverything(path), log, unreadable, out values, out problem, out var code);
         if (outcome == Outcome.Unavailable && code is SqliteReadOnly or SqliteIoError or SqliteFull or SqliteCantOpen && HoldsEverything(path))
         {
-            outcome = Read(path, asItStands: true, log, out values, out problem, out _);
+            unreadable.Clear();
+            outcome = Read(path, asItStands: true, log, unreadable, out values, out problem, out _);
         }
 
         return outcome;
     }
 
     /// <summary>One attempt to read; <paramref name="code"/> is SQLite's primary result code when it failed (a file held busy by another program is never read past its lock).</summary>
-    private static Outcome Read(string path, bool asItStands, RuntimeLog log, out Dictionary<string, StoredValue> values, out string problem, out int code)
+    private static Outcome Read(string path, bool asItStands, RuntimeLog log, HashSet<string> unreadable, out Dictionary<string, StoredValue> values, out string problem, out int code)
     {
         values = Empty();
         problem = "";
@@ -227,14 +234,15 @@ internal static class StoreFile
                 : Connect(path, SqliteOpenMode.ReadOnly);
 
             // Judge the file before changing anything in it: a file that is set aside stays as the player had it.
-            var found = Check(c);
+            var found = Check(c, out var holdsStore);
             if (found != null)
             {
                 problem = found;
                 return Outcome.Invalid;
             }
 
-            values = Load(c, path, log);
+            // A file with no tables at all (a game killed before its first commit leaves an empty one) is a new store.
+            values = holdsStore ? Load(c, path, log, unreadable) : Empty();
             return Outcome.Ready;
         }
         catch (SqliteException e)
@@ -280,9 +288,13 @@ internal static class StoreFile
         }
     }
 
-    /// <summary>What is wrong with the file as a store, or null when it is a store (or empty). Tables other than the store's are ignored.</summary>
-    private static string? Check(SqliteConnection c)
+    /// <summary>
+    /// What is wrong with the file as a store, or null when it is a store (<paramref name="holdsStore"/>) or holds no
+    /// table at all. Tables other than the store's are ignored.
+    /// </summary>
+    private static string? Check(SqliteConnection c, out bool holdsStore)
     {
+        holdsStore = false;
         using (var check = c.CreateCommand())
         {
             check.CommandText = "PRAGMA quick_check;";
@@ -316,6 +328,7 @@ internal static class StoreFile
 
         // Fails with SQLITE_ERROR when the table lacks a column.
         Exec(c, $"SELECT key, ivalue, svalue FROM {Table} LIMIT 0;");
+        holdsStore = true;
         return null;
     }
 
@@ -323,7 +336,7 @@ internal static class StoreFile
     /// The stored values. A value the game cannot have written (a fraction, a text or bytes in the number column, a number
     /// beyond 32 bits, nothing at all) is left out, as if absent, with one log line.
     /// </summary>
-    private static Dictionary<string, StoredValue> Load(SqliteConnection c, string path, RuntimeLog log)
+    private static Dictionary<string, StoredValue> Load(SqliteConnection c, string path, RuntimeLog log, HashSet<string> unreadable)
     {
         var values = Empty();
         using var cmd = c.CreateCommand();
@@ -338,6 +351,11 @@ internal static class StoreFile
             }
             else
             {
+                if (!r.IsDBNull(0) && r.GetString(3) == "text")
+                {
+                    unreadable.Add(r.GetString(0));
+                }
+
                 log.Warn($"The saved value under \"{(r.IsDBNull(0) ? "" : r.GetString(0))}\" in {path} is not one the game stores ({r.GetString(4)} in the number column, {r.GetString(5)} in the text column); it is treated as absent.");
             }
         }

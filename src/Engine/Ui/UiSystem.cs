@@ -444,11 +444,12 @@ public sealed class UiSystem
         var over = RaycastGraphic(mouse);
         PointerOverUi = over != null;
         hovered = ButtonOf(over);
-        // Keyboard focus gives way once the pointer moves onto a button; a pointer that moves (or is first reported)
-        // over empty space leaves it where it is.
-        if (mouse != lastMouse && !float.IsNaN(lastMouse.X) && hovered != null)
+        // The focus follows the pointer onto a button it can reach, so that the ring shows what is pointed at and Enter
+        // presses what the player last pointed at or moved to; a pointer that moves (or is first reported) over empty
+        // space leaves it where it is.
+        if (mouse != lastMouse && !float.IsNaN(lastMouse.X) && hovered != null && hovered != selected && IsCandidate(hovered))
         {
-            selected = null;
+            selected = hovered;
         }
 
         lastMouse = mouse;
@@ -645,9 +646,13 @@ public sealed class UiSystem
             return;
         }
 
-        var from = ScreenRect(selected.GameObject)!.Value.Center;
+        // The nearest button in the same row (moving left or right) or column (moving up or down), else the nearest
+        // anywhere on that side: Left goes to the neighbour on the row before a link above that lies a little nearer.
+        var at = ScreenRect(selected.GameObject)!.Value;
+        var from = at.Center;
         Button? best = null;
         var bestScore = float.MaxValue;
+        var bestInLine = false;
         foreach (var c in candidates)
         {
             if (c == selected)
@@ -655,19 +660,22 @@ public sealed class UiSystem
                 continue;
             }
 
-            var d = ScreenRect(c.GameObject)!.Value.Center - from;
+            var rect = ScreenRect(c.GameObject)!.Value;
+            var d = rect.Center - from;
             var along = Vector2.Dot(d, dir);
             if (along <= 1f)
             {
                 continue;
             }
 
+            var inLine = dir.X != 0 ? rect.Y < at.Y + at.Height && at.Y < rect.Y + rect.Height : rect.X < at.X + at.Width && at.X < rect.X + rect.Width;
             var across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
             var score = along + across * 2f;
-            if (score < bestScore)
+            if ((inLine && !bestInLine) || (inLine == bestInLine && score < bestScore))
             {
                 bestScore = score;
                 best = c;
+                bestInLine = inLine;
             }
         }
 

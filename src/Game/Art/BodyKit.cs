@@ -1,7 +1,34 @@
 using System.Numerics;
 using RamYard.Engine;
+using RamYard.Vehicles;
 
 namespace RamYard.Game.Art;
+
+/// <summary>
+/// A part of a body that can come off in a crash (a bumper, the bonnet, a door, an exhaust, a light bar, a wing), built
+/// on meshes of its own: the zone whose crush tears it off, how far crushed, and its mass as loose debris.
+/// </summary>
+internal sealed class KitPart(string name, BodyZone zone, float breakAt, float mass)
+{
+    public string Name { get; } = name;
+
+    public BodyZone Zone { get; } = zone;
+
+    public float BreakAt { get; } = breakAt;
+
+    public float Mass { get; } = mass;
+
+    /// <summary>A thin sheet (a door, a bonnet) shown from both sides once it flies.</summary>
+    public bool Sheet { get; init; }
+
+    public MeshBuilder Paint { get; } = new();
+
+    public MeshBuilder Glass { get; } = new();
+
+    public MeshBuilder Lamps { get; } = new();
+
+    public MeshBuilder TailLamps { get; } = new();
+}
 
 /// <summary>A body part swept along Z, sampled at its stations, so that windows, stripes and numbers can sit on it.</summary>
 internal sealed class Hull(IReadOnlyList<LoftStation> stations, float xOffset = 0f)
@@ -58,13 +85,40 @@ internal sealed class BodyKit
     /// <summary>Largest distance between neighbouring vertices on the big panels.</summary>
     public float Spacing { get; }
 
-    public MeshBuilder Paint { get; } = new();
+    private readonly MeshBuilder paint = new();
+    private readonly MeshBuilder glass = new();
+    private readonly MeshBuilder lamps = new();
+    private readonly MeshBuilder tailLamps = new();
+    private readonly List<KitPart> parts = [];
+    private KitPart? building;
 
-    public MeshBuilder Glass { get; } = new();
+    /// <summary>The painted shell, or the part being built (<see cref="Part"/>).</summary>
+    public MeshBuilder Paint => building?.Paint ?? paint;
 
-    public MeshBuilder Lamps { get; } = new();
+    public MeshBuilder Glass => building?.Glass ?? glass;
 
-    public MeshBuilder TailLamps { get; } = new();
+    public MeshBuilder Lamps => building?.Lamps ?? lamps;
+
+    public MeshBuilder TailLamps => building?.TailLamps ?? tailLamps;
+
+    /// <summary>The parts that can come off, in the order they were built.</summary>
+    public IReadOnlyList<KitPart> Parts => parts;
+
+    /// <summary>Builds what <paramref name="build"/> draws as a part of its own that can come off.</summary>
+    public void Part(KitPart part, Action build)
+    {
+        var outer = building;
+        parts.Add(part);
+        building = part;
+        try
+        {
+            build();
+        }
+        finally
+        {
+            building = outer;
+        }
+    }
 
     /// <summary>Where damage smoke rises (over the engine).</summary>
     public Vector3 SmokePoint { get; set; }
@@ -375,8 +429,11 @@ internal sealed class BodyKit
         });
     }
 
-    /// <summary>A white roundel with a black race number on both doors, centred at the given length and height.</summary>
-    public void DoorNumber(Hull hull, float z, float y, float radius)
+    /// <summary>
+    /// A white roundel with a black race number on a door (side 1 the right, -1 the left), centred at the given length and
+    /// height, lifted <paramref name="lift"/> off the hull.
+    /// </summary>
+    private void DoorNumber(Hull hull, float z, float y, float radius, float side, float lift)
     {
         if (D.Number <= 0)
         {
@@ -384,33 +441,30 @@ internal sealed class BodyKit
         }
 
         var digits = D.Number.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        Pair(side =>
-        {
-            var x = hull.XOffset + side * (hull.At(z).SideX(y) + DecalLift);
-            var outward = new Vector3(side, 0f, 0f);
-            var disc = Outline.Circle(radius, 18).Select(p => new Vector3(x, y + p.Y, z + p.X)).ToArray();
-            Decal(disc, outward, VehicleCatalog.Light);
+        var x = hull.XOffset + side * (hull.At(z).SideX(y) + lift);
+        var outward = new Vector3(side, 0f, 0f);
+        var disc = Outline.Circle(radius, 18).Select(p => new Vector3(x, y + p.Y, z + p.X)).ToArray();
+        Decal(disc, outward, VehicleCatalog.Light);
 
-            // Text reads towards the front on the right side and towards the rear on the left.
-            var along = new Vector3(0f, 0f, side);
-            var h = radius * 1.15f;
-            var w = h * 0.55f;
-            var gap = w * 0.3f;
-            var start = -(digits.Length * w + (digits.Length - 1) * gap) / 2f;
-            var lift = new Vector3(side * DecalLift, 0f, 0f);
-            for (var d = 0; d < digits.Length; d++)
+        // Text reads towards the front on the right side and towards the rear on the left.
+        var along = new Vector3(0f, 0f, side);
+        var h = radius * 1.15f;
+        var w = h * 0.55f;
+        var gap = w * 0.3f;
+        var start = -(digits.Length * w + (digits.Length - 1) * gap) / 2f;
+        var raise = new Vector3(side * DecalLift, 0f, 0f);
+        for (var d = 0; d < digits.Length; d++)
+        {
+            var origin = new Vector3(x, y - h / 2f, z) + along * (start + d * (w + gap)) + raise;
+            foreach (var (sx, sy, sw, sh) in SevenSegment(digits[d] - '0', w, h))
             {
-                var origin = new Vector3(x, y - h / 2f, z) + along * (start + d * (w + gap)) + lift;
-                foreach (var (sx, sy, sw, sh) in SevenSegment(digits[d] - '0', w, h))
-                {
-                    Decal(
-                    [
-                        origin + along * sx + Vector3.UnitY * sy, origin + along * (sx + sw) + Vector3.UnitY * sy,
+                Decal(
+                [
+                    origin + along * sx + Vector3.UnitY * sy, origin + along * (sx + sw) + Vector3.UnitY * sy,
                         origin + along * (sx + sw) + Vector3.UnitY * (sy + sh), origin + along * sx + Vector3.UnitY * (sy + sh),
                     ], outward, VehicleCatalog.Dark);
-                }
             }
-        });
+        }
     }
 
     /// <summary>The lit bars of a seven-segment digit in a cell of the given size, as (x, y, width, height) from its bottom left.</summary>
@@ -434,13 +488,75 @@ internal sealed class BodyKit
         }
     }
 
-    /// <summary>Front and rear bumpers across the body.</summary>
+    /// <summary>Front and rear bumpers across the body, each a part that a crushed end throws off.</summary>
     public void Bumpers(float y, float height, float depth, float widthFactor = 1.04f, Color? color = null)
     {
         var c = color ?? D.TrimColor;
         var size = new Vector3(D.BodySize.X * widthFactor, height, depth);
-        Box(new Vector3(0f, y, HalfLength + depth * 0.3f), size, c, 0.06f, panel: true);
-        Box(new Vector3(0f, y, -HalfLength - depth * 0.3f), size, c, 0.06f, panel: true);
+        Part(new KitPart("FrontBumper", BodyZone.Front, 0.3f, 25f), () => Box(new Vector3(0f, y, HalfLength + depth * 0.3f), size, c, 0.06f, panel: true));
+        Part(new KitPart("RearBumper", BodyZone.Rear, 0.3f, 25f), () => Box(new Vector3(0f, y, -HalfLength - depth * 0.3f), size, c, 0.06f, panel: true));
+    }
+
+    /// <summary>Tube bumpers across the nose and the tail at <paramref name="face"/> from the middle, each a part.</summary>
+    public void TubeBumpers(float y, float face, float halfWidth, Color color)
+    {
+        Part(new KitPart("FrontBumper", BodyZone.Front, 0.3f, 18f), () =>
+        {
+            Rod(new Vector3(-halfWidth, y, face), new Vector3(halfWidth, y, face), 0.07f, color, 8);
+            Pair(s => Rod(new Vector3(s * 0.5f, y, face), new Vector3(s * 0.45f, y, HalfLength - 0.05f), 0.05f, color, 6));
+        });
+        Part(new KitPart("RearBumper", BodyZone.Rear, 0.3f, 15f), () => Rod(new Vector3(-halfWidth, y, -face), new Vector3(halfWidth, y, -face), 0.07f, color, 8));
+    }
+
+    /// <summary>
+    /// A bonnet over a hull's top from <paramref name="rear"/> to <paramref name="front"/>, a part that a crushed nose
+    /// throws off, with a dark engine bay under it and, if asked, two accent stripes on it.
+    /// </summary>
+    public void Bonnet(Hull hull, float rear, float front, bool stripes)
+    {
+        var zs = hull.Stations.Select(s => s.Z).Where(z => z > rear && z < front).Prepend(rear).Append(front).ToList();
+        var width = hull.Stations.Where(s => s.Z >= rear && s.Z <= front).Select(s => s.HalfWidthTop).DefaultIfEmpty(HalfWidth).Min() - 0.08f;
+        var across = Math.Max(1, (int)MathF.Ceiling(2f * width / (1.5f * Spacing)));
+        TopStripe(hull, rear, front, -width, width, VehicleCatalog.Dark);
+        Part(new KitPart("Bonnet", BodyZone.Front, 0.55f, 18f) { Sheet = true }, () =>
+        {
+            Paint.Color = D.BodyColor;
+            Paint.Grid(across, zs.Count - 1, (i, j) => new Vector3(hull.XOffset + width - 2f * width * i / across, hull.At(zs[j]).Top + 0.03f, zs[j]));
+            if (stripes)
+            {
+                foreach (var x in new[] { 0.1f, -0.26f })
+                {
+                    Paint.Color = D.AccentColor;
+                    Paint.Grid(1, zs.Count - 1, (i, j) => new Vector3(hull.XOffset + (i == 0 ? x + 0.16f : x), hull.At(zs[j]).Top + 0.03f + DecalLift, zs[j]), smooth: false);
+                }
+            }
+        });
+    }
+
+    /// <summary>
+    /// A door on each flank between two lengths and two heights, each a part its flank's crush tears off, with the
+    /// race number on it and a dark opening behind it.
+    /// </summary>
+    public void Doors(Hull hull, float rear, float front, float low, float high, float numberRadius)
+    {
+        var zs = hull.Stations.Select(s => s.Z).Where(z => z > rear && z < front).Prepend(rear).Append(front).ToList();
+        SideStripe(hull, rear, front, low, high, VehicleCatalog.Dark);
+        const float Lift = 0.025f;
+        var rows = Math.Max(1, (int)MathF.Ceiling((high - low) / (1.5f * Spacing)));
+        Pair(side => Part(new KitPart(side < 0f ? "DoorLeft" : "DoorRight", side < 0f ? BodyZone.Left : BodyZone.Right, 0.5f, 20f) { Sheet = true }, () =>
+        {
+            Paint.Color = D.BodyColor;
+            using (Paint.Push(Matrix4x4.CreateScale(side, 1f, 1f)))
+            {
+                Paint.Grid(rows, zs.Count - 1, (i, j) =>
+                {
+                    var y = low + (high - low) * i / rows;
+                    return new Vector3(side * hull.XOffset + hull.At(zs[j]).SideX(y) + Lift, y, zs[j]);
+                });
+            }
+
+            DoorNumber(hull, (rear + front) / 2f, (low + high) / 2f, numberRadius, side, Lift + DecalLift);
+        }));
     }
 
     /// <summary>Rectangular head lamps on the front face and tail lamps on the rear face.</summary>
@@ -453,8 +569,8 @@ internal sealed class BodyKit
         });
     }
 
-    /// <summary>A bar of lamps across the roof facing forward.</summary>
-    public void LightBar(float y, float z, float halfWidth, int lamps)
+    /// <summary>A bar of lamps across the roof facing forward, a part that a hard hit on the nose shakes off.</summary>
+    public void LightBar(float y, float z, float halfWidth, int lamps) => Part(new KitPart("LightBar", BodyZone.Front, 0.5f, 8f), () =>
     {
         Rod(new Vector3(-halfWidth, y, z), new Vector3(halfWidth, y, z), 0.05f, D.TrimColor);
         for (var i = 0; i < lamps; i++)
@@ -463,7 +579,7 @@ internal sealed class BodyKit
             Block(new Vector3(x, y + 0.09f, z), new Vector3(0.2f, 0.17f, 0.12f), D.TrimColor);
             RoundLamp(new Vector3(x, y + 0.09f, z + 0.07f), 0.07f, depth: 0.03f);
         }
-    }
+    });
 
     /// <summary>The ladder frame, axles, differentials and long shocks of a truck on tall suspension.</summary>
     public void Chassis(float frameY, float frameHalfWidth, Color shockColor)
@@ -548,15 +664,25 @@ internal sealed class BodyKit
         Paint.Append(WheelArt.Wheel(D, left: false, spare: true), Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation(centre));
     }
 
-    /// <summary>Bakes wear into the painted shell: darker low down and underneath, mud on off-roaders, rust on old trucks.</summary>
-    public void Weather(int firstVertex)
+    /// <summary>Bakes wear into the painted shell and the paint of every part.</summary>
+    public void Weather()
+    {
+        Weather(paint);
+        foreach (var part in parts)
+        {
+            Weather(part.Paint);
+        }
+    }
+
+    /// <summary>Bakes wear into painted faces: darker low down and underneath, mud on off-roaders, rust on old trucks.</summary>
+    private void Weather(MeshBuilder painted)
     {
         var d = D;
         var mud = Color.Hex("#5c4632");
         var rustDark = Color.Hex("#6b3a1f");
         var rustLight = Color.Hex("#a8552a");
         var muddy = d.Class is VehicleClass.MonsterTruck or VehicleClass.Jeep;
-        Paint.Paint(firstVertex, (p, n, c) =>
+        painted.Paint(0, (p, n, c) =>
         {
             var h = p.Y - d.RideHeight;
             var shade = 0.74f + 0.26f * Mathf.SmoothStep(h / 0.6f);

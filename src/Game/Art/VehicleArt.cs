@@ -1,6 +1,7 @@
 using System.Numerics;
 using RamYard.Engine;
 using RamYard.Game.Hud;
+using RamYard.Vehicles;
 
 namespace RamYard.Game.Art;
 
@@ -10,6 +11,8 @@ namespace RamYard.Game.Art;
 /// <param name="Wreck">The wreck parts, inactive until the vehicle is destroyed.</param>
 /// <param name="Wheels">Front left, front right, rear left, rear right; each centred at its hub.</param>
 /// <param name="Smoke">Damage smoke over the engine, inactive.</param>
+/// <param name="Fire">Flames and their flickering glow over the engine, inactive (a vehicle near its end burns).</param>
+/// <param name="Burst">Fireball, black smoke and embers in the middle of the body, inactive; each activation bursts once.</param>
 /// <param name="Shadow">The blob shadow on the ground.</param>
 /// <param name="RearViewMount">Where a rear-view camera goes, looking backwards.</param>
 /// <param name="HealthBar">The bar above the roof (enemies), or null.</param>
@@ -20,6 +23,8 @@ public sealed record VehicleModel(
     GameObject Wreck,
     IReadOnlyList<GameObject> Wheels,
     GameObject Smoke,
+    GameObject Fire,
+    GameObject Burst,
     GameObject Shadow,
     GameObject RearViewMount,
     GameObject? HealthBar,
@@ -35,6 +40,11 @@ public static class VehicleArt
     public const string WheelRL = "WheelRL";
     public const string WheelRR = "WheelRR";
     public const string Smoke = "Smoke";
+    public const string Fire = "Fire";
+    public const string Burst = "Burst";
+
+    /// <summary>Name of the fire's flickering light, under <see cref="Fire"/>.</summary>
+    public const string FireLight = "Glow";
     public const string Shadow = "Shadow";
     public const string RearViewMount = "RearViewMount";
     public const string HealthBar = "HealthBar";
@@ -58,16 +68,27 @@ public static class VehicleArt
     {
         var kit = new BodyKit(d);
         VehicleStyles.Build(kit);
-        kit.Weather(0);
+        kit.Weather();
 
-        var paint = new Material(d.Name + " paint");
+        var looks = new PartLooks(
+            new Material(d.Name + " paint"),
+            new Material(d.Name + " glass") { Transparent = true },
+            new Material(d.Name + " lamps") { Color = new Color(1f, 0.97f, 0.88f), Emission = new Color(1f, 0.92f, 0.72f) },
+            new Material(d.Name + " tail lamps") { Color = new Color(1f, 0.22f, 0.16f), Emission = new Color(0.95f, 0.1f, 0.06f) });
+        var paint = looks.Paint;
         var root = new GameObject(d.Name);
 
         var bodyMesh = kit.Paint.ToMesh(d.Name + " body", dynamic: true);
         var body = ArtObjects.Part(root, Body, bodyMesh, paint);
-        AddIfAny(body, "Glass", kit.Glass, new Material(d.Name + " glass") { Transparent = true });
-        AddIfAny(body, "Lamps", kit.Lamps, new Material(d.Name + " lamps") { Color = new Color(1f, 0.97f, 0.88f), Emission = new Color(1f, 0.92f, 0.72f) });
-        AddIfAny(body, "TailLamps", kit.TailLamps, new Material(d.Name + " tail lamps") { Color = new Color(1f, 0.22f, 0.16f), Emission = new Color(0.95f, 0.1f, 0.06f) });
+        AddIfAny(body, "Glass", kit.Glass, looks.Glass);
+        AddIfAny(body, "Lamps", kit.Lamps, looks.Lamps);
+        AddIfAny(body, "TailLamps", kit.TailLamps, looks.TailLamps);
+        var sheetPaint = paint.Clone(d.Name + " panels");
+        sheetPaint.DoubleSided = true;
+        foreach (var part in kit.Parts)
+        {
+            AddPart(body, part, looks with { Paint = part.Sheet ? sheetPaint : paint });
+        }
 
         var wreck = root.CreateChild(Wreck);
         ArtObjects.Part(wreck, "Hulk", WreckArt.Hulk(bodyMesh, d), new Material(d.Name + " wreck") { DoubleSided = true });
@@ -88,6 +109,34 @@ public static class VehicleArt
         ParticlePresets.DamageSmoke(smoke);
         smoke.SetActive(false);
 
+        // An engine fire is bigger than a barrel's: taller flames over a wider patch.
+        var fire = root.CreateChild(Fire, kit.SmokePoint - new Vector3(0f, 0.1f, 0f));
+        var flames = ParticlePresets.Flames(fire);
+        flames.MaxParticles = 90;
+        flames.Rate = 70f;
+        flames.StartSize = 0.95f;
+        flames.SpawnRadius = 0.45f;
+        fire.CreateChild(FireLight, new Vector3(0f, 0.7f, 0f)).AddComponent(new Light
+        {
+            Kind = LightKind.Point,
+            Color = new Color(1f, 0.55f, 0.18f),
+            Intensity = 1.4f,
+            Range = 4.5f,
+            Shadows = false,
+        });
+        fire.SetActive(false);
+
+        var burst = root.CreateChild(Burst, new Vector3(0f, d.RideHeight + d.BodySize.Y * 0.5f, 0f));
+        var fireball = ParticlePresets.Fireball(burst.CreateChild("Fireball"));
+        fireball.MaxParticles = 140;
+        fireball.Rate = 700f;
+        fireball.StartSize = 1.5f;
+        fireball.EndSize = 4f;
+        fireball.SpawnRadius = 0.9f;
+        ParticlePresets.ExplosionSmoke(burst.CreateChild("Smoke"));
+        ParticlePresets.Debris(burst.CreateChild("Embers"));
+        burst.SetActive(false);
+
         var shadow = ArtObjects.Part(root, Shadow, ShadowQuad(d, bodyMesh.Bounds), new Material(d.Name + " shadow")
         {
             Transparent = true,
@@ -104,7 +153,7 @@ public static class VehicleArt
             (bar, fill) = BuildHealthBar(root, bodyMesh.Bounds.Max.Y + 0.7f);
         }
 
-        return new VehicleModel(root, body, wreck, wheels, smoke, shadow, mount, bar, fill);
+        return new VehicleModel(root, body, wreck, wheels, smoke, fire, burst, shadow, mount, bar, fill);
     }
 
     /// <summary>Shows the health fraction on a bar built by <see cref="Build"/>: the fill shortens from its far end.</summary>
@@ -155,6 +204,63 @@ public static class VehicleArt
         var b = new MeshBuilder();
         b.Face(new Vector3(-width / 2f, 0.03f, -length / 2f), new Vector3(0f, 0f, length), new Vector3(width, 0f, 0f));
         return b.ToMesh(d.Name + " shadow");
+    }
+
+    /// <summary>The materials a body and its parts are drawn with.</summary>
+    private sealed record PartLooks(Material Paint, Material Glass, Material Lamps, Material TailLamps);
+
+    /// <summary>
+    /// A part that can come off, as a child of the body centred on its own meshes (so that it flies about its middle),
+    /// marked with the zone and crush that tear it off.
+    /// </summary>
+    private static void AddPart(GameObject body, KitPart part, PartLooks looks)
+    {
+        var name = body.Transform.Root.GameObject.Name + " " + part.Name;
+        var meshes = new List<(string Name, Mesh Mesh, Material Look)>();
+        foreach (var (child, b, look) in new[] { ("", part.Paint, looks.Paint), ("Glass", part.Glass, looks.Glass), ("Lamps", part.Lamps, looks.Lamps), ("TailLamps", part.TailLamps, looks.TailLamps) })
+        {
+            if (b.TriangleCount > 0)
+            {
+                meshes.Add((child, b.ToMesh(name + " " + child.ToLowerInvariant(), dynamic: true), look));
+            }
+        }
+
+        if (meshes.Count == 0)
+        {
+            return;
+        }
+
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var (_, mesh, _) in meshes)
+        {
+            min = Vector3.Min(min, mesh.Bounds.Min);
+            max = Vector3.Max(max, mesh.Bounds.Max);
+        }
+
+        var centre = (min + max) / 2f;
+        var go = body.CreateChild(part.Name, centre);
+        foreach (var (child, mesh, look) in meshes)
+        {
+            var vertices = mesh.Vertices;
+            for (var i = 0; i < vertices.Length; i++)
+            {
+                vertices[i] -= centre;
+            }
+
+            mesh.RecalculateBounds();
+            if (child.Length == 0)
+            {
+                go.AddComponent<MeshFilter>().Mesh = mesh;
+                go.AddComponent(new MeshRenderer { Material = look });
+            }
+            else
+            {
+                ArtObjects.Part(go, child, mesh, look);
+            }
+        }
+
+        go.AddComponent(new DetachablePart { Zone = part.Zone, BreakAt = part.BreakAt, Mass = part.Mass });
     }
 
     private static void AddIfAny(GameObject parent, string name, MeshBuilder b, Material material)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using RamYard.Engine;
+using RamYard.Vehicles;
 
 namespace RamYard.Game.Art;
 
@@ -84,9 +85,8 @@ internal static class VehicleStyles
         var run = (k.Roof - top) * 0.5f;
         k.Cab(cabRear, cabFront, top - 0.06f, k.Roof, hw - 0.06f, 0.14f, run, 0f, d.BodyColor);
         TruckFront(k, hull, top, cabFront - run - 0.25f);
-        k.TopStripe(hull, cabFront + 0.05f, hl - 0.15f, 0.1f, 0.26f, d.AccentColor);
-        k.TopStripe(hull, cabFront + 0.05f, hl - 0.15f, -0.26f, -0.1f, d.AccentColor);
-        k.DoorNumber(hull, (cabRear + cabFront) / 2f, k.Bottom + (top - k.Bottom) * 0.5f, MathF.Min(0.3f, (top - k.Bottom) * 0.36f));
+        k.Bonnet(hull, cabFront + 0.05f, hl - 0.15f, stripes: true);
+        k.Doors(hull, cabRear + 0.08f, cabFront - 0.08f, k.Bottom + 0.12f, top - 0.05f, MathF.Min(0.3f, (top - k.Bottom) * 0.36f));
         if (bed)
         {
             var bedHeight = (k.Roof - top) * 0.42f;
@@ -139,7 +139,7 @@ internal static class VehicleStyles
         k.Box(new Vector3(0f, top + h * 0.14f, face - 0.04f), new Vector3(hw * 1.3f, h * 0.22f, 0.1f), VehicleCatalog.Chrome * 0.8f, 0.03f);
         k.Box(new Vector3(0f, k.Roof - 0.02f, hl - 0.3f), new Vector3(2f * hw - 0.1f, 0.07f, 0.5f), d.AccentColor, 0.03f);
         TruckFront(k, hull, top, hl - 0.7f);
-        k.DoorNumber(hull, hl - cabLength * 0.5f, k.Bottom + (top - k.Bottom) * 0.5f, MathF.Min(0.28f, (top - k.Bottom) * 0.4f));
+        k.Doors(hull, hl - cabLength + 0.1f, hl - 0.2f, k.Bottom + 0.1f, top - 0.04f, MathF.Min(0.28f, (top - k.Bottom) * 0.4f));
         k.SmokePoint = new Vector3(0f, k.Roof + 0.1f, cabRear + 0.2f);
         k.RearViewPoint = new Vector3(0f, k.Roof + 0.25f, cabRear - 0.1f);
         return (cabRear, top);
@@ -155,8 +155,11 @@ internal static class VehicleStyles
         k.Pair(s =>
         {
             var foot = new Vector3(s * (k.HalfWidth - 0.2f), deck, cabRear - 0.18f);
-            k.Rod(foot, foot + new Vector3(0f, k.Roof - deck + 0.7f, 0f), 0.11f, VehicleCatalog.Chrome, 8);
-            k.Rod(foot + new Vector3(0f, k.Roof - deck + 0.7f, 0f), foot + new Vector3(0f, k.Roof - deck + 0.8f, -0.08f), 0.1f, VehicleCatalog.Dark, 8);
+            k.Part(new KitPart(s < 0f ? "StackLeft" : "StackRight", s < 0f ? BodyZone.Left : BodyZone.Right, 0.4f, 8f), () =>
+            {
+                k.Rod(foot, foot + new Vector3(0f, k.Roof - deck + 0.7f, 0f), 0.11f, VehicleCatalog.Chrome, 8);
+                k.Rod(foot + new Vector3(0f, k.Roof - deck + 0.7f, 0f), foot + new Vector3(0f, k.Roof - deck + 0.8f, -0.08f), 0.1f, VehicleCatalog.Dark, 8);
+            });
             k.Rod(new Vector3(s * 0.3f, k.Roof + 0.08f, cabRear + 0.4f), new Vector3(s * 0.3f, k.Roof + 0.08f, cabRear + 0.9f), 0.06f, VehicleCatalog.Chrome, 6);
         });
         k.SpareWheel(new Vector3(0f, deck + d.WheelWidth / 2f, (-hl + cabRear) / 2f), Vector3.UnitY);
@@ -243,7 +246,8 @@ internal static class VehicleStyles
         var run = (k.Roof - top) * 0.55f;
         k.Cab(cabRear, cabFront, top - 0.06f, k.Roof, hw - 0.05f, 0.12f, run, 0f, d.BodyColor, pillar: (cabRear + cabFront) / 2f + 0.2f);
         TruckFront(k, hull, top, cabFront - run - 0.3f);
-        k.DoorNumber(hull, cabFront - 0.7f, k.Bottom + (top - k.Bottom) * 0.5f, MathF.Min(0.3f, (top - k.Bottom) * 0.36f));
+        k.Bonnet(hull, cabFront + 0.05f, hl - 0.15f, stripes: false);
+        k.Doors(hull, cabFront - 1.3f, cabFront - 0.1f, k.Bottom + 0.12f, top - 0.05f, MathF.Min(0.3f, (top - k.Bottom) * 0.36f));
 
         // Roof rack.
         var rackY = k.Roof + 0.12f;
@@ -259,9 +263,12 @@ internal static class VehicleStyles
         {
             // A ram bar in front and cages over the side windows.
             var face = hl + 0.35f;
-            k.Pair(s => k.Rod(new Vector3(s * 0.55f, k.Bottom + 0.1f, face), new Vector3(s * 0.55f, top + 0.1f, face - 0.1f), 0.06f, VehicleCatalog.Chrome));
-            k.Rod(new Vector3(-0.75f, top + 0.05f, face - 0.08f), new Vector3(0.75f, top + 0.05f, face - 0.08f), 0.06f, VehicleCatalog.Chrome);
-            k.Rod(new Vector3(-0.9f, k.Bottom + 0.35f, face), new Vector3(0.9f, k.Bottom + 0.35f, face), 0.07f, VehicleCatalog.Chrome);
+            k.Part(new KitPart("RamBar", BodyZone.Front, 0.45f, 22f), () =>
+            {
+                k.Pair(s => k.Rod(new Vector3(s * 0.55f, k.Bottom + 0.1f, face), new Vector3(s * 0.55f, top + 0.1f, face - 0.1f), 0.06f, VehicleCatalog.Chrome));
+                k.Rod(new Vector3(-0.75f, top + 0.05f, face - 0.08f), new Vector3(0.75f, top + 0.05f, face - 0.08f), 0.06f, VehicleCatalog.Chrome);
+                k.Rod(new Vector3(-0.9f, k.Bottom + 0.35f, face), new Vector3(0.9f, k.Bottom + 0.35f, face), 0.07f, VehicleCatalog.Chrome);
+            });
             k.Pair(s =>
             {
                 for (var i = 0; i < 5; i++)
@@ -288,7 +295,8 @@ internal static class VehicleStyles
         var cabRoof = top + 0.95f;
         k.Cab(cabRear, cabFront, top - 0.06f, cabRoof, hw - 0.06f, 0.12f, 0.5f, 0f, d.BodyColor);
         TruckFront(k, hull, top, 0f);
-        k.DoorNumber(hull, (cabRear + cabFront) / 2f, k.Bottom + (top - k.Bottom) * 0.5f, 0.26f);
+        k.Bonnet(hull, cabFront + 0.05f, hl - 0.15f, stripes: false);
+        k.Doors(hull, cabRear + 0.1f, cabFront - 0.1f, k.Bottom + 0.12f, top - 0.05f, 0.26f);
 
         var box = k.Loft(
         [
@@ -332,7 +340,7 @@ internal static class VehicleStyles
         k.Box(new Vector3(0f, top + 0.45f, ez), new Vector3(0.6f, 0.26f, 0.7f), VehicleCatalog.Chrome, 0.05f);
         k.Box(new Vector3(0f, top + 0.7f, ez + 0.05f), new Vector3(0.5f, 0.24f, 0.45f), d.AccentColor, 0.05f);
         k.Box(new Vector3(0f, top + 0.76f, ez + 0.3f), new Vector3(0.44f, 0.14f, 0.06f), VehicleCatalog.Dark, 0.02f);
-        k.Pair(s =>
+        k.Pair(s => k.Part(new KitPart(s < 0f ? "ExhaustLeft" : "ExhaustRight", s < 0f ? BodyZone.Left : BodyZone.Right, 0.4f, 7f), () =>
         {
             for (var i = 0; i < 4; i++)
             {
@@ -342,7 +350,7 @@ internal static class VehicleStyles
                 k.Rod(from, bend, 0.05f, VehicleCatalog.Chrome, 6);
                 k.Rod(bend, new Vector3(s * (hw + 0.14f), b + 0.2f, z - 0.9f), 0.05f, VehicleCatalog.Chrome, 6);
             }
-        });
+        }));
         k.Pair(s => k.RoundLamp(new Vector3(s * (hw * 0.45f), b + 0.42f, hl + 0.03f), 0.14f));
         k.Pair(s => k.RoundLamp(new Vector3(s * (hw - 0.28f), top - 0.15f, -hl - 0.02f), 0.12f, tail: true));
         k.Bumpers(b + 0.12f, 0.2f, 0.18f, 0.96f, VehicleCatalog.Chrome);
@@ -374,10 +382,7 @@ internal static class VehicleStyles
                 k.Box(new Vector3(s * (hw + 0.04f), archTop, wz), new Vector3(0.16f, 0.08f, d.WheelRadius * 2.3f), d.TrimColor, 0.03f);
             }
         });
-        var face = hl + 0.12f;
-        k.Rod(new Vector3(-hw, b + 0.2f, face), new Vector3(hw, b + 0.2f, face), 0.07f, d.TrimColor, 8);
-        k.Rod(new Vector3(-hw, b + 0.2f, -face), new Vector3(hw, b + 0.2f, -face), 0.07f, d.TrimColor, 8);
-        k.Pair(s => k.Rod(new Vector3(s * 0.5f, b + 0.2f, face), new Vector3(s * 0.45f, b + 0.2f, hl - 0.05f), 0.05f, d.TrimColor, 6));
+        k.TubeBumpers(b + 0.2f, hl + 0.12f, hw, d.TrimColor);
         return hull;
     }
 
@@ -432,7 +437,7 @@ internal static class VehicleStyles
             k.Rod(new Vector3(s * (hw - 0.18f), barTop, barZ), new Vector3(s * (hw - 0.12f), top, -hl + 0.2f), 0.05f, d.AccentColor, 8);
         });
         k.Rod(new Vector3(-(hw - 0.18f), barTop, barZ), new Vector3(hw - 0.18f, barTop, barZ), 0.06f, d.AccentColor, 8);
-        k.SpareWheel(new Vector3(0f, b + 0.45f, -hl - d.WheelWidth / 2f - 0.02f), Vector3.UnitZ * -1f);
+        k.Part(new KitPart("SpareWheel", BodyZone.Rear, 0.4f, 20f), () => k.SpareWheel(new Vector3(0f, b + 0.45f, -hl - d.WheelWidth / 2f - 0.02f), Vector3.UnitZ * -1f));
         k.SmokePoint = new Vector3(0f, top + 0.1f, hl - 0.6f);
         k.RearViewPoint = new Vector3(0f, barTop + 0.15f, barZ);
     }
@@ -460,10 +465,13 @@ internal static class VehicleStyles
         k.Rod(new Vector3(-(hw - 0.2f), rackY, cabRear + 0.2f), new Vector3(hw - 0.2f, rackY, cabRear + 0.2f), 0.04f, VehicleCatalog.Dark);
         k.LightBar(rackY, cabFront - run, hw - 0.2f, 4);
         var face = hl + 0.12f;
-        k.Pair(s => k.Rod(new Vector3(s * 0.4f, b + 0.2f, face), new Vector3(s * 0.35f, top + 0.15f, face - 0.05f), 0.05f, VehicleCatalog.Chrome));
-        k.Rod(new Vector3(-0.35f, top + 0.15f, face - 0.05f), new Vector3(0.35f, top + 0.15f, face - 0.05f), 0.05f, VehicleCatalog.Chrome);
+        k.Part(new KitPart("BullBar", BodyZone.Front, 0.4f, 12f), () =>
+        {
+            k.Pair(s => k.Rod(new Vector3(s * 0.4f, b + 0.2f, face), new Vector3(s * 0.35f, top + 0.15f, face - 0.05f), 0.05f, VehicleCatalog.Chrome));
+            k.Rod(new Vector3(-0.35f, top + 0.15f, face - 0.05f), new Vector3(0.35f, top + 0.15f, face - 0.05f), 0.05f, VehicleCatalog.Chrome);
+        });
         var snorkel = new Vector3(hw + 0.05f, top - 0.1f, cabFront + 0.2f);
-        k.Rod(snorkel, new Vector3(hw - 0.02f, k.Roof + 0.1f, cabFront - run * 0.6f), 0.07f, VehicleCatalog.Dark, 8);
+        k.Part(new KitPart("Snorkel", BodyZone.Right, 0.45f, 5f), () => k.Rod(snorkel, new Vector3(hw - 0.02f, k.Roof + 0.1f, cabFront - run * 0.6f), 0.07f, VehicleCatalog.Dark, 8));
         k.SmokePoint = new Vector3(0f, top + 0.1f, hl - 0.6f);
         k.RearViewPoint = new Vector3(0f, k.Roof + 0.3f, cabRear + 0.1f);
     }
@@ -504,9 +512,9 @@ internal static class VehicleStyles
         k.Decal(star, Vector3.UnitY, VehicleCatalog.Light * 0.95f);
 
         // Jerry cans and an antenna at the back, a snorkel up the side.
-        k.Pair(s => k.Box(new Vector3(s * 0.45f, b + 0.55f, -hl - 0.12f), new Vector3(0.34f, 0.48f, 0.16f), d.BodyColor * 0.75f, 0.03f));
+        k.Part(new KitPart("JerryCans", BodyZone.Rear, 0.35f, 12f), () => k.Pair(s => k.Box(new Vector3(s * 0.45f, b + 0.55f, -hl - 0.12f), new Vector3(0.34f, 0.48f, 0.16f), d.BodyColor * 0.75f, 0.03f)));
         k.Rod(new Vector3(-hw + 0.15f, k.Roof - 0.2f, cabRear + 0.1f), new Vector3(-hw + 0.2f, k.Roof + 1.4f, cabRear - 0.05f), 0.012f, VehicleCatalog.Dark, 4);
-        k.Rod(new Vector3(hw + 0.06f, top - 0.2f, cabFront + 0.05f), new Vector3(hw + 0.06f, k.Roof + 0.15f, cabFront - 0.3f), 0.08f, VehicleCatalog.Dark, 8);
+        k.Part(new KitPart("Snorkel", BodyZone.Right, 0.45f, 5f), () => k.Rod(new Vector3(hw + 0.06f, top - 0.2f, cabFront + 0.05f), new Vector3(hw + 0.06f, k.Roof + 0.15f, cabFront - 0.3f), 0.08f, VehicleCatalog.Dark, 8));
         k.SmokePoint = new Vector3(0f, top + 0.1f, hl - 0.6f);
         k.RearViewPoint = new Vector3(0f, k.Roof + 0.25f, cabRear);
     }
@@ -557,7 +565,7 @@ internal static class VehicleStyles
         k.Pair(s => k.Box(new Vector3(s * 0.35f, top + 0.3f, hoopZ + 0.25f), new Vector3(0.42f, 0.6f, 0.16f), VehicleCatalog.Dark * 1.5f, 0.05f));
         k.Box(new Vector3(0f, top + 0.15f, -hl + 0.65f), new Vector3(0.8f, 0.45f, 0.6f), VehicleCatalog.Dark * 1.4f, 0.05f);
         k.Box(new Vector3(0f, top + 0.43f, -hl + 0.65f), new Vector3(0.5f, 0.12f, 0.4f), VehicleCatalog.Chrome, 0.03f);
-        k.Pair(s => k.Rod(new Vector3(s * 0.25f, top + 0.1f, -hl + 0.4f), new Vector3(s * 0.3f, top + 0.35f, -hl - 0.1f), 0.05f, VehicleCatalog.Chrome));
+        k.Part(new KitPart("Exhausts", BodyZone.Rear, 0.35f, 5f), () => k.Pair(s => k.Rod(new Vector3(s * 0.25f, top + 0.1f, -hl + 0.4f), new Vector3(s * 0.3f, top + 0.35f, -hl - 0.1f), 0.05f, VehicleCatalog.Chrome)));
         k.Pair(s => k.RoundLamp(new Vector3(s * (hw * 0.4f), top - 0.2f, hl + 0.01f), 0.1f));
         k.Pair(s => k.Lamp(new Vector3(s * (hw - 0.3f), top - 0.1f, -hl + 0.28f), new Vector3(0.15f, 0.1f, 0.05f), tail: true));
         k.SmokePoint = new Vector3(0f, top + 0.5f, -hl + 0.65f);
@@ -598,9 +606,12 @@ internal static class VehicleStyles
         k.Pair(s => k.Lamp(new Vector3(s * (hw - 0.35f), 0.6f, hl - 0.12f), new Vector3(0.36f, 0.1f, 0.14f)));
         k.Lamp(new Vector3(0f, 0.72f, -hl - 0.01f), new Vector3(2f * hw - 0.45f, 0.07f, 0.05f), tail: true);
         k.Box(new Vector3(0f, b + 0.12f, hl - 0.02f), new Vector3(2f * hw - 0.3f, 0.1f, 0.16f), VehicleCatalog.Dark, 0.03f);
-        k.Pair(s => k.Rod(new Vector3(s * 0.3f, b + 0.2f, -hl + 0.05f), new Vector3(s * 0.3f, b + 0.2f, -hl - 0.12f), 0.06f, VehicleCatalog.Chrome, 8));
-        k.Pair(s => k.Box(new Vector3(s * 0.62f, 1.0f, -hl + 0.3f), new Vector3(0.06f, 0.2f, 0.18f), VehicleCatalog.Dark, 0.02f));
-        k.Wing(new Vector3(0f, 1.1f, -hl + 0.28f), 1.75f, 0.36f, 0.07f, d.AccentColor, 8f);
+        k.Part(new KitPart("Exhausts", BodyZone.Rear, 0.35f, 5f), () => k.Pair(s => k.Rod(new Vector3(s * 0.3f, b + 0.2f, -hl + 0.05f), new Vector3(s * 0.3f, b + 0.2f, -hl - 0.12f), 0.06f, VehicleCatalog.Chrome, 8)));
+        k.Part(new KitPart("RearWing", BodyZone.Rear, 0.4f, 10f), () =>
+        {
+            k.Pair(s => k.Box(new Vector3(s * 0.62f, 1.0f, -hl + 0.3f), new Vector3(0.06f, 0.2f, 0.18f), VehicleCatalog.Dark, 0.02f));
+            k.Wing(new Vector3(0f, 1.1f, -hl + 0.28f), 1.75f, 0.36f, 0.07f, d.AccentColor, 8f);
+        });
         k.SmokePoint = new Vector3(0f, 0.95f, 1.5f);
         k.RearViewPoint = new Vector3(0f, k.Roof + 0.15f, -0.6f);
     }
@@ -644,12 +655,18 @@ internal static class VehicleStyles
         k.Rod(new Vector3(0f, 0.95f, 0.55f), new Vector3(0f, 0.62f, 1.05f), 0.03f, VehicleCatalog.Dark);
 
         // Wings with end plates, and the wishbones out to the wheels.
-        k.Wing(new Vector3(0f, 0.13f, hl - 0.2f), 1.85f, 0.45f, 0.06f, d.AccentColor, -2f);
-        k.Wing(new Vector3(0f, 0.22f, hl - 0.32f), 1.7f, 0.22f, 0.04f, d.BodyColor, 10f);
-        k.Pair(s => k.Box(new Vector3(s * 0.94f, 0.2f, hl - 0.25f), new Vector3(0.04f, 0.24f, 0.52f), d.BodyColor, 0.015f));
-        k.Wing(new Vector3(0f, 0.93f, -hl + 0.18f), 1.0f, 0.42f, 0.07f, d.BodyColor, 6f);
-        k.Wing(new Vector3(0f, 1.05f, -hl + 0.08f), 1.0f, 0.24f, 0.05f, d.AccentColor, 16f);
-        k.Pair(s => k.Box(new Vector3(s * 0.52f, 0.88f, -hl + 0.15f), new Vector3(0.04f, 0.52f, 0.6f), d.BodyColor, 0.015f));
+        k.Part(new KitPart("FrontWing", BodyZone.Front, 0.3f, 8f), () =>
+        {
+            k.Wing(new Vector3(0f, 0.13f, hl - 0.2f), 1.85f, 0.45f, 0.06f, d.AccentColor, -2f);
+            k.Wing(new Vector3(0f, 0.22f, hl - 0.32f), 1.7f, 0.22f, 0.04f, d.BodyColor, 10f);
+            k.Pair(s => k.Box(new Vector3(s * 0.94f, 0.2f, hl - 0.25f), new Vector3(0.04f, 0.24f, 0.52f), d.BodyColor, 0.015f));
+        });
+        k.Part(new KitPart("RearWing", BodyZone.Rear, 0.35f, 10f), () =>
+        {
+            k.Wing(new Vector3(0f, 0.93f, -hl + 0.18f), 1.0f, 0.42f, 0.07f, d.BodyColor, 6f);
+            k.Wing(new Vector3(0f, 1.05f, -hl + 0.08f), 1.0f, 0.24f, 0.05f, d.AccentColor, 16f);
+            k.Pair(s => k.Box(new Vector3(s * 0.52f, 0.88f, -hl + 0.15f), new Vector3(0.04f, 0.52f, 0.6f), d.BodyColor, 0.015f));
+        });
         k.Box(new Vector3(0f, 0.72f, -hl + 0.32f), new Vector3(0.08f, 0.36f, 0.14f), VehicleCatalog.Dark, 0.02f);
         var hub = d.TrackWidth / 2f - d.WheelWidth / 2f - 0.02f;
         foreach (var wz in new[] { d.Wheelbase / 2f, -d.Wheelbase / 2f })
@@ -701,9 +718,12 @@ internal static class VehicleStyles
         ], new Vector3(s, 0f, 0f), VehicleCatalog.Dark));
         k.Pair(s => k.Lamp(new Vector3(s * (hw - 0.3f), 0.47f, hl - 0.12f), new Vector3(0.42f, 0.06f, 0.18f)));
         k.Pair(s => k.Lamp(new Vector3(s * (hw - 0.32f), 0.78f, -hl - 0.01f), new Vector3(0.45f, 0.09f, 0.05f), tail: true));
-        k.Pair(s => k.Box(new Vector3(s * 0.7f, 1.12f, -hl + 0.3f), new Vector3(0.06f, 0.3f, 0.22f), d.AccentColor, 0.02f));
-        k.Wing(new Vector3(0f, 1.3f, -hl + 0.25f), 2.0f, 0.42f, 0.08f, d.AccentColor, 10f);
-        k.Pair(s => k.Box(new Vector3(s * 1.0f, 1.27f, -hl + 0.25f), new Vector3(0.03f, 0.2f, 0.48f), VehicleCatalog.Dark, 0.01f));
+        k.Part(new KitPart("RearWing", BodyZone.Rear, 0.4f, 10f), () =>
+        {
+            k.Pair(s => k.Box(new Vector3(s * 0.7f, 1.12f, -hl + 0.3f), new Vector3(0.06f, 0.3f, 0.22f), d.AccentColor, 0.02f));
+            k.Wing(new Vector3(0f, 1.3f, -hl + 0.25f), 2.0f, 0.42f, 0.08f, d.AccentColor, 10f);
+            k.Pair(s => k.Box(new Vector3(s * 1.0f, 1.27f, -hl + 0.25f), new Vector3(0.03f, 0.2f, 0.48f), VehicleCatalog.Dark, 0.01f));
+        });
         k.Paint.Color = VehicleCatalog.Dark;
         k.Paint.Wedge(new Vector3(0f, b + 0.08f, hl - 0.05f), new Vector3(2f * hw - 0.2f, 0.12f, 0.4f));
         k.SmokePoint = new Vector3(0f, 1.0f, -1.8f);
@@ -745,8 +765,11 @@ internal static class VehicleStyles
         ], new Vector3(s, 0f, 0f), VehicleCatalog.Dark));
         k.Pair(s => k.Lamp(new Vector3(s * (hw - 0.38f), 0.5f, 2.15f), new Vector3(0.3f, 0.12f, 0.16f)));
         k.Lamp(new Vector3(0f, 0.66f, -hl - 0.01f), new Vector3(2f * hw - 0.4f, 0.05f, 0.05f), tail: true);
-        k.Wing(new Vector3(0f, 1.1f, -hl + 0.25f), 2.0f, 0.45f, 0.07f, d.BodyColor, 8f);
-        k.Pair(s => k.Box(new Vector3(s * 1.0f, 0.95f, -hl + 0.3f), new Vector3(0.04f, 0.4f, 0.55f), d.AccentColor, 0.015f));
+        k.Part(new KitPart("RearWing", BodyZone.Rear, 0.4f, 10f), () =>
+        {
+            k.Wing(new Vector3(0f, 1.1f, -hl + 0.25f), 2.0f, 0.45f, 0.07f, d.BodyColor, 8f);
+            k.Pair(s => k.Box(new Vector3(s * 1.0f, 0.95f, -hl + 0.3f), new Vector3(0.04f, 0.4f, 0.55f), d.AccentColor, 0.015f));
+        });
         k.Paint.Color = VehicleCatalog.Dark;
         k.Paint.Wedge(new Vector3(0f, b + 0.06f, hl - 0.04f), new Vector3(2f * hw - 0.25f, 0.1f, 0.45f));
         k.SmokePoint = new Vector3(0f, 0.9f, -1.6f);

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using RamYard.Engine;
 using RamYard.Game.Progress;
 
@@ -117,7 +118,11 @@ public sealed class SoundManager : Behaviour
 
         if (row.Source == null)
         {
-            Log.Warn($"SoundManager: sound {pSoundID} has no audio source.");
+            if (Log.FirstTime("a sound without a source", pSoundID.ToString(CultureInfo.InvariantCulture)))
+            {
+                Log.Warn($"SoundManager: sound {pSoundID} has no audio source (told once a run).");
+            }
+
             return;
         }
 
@@ -144,17 +149,22 @@ public sealed class SoundManager : Behaviour
         MusicAudioSource.Play();
     }
 
-    public void StopMusic() => SaveStatus("MusicStatus", 1);
+    /// <summary>Saved keys the music and sound switches write; nothing reads them.</summary>
+    public const string MusicStatus = "MusicStatus";
+
+    public const string SoundStatus = "SoundStatus";
+
+    public void StopMusic() => SaveStatus(MusicStatus, 1);
 
     public void StartMusic()
     {
         MusicAudioSource?.Play();
-        SaveStatus("MusicStatus", 0);
+        SaveStatus(MusicStatus, 0);
     }
 
-    public void StopSound() => SaveStatus("SoundStatus", 1);
+    public void StopSound() => SaveStatus(SoundStatus, 1);
 
-    public void StartSound() => SaveStatus("SoundStatus", 0);
+    public void StartSound() => SaveStatus(SoundStatus, 0);
 
     public void changeVolume() => Prefs.Save();
 

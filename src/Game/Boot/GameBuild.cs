@@ -1,4 +1,5 @@
 using RamYard.Engine;
+using RamYard.Game.Fleet;
 using RamYard.Game.Hud;
 using RamYard.Game.Match;
 using RamYard.Game.Modes;
@@ -109,7 +110,7 @@ public static class GameBuild
     {
         fields["mode"] = Constant.SelectedMod;
         fields["level"] = Constant.Selected_Level;
-        fields["coins"] = Prefs.GetInt("Coins", Constant.defaultPlayerCoins);
+        fields["coins"] = CoinLedger.Balance();
         fields["result"] = HudOf(world)?.Result switch
         {
             LevelResult.Complete => "complete",
@@ -129,6 +130,9 @@ public static class GameBuild
         fields["consent"] = world.Store.GetInt(ConsentScript.ConsentAccepted, 0) == 0 ? "unanswered"
             : world.Store.GetInt(ConsentScript.ConsentValue, 0) != 0 ? "yes" : "no";
         fields["kills"] = Constant.killCount;
+        var crashes = world.FindObjectOfType<CrashTally>();
+        fields["partsDetached"] = crashes?.PartsDetached ?? 0;
+        fields["playerHiddenShare"] = Math.Round(crashes?.PlayerHiddenShare ?? 0.0, 4);
 
         // What the instant replay holds at the end: seconds of play and the memory they take.
         fields["replaySeconds"] = Math.Round(world.Replay.HeldSeconds, 2);

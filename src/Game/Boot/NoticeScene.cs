@@ -8,8 +8,9 @@ using static RamYard.Game.Hud.HudStyle;
 namespace RamYard.Game.Boot;
 
 /// <summary>
-/// A screen that tells the player why the game cannot start (another copy holds the data folder): the logo, a panel
-/// with the message, and one button (Enter, Esc or a click) that closes the window. <c>--scene Notice</c> shows it.
+/// A screen that tells the player why the game cannot start (another copy holds the data folder, or the folder cannot be
+/// locked against one): the logo, a panel with the message, and one button (Enter, Esc or a click) that closes the
+/// window. <c>--scene Notice</c> shows it.
 /// </summary>
 public static class NoticeScene
 {
@@ -21,7 +22,12 @@ public static class NoticeScene
     public static string AlreadyRunningMessage(string folder) =>
         $"Another copy of RamYard is using the data folder {folder}. Close it first, or start this one with --data-dir DIR to keep its saves elsewhere.";
 
+    public const string CannotStartTitle = "RamYard cannot start";
+
     public static SceneDefinition AlreadyRunning(string folder) => Build(AlreadyRunningTitle, AlreadyRunningMessage(folder));
+
+    /// <summary>The screen for any other reason the game cannot start on its data folder, told in <paramref name="message"/>.</summary>
+    public static SceneDefinition CannotStart(string message) => Build(CannotStartTitle, message);
 
     private static SceneDefinition Build(string title, string message) => new(SceneName, w =>
     {

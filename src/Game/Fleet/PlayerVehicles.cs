@@ -46,7 +46,6 @@ public static class PlayerVehicles
     {
         var v = VehicleAssembly.Assemble(d, VehicleTuning.For(d), "Player", StartingHealth(d));
         var root = v.Model.Root;
-        v.Controller.DeformableMeshes = v.BodyMeshes;
 
         // Tall trucks meet others with their tyres, below the body: a wider dent reaches the body from there.
         v.Controller.Denter.Radius = 0.5f + 0.7f * d.RideHeight;

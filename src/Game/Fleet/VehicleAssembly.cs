@@ -19,8 +19,9 @@ public sealed record AssembledVehicle(
 
 /// <summary>
 /// Puts an art model on the vehicle layer: body collider, rigid body, four ray-cast wheels driving the model's wheels,
-/// the controller with its sparks, the blob shadow's <see cref="ShadowControler"/> and the <see cref="HealthScript"/>
-/// with the model's intact and wreck parts and its smoke.
+/// the controller with its sparks and the meshes it crumples (body, parts and wreck; an enemy's wheels can come off),
+/// the blob shadow's <see cref="ShadowControler"/>, the <see cref="HealthScript"/> with the model's intact and wreck
+/// parts and its smoke, and the <see cref="CrashEffects"/> that show its damage.
 /// </summary>
 public static class VehicleAssembly
 {
@@ -41,6 +42,8 @@ public static class VehicleAssembly
             ArtLibrary.Part(root, VehicleArt.Wreck),
             [.. VehicleArt.WheelNames.Select(n => ArtLibrary.Part(root, n))],
             ArtLibrary.Part(root, VehicleArt.Smoke),
+            ArtLibrary.Part(root, VehicleArt.Fire),
+            ArtLibrary.Part(root, VehicleArt.Burst),
             ArtLibrary.Part(root, VehicleArt.Shadow),
             ArtLibrary.Part(root, VehicleArt.RearViewMount),
             bar,
@@ -79,7 +82,15 @@ public static class VehicleAssembly
         root.AddComponent(new BoxCollider { Center = centre, Size = size, Friction = 0.15f });
         root.AddComponent(new Rigidbody());
         var bodyMeshes = m.Body.GetComponentsInChildren<MeshFilter>(includeInactive: true);
-        var controller = root.AddComponent(new VehicleController { Parameters = parameters, DeformableMeshes = [], Sounds = VehicleSoundBank.For(d.Class) });
+
+        // The wreck crumples with the body, so that a truck wrecked nose first lies there with its nose crushed.
+        var controller = root.AddComponent(new VehicleController
+        {
+            Parameters = parameters,
+            DeformableMeshes = [.. bodyMeshes, .. m.Wreck.GetComponentsInChildren<MeshFilter>(includeInactive: true)],
+            WheelsCanComeOff = tag == "Enemy",
+            Sounds = VehicleSoundBank.For(d.Class),
+        });
         Recording.Vehicle(controller);
         root.AddComponent(new ShadowControler { shadowPlaner = m.Shadow });
 
@@ -91,6 +102,7 @@ public static class VehicleAssembly
             wheelColliders = holder,
             SmokeParticle = m.Smoke,
         });
+        root.AddComponent(new CrashEffects { Smoke = m.Smoke.GetComponent<ParticleEmitter>(), Fire = m.Fire, Burst = m.Burst });
         return new AssembledVehicle(m, controller, health, holder, wheels, bodyMeshes);
     }
 

@@ -51,6 +51,9 @@ public static class VehicleTuning
             BodySize = d.BodySize,
             GroundClearance = d.RideHeight,
             CabinSize = Vector3.Zero,
+
+            // The engine sits behind the driver in the racers built round it and in the buggy: a crushed tail costs power.
+            EngineAtRear = d.Style is BodyStyle.Formula or BodyStyle.Wedge or BodyStyle.Prototype or BodyStyle.Buggy,
         };
     }
 

@@ -85,7 +85,7 @@ public sealed class CarSelectionScript : Behaviour
     public int VehicleCount => CarContainer?.Transform.ChildCount ?? 0;
 
     /// <summary>The store key that unlocks vehicle <paramref name="vehicle"/> (1 to 11).</summary>
-    public static string LockKey(int vehicle) => "CarLock" + vehicle.ToString(CultureInfo.InvariantCulture);
+    public static string LockKey(int vehicle) => Constant.CarLock + vehicle.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>True when vehicle <paramref name="vehicle"/> may be driven: vehicle 0 always, any other once bought or won.</summary>
     public static bool IsUnlocked(int vehicle) => vehicle == 0 || Prefs.GetInt(LockKey(vehicle), 0) != 0;
@@ -140,7 +140,7 @@ public sealed class CarSelectionScript : Behaviour
         loadingScreenObject?.SetActive(false);
         ShowName(0);
         setStats(0);
-        ShowCoins(Prefs.GetInt("Coins", Constant.defaultPlayerCoins));
+        ShowCoins(CoinLedger.Balance());
         Prefs.SetInt(Constant.SelectedCar, 0);
         FocusMainButton();
     }
@@ -182,31 +182,29 @@ public sealed class CarSelectionScript : Behaviour
             return;
         }
 
+        // The coins and the vehicle change hands together: a crash in between leaves both as they were or both done.
         var price = VehiclePrices[n];
-        var balance = Prefs.GetInt("Coins", Constant.defaultPlayerCoins);
-        if (balance < price)
+        if (!CoinLedger.TrySpend(price, CoinLedger.CommonDefault, () => Bought(n), out var coins))
         {
             Log.Info("not enough coins");
-            SetText(notEnoughCoinsText, $"You need {(price - balance).ToString("N0", CultureInfo.CurrentCulture)} more coins for this one.");
+            SetText(notEnoughCoinsText, $"You need {(price - coins).ToString("N0", CultureInfo.CurrentCulture)} more coins for this one.");
             notEnoughCoins?.SetActive(true);
             return;
         }
 
-        // The coins and the vehicle change hands together: a crash in between leaves both as they were or both done.
-        World.Store.Together(() =>
-        {
-            Prefs.SetInt(LockKey(n), 1);
-            Prefs.SetInt("Coins", balance - price);
-            Prefs.SetInt(Constant.SelectedCar, n);
-        });
         Log.Info($"Garage: vehicle {n} bought for {price} coins.");
-        var coins = Prefs.GetInt("Coins", Constant.defaultPlayerCoins);
         ShowCoins(coins);
         SetText(MMS?.CoinsText, coins.ToString("N0", CultureInfo.CurrentCulture));
         goButton?.SetActive(true);
         UnlockThisCarButton?.SetActive(false);
         Prices?.SetActive(false);
         FocusMainButton();
+    }
+
+    private static void Bought(int vehicle)
+    {
+        Prefs.SetInt(LockKey(vehicle), 1);
+        Prefs.SetInt(Constant.SelectedCar, vehicle);
     }
 
     /// <summary>Closes the not-enough-coins panel.</summary>
@@ -229,10 +227,9 @@ public sealed class CarSelectionScript : Behaviour
     /// <summary>Pays a rewarded video that ran to its end.</summary>
     public void RewardedVideoComplete()
     {
-        var balance = (long)Prefs.GetInt("Coins", Constant.defaultPlayerCoins) + RewardedVideoCoins;
-        Prefs.SetInt("Coins", (int)Math.Min(balance, int.MaxValue));
+        var balance = CoinLedger.Add(RewardedVideoCoins);
         Log.Info($"Garage: {RewardedVideoCoins} coins for a video.");
-        ShowCoins(Prefs.GetInt("Coins", Constant.defaultPlayerCoins));
+        ShowCoins(balance);
     }
 
     /// <summary>Starts play with the vehicle shown.</summary>
@@ -240,7 +237,7 @@ public sealed class CarSelectionScript : Behaviour
     {
         AdsUtility.hideBanner(AdsUtility.BannerViewNormal);
         loadingScreenObject?.SetActive(true);
-        Prefs.SetInt("SelectedCarNo", currentCar);
+        Prefs.SetInt(Constant.SelectedCarNo, currentCar);
 
         // The garage starts a level of the default mode: the one chosen in the level panel, else the one the player is up to.
         var mode = GameModes.Default;
@@ -262,7 +259,7 @@ public sealed class CarSelectionScript : Behaviour
     /// <summary>Leaves the garage for the level selection.</summary>
     public void BackButton()
     {
-        ShowCoins(Prefs.GetInt("Coins", 300));
+        ShowCoins(CoinLedger.Balance(absent: 300));
         CarSelectionCamera?.SetActive(false);
         mainMenuCamera?.SetActive(true);
         CarSelectionCanvas?.SetActive(false);

@@ -71,7 +71,7 @@ public sealed partial class GamePlayHud
         yield return TextTyping.Type(totalCash, str, CoinTypingLead, CoinTypingStep, () => coinsAudio?.Play());
         if (totalCash != null)
         {
-            totalCash.Value = Prefs.GetInt("Coins", Constant.defaultPlayerCoins).ToString("N0", CultureInfo.CurrentCulture);
+            totalCash.Value = CoinLedger.Balance().ToString("N0", CultureInfo.CurrentCulture);
         }
     }
 }

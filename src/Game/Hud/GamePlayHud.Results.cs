@@ -58,19 +58,36 @@ public sealed partial class GamePlayHud
         resultSequence = StartCoroutine(sequence);
     }
 
-    public void HitPointsAdded() => StartCoroutine(HitPointsTextAnimation());
+    public void HitPointsAdded()
+    {
+        // The pop-up cannot run while the HUD is switched off (a wave's cut-scene right after the kill that ended it);
+        // the award is paid all the same.
+        if (IsActiveAndEnabled)
+        {
+            StartCoroutine(HitPointsTextAnimation());
+        }
+        else
+        {
+            PayHitPointAward();
+        }
+    }
 
     /// <summary>One hit-point award: 100 more hit points, one more hit, and a short pop-up.</summary>
     public IEnumerator HitPointsTextAnimation()
     {
-        Constant.HitPoints += HitPointAward;
-        Constant.Hits++;
+        PayHitPointAward();
         hitpointsText?.SetActive(false);
         yield return PopUpBlink;
         hitpointsText?.SetActive(true);
         hitpointsSound?.Play();
         yield return PopUpShown;
         hitpointsText?.SetActive(false);
+    }
+
+    private static void PayHitPointAward()
+    {
+        Constant.HitPoints += HitPointAward;
+        Constant.Hits++;
     }
 
     private IEnumerator ShowLevelComplete()
@@ -102,9 +119,8 @@ public sealed partial class GamePlayHud
             rateUs?.SetActive(true);
         }
 
-        UnlockNextLevel();
         var reward = (mode ?? GameModes.Default).Reward;
-        var balance = AddReward(reward);
+        var balance = CoinLedger.Add(reward + (long)Constant.HitPoints, alongside: UnlockNextLevel);
         Log.Info($"Level {LevelNumber} of {Constant.SelectedMod} won: the reward is paid ({reward} coins and {Constant.HitPoints} hit points), the balance is {balance} coins.");
         coinTyping = StartCoroutine(StartTextAnimation(balance.ToString(CultureInfo.InvariantCulture)));
         if (!scored)
@@ -152,15 +168,6 @@ public sealed partial class GamePlayHud
         {
             Prefs.SetInt(key, highest + 1);
         }
-    }
-
-    /// <summary>Pays the reward and the run's hit points into "Coins"; the balance stops at the largest value it can hold.</summary>
-    private static int AddReward(int reward)
-    {
-        var balance = (long)Prefs.GetInt("Coins", Constant.defaultPlayerCoins) + reward + Constant.HitPoints;
-        var capped = (int)Math.Clamp(balance, 0, int.MaxValue);
-        Prefs.SetInt("Coins", capped);
-        return capped;
     }
 
     public void OnNextPressed()

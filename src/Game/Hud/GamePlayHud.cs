@@ -228,6 +228,9 @@ public sealed partial class GamePlayHud : Behaviour
     protected override void Update()
     {
         var input = World.Input;
+
+        // While driving the pointer only hides the arena; it comes back with a panel or a move of the mouse.
+        input.PointerMayHide = InPlay && PauseDialog is not { ActiveSelf: true };
         if (InPlay && PauseDialog is not { ActiveSelf: true } && input.GetActionDown(InputAction.LookBack))
         {
             OnBackCameraPressed();
@@ -252,7 +255,11 @@ public sealed partial class GamePlayHud : Behaviour
         }
     }
 
-    protected override void OnDisable() => HideBigBanner();
+    protected override void OnDisable()
+    {
+        HideBigBanner();
+        World.Input.PointerMayHide = false;
+    }
 
     /// <summary>The window lost the focus in play: the game pauses as the pause button would.</summary>
     protected override void OnApplicationFocus(bool hasFocus)

@@ -78,6 +78,11 @@ public static class HudCanvas
         popText.OutlineColor = new Color(0, 0, 0, 0.6f);
         pop.AddComponent<PopIn>();
         HudLook.FollowMiddleDrop(pop);
+
+        // The kind of crash that earned it, just under the figure.
+        var callout = Label(Centred(pop, "Callout", Bottom, new Vector2(0, 20), new Vector2(420, 44)), "", 34, Ink, bold: true);
+        callout.OutlineColor = new Color(0, 0, 0, 0.7f);
+        play.AddComponent(new CrashCallout { Label = callout });
         pop.SetActive(false);
         hud.hitpointsText = pop;
 

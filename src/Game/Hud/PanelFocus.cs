@@ -4,8 +4,9 @@ namespace RamYard.Game.Hud;
 
 /// <summary>
 /// Gives a panel's main button the keyboard focus when the panel opens (or as soon as it can be reached, when it slides
-/// in or something covers it at first), and lets Enter (or the pad's A) take the main action whenever no button has the
-/// focus (after the mouse moved, or an advert took it), unless something covers it.
+/// in or something covers it at first), and again whenever no button has the focus while the panel is up (an advert
+/// that covered it took the focus away with it); Enter (or the pad's A) takes the main action in a frame where no
+/// button has the focus yet, unless something covers it.
 /// </summary>
 public sealed class PanelFocus : Behaviour
 {
@@ -26,20 +27,20 @@ public sealed class PanelFocus : Behaviour
 
     protected override void Update()
     {
-        if (pending)
-        {
-            TakeFocus(opening: false);
-        }
-
         var input = World.Input;
-        if (World.Ui.Selected != null || !(input.GetKeyDown(Key.Enter) || input.GetButtonDown(GamepadButton.South)))
+        if (World.Ui.Selected == null && (input.GetKeyDown(Key.Enter) || input.GetButtonDown(GamepadButton.South)))
         {
+            if (Target is { } target && World.Ui.FocusCandidates().Contains(target))
+            {
+                target.Click();
+            }
+
             return;
         }
 
-        if (Target is { } target && World.Ui.FocusCandidates().Contains(target))
+        if (pending || World.Ui.Selected == null)
         {
-            target.Click();
+            TakeFocus(opening: false);
         }
     }
 

@@ -91,12 +91,17 @@ public sealed class EnemyDamage : Behaviour
     private void LoadOriginalMeshData()
     {
         originalMeshData = new MeshVerts?[deformableMeshFilters.Length];
+        var body = GetComponent<VehicleController>()?.Denter;
         for (var i = 0; i < deformableMeshFilters.Length; i++)
         {
-            var mesh = deformableMeshFilters[i]?.Mesh;
+            var filter = deformableMeshFilters[i];
+            var mesh = filter?.Mesh;
             if (mesh != null)
             {
                 originalMeshData[i] = new MeshVerts((Vector3[])mesh.Vertices.Clone());
+
+                // The vehicle's body crumples in zones as its controller's own effect: these dents sit on that shape.
+                body?.Follow(filter!, originalMeshData[i]!.meshVerts);
             }
         }
     }

@@ -78,7 +78,10 @@ public static class GameplaySceneKit
         return loader;
     }
 
-    /// <summary>The chase camera tagged "MainCamera", with the scene's audio listener, starting at <paramref name="at"/>.</summary>
+    /// <summary>
+    /// The chase camera tagged "MainCamera", with the scene's audio listener, starting at <paramref name="at"/>; the
+    /// run's crash figures count what it sees.
+    /// </summary>
     public static FollowCamera MainCamera(World world, Vector3 at)
     {
         var main = new GameObject(world, "MainCamera") { Tag = "MainCamera" };
@@ -86,7 +89,9 @@ public static class GameplaySceneKit
         main.AddComponent(new Camera { FieldOfView = 62f, FarClip = 500f });
         // The ear sits near the vehicle the camera chases, so the player's own engine and crashes are heard up close.
         main.AddComponent(new AudioListener { AnchorTag = "Player" });
-        return main.AddComponent(new FollowCamera { Distance = 10f, Height = 4.2f, LookHeight = 1.6f });
+        var chase = main.AddComponent(new FollowCamera { Distance = 10f, Height = 4.2f, LookHeight = 1.6f });
+        CrashTally.Of(world).Watch(chase);
+        return chase;
     }
 
     /// <summary>The garage camera at <paramref name="mount"/>, off until a cut-scene switches it on, with the moves of <see cref="GarageCutScene"/>.</summary>

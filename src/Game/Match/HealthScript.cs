@@ -51,6 +51,9 @@ public sealed class HealthScript : Behaviour
 
     public bool show_fail_once;
 
+    /// <summary>Raised as the vehicle is wrecked, before its intact parts are hidden (for its burst of fire and flying parts).</summary>
+    public event Action<HealthScript>? Wrecked;
+
     /// <summary>Enemies wrecked since the app started (for the run summary of scripted runs).</summary>
     public static int EnemiesWrecked
     {
@@ -176,6 +179,7 @@ public sealed class HealthScript : Behaviour
         Recording.MarkWreck(World, Transform.Position);
         if (currentHealth < 0f)
         {
+            Wrecked?.Invoke(this);
             currentHealth = 0f;
             NotDestroyedObjects?.SetActive(false);
             wheelColliders?.SetActive(false);

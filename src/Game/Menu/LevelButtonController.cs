@@ -9,8 +9,9 @@ namespace RamYard.Game.Menu;
 
 /// <summary>
 /// One level button: open or locked by its mode's progress when it first shows, and a press that records the level
-/// and launches the mode's scene through the menu. The small kind follows the counter of the mode the panel was opened
-/// for; the high kind follows the episode-3 rule (the arena counter from 30 on, its place in its ten before).
+/// and launches the mode's scene through the menu. The small kind follows the counter of its own panel's mode (of the
+/// mode chosen last, for a button that was given none); the high kind follows the episode-3 rule (the arena counter from
+/// 30 on, its place in its ten before).
 /// </summary>
 public sealed class LevelButtonController : Behaviour
 {
@@ -29,6 +30,9 @@ public sealed class LevelButtonController : Behaviour
     public GameObject? lockImg;
     public MainMenuScript? menu;
 
+    /// <summary>The mode of the panel the button sits on: a refresh asked while another mode is chosen still reads this one's counter.</summary>
+    public GameMode? Mode;
+
     private Button? button;
 
     /// <summary>True when the button was open at its last refresh.</summary>
@@ -41,7 +45,7 @@ public sealed class LevelButtonController : Behaviour
     /// <summary>Sets the lock state from the progress of the mode chosen last.</summary>
     public void refreshLevel()
     {
-        if (IsSmallLevel && GameModes.Selected is { LevelKey: not null } mode)
+        if (IsSmallLevel && (Mode ?? GameModes.Selected) is { LevelKey: not null } mode)
         {
             var current = mode.CurrentLevel;
             var open = current >= level;

@@ -62,8 +62,8 @@ public sealed partial class MainMenuScript : Behaviour
     public GameObject? backButton;
     public GameObject? UnlockLevelWatchVideoButton;
 
-    /// <summary>The balance the coin counter shows: "Coins", with the default balance of a fresh install.</summary>
-    private static int Balance => Prefs.GetInt("Coins", Constant.defaultPlayerCoins);
+    /// <summary>The balance the menu's panels show: "Coins", with the default balance of a fresh install.</summary>
+    private static int Balance => CoinLedger.Balance();
 
     protected override void Awake()
     {
@@ -113,7 +113,7 @@ public sealed partial class MainMenuScript : Behaviour
     /// <summary>A stored level of 2 or more becomes the mode's current level, and its place in its ten the unlock count.</summary>
     private static void ReadProgress(string key, ref int current, ref int unlockCount)
     {
-        var value = Prefs.GetInt(key);
+        var value = SavedLevels.Playable(key, Prefs.GetInt(key));
         if (value >= 2)
         {
             current = value;
@@ -146,7 +146,8 @@ public sealed partial class MainMenuScript : Behaviour
             yield return CoinTick;
         }
 
-        SetText(CoinsText, Balance.ToString("N0", CultureInfo.CurrentCulture));
+        // The counter's refresh reads an absent balance as none at all.
+        SetText(CoinsText, CoinLedger.Balance(absent: 0).ToString("N0", CultureInfo.CurrentCulture));
     }
 
     /// <summary>The welcome panel's button.</summary>
@@ -154,14 +155,15 @@ public sealed partial class MainMenuScript : Behaviour
 
     private IEnumerator WelcomeBonusAnimation()
     {
-        Prefs.SetInt(Constant.WelcomeBonus, 1);
+        // The bonus is taken and paid in one write at the press: quitting during the celebration neither loses the
+        // coins nor leaves a taken bonus without them. The player sees the counter run once the menu shows.
+        CoinLedger.Set(WelcomeCoins, () => Prefs.SetInt(Constant.WelcomeBonus, 1));
         confettie1?.SetActive(true);
         yield return ConfettiGap;
         confettie2?.SetActive(true);
         yield return ConfettiHold;
         menuUI?.SetActive(true);
         welcomeBonus?.SetActive(false);
-        Prefs.SetInt("Coins", WelcomeCoins);
         StartCoroutine(SwitchCoinsUpdate(0));
     }
 
@@ -201,7 +203,7 @@ public sealed partial class MainMenuScript : Behaviour
     private void ShowModeCards()
     {
         modSelection?.SetActive(true);
-        if (Prefs.GetInt("FreeModeUnlocked") != 0 && AnimationHandler.animationHandler?.freemode is { } card)
+        if (Prefs.GetInt(Constant.FreeModeUnlocked) != 0 && AnimationHandler.animationHandler?.freemode is { } card)
         {
             card.Interactable = true;
             if (card.Transform.ChildCount > 0)

@@ -163,7 +163,7 @@ public static partial class MenuCanvas
         var press = mode.Panel!.Press ?? (c => c.OnPlayPressedIn(mode));
         for (var i = 0; i < count; i++)
         {
-            LevelTile(grid, TilePosition(i, columns, rows), first + i, press, menu);
+            LevelTile(grid, TilePosition(i, columns, rows), mode, first + i, press, menu);
         }
 
         if (episode > 0)
@@ -186,7 +186,7 @@ public static partial class MenuCanvas
         new((index % TilesPerRow - (columns - 1) / 2f) * (TileSize.X + 22), (index / TilesPerRow - (rows - 1) / 2f) * (TileSize.Y + 22));
 
     /// <summary>One level button: its number, a small padlock while it is locked, and the "NEXT" badge of the level to play.</summary>
-    private static void LevelTile(GameObject grid, Vector2 position, int level, Action<LevelButtonController> press, MainMenuScript menu)
+    private static void LevelTile(GameObject grid, Vector2 position, GameMode mode, int level, Action<LevelButtonController> press, MainMenuScript menu)
     {
         var go = Centred(grid, "Level" + Num(level), Middle, position, TileSize);
         var face = Paint(go, PanelTop, 18, PanelBottom, takesPointer: true);
@@ -206,7 +206,7 @@ public static partial class MenuCanvas
         badge.SetActive(false);
 
         var button = Focusable(go, 5, 22);
-        var controller = go.AddComponent(new LevelButtonController { level = level, LevelText = number, IsSmallLevel = true, lockImg = padlock, menu = menu });
+        var controller = go.AddComponent(new LevelButtonController { level = level, LevelText = number, IsSmallLevel = true, lockImg = padlock, menu = menu, Mode = mode });
         button.OnClick.AddListener(() => press(controller));
     }
 

@@ -100,7 +100,7 @@ public static partial class MenuCanvas
     /// </summary>
     private static int[] CoinRamp(World world)
     {
-        var target = world.Store.GetInt(Constant.WelcomeBonus, 0) == 0 ? MainMenuScript.WelcomeCoins : world.Store.GetInt("Coins", Constant.defaultPlayerCoins);
+        var target = world.Store.GetInt(Constant.WelcomeBonus, 0) == 0 ? MainMenuScript.WelcomeCoins : CoinLedger.Balance();
         var ramp = new int[8];
         for (var i = 0; i < ramp.Length; i++)
         {

@@ -40,9 +40,10 @@ public static class GameOptionList
     /// <summary>The quality level the player chose; absent while the automatic choice holds.</summary>
     public static readonly GameOption Quality = new(KeyPrefix + "quality", -1, 0, 5);
 
-    public static readonly GameOption WindowWidth = new(KeyPrefix + "windowWidth", 1280, 640, Engine.DisplaySettings.MaxWidth);
+    // As small as the window itself may be dragged, so that the option can hold any size the window is given.
+    public static readonly GameOption WindowWidth = new(KeyPrefix + "windowWidth", 1280, Engine.DisplaySettings.MinWidth, Engine.DisplaySettings.MaxWidth);
 
-    public static readonly GameOption WindowHeight = new(KeyPrefix + "windowHeight", 720, 360, Engine.DisplaySettings.MaxHeight);
+    public static readonly GameOption WindowHeight = new(KeyPrefix + "windowHeight", 720, Engine.DisplaySettings.MinHeight, Engine.DisplaySettings.MaxHeight);
 
     public static readonly GameOption FullScreen = new(KeyPrefix + "fullScreen", 0, 0, 1);
 

@@ -159,13 +159,16 @@ public sealed class GameOptions : Behaviour
         }
 
         World.Input.Bindings.ResetAll();
+        World.Log.Info("Controls: every key and pad control is back as the game ships them.");
         Changed?.Invoke();
     }
 
     private void Keep(InputAction action, InputBinding binding)
     {
         World.Input.Bindings.Set(action, binding);
-        World.Store.SetString(GameOptionList.BindingKey(action), World.Input.Bindings[action].ToString());
+        var kept = World.Input.Bindings[action];
+        World.Store.SetString(GameOptionList.BindingKey(action), kept.ToString());
+        World.Log.Info($"Controls: {action} is now {kept}.");
         Changed?.Invoke();
     }
 
@@ -308,13 +311,22 @@ public sealed class GameOptions : Behaviour
         }
     }
 
-    /// <summary>The player switched full screen on the window itself (F11): keep it as the option.</summary>
+    /// <summary>
+    /// The player changed the window itself (full screen by F11, a size dragged or given by the window manager): keep
+    /// it as the options, so that they show the window as it is.
+    /// </summary>
     private void KeepWindowChanges()
     {
-        var fullScreen = World.Display.FullScreen ? 1 : 0;
-        if (fullScreen != this[GameOptionList.FullScreen])
+        KeepIfChanged(GameOptionList.FullScreen, World.Display.FullScreen ? 1 : 0);
+        KeepIfChanged(GameOptionList.WindowWidth, World.Display.Width);
+        KeepIfChanged(GameOptionList.WindowHeight, World.Display.Height);
+    }
+
+    private void KeepIfChanged(GameOption option, int value)
+    {
+        if (value != this[option])
         {
-            Set(GameOptionList.FullScreen, fullScreen);
+            Set(option, value);
         }
     }
 }

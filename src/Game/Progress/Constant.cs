@@ -18,6 +18,14 @@ public static class Constant
     public const string RateUs = "RateUs";
     public const string ProbsCheck = "ProbsCheck";
 
+    // Saved keys that one screen writes and reads.
+    public const string Coins = "Coins";
+    public const string SelectedCarNo = "SelectedCarNo";
+    public const string FreeModeUnlocked = "FreeModeUnlocked";
+
+    /// <summary>The vehicle lock keys are this followed by the vehicle's number ("CarLock3").</summary>
+    public const string CarLock = "CarLock";
+
     // Scenes.
     public const string HomeScreen = "MainMenu";
     public const string GameplayScreen = "GamePlay";

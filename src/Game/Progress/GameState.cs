@@ -17,11 +17,14 @@ public sealed class GameState : Behaviour
         Constant.currentLevel = Seed(Constant.level);
         Constant.currentLevelWhirlPool = Seed(Constant.levelWhirlPool);
         Constant.currentLevelStuntLevel = Seed(Constant.levelStunt);
-        Constant.NumberOfLeveUnlock = Prefs.GetInt(Constant.level, 0) % 10;
+        Constant.NumberOfLeveUnlock = Constant.currentLevel % 10;
         World.DontDestroyOnLoad(GameObject);
     }
 
-    /// <summary>The stored level; a stored 0 (or nothing) becomes 1. Negative values stay as they are.</summary>
+    /// <summary>
+    /// The stored level; a stored 0 (or nothing) becomes 1. Other values outside the mode's table stay stored as they
+    /// are and play as the nearest level there is (<see cref="SavedLevels"/>).
+    /// </summary>
     private static int Seed(string key)
     {
         var value = Prefs.GetInt(key, 0);
@@ -31,6 +34,6 @@ public sealed class GameState : Behaviour
             value = Prefs.GetInt(key, 0);
         }
 
-        return value;
+        return SavedLevels.Playable(key, value);
     }
 }

@@ -8,6 +8,9 @@ public static class Constants
     private static readonly string DAILY_BONUS_DONT_SHOW_AGAIN = "DAILY_BONUS_DONT_SHOW_AGAIN";
     private static readonly string DAILY_BONUS_NUMBER = "DAILY_BONUS_NUMBER_";
 
+    /// <summary>Written when the daily-bonus clock is first made; nothing reads it.</summary>
+    public const string COMING_FROM_GAMEPLAY = "COMING_FROM_GAMEPLAY";
+
     /// <summary>The key of the last claim's moment (in the form <see cref="StoredMoment"/> writes).</summary>
     public static readonly string DAILY_BONUS_LAST_TIME = "DAILY_BONUS_LAST_TIME_";
 

@@ -31,10 +31,17 @@ public sealed class DailyBonus : Behaviour
 
     private Tween? pulse;
 
+    /// <summary>True until the panel has decided whether it offers a day in this visit of the menu (a second after it starts).</summary>
+    public bool Deciding { get; private set; } = true;
+
     protected override void Start() => StartCoroutine(StartTheProcess());
 
     /// <summary>Makes no offer from the clock in this visit: the preview scenes show the panel they are about, or none.</summary>
-    public void HoldClockOffer() => StopAllCoroutines();
+    public void HoldClockOffer()
+    {
+        StopAllCoroutines();
+        Deciding = false;
+    }
 
     /// <summary>Offers day <paramref name="day"/> at once, whatever the clock says (for previews of the panel).</summary>
     public void ShowOffer(int day)
@@ -53,13 +60,36 @@ public sealed class DailyBonus : Behaviour
             return;
         }
 
+        // What the day gives and the record of its claim are written together: a crash in between leaves the day
+        // unclaimed and unpaid, or claimed and paid.
         var bonus = dailyBonuses[bonusID];
+        World.Store.Together(() => Claim(bonusID, bonus));
+        if (bonus.bonusType == BonusType.Coins)
+        {
+            MenuOf(World)?.CoinsUpdate();
+        }
+        else if (bonus.bonusType == BonusType.UnlockLevels)
+        {
+            MenuOf(World)?.ArenaProgressUpdate();
+        }
+
+        if (bonus.bonusButton != null)
+        {
+            bonus.bonusButton.Interactable = false;
+        }
+
+        Log.Info($"Daily bonus: day {bonusID + 1} ({bonus.bonusType}) claimed.");
+        StopPulse();
+        dailyBonusUIObject?.SetActive(false);
+    }
+
+    /// <summary>The writes of a claim: the day's gift, then the claim itself (the offer flag, its moment, the next day).</summary>
+    private void Claim(int bonusID, Bonus bonus)
+    {
         switch (bonus.bonusType)
         {
             case BonusType.Coins:
-                var balance = (long)Prefs.GetInt("Coins", 0) + bonus.integer;
-                Prefs.SetInt("Coins", (int)Math.Clamp(balance, int.MinValue, int.MaxValue));
-                MenuOf(World)?.CoinsUpdate();
+                CoinLedger.Add(bonus.integer, absent: 0);
                 MainMenuScript.notification = 1;
                 break;
             case BonusType.FormulaCar:
@@ -77,14 +107,8 @@ public sealed class DailyBonus : Behaviour
                     Prefs.SetInt(Constant.level, 15);
                 }
 
-                MenuOf(World)?.ArenaProgressUpdate();
                 MainMenuScript.notification = 4;
                 break;
-        }
-
-        if (bonus.bonusButton != null)
-        {
-            bonus.bonusButton.Interactable = false;
         }
 
         Constants.SetDailyBonusDontShowAgain(0);
@@ -97,18 +121,15 @@ public sealed class DailyBonus : Behaviour
         {
             Constants.DeleteDailyBonusLastTime();
         }
-
-        Log.Info($"Daily bonus: day {bonusID + 1} ({bonus.bonusType}) claimed.");
-        StopPulse();
-        dailyBonusUIObject?.SetActive(false);
     }
 
     /// <summary>Decides, a second after the menu starts, whether a bonus is offered and which.</summary>
     private IEnumerator StartTheProcess()
     {
+        Deciding = true;
         yield return OneSecond;
 
-        // The welcome bonus sets the balance outright when it closes: a day's coins claimed under it would be lost.
+        // The welcome panel comes first: a day offered under it would wait unseen behind its celebration.
         if (WelcomeBonusShown())
         {
             yield return new WaitWhile(WelcomeBonusShown);
@@ -124,6 +145,7 @@ public sealed class DailyBonus : Behaviour
 
         if (Constants.GetDailyBonusDontShowAgain() != 1)
         {
+            Deciding = false;
             yield break;
         }
 
@@ -136,6 +158,8 @@ public sealed class DailyBonus : Behaviour
             var days = clock.bonusTimeDifference.Days;
             if (days != 1)
             {
+                // A reset decides again from its start.
+                Deciding = false;
                 if (days >= 2)
                 {
                     ResetDailyBonus();
@@ -145,9 +169,18 @@ public sealed class DailyBonus : Behaviour
             }
 
             currentBonus = Constants.GetDailyBonusNumber();
+            if ((uint)currentBonus >= (uint)dailyBonuses.Length && dailyBonuses.Length > 0)
+            {
+                // No day of the list to offer: the panel would come up with nothing to claim and never go.
+                Log.Warn($"Daily bonus: the saved next day {currentBonus} is none of the {dailyBonuses.Length} days; the cycle starts again from day 1.");
+                Deciding = false;
+                ResetDailyBonus();
+                yield break;
+            }
         }
 
         yield return DelayedDailyBonus();
+        Deciding = false;
     }
 
     /// <summary>Two days or more since the last claim: the cycle starts again from its first day.</summary>

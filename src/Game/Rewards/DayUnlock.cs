@@ -74,7 +74,7 @@ public sealed class DayUnlock : Behaviour
         bonusTime = StoredStart(now) + Wait - now;
         if (bonusTime.TotalSeconds <= 0)
         {
-            Prefs.SetInt("FreeModeUnlocked", 1);
+            Prefs.SetInt(Constant.FreeModeUnlocked, 1);
             if (Transform.Parent?.GameObject.GetComponent<Button>() is { } button)
             {
                 button.Interactable = true;

@@ -29,7 +29,7 @@ public sealed class TimeManagement : Behaviour
         }
         else
         {
-            Prefs.SetInt("COMING_FROM_GAMEPLAY", 0);
+            Prefs.SetInt(Constants.COMING_FROM_GAMEPLAY, 0);
             instance = this;
             World.DontDestroyOnLoad(GameObject);
         }

@@ -29,6 +29,11 @@ public sealed class StuntRespawn : Behaviour
     {
         vehicle = GetComponent<VehicleController>();
         line = Course?.Line();
+        if (vehicle != null && line != null)
+        {
+            // Stranded off its wheels (never on the road yet, or on its belly over an edge): back on the road, not in place.
+            vehicle.StrandedRule = _ => SetDown(known ? StepBack : 0f);
+        }
     }
 
     protected override void FixedUpdate()

@@ -52,6 +52,15 @@ public enum ArenaShot
 
     /// <summary>The enemies' health bars, one truck near the camera and others far off.</summary>
     HealthBars,
+
+    /// <summary>One truck three times side by side: as new, after three heavy hits and after eight.</summary>
+    Crumple,
+
+    /// <summary>Parts lying in the arena after a fight, two trucks just wrecked.</summary>
+    Debris,
+
+    /// <summary>A truck burning near the end of its health beside one bursting as it is wrecked.</summary>
+    Fire,
 }
 
 /// <summary>
@@ -60,7 +69,7 @@ public enum ArenaShot
 /// level of <c>--level</c> (level 2 unless told, 13 for a night) and a script that sets the moment up and holds the
 /// game still once it is there, so that any later frame shows it.
 /// </summary>
-public sealed class ArenaPreview : Behaviour
+public sealed partial class ArenaPreview : Behaviour
 {
     public const string ScenePrefix = "Arena";
 
@@ -143,6 +152,15 @@ public sealed class ArenaPreview : Behaviour
                 break;
             case ArenaShot.HealthBars:
                 yield return HealthBars();
+                break;
+            case ArenaShot.Crumple:
+                yield return Crumple();
+                break;
+            case ArenaShot.Debris:
+                yield return Debris();
+                break;
+            case ArenaShot.Fire:
+                yield return Fire();
                 break;
         }
     }
@@ -318,10 +336,8 @@ public sealed class ArenaPreview : Behaviour
     /// <summary>The vehicle alone, from the front and a little above, with nothing over it.</summary>
     private void Portrait()
     {
-        FindWithTag("Menu")?.SetActive(false);
-        Hud.vexCanvas?.SetActive(false);
+        HideInterface();
         var player = Player!;
-        player.GetComponent<RadarSystem>()!.Show = false;
         var p = player.Transform.Position;
         var box = player.GetComponent<BoxCollider>()!;
         var size = MathF.Max(0.7f, box.Size.Z / 5.4f);

@@ -43,7 +43,7 @@ public static class GarageAutoplay
         if (!CarSelectionScript.IsUnlocked(wanted))
         {
             var price = garage.VehiclePrices[wanted];
-            var coins = Prefs.GetInt("Coins", Constant.defaultPlayerCoins);
+            var coins = CoinLedger.Balance();
             if (coins >= price)
             {
                 Press(garage.UnlockThisCarButton);

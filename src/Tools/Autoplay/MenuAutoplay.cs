@@ -5,6 +5,7 @@ using RamYard.Game.Boot;
 using RamYard.Game.Garage;
 using RamYard.Game.Menu;
 using RamYard.Game.Modes;
+using RamYard.Game.Rewards;
 
 namespace RamYard.Tools.Autoplay;
 
@@ -25,9 +26,10 @@ public sealed class MenuAutoplay : Behaviour
 
     /// <summary>
     /// One thing the player does in the menus: the button pressed, found when the step comes, and what the player then
-    /// does on the screen it opens before the road goes on. A step with something to do there is never passed over.
+    /// does on the screen it opens before the road goes on. A step with something to do there is never passed over,
+    /// nor one whose screen may still come up (<paramref name="Awaited"/> true while it may).
     /// </summary>
-    public sealed record Step(string Name, Func<Button?> Find, Func<IEnumerator>? Then = null);
+    public sealed record Step(string Name, Func<Button?> Find, Func<IEnumerator>? Then = null, Func<bool>? Awaited = null);
 
     /// <summary>The steps done so far, by name.</summary>
     public List<string> Done { get; } = [];
@@ -47,7 +49,9 @@ public sealed class MenuAutoplay : Behaviour
         var menu = Menu!;
         yield return new Step("answer the consent question", () => GarageAutoplay.ConsentButton(World));
         yield return new Step("collect the welcome bonus", () => ButtonAt(menu.welcomeBonus, "Panel/Collect"));
-        yield return new Step("claim the daily bonus", () => GarageAutoplay.DailyBonusButton(World));
+        // The day's offer comes a second after the menu: a returning player's road waits for it, else it covers the cards.
+        yield return new Step("claim the daily bonus", () => GarageAutoplay.DailyBonusButton(World),
+            Awaited: () => World.FindObjectOfType<DailyBonus>() is { IsActiveAndEnabled: true, Deciding: true });
         if (RunOptions.Current.Car is { } car && mode == GameModes.BattleArena
             && menu.VehicleSelection?.GetComponent<CarSelectionScript>() is { } garage)
         {
@@ -64,7 +68,7 @@ public sealed class MenuAutoplay : Behaviour
             yield break;
         }
 
-        var level = Math.Clamp(mode.CurrentLevel, 1, mode.LevelCount);
+        var level = LevelToPlay(mode, RunOptions.Current.Level);
         var inv = CultureInfo.InvariantCulture;
         var panel = mode == GameModes.BattleArena ? ((level - 1) / 10) switch
         {
@@ -79,6 +83,27 @@ public sealed class MenuAutoplay : Behaviour
         }
 
         yield return new Step("choose level " + level.ToString(inv), () => ButtonAt(panel, "Levels/Level" + level.ToString(inv)));
+    }
+
+    /// <summary>
+    /// The level asked for when it is open; else, told in the log, the one the player is up to (as with none asked).
+    /// </summary>
+    private int LevelToPlay(GameMode mode, int? asked)
+    {
+        var next = Math.Clamp(mode.CurrentLevel, 1, mode.LevelCount);
+        if (asked is not { } level || !mode.HasLevel(level))
+        {
+            return next;
+        }
+
+        if (level <= next)
+        {
+            return level;
+        }
+
+        var inv = CultureInfo.InvariantCulture;
+        Log.Warn($"Autoplay: level {level.ToString(inv)} of {mode.Title} is locked (levels 1 to {next.ToString(inv)} are open); playing level {next.ToString(inv)}.");
+        return next;
     }
 
     /// <summary>
@@ -125,12 +150,12 @@ public sealed class MenuAutoplay : Behaviour
 
     /// <summary>
     /// The last step from <paramref name="from"/> on whose button can be pressed now, or −1; the search stops at the
-    /// first step with something to do on its screen, which is never passed over.
+    /// first step with something to do on its screen or whose screen may still come up, which is never passed over.
     /// </summary>
     private int FurthestPressable(List<Step> road, int from)
     {
         var last = from;
-        while (last < road.Count - 1 && road[last].Then == null)
+        while (last < road.Count - 1 && road[last].Then == null && road[last].Awaited?.Invoke() != true)
         {
             last++;
         }

@@ -22,6 +22,12 @@ namespace RamYard.Tools.Boot;
 /// </summary>
 public static class PreviewScenes
 {
+    private static readonly SceneDefinition[] WhirlPoolScenes =
+    [
+        ArenaPreview.For("WhirlPool Overview", GameModes.WhirlPool, WhirlPoolScene.Build, ArenaShot.Overview),
+        ArenaPreview.For("WhirlPool Garage", GameModes.WhirlPool, WhirlPoolScene.Build, ArenaShot.Garage),
+    ];
+
     public static IReadOnlyList<SceneDefinition> All { get; } =
     [
         AdsPreview.Scene,
@@ -32,8 +38,7 @@ public static class PreviewScenes
         .. ArenaPreview.Scenes,
 
         // The other modes' scenes: the bowl from above with its first wave out and its tunnel's cut-scene, free mode in play.
-        ArenaPreview.For("WhirlPool Overview", GameModes.WhirlPool, WhirlPoolScene.Build, ArenaShot.Overview),
-        ArenaPreview.For("WhirlPool Garage", GameModes.WhirlPool, WhirlPoolScene.Build, ArenaShot.Garage),
+        .. WhirlPoolScenes,
         FreePreview.Scene,
 
         // A stunt track at chosen moments.
@@ -61,6 +66,23 @@ public static class PreviewScenes
         // What a second copy of the game shows instead of starting, with the usual data folder of Linux.
         NoticeScene.AlreadyRunning("/home/player/.local/share/RamYard"),
     ];
+
+    /// <summary>
+    /// The mode whose levels <c>--level</c> picks from in the preview named <paramref name="scene"/>, for the previews that
+    /// play a level (the arena's, the bowl's and the tracks' moments and benchmarks); null for the others.
+    /// </summary>
+    public static GameMode? ModeOf(string? scene)
+    {
+        static bool In(IEnumerable<SceneDefinition> scenes, string name) => scenes.Any(s => s.Name == name);
+        return scene switch
+        {
+            null => null,
+            _ when In(ArenaPreview.Scenes, scene) || scene == ArenaBenchmark.Scene.Name => GameModes.BattleArena,
+            _ when In(WhirlPoolScenes, scene) => GameModes.WhirlPool,
+            _ when In(StuntPreview.Scenes, scene) || scene == StuntBenchmark.Scene.Name => GameModes.Stunt,
+            _ => null,
+        };
+    }
 
     /// <summary>Makes every preview loadable by name in <paramref name="world"/> (once however often it is called).</summary>
     public static void Register(World world)

@@ -108,7 +108,7 @@ public sealed class GaragePreviewScript : Behaviour
     /// <summary>The cheapest locked vehicle the coins do not cover, or the last one when they cover them all.</summary>
     private static int FirstOutOfReach(CarSelectionScript garage)
     {
-        var coins = Prefs.GetInt("Coins", Constant.defaultPlayerCoins);
+        var coins = CoinLedger.Balance();
         var best = garage.VehicleCount - 1;
         for (var i = 1; i < garage.VehicleCount; i++)
         {

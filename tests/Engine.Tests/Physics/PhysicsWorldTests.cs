@@ -57,6 +57,23 @@ public sealed class PhysicsWorldTests
     }
 
     [Fact]
+    public void A_body_not_heard_by_others_lands_on_a_listener_that_hears_nothing_while_it_hears_its_own_landing()
+    {
+        using var scene = new PhysicsScene();
+        var floorLog = scene.Floor.AddComponent<ContactRecorder>();
+        var bit = scene.Box("Bit", new Vector3(0f, 1.5f, 0f), new Vector3(0.6f, 0.1f, 0.3f), mass: 5f);
+        bit.GetComponent<Rigidbody>()!.HeardByOthers = false;
+        var bitLog = bit.AddComponent<ContactRecorder>();
+
+        Assert.True(scene.Host.RunUntil(() => bitLog.Collisions.Count > 0, 5), "the bit lands");
+        scene.Host.RunGameSeconds(0.5);
+
+        Assert.Same(scene.Floor, bitLog.Collisions[0].GameObject);
+        Assert.Empty(floorLog.Collisions);
+        Assert.True(bit.Transform.Position.Y < 0.2f, "it still lies on the floor like any body");
+    }
+
+    [Fact]
     public void A_new_touching_pair_raises_one_begin_event_on_each_side_with_the_relative_velocity_and_points()
     {
         using var scene = new PhysicsScene();
@@ -192,6 +209,45 @@ public sealed class PhysicsWorldTests
         rb.Mass = 1350f;
         rb.AddForce(new Vector3(1350, 0, 0), ForceMode.Impulse);
         Assert.Equal(3f, rb.Velocity.X, 0.001f);
+    }
+
+    [Fact]
+    public void A_ray_that_meets_a_mesh_exactly_where_two_of_its_triangles_meet_still_hits_it()
+    {
+        using var scene = new PhysicsScene();
+
+        // A road laid in strips of 1.5 m, two triangles each, as the stunt tracks are: seams across it and along each diagonal.
+        var road = new GameObject(scene.World, "Road");
+        road.Transform.Position = new Vector3(0, 5, 0);
+        const int strips = 12;
+        var vertices = new List<Vector3>();
+        var triangles = new List<int>();
+        for (var i = 0; i <= strips; i++)
+        {
+            vertices.Add(new Vector3(-3, 0, i * 1.5f));
+            vertices.Add(new Vector3(3, 0, i * 1.5f));
+            if (i > 0)
+            {
+                var a = (i - 1) * 2;
+                triangles.AddRange([a, a + 2, a + 3, a, a + 3, a + 1]);
+            }
+        }
+
+        road.AddComponent(new MeshCollider { Mesh = new Mesh("Road") { Vertices = [.. vertices], Triangles = [.. triangles] } });
+        scene.Host.Step();
+        var physics = scene.World.Physics;
+
+        foreach (var at in (Vector3[])[new(0.86f, 5.5f, 13.5f), new(-0.86f, 5.5f, 4.5f), new(0f, 5.5f, 6f), new(-2.9f, 5.5f, 1.5f), new(1.5f, 5.5f, 1.5f * 3.5f)])
+        {
+            Assert.True(physics.Raycast(at, -Vector3.UnitY, 2f, out var hit), $"a ray at {at} slipped through the road");
+            Assert.Same(road, hit.GameObject);
+            Assert.Equal(5f, hit.Point.Y, 0.01f);
+        }
+
+        // The floor's own seam, its diagonal, holds too; a ray beside every mesh still finds nothing.
+        Assert.True(physics.Raycast(new Vector3(7f, 1f, 7f), -Vector3.UnitY, 2f, out var floor));
+        Assert.Same(scene.Floor, floor.GameObject);
+        Assert.False(physics.Raycast(new Vector3(150f, 1f, 0f), -Vector3.UnitY, 2f, out _));
     }
 
     [Fact]

@@ -104,6 +104,51 @@ public sealed class LocalNotificationsTests : IDisposable
         Assert.Equal(0, host.Log.ErrorCount);
     }
 
+    /// <summary>Entries an edited or damaged file may hold: each is dropped with a line, and the good one beside it stays.</summary>
+    public static TheoryData<string, string> BadEntries => new()
+    {
+        { "a round of no time", """{ "Request": { "Id": 7, "Title": "T", "Message": "M" }, "Due": "2025-03-14T08:00:00", "Interval": "00:00:00" }""" },
+        { "the longest round there is", """{ "Request": { "Id": 7, "Title": "T", "Message": "M" }, "Due": "2025-03-14T08:00:00", "Interval": "10675199.02:48:05.4775807" }""" },
+        { "a round backwards", """{ "Request": { "Id": 7, "Title": "T", "Message": "M" }, "Due": "2025-03-14T08:00:00", "Interval": "-01:00:00" }""" },
+        { "no title", """{ "Request": { "Id": 7, "Message": "M" }, "Due": "2025-03-14T08:00:00", "Interval": null }""" },
+        { "no notification", """{ "Due": "2025-03-14T08:00:00", "Interval": null }""" },
+        { "a moment at the calendar's end", """{ "Request": { "Id": 7, "Title": "T", "Message": "M" }, "Due": "9999-12-31T23:59:59.9999999", "Interval": "1.00:00:00" }""" },
+        { "nothing at all", "null" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadEntries))]
+    public void An_entry_the_game_never_makes_is_dropped_with_one_line_and_the_start_goes_on(string what, string entry)
+    {
+        const string good = """{ "Request": { "Id": 1, "Title": "Your reward is ready", "Message": "Come back" }, "Due": "2025-03-14T08:00:00", "Interval": "1.00:00:00" }""";
+        File.WriteAllText(folder.File(LocalNotifications.FileName), $"[ {entry}, {good} ]");
+        using var host = Run();
+        var service = host.World.Services.Notifications;
+
+        service.DeliverMissed();
+        host.RunRealSeconds(2);
+
+        Assert.True(host.Log.Count("is dropped") == 1, $"{what}: {host.Log.Count("is dropped")} lines say so");
+        Assert.Equal(0, host.Log.ErrorCount);
+        Assert.Equal([1], service.Delivered.Select(n => n.Request.Id));
+        Assert.Equal(Start.Date.AddDays(1).AddHours(8), service.Pending.Single().Due);
+    }
+
+    [Fact]
+    public void Waits_and_rounds_asked_for_beyond_any_calendar_are_held_to_ten_years()
+    {
+        using var host = Run();
+        var service = host.World.Services.Notifications;
+        service.ScheduleOnce(Reminder(1), long.MaxValue);
+        service.ScheduleRepeating(Reminder(2), -5, long.MaxValue);
+        clock.Advance(TimeSpan.FromSeconds(1));
+        host.RunRealSeconds(1.1);
+
+        Assert.Equal(Start + TimeSpan.FromDays(3650), service.Pending.Single(n => n.Request.Id == 1).Due);
+        Assert.Equal([2], service.Delivered.Select(n => n.Request.Id));
+        Assert.Equal(Start + TimeSpan.FromDays(3650), service.Pending.Single(n => n.Request.Id == 2).Due);
+    }
+
     [Fact]
     public void A_file_that_cannot_be_saved_costs_one_line_however_often_the_reminder_is_scheduled_and_is_saved_once_it_can()
     {

@@ -244,6 +244,84 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void Writes_made_together_are_one_transaction_a_group_inside_a_group_joins_it_and_all_of_them_reach_the_file()
+    {
+        Session(s =>
+        {
+            s.SetInt("Coins", 10);
+            var before = s.TransactionsRequested;
+            s.Together(() =>
+            {
+                s.SetInt("Coins", 5);
+                s.Together(() => s.SetInt("CarLock3", 1));
+                s.SetString("DAILY_BONUS_LAST_TIME_", "638712345678901234");
+                s.DeleteKey("Level");
+            });
+            Assert.Equal(before + 1, s.TransactionsRequested);
+
+            // A write alone is one more; a group that changes nothing is none.
+            s.SetInt("SelectedCar", 3);
+            s.Together(() => s.SetInt("Coins", 5));
+            Assert.Equal(before + 2, s.TransactionsRequested);
+        });
+
+        Session(s => Assert.Equal((5, 1, "638712345678901234", 3), (s.GetInt("Coins"), s.GetInt("CarLock3"), s.GetString("DAILY_BONUS_LAST_TIME_"), s.GetInt("SelectedCar"))));
+    }
+
+    public static TheoryData<string, Action<string>> UnreadableBalances => new()
+    {
+        { "a fraction", path => Exec(path, "CREATE TABLE kv (key TEXT PRIMARY KEY NOT NULL, ivalue INTEGER, svalue TEXT) WITHOUT ROWID; INSERT INTO kv VALUES ('Coins', 12.5, NULL);") },
+        { "a number beyond 32 bits", path => Exec(path, "CREATE TABLE kv (key TEXT PRIMARY KEY NOT NULL, ivalue INTEGER, svalue TEXT) WITHOUT ROWID; INSERT INTO kv VALUES ('Coins', 9999999999, NULL);") },
+        { "a text", path => Exec(path, "CREATE TABLE kv (key TEXT PRIMARY KEY NOT NULL, ivalue INTEGER, svalue TEXT) WITHOUT ROWID; INSERT INTO kv VALUES ('Coins', NULL, 'lots');") },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableBalances))]
+    public void A_value_the_game_cannot_read_is_told_apart_from_an_absent_one_until_it_is_written_again(string what, Action<string> make)
+    {
+        make(DbPath);
+        Session(s =>
+        {
+            Assert.True(s.HoldsUnreadableInt("Coins"), what);
+            Assert.Equal(7, s.GetInt("Coins", 7));
+            Assert.False(s.HoldsUnreadableInt("Level"));
+            s.SetInt("Coins", 100);
+            Assert.False(s.HoldsUnreadableInt("Coins"));
+        });
+    }
+
+    public static TheoryData<string, Action<string>> NewStores => new()
+    {
+        { "an empty file (a game killed before its first commit)", path => File.WriteAllBytes(path, []) },
+        { "a database with no table yet", path => Exec(path, "PRAGMA user_version = 3;") },
+    };
+
+    [Theory]
+    [MemberData(nameof(NewStores))]
+    public void A_file_that_holds_no_table_yet_is_a_new_store_used_in_place_without_a_word(string what, Action<string> make)
+    {
+        Step($"leave {what}", () => make(DbPath));
+
+        using (var host = new HeadlessHost(new WorldOptions { DataDirectory = folder.Path }))
+        {
+            Step("the game starts with defaults and nothing said", () =>
+            {
+                Assert.Equal(0, host.Store.Count);
+                Assert.Equal(0, host.Log.Count("could not be read"));
+                Assert.DoesNotContain(host.Log.Lines, l => l.Level != LogLevel.Info);
+            });
+
+            Step("the store keeps what is written", () => host.Store.SetInt("Coins", 1000));
+        }
+
+        Step("nothing was set aside and the file reopens with the value", () =>
+        {
+            Assert.Empty(Directory.GetFiles(folder.Path, KeyValueStore.FileName + ".damaged-*"));
+            Session(s => Assert.Equal(1000, s.GetInt("Coins")));
+        });
+    }
+
+    [Fact]
     public void A_data_folder_that_cannot_be_made_keeps_progress_in_memory_says_so_once_and_saves_it_once_the_folder_can_be_made() =>
         WithBlockedFolder(blocked =>
         {

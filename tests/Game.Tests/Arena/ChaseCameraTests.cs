@@ -43,8 +43,10 @@ public sealed class ChaseCameraTests : IDisposable
         }
 
         var camera = game.World.FindWithTag("MainCamera")!.Transform;
+        var chase = camera.GameObject.GetComponent<FollowCamera>()!;
         var end = game.World.Time.Time + seconds;
-        var rose = 0;
+        var behind = 0;
+        var frames = 0;
         while (game.World.Time.Time < end)
         {
             game.Host.Step();
@@ -58,11 +60,17 @@ public sealed class ChaseCameraTests : IDisposable
             var when = $"at {game.World.Time.Time:0.00} s: camera {eye}, player {player.Transform.Position}";
             Assert.False(inside, $"inside the player's truck {when}");
             Assert.False(walled, $"behind {(walled ? wall.GameObject.Name : "")} {when}");
-            rose += eye.Y > centre.Y + 5f ? 1 : 0;
+
+            // Never the view from above: where there is no room behind, it hugs the wall and looks ahead instead.
+            var pitch = MathF.Asin(-camera.Forward.Y) * Mathf.Rad2Deg;
+            Assert.True(pitch <= chase.MaxPitch + 0.5f, $"looking down at {pitch:0}° {when}");
+            Assert.True(eye.Z > wallZ, $"over the wall {when}");
+            var offset = eye - player.Transform.Position;
+            behind += Vector3.Dot(offset with { Y = 0f }, player.Transform.Forward) < 0.5f ? 1 : 0;
+            frames++;
         }
 
-        // With its tail to the wall there is no room behind it: the camera has risen over it.
-        Assert.True(heading != 0f || rose > 0, "the camera never rose over the truck");
+        Assert.True(behind >= 0.9f * frames, $"behind the truck in {behind} of {frames} frames");
         Assert.True(MathF.Abs(player.Transform.Position.Z - wallZ) < 8f, $"the player was pushed off the wall to {player.Transform.Position}");
     }
 }

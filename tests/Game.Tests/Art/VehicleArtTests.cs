@@ -89,7 +89,7 @@ public class VehicleArtTests
 
         var solid = intact.Where(m => m.Owner.Name != VehicleArt.Shadow && m.Owner.Tag != VehicleArt.HealthTag).Select(m => (m.Mesh, m.Place)).ToList();
         MeshChecks.AssertTopFacesUp(solid, 24);
-        Assert.InRange(solid.Sum(m => m.Mesh.TriangleCount), 2000, 6000);
+        Assert.InRange(solid.Sum(m => m.Mesh.TriangleCount), 2000, 6500);
     }
 
     [Theory]
@@ -170,7 +170,10 @@ public class VehicleArtTests
     {
         using var world = new World();
         var rusty = world.Build(() => VehicleArt.Build(VehicleCatalog.Enemies[0]));
-        var colors = rusty.Body.GetComponent<MeshFilter>()!.Mesh!.Colors!;
+
+        // The number is on the doors, which are parts of their own under the body.
+        var colors = rusty.Body.GetComponentsInChildren<MeshFilter>().Where(f => f.GetComponent<MeshRenderer>()!.Material!.Name.Contains("paint") || f.GetComponent<MeshRenderer>()!.Material!.Name.Contains("panels"))
+            .SelectMany(f => f.Mesh!.Colors!).ToArray();
         var body = VehicleCatalog.Enemies[0].BodyColor;
         var rust = colors.Count(c => c.R > c.G + 25 && c.G > c.B && Distance(c.ToColor(), body) > 0.25f);
         Assert.True(rust > colors.Length / 20, $"only {rust} of {colors.Length} vertices rusty");

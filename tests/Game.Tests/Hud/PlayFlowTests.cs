@@ -47,6 +47,36 @@ public sealed class PlayFlowTests : IDisposable
     }
 
     [Fact]
+    public void The_pointer_hides_while_driving_with_the_keys_and_shows_for_a_panel_or_a_move_of_the_mouse()
+    {
+        var level = Load();
+        var input = game.Host.Input;
+        input.MousePosition = new System.Numerics.Vector2(640, 360);
+        game.Host.Step();
+
+        // The objective is a panel: the pointer stays whatever keys are pressed.
+        game.Host.TapKey(Key.Up);
+        Assert.True(input.PointerShown);
+        level.CloseObjective();
+
+        input.SetKey(Key.Up, true);
+        game.Host.Step(10);
+        Assert.False(input.PointerShown);
+
+        // A move of the mouse brings it back while the throttle stays held; the next key pressed takes it away.
+        input.MousePosition = new System.Numerics.Vector2(650, 360);
+        game.Host.Step(10);
+        Assert.True(input.PointerShown);
+        game.Host.TapKey(Key.Left);
+        Assert.False(input.PointerShown);
+        input.SetKey(Key.Up, false);
+
+        game.Host.TapKey(Key.Escape);
+        Assert.True(level.Hud.PauseDialog!.ActiveSelf);
+        Assert.True(input.PointerShown);
+    }
+
+    [Fact]
     public void Esc_pauses_and_resumes_once_the_objective_is_closed()
     {
         var level = Load();

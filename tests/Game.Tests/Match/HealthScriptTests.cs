@@ -115,6 +115,23 @@ public sealed class HealthScriptTests : IDisposable
     }
 
     [Fact]
+    public void A_hit_after_the_kill_that_ends_a_wave_is_paid_while_the_cut_scene_has_the_hud_switched_off()
+    {
+        var yard = YardScene.Load(game, new YardLayout { FirstWave = 1, Waves = 2, EnemiesDrive = false });
+        yard.Hud.CloseObjectiveDialog();
+        var wreck = yard.FirstWave[0].GetComponent<HealthScript>()!;
+        wreck.DamageAll();
+        var before = (Constant.HitPoints, Constant.Hits);
+
+        // The player's truck still shoves the wreck once the cut-scene has taken the HUD away.
+        Assert.True(game.Host.RunUntil(() => !yard.Hud.GameObject.ActiveInHierarchy, 5), "the cut-scene never hid the HUD");
+        wreck.Damage(5f);
+
+        Assert.Equal((before.HitPoints + 100, before.Hits + 1), (Constant.HitPoints, Constant.Hits));
+        Assert.Equal(0, game.Host.Log.Count("was not started because its object is inactive"));
+    }
+
+    [Fact]
     public void A_ram_by_the_player_earns_hit_points_and_a_prop_does_not()
     {
         var yard = Yard();

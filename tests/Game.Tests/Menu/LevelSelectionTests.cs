@@ -32,6 +32,21 @@ public sealed class LevelSelectionTests : IDisposable
         return button;
     }
 
+    /// <summary>
+    /// Watches the main screen's unlock video to its end. The service starts only now, so that no interstitial of the
+    /// way back stands over the video; the first press starts the video's load.
+    /// </summary>
+    private void WatchTheUnlockVideo(TestMenu menu)
+    {
+        AdsUtility.StartService(true);
+        var ads = (HouseAdsService)game.World.Services.Ads;
+        menu.ButtonAt("MainScreen/UnlockLevel").Click();
+        game.Host.RunRealSeconds(ads.LoadSeconds + 0.1);
+        menu.ButtonAt("MainScreen/UnlockLevel").Click();
+        Assert.Equal(AdFormat.RewardedVideo, ads.CardShowing);
+        Assert.True(game.Host.RunUntil(() => ads.CardShowing == null, ads.RewardedSeconds + 3));
+    }
+
     [Theory]
     [InlineData(Constant.BattleArena, 2, 1, false)]
     [InlineData(Constant.BattleArena, 3, 1, true)]
@@ -110,15 +125,7 @@ public sealed class LevelSelectionTests : IDisposable
         menu.Menu.OnLevelSelectionBackPressed();
         menu.Menu.OnModSelectionBackPressed();
 
-        // The service starts only now, so that no interstitial of the way back stands over the video; the first press
-        // starts the video's load.
-        AdsUtility.StartService(true);
-        var ads = (HouseAdsService)game.World.Services.Ads;
-        menu.ButtonAt("MainScreen/UnlockLevel").Click();
-        game.Host.RunRealSeconds(ads.LoadSeconds + 0.1);
-        menu.ButtonAt("MainScreen/UnlockLevel").Click();
-        Assert.Equal(AdFormat.RewardedVideo, ads.CardShowing);
-        Assert.True(game.Host.RunUntil(() => ads.CardShowing == null, ads.RewardedSeconds + 3));
+        WatchTheUnlockVideo(menu);
         Assert.Equal(4, Constant.currentLevel);
         Assert.True(menu.Level(panel, 4).IsOpen);
 
@@ -126,6 +133,49 @@ public sealed class LevelSelectionTests : IDisposable
         Assert.True(menu.Level(panel, 4).IsOpen);
         Assert.False(menu.Lock(panel, 4).GameObject.ActiveSelf);
         Assert.Equal(4, panel.GetComponent<LevelGridFocus>()!.Next!.level);
+    }
+
+    [Theory]
+    [InlineData("WhirlPool")]
+    [InlineData("Stunt")]
+    public void A_level_opened_after_another_modes_panel_was_seen_refreshes_against_its_own_modes_counter(string other)
+    {
+        var menu = Menu(3);
+        var panel = menu.OpenEpisode(1);
+        menu.Menu.OnBackPressed();
+        menu.Menu.OnLevelSelectionBackPressed();
+
+        // The other mode's panel makes it the chosen one; its levels are not the arena's.
+        if (other == "WhirlPool")
+        {
+            menu.Menu.ShowLevelSelectionWhirlPool();
+        }
+        else
+        {
+            menu.Menu.ShowLevelSelectionStunt();
+        }
+
+        game.Host.RunGameSeconds(1.7);
+        menu.Menu.OnLevelSelectionBackPressed();
+        menu.Menu.OnModSelectionBackPressed();
+
+        WatchTheUnlockVideo(menu);
+
+        Assert.Equal(4, Constant.currentLevel);
+        Assert.All(Enumerable.Range(1, 4), n => Assert.True(menu.Level(panel, n).IsOpen, $"level {n} shows locked"));
+        Assert.False(menu.Level(panel, 5).IsOpen);
+    }
+
+    [Fact]
+    public void A_level_counter_below_one_opens_the_first_level_in_the_menu_instead_of_locking_every_level()
+    {
+        var menu = Menu(-5);
+        var panel = menu.OpenEpisode(1);
+
+        Assert.True(menu.Level(panel, 1).IsOpen);
+        Assert.False(menu.Level(panel, 2).IsOpen);
+        Assert.Equal(-5, game.Store.GetInt(Constant.level));
+        Assert.Equal(1, game.Host.Log.Count("The saved level counter \"Level\" holds -5"));
     }
 
     [Fact]

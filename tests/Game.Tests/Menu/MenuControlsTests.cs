@@ -17,6 +17,35 @@ public sealed class MenuControlsTests : IDisposable
     });
 
     [Fact]
+    public void An_advert_that_opens_with_the_episode_list_gives_the_focus_to_the_episode_to_play_once_it_is_closed()
+    {
+        var menu = Menu(game);
+        var host = game.Host;
+        var ads = (Engine.HouseAdsService)game.World.Services.Ads;
+        ads.Initialize(userConsent: true);
+        host.Step();
+        void CloseAdvert()
+        {
+            Assert.True(host.RunUntil(() => ads.CardButton is { Interactable: true }, 10), "no advert to close");
+            Assert.Same(ads.CardButton, game.World.Ui.Selected);
+            host.TapKey(Key.Enter);
+            host.RunGameSeconds(1.8);
+        }
+
+        // PLAY and the Battle Arena card each bring an advert over the panel that opens under it.
+        host.TapKey(Key.Enter);
+        CloseAdvert();
+        Assert.True(menu.Menu.modSelection!.ActiveSelf);
+        host.TapKey(Key.Enter);
+        CloseAdvert();
+
+        Assert.True(menu.Menu.Episode!.ActiveSelf);
+        Assert.Equal("MenuCanvas/Episode/Episodes/Episode1/Press", game.World.Ui.Selected?.GameObject.Path);
+        host.TapKey(Key.Right);
+        Assert.Equal("MenuCanvas/Episode/Episodes/Episode2/Press", game.World.Ui.Selected?.GameObject.Path);
+    }
+
+    [Fact]
     public void The_keyboard_plays_the_road_to_a_level_and_esc_walks_back_to_the_question_before_quitting()
     {
         var menu = Menu(game);

@@ -190,6 +190,9 @@ public sealed class OptionsTests : IDisposable
         game.Host.TapKey(Key.W);
         Assert.Equal(Key.W, game.World.Input.Bindings[InputAction.MenuUp].Key2);
         Assert.Null(screen.Waiting);
+
+        // Refusals change nothing and say nothing in the log; the binding made gets one line.
+        Assert.Equal(["Controls: MenuUp is now Up,W,DpadUp."], game.Host.Log.Lines.Select(l => l.Message).Where(m => m.StartsWith("Controls:", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -358,6 +361,22 @@ public sealed class OptionsTests : IDisposable
 
         Restart();
         Assert.True(game.World.Display.FullScreen);
+    }
+
+    [Fact]
+    public void A_size_the_window_was_given_by_the_player_or_the_window_manager_is_kept_as_the_options_size()
+    {
+        Options.Set(WindowWidth, 1280);
+        Options.Set(WindowHeight, 720);
+
+        // What the window writes back once a dragged or fitted size has settled, down to its smallest.
+        (game.World.Display.Width, game.World.Display.Height) = (960, 540);
+        Assert.Equal((960, 540), (Options[WindowWidth], Options[WindowHeight]));
+        (game.World.Display.Width, game.World.Display.Height) = (DisplaySettings.MinWidth, DisplaySettings.MinHeight);
+        Assert.Equal((DisplaySettings.MinWidth, DisplaySettings.MinHeight), (game.Store.GetInt(WindowWidth.Key), game.Store.GetInt(WindowHeight.Key)));
+
+        Restart();
+        Assert.Equal((DisplaySettings.MinWidth, DisplaySettings.MinHeight), (game.World.Display.Width, game.World.Display.Height));
     }
 
     [Fact]

@@ -8,13 +8,17 @@ namespace RamYard.Game.Tests.Progress;
 public sealed class StartupTests
 {
     [Theory]
-    [InlineData(null, 1, 1)]
-    [InlineData(0, 1, 1)]
-    [InlineData(23, 23, 3)]
-    [InlineData(10, 10, 0)]
-    [InlineData(15, 15, 5)]
-    [InlineData(-4, -4, -4)]
-    public void Game_state_seeds_the_level_keys_and_their_mirrors(int? stored, int expectedLevel, int expectedUnlock)
+    [InlineData(null, 1, 1, 1)]
+    [InlineData(0, 1, 1, 1)]
+    [InlineData(23, 23, 23, 3)]
+    [InlineData(10, 10, 10, 0)]
+    [InlineData(15, 15, 15, 5)]
+    [InlineData(31, 31, 31, 1)] // every level won
+
+    // Outside the table: kept as stored, played as the nearest level there is (a counter below 1 locked every level).
+    [InlineData(-4, -4, 1, 1)]
+    [InlineData(99, 99, 31, 1)]
+    public void Game_state_seeds_the_level_keys_and_their_mirrors(int? stored, int expectedStored, int expectedLevel, int expectedUnlock)
     {
         using var game = new TestGame();
         if (stored != null)
@@ -24,7 +28,7 @@ public sealed class StartupTests
 
         game.Build(() => new GameObject("GameState").AddComponent<GameState>());
 
-        Assert.Equal(expectedLevel, game.Store.GetInt("Level"));
+        Assert.Equal(expectedStored, game.Store.GetInt("Level"));
         Assert.Equal(expectedLevel, Constant.currentLevel);
         Assert.Equal(expectedUnlock, Constant.NumberOfLeveUnlock);
         Assert.Equal(1, game.Store.GetInt("WhirlPool"));
@@ -34,12 +38,12 @@ public sealed class StartupTests
     }
 
     [Theory]
-    [InlineData(10, 10)]
-    [InlineData(99999, 99999)]
-    [InlineData(-5, -5)]
-    [InlineData(1, 2)]
-    [InlineData(null, 2)]
-    public void A_run_started_straight_in_the_arena_is_seeded_as_any_start_so_a_win_of_level_1_never_lowers_the_level(int? stored, int expected)
+    [InlineData(10, 10, 10)]
+    [InlineData(99999, 31, 99999)]
+    [InlineData(-5, 1, 2)] // plays as level 1, and winning it opens level 2
+    [InlineData(1, 1, 2)]
+    [InlineData(null, 1, 2)]
+    public void A_run_started_straight_in_the_arena_is_seeded_as_any_start_so_a_win_of_level_1_never_lowers_the_level(int? stored, int playedAs, int expected)
     {
         using var game = new TestGame();
         if (stored != null)
@@ -49,8 +53,26 @@ public sealed class StartupTests
 
         WinLevelOneStartedInTheArena(game);
 
-        Assert.Equal(stored ?? 1, Constant.currentLevel);
+        Assert.Equal(playedAs, Constant.currentLevel);
         Assert.Equal(expected, game.Store.GetInt(Constant.level));
+    }
+
+    [Theory]
+    [InlineData("Level", -5, 1, "BATTLE ARENA progress could not be read: it starts again from level 1")]
+    [InlineData("Level", 99, 31, "BATTLE ARENA progress went past the last level")]
+    [InlineData("WhirlPool", 50, 11, "WHIRLPOOL progress went past the last level")]
+    [InlineData("LevelStunt", -1, 1, "STUNT progress could not be read")]
+    public void A_level_counter_outside_its_table_is_told_once_in_the_log_and_on_screen_however_often_it_is_read(string key, int stored, int playedAs, string told)
+    {
+        using var game = new TestGame();
+        game.Store.SetInt(key, stored);
+
+        game.Build(() => new GameObject("GameState").AddComponent<GameState>());
+        Assert.Equal(playedAs, SavedLevels.Playable(key, stored));
+
+        Assert.Equal(1, game.Host.Log.Count($"The saved level counter \"{key}\" holds {stored}"));
+        Assert.Contains(told, Assert.Single(game.World.Services.Toasts.Shown).Message, StringComparison.Ordinal);
+        Assert.Equal(stored, game.Store.GetInt(key));
     }
 
     [Fact]

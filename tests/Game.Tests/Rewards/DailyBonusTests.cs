@@ -176,6 +176,28 @@ public sealed class DailyBonusTests : IDisposable
         Assert.True(menu.Menu.menuUI!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(9)]
+    [InlineData(7)]
+    [InlineData(-3)]
+    public void A_saved_next_day_that_is_no_day_of_the_list_starts_the_cycle_again_from_day_1_with_a_warning(int stored)
+    {
+        ClaimedBefore(0);
+        Store.SetInt("DAILY_BONUS_NUMBER_", stored);
+        var daily = StartRun(Claimed.AddDays(1));
+        game.Host.RunGameSeconds(2.5);
+
+        Assert.True(Offered(daily));
+        Assert.Equal(0, daily.currentBonus);
+        Assert.True(daily.dailyBonuses[0].bonusButton!.Interactable);
+        Assert.Equal(0, Store.GetInt("DAILY_BONUS_NUMBER_", -1));
+        Assert.Equal(1, game.Host.Log.Count($"the saved next day {stored} is none of the"));
+
+        game.Host.Press("DailyBonus/DailyBonusPanel/Panel/Days/Day1");
+        Assert.False(Offered(daily));
+        Assert.Equal(1, Store.GetInt("DAILY_BONUS_NUMBER_", -1));
+    }
+
     [Fact]
     public void Claiming_the_last_day_ends_the_cycle_for_good()
     {

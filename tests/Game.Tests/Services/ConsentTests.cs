@@ -32,6 +32,19 @@ public sealed class ConsentTests : IDisposable
         Assert.Same(consent.DefaultButton, game.World.Ui.Selected);
     }
 
+    [Fact]
+    public void Left_and_right_move_between_the_two_answers_in_one_press_past_the_links_above_them()
+    {
+        Start();
+        Button Answer(string name) => game.Host.Find("Consent/ConsentDialog/Panel/" + name)!.GetComponent<Button>()!;
+        game.World.Ui.Selected = Answer("Yes");
+
+        game.Host.TapKey(Key.Left);
+        Assert.Same(Answer("No"), game.World.Ui.Selected);
+        game.Host.TapKey(Key.Right);
+        Assert.Same(Answer("Yes"), game.World.Ui.Selected);
+    }
+
     [Theory]
     [InlineData("Yes", true)]
     [InlineData("No", false)]

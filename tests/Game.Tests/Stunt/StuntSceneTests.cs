@@ -185,6 +185,29 @@ public sealed class StuntSceneTests : IDisposable
     }
 
     [Fact]
+    public void High_centred_with_every_wheel_in_the_air_the_vehicle_is_set_back_on_the_road_after_three_seconds()
+    {
+        var stunt = StuntLevel.Load(game, 1);
+        game.Host.RunRealSeconds(7);
+        var vehicle = stunt.Player.GetComponent<VehicleController>()!;
+        var start = stunt.Course.Start;
+
+        // A block on the road further on, narrower than the track of the wheels: the vehicle sits on it with its wheels hanging.
+        var on = stunt.Course.Samples.First(s => s.Distance >= start.Distance + 30f);
+        var block = new GameObject(game.World, "Block");
+        block.Transform.Position = on.Position + on.Up * 0.6f;
+        block.AddComponent(new BoxCollider { Size = new Vector3(0.5f, 1.2f, 0.5f) });
+        vehicle.PlaceOnWheels(on.Position + on.Up * 1.5f, on.Heading);
+        game.Host.RunGameSeconds(1);
+        Assert.Equal(0, vehicle.GroundedWheelCount);
+
+        Assert.True(game.Host.RunUntil(() => vehicle.GroundedWheelCount >= 3, 5), $"still stranded ({vehicle.StrandedTime:0.0} s)");
+        Assert.True(Vector3.Distance(vehicle.Transform.Position, on.Position) > 5f, "set down on the block again");
+        Assert.Equal(1, game.Host.Log.Count("had no wheel on the ground for 3 s"));
+        Assert.Equal(LevelResult.None, stunt.Hud.Result);
+    }
+
+    [Fact]
     public void After_a_fall_at_a_jump_the_vehicle_restarts_at_the_jump_s_run_up()
     {
         var course = StuntCourse.Of(StuntTracks.Track(3));
@@ -197,6 +220,46 @@ public sealed class StuntSceneTests : IDisposable
 
         var elsewhere = StuntRespawn.RestartPoint(course, kicker - 80f, 12f);
         Assert.InRange(elsewhere.Distance, kicker - 92f - StuntCourse.Step, kicker - 92f);
+    }
+
+    [Fact]
+    public void Every_vehicle_set_down_at_the_start_of_every_track_stands_on_its_wheels_on_the_road()
+    {
+        // As the stunt scene spawns the player: a little above the start, facing along the track.
+        GamePlayHud.gph = null;
+        var stuck = new List<string>();
+        for (var level = 1; level <= StuntTracks.Tracks.Count; level++)
+        {
+            var track = StuntTracks.Track(level);
+            var start = StuntCourse.Of(track).Start;
+            var layout = game.Build(() => StuntLayouts.Build(track));
+            for (var car = 0; car < VehicleCatalog.Players.Count; car++)
+            {
+                var vehicle = game.Build(() =>
+                {
+                    var v = PlayerVehicles.Build(VehicleCatalog.Players[car]).Model.Root;
+                    v.Transform.SetPositionAndRotation(start.Position + start.Up * 0.3f, Mathf.Euler(0f, start.Heading, 0f));
+                    return v;
+                });
+                var controller = vehicle.GetComponent<VehicleController>()!;
+                float Height() => Vector3.Dot(controller.Transform.Position - start.Position, start.Up);
+
+                // Sinking past the road with no wheel on it means its wheels never found the road: it lands on its body.
+                var sank = game.Host.RunUntil(() => Height() < -0.02f && controller.GroundedWheelCount == 0, 1.5);
+                if (sank || controller.GroundedWheelCount < 4 || MathF.Abs(Height()) > 0.1f)
+                {
+                    stuck.Add($"track {level}, vehicle {car}: {controller.GroundedWheelCount} wheels down, {Height():0.000} m from the road{(sank ? ", sank onto its body" : "")}");
+                }
+
+                game.World.Destroy(vehicle);
+                game.Host.Step();
+            }
+
+            game.World.Destroy(layout);
+            game.Host.Step();
+        }
+
+        Assert.True(stuck.Count == 0, string.Join('\n', stuck));
     }
 
     /// <summary>One vehicle per track, each class among them, on the track alone with its checkpoints.</summary>
