@@ -424,12 +424,15 @@ public sealed class AudioSystem
 
     internal void Unregister(AudioSource s) => sources.Remove(s);
 
-    /// <summary>Plays a clip once at a world position, without a source (sparks, debris), in its clip's bus or <paramref name="bus"/>.</summary>
-    public OneShotVoice PlayClipAtPoint(AudioClip clip, Vector3 position, float volume = 1f, float pitch = 1f, AudioBus? bus = null)
+    /// <summary>
+    /// Plays a clip once at a world position, without a source (sparks, debris), in its clip's bus or <paramref name="bus"/>;
+    /// <paramref name="note"/> says what it was in the record.
+    /// </summary>
+    public OneShotVoice PlayClipAtPoint(AudioClip clip, Vector3 position, float volume = 1f, float pitch = 1f, AudioBus? bus = null, string note = "")
     {
         var v = AddVoice(null, clip, volume, position, 1f, pitch, bus ?? clip.Bus);
         world.Effects.Sound(clip, position, volume, pitch);
-        Add(AudioEventKind.PlayOneShot, "(point)", clip, volume, false, v.Bus, "");
+        Add(AudioEventKind.PlayOneShot, "(point)", clip, volume, false, v.Bus, note);
         return v;
     }
 

@@ -93,6 +93,12 @@ public sealed class SoundPalette
     public IReadOnlyList<AudioClip> CrashLayer(string layer) =>
         [.. Enumerable.Range(0, layer is "Thump" or "Crunch" ? CrashSounds.Weights : CrashSounds.Takes).Select(i => this[$"{layer}{i + 1}"])];
 
+    /// <summary>
+    /// The variants of one sound of loose parts ("Tear", "BarLand", "PanelLand", "BitLand", "TyreLand", "PartScrape",
+    /// "LampSmash"), light to hard.
+    /// </summary>
+    public IReadOnlyList<AudioClip> DebrisLayer(string sound) => [.. Enumerable.Range(0, DebrisSounds.Variants).Select(i => this[$"{sound}{i + 1}"])];
+
     private static string EngineName(EngineDesign design, int layer, bool onLoad) => $"Engine{design.Name}{layer + 1}{(onLoad ? "On" : "Off")}";
 
     public AudioClip CoinTick => this["CoinTick"];
@@ -213,6 +219,15 @@ public sealed class SoundPalette
             jobs.Add(new($"Swipe{t + 1}", false, false, crashes, () => CrashSounds.Swipe(t), Deferred: true));
             jobs.Add(new($"Debris{t + 1}", false, false, crashes, () => CrashSounds.Debris(t), Deferred: true));
             jobs.Add(new($"Glass{t + 1}", false, false, crashes, () => CrashSounds.Glass(t), Deferred: true));
+        }
+
+        foreach (var name in DebrisSounds.Names)
+        {
+            for (var i = 0; i < DebrisSounds.Variants; i++)
+            {
+                var (n, v) = (name, i);
+                jobs.Add(new($"{n}{v + 1}", false, false, crashes, () => DebrisSounds.Make(n, v), Deferred: true));
+            }
         }
 
         var dying = Creatures.Dying();
