@@ -125,7 +125,7 @@ public sealed class DebrisAudio : Behaviour
         endsAt[slot] = now + (layer.Clip.IsMade ? layer.Clip.Length : 1f) / MathF.Max(0.01f, layer.Pitch);
         Played++;
         World.Audio.PlayClipAtPoint(layer.Clip, part.Transform.Position, layer.Volume / MathF.Sqrt(1f + sounding), layer.Pitch, AudioBus.Crashes,
-            FormattableString.Invariant($"debris {choice.What} {part.Source?.Name} size={part.Size:0.00} m"));
+            FormattableString.Invariant($"debris {part.Source?.Name} {choice.What} size={part.Size:0.00} m"));
         return true;
     }
 }

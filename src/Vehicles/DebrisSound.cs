@@ -46,7 +46,7 @@ public static class DebrisSound
         var force = Mathf.InverseLerp(2.5f, 6.5f, part.ThrownSpeed);
         var clip = tears[Math.Min(tears.Count - 1, (int)(heavy * tears.Count))];
         var volume = MaxVolume * (0.45f + 0.35f * force + 0.2f * heavy);
-        choice = new Choice(new ImpactLayer(clip, volume, Pitch(part, variation)), "tear");
+        choice = new Choice(new ImpactLayer(clip, volume, Pitch(part, variation)), FormattableString.Invariant($"tear thrown={part.ThrownSpeed:0.0} m/s"));
         return true;
     }
 
@@ -89,7 +89,8 @@ public static class DebrisSound
 
         var clip = from[Math.Min(from.Count - 1, (int)(w * from.Count))];
         var volume = MaxVolume * (0.12f + 0.88f * w);
-        choice = new Choice(new ImpactLayer(clip, volume, Pitch(part, variation)), what);
+        choice = new Choice(new ImpactLayer(clip, volume, Pitch(part, variation)),
+            FormattableString.Invariant($"{what} energy={impact.Energy:0} J closing={impact.ClosingSpeed:0.0} m/s skid={Skid(impact):0.0} m/s"));
         return true;
     }
 

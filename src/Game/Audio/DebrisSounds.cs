@@ -58,7 +58,7 @@ internal static class DebrisSounds
         var wrench = 0.22f + 0.1f * take;
         var s = new float[Samples(wrench + 0.5f)];
         var noise = new Noise(500u + (uint)take);
-        Thud(s, 0, 150f - 20f * take, 85f, 0.05f, 0.7f);
+        Thud(s, 0, 190f - 20f * take, 110f, 0.04f, 0.35f);
         Crack(s, 0, 900f, 0.8f, 0.0008f, 0.02f, 0.8f, ref noise);
         for (var pop = 0; pop < 3 + 2 * take; pop++)
         {
@@ -121,7 +121,7 @@ internal static class DebrisSounds
     {
         var s = new float[Samples(1.0 + 0.3 * weight)];
         var noise = new Noise(520u + (uint)weight);
-        var f0 = 150f - 25f * weight;
+        var f0 = 165f - 20f * weight;
         var tau = 0.22f + 0.14f * weight;
         Bounces(weight, 0.06f, 0.1f, (at, gain) =>
         {
@@ -129,11 +129,11 @@ internal static class DebrisSounds
             var n = Math.Min(s.Length - at, Samples(0.1));
             for (var i = 0; i < n; i++)
             {
-                s[at + i] += 2.2f * gain * slap.Low(noise.Next()) * Hit((float)i / Rate, 0.0005f, 0.012f);
+                s[at + i] += 1.3f * gain * slap.Low(noise.Next()) * Hit((float)i / Rate, 0.0008f, 0.014f);
             }
 
-            Crack(s, at, 4200f, 1f, 0.0003f, 0.006f, 0.5f * gain, ref noise);
-            Ring(s, at, f0, SheetModes, tau, 0.3f * gain, ref noise, flutter: 0.02f);
+            Crack(s, at, 4200f, 1f, 0.0003f, 0.006f, 0.4f * gain, ref noise);
+            Ring(s, at, f0, SheetModes, tau, 0.42f * gain, ref noise, flutter: 0.02f);
         }, ref noise);
         return Finish(s, "PanelLand", weight, 0.4f);
     }
@@ -163,17 +163,19 @@ internal static class DebrisSounds
         var first = 0.26f + 0.12f * weight;
         Bounces(weight, first, first * 0.6f, (at, gain) =>
         {
-            Thud(s, at, 125f - 15f * weight, 62f, 0.06f + 0.04f * weight, 1.1f * gain);
-            // Rubber takes the edge off: the slap is dull, nothing rings above a few kilohertz.
-            var slap = new Svf(700f, 0.7f);
+            Thud(s, at, 150f - 15f * weight, 80f, 0.05f + 0.03f * weight, 0.45f * gain);
+
+            // Rubber takes the edge off: the slap is dull, nothing rings above a few kilohertz; the tyre's air booms
+            // and the rim clanks in the middle, where a small speaker still plays it.
+            var slap = new Svf(1500f, 0.7f);
             var n = Math.Min(s.Length - at, Samples(0.15));
             for (var i = 0; i < n; i++)
             {
-                s[at + i] += 2.4f * gain * slap.LowPass(noise.Next()) * Hit((float)i / Rate, 0.001f, 0.018f);
+                s[at + i] += 2.4f * gain * slap.LowPass(noise.Next()) * Hit((float)i / Rate, 0.001f, 0.02f);
             }
 
-            Crack(s, at, 240f, 3f, 0.002f, 0.05f, 1.2f * gain, ref noise);
-            Ring(s, at, 610f, BitModes, 0.08f, 0.12f * gain, ref noise);
+            Crack(s, at, 330f - 30f * weight, 3f, 0.002f, 0.05f, 1.6f * gain, ref noise);
+            Ring(s, at, 610f, BitModes, 0.08f, 0.3f * gain, ref noise);
         }, ref noise);
         return Finish(s, "TyreLand", weight, 0.3f);
     }
@@ -226,7 +228,7 @@ internal static class DebrisSounds
         Crack(s, Samples(0.002), 5400f, 0.7f, 0.0003f, 0.016f, 1.6f, ref noise);
         for (var k = 0; k < 30 + 8 * take; k++)
         {
-            var at = 0.004f + 0.5f * noise.Unit() * noise.Unit();
+            var at = 0.004f + (0.45f + 0.2f * take) * noise.Unit() * noise.Unit();
             InterfaceSounds.Bell(s, Samples(at), noise.Range(3400f, 9000f), noise.Range(0.01f, 0.035f), noise.Range(0.03f, 0.1f));
         }
 
