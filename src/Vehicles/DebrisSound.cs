@@ -18,8 +18,13 @@ public static class DebrisSound
     /// <summary>Closing speed of a landing that breaks a part's glass.</summary>
     public const float GlassBreakSpeed = 3.5f;
 
-    /// <summary>Speed a part lands skidding at (along the floor, in metres a second) from which a bar or a panel scrapes.</summary>
-    public const float ScrapeSpeed = 2.5f;
+    /// <summary>
+    /// Speed a part lands skidding at (along the floor, in metres a second) from which a bar or a panel scrapes, as long
+    /// as it skids faster than <see cref="ScrapeSlant"/> times the speed it lands at: it comes down at a slant.
+    /// </summary>
+    public const float ScrapeSpeed = 5f;
+
+    public const float ScrapeSlant = 1.5f;
 
     /// <summary>Loudest volume a part's sound is played at, beside a crash's layers at up to 1.</summary>
     public const float MaxVolume = 0.8f;
@@ -73,7 +78,8 @@ public static class DebrisSound
         {
             (from, what) = (set.Smashes, "smash");
         }
-        else if (part.Sound is PartSound.Bar or PartSound.Panel && Skid(impact) >= ScrapeSpeed && set.Scrapes.Count > 0)
+        else if (part.Sound is PartSound.Bar or PartSound.Panel && Skid(impact) >= MathF.Max(ScrapeSpeed, ScrapeSlant * impact.ClosingSpeed)
+            && set.Scrapes.Count > 0)
         {
             (from, what) = (set.Scrapes, "scrape");
         }

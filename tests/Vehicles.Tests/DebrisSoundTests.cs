@@ -110,6 +110,7 @@ public sealed class DebrisSoundTests
             ("Bumper", Down(20f, 2f), "Bar light"),
             ("Bumper", Down(20f, 8f), "Bar hard"),
             ("Bumper", Down(20f, 3f, skid: 6f), "Scrape light"),
+            ("Bumper", Down(20f, 4.5f, skid: 6f), "Bar hard"),
             ("Cans", Down(10f, 3f, skid: 6f), "Bit light"),
             ("Cans", Down(10f, 12f), "Bit hard"),
             ("Wheel", Down(30f, 6f, skid: 8f), "Tyre hard"),

@@ -70,6 +70,12 @@ public sealed class AudioClip
     /// <summary>The bus it plays in when its source names none.</summary>
     public AudioBus Bus { get; init; } = AudioBus.Interface;
 
+    /// <summary>
+    /// In the crashes bus, whether it dips the music and the crowd as a crash does; a part clattering to the floor
+    /// does not, so the bed does not pump with every piece of debris.
+    /// </summary>
+    public bool Ducks { get; init; } = true;
+
     /// <summary>Seconds into the clip where a loop starts again (0: the whole clip loops).</summary>
     public float LoopStart
     {

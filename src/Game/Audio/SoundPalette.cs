@@ -140,14 +140,14 @@ public sealed class SoundPalette
 
     /// <summary>
     /// One clip to make: its name, whether stereo and a seamless loop, its bus, its generator, where a loop restarts,
-    /// and whether it waits until after the menus' clips (<see cref="MakeDeferredClips"/>).
+    /// whether it waits until after the menus' clips (<see cref="MakeDeferredClips"/>), and whether a crash-bus clip dips the music and crowd.
     /// </summary>
-    private readonly record struct Job(string Name, bool Stereo, bool Loop, AudioBus Bus, Func<float[]> Make, float LoopStart = 0f, bool Deferred = false)
+    private readonly record struct Job(string Name, bool Stereo, bool Loop, AudioBus Bus, Func<float[]> Make, float LoopStart = 0f, bool Deferred = false, bool Ducks = true)
     {
-        public AudioClip Clip() => new(Name, Make(), 44100, Stereo ? 2 : 1) { Bus = Bus, LoopStart = LoopStart };
+        public AudioClip Clip() => new(Name, Make(), 44100, Stereo ? 2 : 1) { Bus = Bus, LoopStart = LoopStart, Ducks = Ducks };
 
         /// <summary>The clip, its samples made at their first use.</summary>
-        public AudioClip Later() => new(Name, Make, 44100, Stereo ? 2 : 1) { Bus = Bus, LoopStart = LoopStart };
+        public AudioClip Later() => new(Name, Make, 44100, Stereo ? 2 : 1) { Bus = Bus, LoopStart = LoopStart, Ducks = Ducks };
     }
 
     /// <summary>What to make. The long ones come first so the cores stay busy.</summary>
@@ -226,7 +226,7 @@ public sealed class SoundPalette
             for (var i = 0; i < DebrisSounds.Variants; i++)
             {
                 var (n, v) = (name, i);
-                jobs.Add(new($"{n}{v + 1}", false, false, crashes, () => DebrisSounds.Make(n, v), Deferred: true));
+                jobs.Add(new($"{n}{v + 1}", false, false, crashes, () => DebrisSounds.Make(n, v), Deferred: true, Ducks: false));
             }
         }
 

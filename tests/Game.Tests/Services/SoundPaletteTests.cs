@@ -191,7 +191,12 @@ public sealed class SoundPaletteTests(ITestOutputHelper output)
             var (light, hard) = (Palette[name + "1"], Palette[name + "2"]);
             Assert.True(Above(light, 150) > -3 && Above(hard, 150) > -3, $"{name} is heard on small speakers");
             Assert.True(hard.Length > light.Length, $"the hard {name} lasts longer");
+
+            // Debris clatters without dipping the music and the crowd, as a crash does.
+            Assert.False(light.Ducks || hard.Ducks, name);
         }
+
+        Assert.True(Palette["Thump1"].Ducks);
 
         Assert.True(bright["TyreLand"] < bright.Where(b => b.Key != "TyreLand").Min(b => b.Value) - 3, "rubber is the dullest");
         Assert.True(bright["LampSmash"] > bright.Where(b => b.Key != "LampSmash").Max(b => b.Value), "glass is the brightest");
