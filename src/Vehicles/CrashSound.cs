@@ -19,8 +19,7 @@ public static class CrashSound
     public const int MaxLayers = 4;
 
     /// <summary>0 for a light knock to 1 for the heaviest hit, even in loudness steps (the energy's logarithm).</summary>
-    public static float Weight(float energy) =>
-        energy <= LightEnergy ? 0f : Mathf.Clamp01(MathF.Log(energy / LightEnergy) / MathF.Log(HeavyEnergy / LightEnergy));
+    public static float Weight(float energy) => Impact.Weight(energy, LightEnergy, HeavyEnergy);
 
     /// <summary>
     /// Fills <paramref name="into"/> with the layers of <paramref name="impact"/>; returns how many, and what they are in

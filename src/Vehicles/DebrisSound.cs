@@ -30,8 +30,7 @@ public static class DebrisSound
     public const float MaxVolume = 0.8f;
 
     /// <summary>0 for the softest knock to 1 for a hard landing, even in loudness steps (the energy's logarithm).</summary>
-    public static float Weight(float energy) =>
-        energy <= SoftEnergy ? 0f : Mathf.Clamp01(MathF.Log(energy / SoftEnergy) / MathF.Log(HardEnergy / SoftEnergy));
+    public static float Weight(float energy) => Impact.Weight(energy, SoftEnergy, HardEnergy);
 
     /// <summary>What a loose part's moment sounds with: a clip at a volume and pitch, and what it was for the record.</summary>
     public readonly record struct Choice(ImpactLayer Layer, string What);

@@ -125,13 +125,7 @@ internal static class DebrisSounds
         var tau = 0.22f + 0.14f * weight;
         Bounces(weight, 0.06f, 0.1f, (at, gain) =>
         {
-            var slap = new OnePole(2600f);
-            var n = Math.Min(s.Length - at, Samples(0.1));
-            for (var i = 0; i < n; i++)
-            {
-                s[at + i] += 1.3f * gain * slap.Low(noise.Next()) * Hit((float)i / Rate, 0.0008f, 0.014f);
-            }
-
+            Slap(s, at, 5000f, 0.012f, 1.1f * gain, ref noise);
             Crack(s, at, 4200f, 1f, 0.0003f, 0.006f, 0.4f * gain, ref noise);
             Ring(s, at, f0, SheetModes, tau, 0.42f * gain, ref noise, flutter: 0.02f);
         }, ref noise);
@@ -167,13 +161,7 @@ internal static class DebrisSounds
 
             // Rubber takes the edge off: the slap is dull, nothing rings above a few kilohertz; the tyre's air booms
             // and the rim clanks in the middle, where a small speaker still plays it.
-            var slap = new Svf(1500f, 0.7f);
-            var n = Math.Min(s.Length - at, Samples(0.15));
-            for (var i = 0; i < n; i++)
-            {
-                s[at + i] += 2.4f * gain * slap.LowPass(noise.Next()) * Hit((float)i / Rate, 0.001f, 0.02f);
-            }
-
+            Slap(s, at, 1500f, 0.02f, 2.4f * gain, ref noise);
             Crack(s, at, 330f - 30f * weight, 3f, 0.002f, 0.05f, 1.6f * gain, ref noise);
             Ring(s, at, 610f, BitModes, 0.08f, 0.3f * gain, ref noise);
         }, ref noise);
@@ -289,6 +277,17 @@ internal static class DebrisSounds
         for (var i = 0; i < n; i++)
         {
             s[at + i] += gain * band.BandPass(noise.Next()) * Hit((float)i / Rate, attack, decay);
+        }
+    }
+
+    /// <summary>A flat blow: noise under <paramref name="cutoffHz"/>, struck and gone within a few times <paramref name="decay"/>.</summary>
+    private static void Slap(float[] s, int at, float cutoffHz, float decay, float gain, ref Noise noise)
+    {
+        var low = new Svf(cutoffHz, 0.7f);
+        var n = Math.Min(s.Length - at, Samples(decay * 8f));
+        for (var i = 0; i < n; i++)
+        {
+            s[at + i] += gain * low.LowPass(noise.Next()) * Hit((float)i / Rate, 0.001f, decay);
         }
     }
 

@@ -4,8 +4,8 @@ using RamYard.Engine;
 using RamYard.Game.Art;
 using RamYard.Game.Audio;
 using RamYard.Game.Fleet;
-using RamYard.Vehicles;
 using RamYard.Tools.Art;
+using RamYard.Vehicles;
 using static RamYard.Engine.WidgetKit;
 
 namespace RamYard.Tools.Audio;
