@@ -26,7 +26,7 @@ public sealed class ScenePreparationTests(TestWindow window)
             stage.Frame();
 
             var op = world.Scenes.LoadSceneAsync("Arena");
-            // Uploads, not the cache's size: the copies of earlier tests' meshes may be released meanwhile.
+            // Uploads, not the caches' sizes: the copies of earlier tests' meshes and pictures may be released meanwhile.
             var meshes = stage.Renderer.Meshes.UploadCount;
             var fonts = stage.Renderer.Fonts.Loaded;
             var frames = 0;
@@ -42,18 +42,18 @@ public sealed class ScenePreparationTests(TestWindow window)
             Assert.True(stage.Renderer.Meshes.UploadCount >= meshes + Pieces, "the new scene's meshes were uploaded behind the loading screen");
 
             var uploads = stage.Renderer.Meshes.UploadCount;
-            var textures = stage.Renderer.Textures.Count;
+            var textures = stage.Renderer.Textures.UploadCount;
             fonts = stage.Renderer.Fonts.Loaded;
             var first = stage.Frame();
             Assert.True(Screen.IsRed(first.At(TestWindow.Width / 2, TestWindow.Height / 2)), "the first frame shows the new scene");
             Assert.Equal(uploads, stage.Renderer.Meshes.UploadCount);
-            Assert.Equal(textures, stage.Renderer.Textures.Count);
+            Assert.Equal(textures, stage.Renderer.Textures.UploadCount);
             Assert.Equal(fonts, stage.Renderer.Fonts.Loaded);
 
             // A panel hidden when the scene started shows without loading anything either.
             world.FindByPath("Canvas/Result")!.SetActive(true);
             stage.Frame();
-            Assert.Equal(textures, stage.Renderer.Textures.Count);
+            Assert.Equal(textures, stage.Renderer.Textures.UploadCount);
             Assert.Equal(fonts, stage.Renderer.Fonts.Loaded);
         });
     }

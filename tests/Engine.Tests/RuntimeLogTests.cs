@@ -59,34 +59,25 @@ public sealed class RuntimeLogTests
         using var folder = new TempFolder();
         var blocked = folder.File("blocked");
         File.WriteAllText(blocked, "a file where the log's folder should be");
-        var retry = AppendFile.RetryInterval;
-        AppendFile.RetryInterval = TimeSpan.FromMilliseconds(20);
-        try
+        using (var log = new RuntimeLog(Path.Combine(blocked, "ramyard.log"), fileRetry: TimeSpan.FromMilliseconds(20)))
         {
-            using (var log = new RuntimeLog(Path.Combine(blocked, "ramyard.log")))
-            {
-                log.Info("while blocked");
-                log.Error("an error while blocked");
-                log.Flush();
-                Assert.Equal(1, log.Count("cannot be written"));
-                Assert.NotNull(log.FileProblem);
+            log.Info("while blocked");
+            log.Error("an error while blocked");
+            log.Flush();
+            Assert.Equal(1, log.Count("cannot be written"));
+            Assert.NotNull(log.FileProblem);
 
-                File.Delete(blocked);
-                Thread.Sleep(50);
-                log.Info("after");
-                log.Flush();
-                Assert.Null(log.FileProblem);
-            }
-
-            var text = File.ReadAllText(Path.Combine(blocked, "ramyard.log"));
-            foreach (var line in (string[])["while blocked", "an error while blocked", "cannot be written", "is written again", "after"])
-            {
-                Assert.Contains(line, text, StringComparison.Ordinal);
-            }
+            File.Delete(blocked);
+            Thread.Sleep(50);
+            log.Info("after");
+            log.Flush();
+            Assert.Null(log.FileProblem);
         }
-        finally
+
+        var text = File.ReadAllText(Path.Combine(blocked, "ramyard.log"));
+        foreach (var line in (string[])["while blocked", "an error while blocked", "cannot be written", "is written again", "after"])
         {
-            AppendFile.RetryInterval = retry;
+            Assert.Contains(line, text, StringComparison.Ordinal);
         }
     }
 

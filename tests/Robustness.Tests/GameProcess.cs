@@ -1,10 +1,14 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 using RamYard.Engine.Tests.Support;
 
 namespace RamYard.Robustness.Tests;
 
-/// <summary>What a child game process may not do: write past a file size, or pass the file permissions as root does.</summary>
+/// <summary>
+/// What a child game process may not do (write past a file size, pass the file permissions as root does), and how it
+/// takes the stop signals.
+/// </summary>
 internal sealed record Limits
 {
     /// <summary>The soft file-size limit in 512-byte blocks (0: no file may grow at all, as on a full disk); null for none.</summary>
@@ -12,13 +16,20 @@ internal sealed record Limits
 
     /// <summary>Run without the capabilities that let root write files it has no permission for.</summary>
     public bool AsPlainUser { get; init; }
+
+    /// <summary>
+    /// Start with SIGHUP, SIGINT and SIGTERM handled as the system does by default, as a program started from a
+    /// terminal or a desktop has them. A test run started in the background ignores SIGINT (and under nohup SIGHUP),
+    /// its children inherit that, and the runtime leaves a signal that was ignored at start ignored.
+    /// </summary>
+    public bool StopSignalsAtDefault { get; init; }
 }
 
 /// <summary>
 /// The game run as a player runs it: the app in a process of its own, its standard output and error read line by line,
 /// so a test can wait for a line, kill it outright, and read its summary.
 /// </summary>
-internal sealed class GameProcess : IDisposable
+internal sealed partial class GameProcess : IDisposable
 {
     private readonly Process process;
     private readonly List<string> output = [];
@@ -96,6 +107,11 @@ internal sealed class GameProcess : IDisposable
             command = ["setpriv", "--inh-caps=-all", "--bounding-set=-all", "--", .. command];
         }
 
+        if (limits.StopSignalsAtDefault)
+        {
+            command = ["env", "--default-signal=HUP,INT,TERM", .. command];
+        }
+
         start.FileName = command[0];
         foreach (var a in command.Skip(1))
         {
@@ -128,7 +144,26 @@ internal sealed class GameProcess : IDisposable
             return "running as root, and no setpriv (package util-linux) to drop the right to write any file";
         }
 
+        if (limits.StopSignalsAtDefault && !EnvResetsSignals())
+        {
+            return "no env that takes --default-signal (GNU coreutils 8.31 or later) to start the game with the stop signals at their default";
+        }
+
         return null;
+    }
+
+    private static bool EnvResetsSignals()
+    {
+        try
+        {
+            using var env = Process.Start(new ProcessStartInfo("env", ["--default-signal=INT", "true"]) { RedirectStandardError = true });
+            env!.WaitForExit();
+            return env.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
     }
 
     private static bool ToolOnPath(string name) =>
@@ -186,6 +221,12 @@ internal sealed class GameProcess : IDisposable
         process.Kill();
         process.WaitForExit();
     }
+
+    /// <summary>Sends <paramref name="signal"/> (15 for SIGTERM, as a desktop logging out does) with the system's kill.</summary>
+    public void Signal(int signal) => Assert.True(kill(process.Id, signal) == 0, $"signal {signal} could not be sent: error {Marshal.GetLastPInvokeError()}");
+
+    [LibraryImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static partial int kill(int pid, int signal);
 
     /// <summary>How many lines of standard error hold <paramref name="text"/>.</summary>
     public int ErrorLines(string text)

@@ -8,7 +8,11 @@ namespace RamYard.Robustness.Tests;
 /// <summary>The runs and checks the tests share: a level played by the driving AI, and what the save file holds.</summary>
 internal static partial class Play
 {
-    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
+    /// <summary>
+    /// How long a run may take to get where a test waits for it. A level plays in seconds, but on a machine shared by many
+    /// (load averages past 100, several suites at once) a game process has been seen to take 90 s to load its first scene.
+    /// </summary>
+    public static readonly TimeSpan Patience = TimeSpan.FromMinutes(4);
 
     /// <summary>Battle Arena level 1 played headless by the driving AI until its result has run, in <paramref name="folder"/>.</summary>
     public static string[] LevelOne(string folder) => [.. LevelOneFor(folder, "--until-result")];

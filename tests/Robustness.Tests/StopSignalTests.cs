@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using RamYard.Engine.Tests.Support;
 
 namespace RamYard.Robustness.Tests;
@@ -7,8 +6,11 @@ namespace RamYard.Robustness.Tests;
 /// A desktop logging out (SIGTERM), Ctrl+C (SIGINT) or a closed terminal (SIGHUP) ends a run as the game's own Quit:
 /// the store closed with what was paid, "Quit." logged, the summary printed, status 0.
 /// </summary>
-public sealed partial class StopSignalTests : IDisposable
+public sealed class StopSignalTests : IDisposable
 {
+    // A player's terminal and desktop leave the stop signals at their default, however this test run was started.
+    private static readonly Limits AsFromATerminal = new() { StopSignalsAtDefault = true };
+
     private readonly TempFolder folder = new();
 
     public void Dispose() => folder.Dispose();
@@ -20,10 +22,11 @@ public sealed partial class StopSignalTests : IDisposable
     public void A_stop_signal_after_a_paid_result_ends_the_run_as_quit_does(string name, int signal)
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "stop signals are sent with Linux's kill");
-        using var game = Play.UntilWon(() => GameProcess.Start(Play.LevelOneFor(folder.Path, "--seconds", "3000")));
+        Skip.If(GameProcess.Unavailable(AsFromATerminal) != null, GameProcess.Unavailable(AsFromATerminal));
+        using var game = Play.UntilWon(() => GameProcess.Start(Play.LevelOneFor(folder.Path, "--seconds", "3000"), AsFromATerminal));
         var paid = Play.PaidBalance(game.Err);
 
-        Assert.Equal(0, kill(game.Id, signal));
+        game.Signal(signal);
         game.ExpectExit(0, Play.Patience);
 
         var err = game.Err;
@@ -39,7 +42,4 @@ public sealed partial class StopSignalTests : IDisposable
         Assert.Equal(paid, Play.Stored(folder.Path, "Coins"));
         Assert.Equal("ok", Play.Integrity(folder.Path));
     }
-
-    [LibraryImport("libc", EntryPoint = "kill", SetLastError = true)]
-    private static partial int kill(int pid, int signal);
 }

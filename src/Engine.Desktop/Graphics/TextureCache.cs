@@ -22,6 +22,9 @@ internal sealed unsafe class TextureCache : GpuCache<Texture2D, GpuTexture>
 {
     private Color32[] levels = [];
 
+    /// <summary>How many uploads (first or again) have been made; an unchanged picture costs none.</summary>
+    public int UploadCount { get; private set; }
+
     /// <summary>raylib's 1 × 1 white texture: what a plain colour is drawn with.</summary>
     public static uint White => Rlgl.GetTextureIdDefault();
 
@@ -70,6 +73,7 @@ internal sealed unsafe class TextureCache : GpuCache<Texture2D, GpuTexture>
 
         gpu.Version = texture.Version;
         ApplySampling(texture, gpu);
+        UploadCount++;
     }
 
     private static void ApplySampling(Texture2D texture, GpuTexture gpu)

@@ -35,7 +35,8 @@ public sealed class RuntimeLog : IDisposable
     private readonly Func<double> clock;
     private AppendFile? file;
 
-    public RuntimeLog(string? filePath = null, bool toStandardError = false, Func<double>? clock = null)
+    /// <summary>A log kept in memory, and in <paramref name="filePath"/> when given (tried again every <paramref name="fileRetry"/> while it fails).</summary>
+    public RuntimeLog(string? filePath = null, bool toStandardError = false, Func<double>? clock = null, TimeSpan? fileRetry = null)
     {
         this.toStandardError = toStandardError;
         var started = System.Diagnostics.Stopwatch.StartNew();
@@ -45,7 +46,7 @@ public sealed class RuntimeLog : IDisposable
             FilePath = filePath;
 
             // A log that could not be moved aside is continued rather than cut: it is the only record of that run.
-            file = new AppendFile(filePath, truncate: KeepPrevious(filePath));
+            file = new AppendFile(filePath, truncate: KeepPrevious(filePath), fileRetry);
             if (file.Problem != null)
             {
                 ReportFile(FileHealth.Failing);

@@ -476,9 +476,10 @@ public sealed partial class PhysicsWorld
     private void StepBodies(float dt)
     {
         SyncToBodies();
-        BeginStepEvents();
+        ClearStepEvents();
         jitter.Step(dt, multiThread: false);
         SyncFromBodies();
+        CollectBegan();
         FinishTriggerOverlaps();
         DeliverEvents();
     }

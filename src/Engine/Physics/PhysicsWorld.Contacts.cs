@@ -10,13 +10,30 @@ namespace RamYard.Engine;
 /// <summary>
 /// Contact and trigger events. The solver reports contacts per shape pair while it steps; here they are counted per pair
 /// of objects, so an object pair begins touching once however many shapes meet, and the callbacks run after the step.
+/// The solver raises its reports in an order that follows its pair hash set, whose hash is seeded per process; the
+/// events are put in an order of their own (object pair, then shape pair) so that a run repeats in every process.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
     private const int MaxPointsPerEvent = 16;
 
+    private static readonly Comparison<BegunArbiter> ByPairThenShapes = (x, y) =>
+    {
+        var c = x.PairKey.CompareTo(y.PairKey);
+        if (c == 0)
+        {
+            c = x.Shapes.Key1.CompareTo(y.Shapes.Key1);
+        }
+
+        return c != 0 ? c : x.Shapes.Key2.CompareTo(y.Shapes.Key2);
+    };
+
+    private static readonly Comparison<TriggerOverlap> ByTriggerPair = (x, y) => x.Key.CompareTo(y.Key);
+
     private readonly Dictionary<long, int> touchingPairs = [];
-    private readonly Dictionary<long, int> beganThisStep = [];
+    private readonly HashSet<long> newlyTouching = [];
+    private readonly List<BegunArbiter> begunArbiters = [];
+    private readonly List<RawPoint> begunPoints = [];
     private readonly List<BeganContact> began = [];
     private readonly List<RawPoint> beganPoints = [];
     private Dictionary<long, TriggerOverlap> overlaps = [];
@@ -38,10 +55,26 @@ public sealed partial class PhysicsWorld
         public int Count;
     }
 
+    /// <summary>One shape pair that began touching in this step, copied out of the solver's pooled arbiter.</summary>
+    private struct BegunArbiter
+    {
+        public long PairKey;
+        public ArbiterKey Shapes;
+        public BodyLink Link1;
+        public BodyLink Link2;
+        public Collider? Collider1;
+        public Collider? Collider2;
+        public Vector3 Velocity1;
+        public Vector3 Velocity2;
+        public int First;
+        public int Count;
+    }
+
     /// <summary>A contact point as the solver saw it: on A, on B, and the normal from A towards B.</summary>
     private readonly record struct RawPoint(Vector3 OnA, Vector3 OnB, Vector3 Normal);
 
-    private readonly record struct TriggerOverlap(Collider Trigger, Collider Other);
+    /// <summary>A trigger touched by another collider; <see cref="Shapes"/> picks the same shape pair in every run when several meet.</summary>
+    private readonly record struct TriggerOverlap(long Key, Collider Trigger, Collider Other, (ulong, ulong) Shapes);
 
     private static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
@@ -66,35 +99,80 @@ public sealed partial class PhysicsWorld
 
     private void OnBegin(Arbiter arbiter)
     {
-        var la = (BodyLink)arbiter.Body1.Tag!;
-        var lb = (BodyLink)arbiter.Body2.Tag!;
-        var key = PairKey(la.Owner.Id, lb.Owner.Id);
+        var l1 = (BodyLink)arbiter.Body1.Tag!;
+        var l2 = (BodyLink)arbiter.Body2.Tag!;
+        var key = PairKey(l1.Owner.Id, l2.Owner.Id);
         ref var count = ref CollectionsMarshal.GetValueRefOrAddDefault(touchingPairs, key, out _);
         count++;
-        if (count > 1)
+        if (count == 1)
         {
-            // Another shape pair of objects that already touch: its points join an event begun this step.
-            if (beganThisStep.TryGetValue(key, out var index))
-            {
-                AddPoints(index, arbiter);
-            }
-
+            newlyTouching.Add(key);
+        }
+        else if (!newlyTouching.Contains(key))
+        {
+            // Another shape pair of objects that touched before this step: no event.
             return;
         }
 
+        // Whether this shape pair opens the objects' event or joins it is settled after the step, in a stable order.
         ref var data = ref arbiter.Handle.Data;
-        began.Add(new BeganContact
+        var first = begunPoints.Count;
+        Vector3 p1 = arbiter.Body1.Position;
+        Vector3 p2 = arbiter.Body2.Position;
+        var mask = data.UsageMask;
+        for (var slot = 0; slot < 4; slot++)
         {
-            A = la,
-            B = lb,
-            ColliderA = FindCollider(la, arbiter.Body1, data.Key),
-            ColliderB = FindCollider(lb, arbiter.Body2, data.Key),
-            VelocityA = arbiter.Body1.Velocity,
-            VelocityB = arbiter.Body2.Velocity,
-            First = beganPoints.Count,
+            if ((mask & (1u << slot)) != 0)
+            {
+                ref var c = ref Slot(ref data, slot);
+                begunPoints.Add(new RawPoint(p1 + (Vector3)c.RelativePosition1, p2 + (Vector3)c.RelativePosition2, c.Normal));
+            }
+        }
+
+        begunArbiters.Add(new BegunArbiter
+        {
+            PairKey = key,
+            Shapes = data.Key,
+            Link1 = l1,
+            Link2 = l2,
+            Collider1 = FindCollider(l1, arbiter.Body1, data.Key),
+            Collider2 = FindCollider(l2, arbiter.Body2, data.Key),
+            Velocity1 = arbiter.Body1.Velocity,
+            Velocity2 = arbiter.Body2.Velocity,
+            First = first,
+            Count = begunPoints.Count - first,
         });
-        beganThisStep[key] = began.Count - 1;
-        AddPoints(began.Count - 1, arbiter);
+    }
+
+    /// <summary>
+    /// Turns the shape pairs begun in the step (only those of object pairs that were not touching before it are kept) into
+    /// one event per object pair: its first shape pair in order gives the colliders and velocities, and each adds its points.
+    /// </summary>
+    private void CollectBegan()
+    {
+        begunArbiters.Sort(ByPairThenShapes);
+        var open = -1;
+        var openKey = 0L;
+        foreach (var r in begunArbiters)
+        {
+            if (open < 0 || r.PairKey != openKey)
+            {
+                began.Add(new BeganContact
+                {
+                    A = r.Link1,
+                    B = r.Link2,
+                    ColliderA = r.Collider1,
+                    ColliderB = r.Collider2,
+                    VelocityA = r.Velocity1,
+                    VelocityB = r.Velocity2,
+                    First = beganPoints.Count,
+                });
+                open = began.Count - 1;
+                openKey = r.PairKey;
+            }
+
+            AddPoints(open, r);
+        }
     }
 
     private void Release(Arbiter arbiter)
@@ -142,26 +220,14 @@ public sealed partial class PhysicsWorld
         return null;
     }
 
-    private void AddPoints(int index, Arbiter arbiter)
+    private void AddPoints(int index, in BegunArbiter r)
     {
         var e = began[index];
-        var swapped = arbiter.Body1.Tag != e.A;
-        ref var data = ref arbiter.Handle.Data;
-        Vector3 p1 = arbiter.Body1.Position;
-        Vector3 p2 = arbiter.Body2.Position;
-        var mask = data.UsageMask;
-        for (var slot = 0; slot < 4 && e.Count < MaxPointsPerEvent; slot++)
+        var swapped = r.Link1 != e.A;
+        for (var i = 0; i < r.Count && e.Count < MaxPointsPerEvent; i++)
         {
-            if ((mask & (1u << slot)) == 0)
-            {
-                continue;
-            }
-
-            ref var c = ref Slot(ref data, slot);
-            var onA = p1 + (Vector3)c.RelativePosition1;
-            var onB = p2 + (Vector3)c.RelativePosition2;
-            Vector3 n = c.Normal;
-            beganPoints.Add(swapped ? new RawPoint(onB, onA, -n) : new RawPoint(onA, onB, n));
+            var p = begunPoints[r.First + i];
+            beganPoints.Add(swapped ? new RawPoint(p.OnB, p.OnA, -p.Normal) : p);
             e.Count++;
         }
 
@@ -181,14 +247,6 @@ public sealed partial class PhysicsWorld
             default:
                 return ref data.Contact3;
         }
-    }
-
-    private void BeginStepEvents()
-    {
-        began.Clear();
-        beganPoints.Clear();
-        beganThisStep.Clear();
-        entered.Clear();
     }
 
     // ------------------------------------------------------------------ triggers
@@ -218,8 +276,14 @@ public sealed partial class PhysicsWorld
             }
 
             var (trigger, other) = ca.IsTrigger ? (ca, cb) : (cb, ca);
+            var shapes = ca.IsTrigger ? (shapeA.ShapeId, shapeB.ShapeId) : (shapeB.ShapeId, shapeA.ShapeId);
             var key = ((long)trigger.GameObject.Id << 32) | (uint)other.GameObject.Id;
-            physics.overlaps.TryAdd(key, new TriggerOverlap(trigger, other));
+            ref var overlap = ref CollectionsMarshal.GetValueRefOrAddDefault(physics.overlaps, key, out var seen);
+            if (!seen || shapes.CompareTo(overlap.Shapes) < 0)
+            {
+                overlap = new TriggerOverlap(key, trigger, other, shapes);
+            }
+
             return false;
         }
     }
@@ -243,6 +307,8 @@ public sealed partial class PhysicsWorld
                 entered.Add(pair);
             }
         }
+
+        entered.Sort(ByTriggerPair);
 
         (lastOverlaps, overlaps) = (overlaps, lastOverlaps);
         overlaps.Clear();
@@ -268,14 +334,21 @@ public sealed partial class PhysicsWorld
 
         for (var i = 0; i < entered.Count; i++)
         {
-            var (trigger, other) = entered[i];
-            DeliverTrigger(trigger, other);
-            DeliverTrigger(other, trigger);
+            var e = entered[i];
+            DeliverTrigger(e.Trigger, e.Other);
+            DeliverTrigger(e.Other, e.Trigger);
         }
 
+        ClearStepEvents();
+    }
+
+    private void ClearStepEvents()
+    {
+        newlyTouching.Clear();
+        begunArbiters.Clear();
+        begunPoints.Clear();
         began.Clear();
         beganPoints.Clear();
-        beganThisStep.Clear();
         entered.Clear();
     }
 

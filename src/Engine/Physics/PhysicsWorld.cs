@@ -27,6 +27,9 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             Gravity = new Vector3(0f, -9.81f, 0f),
             SubstepCount = 1,
+            // The regular solver takes contacts in the order its pair hash set holds them, and that hash is seeded per
+            // process: this one sorts them, so a seeded run plays the same in every process.
+            SolveMode = Jitter2.SolveMode.Deterministic,
         };
         defaultNarrowPhase = jitter.NarrowPhaseFilter ?? new TriangleEdgeCollisionFilter();
         jitter.NarrowPhaseFilter = new TriggerFilter(this);

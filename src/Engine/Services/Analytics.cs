@@ -33,17 +33,22 @@ public sealed class JsonLinesAnalytics : IAnalyticsService, IDisposable
 
     private readonly RuntimeLog log;
     private readonly Func<DateTime> clock;
+    private readonly TimeSpan? fileRetry;
     private readonly List<AnalyticsEvent> recent = [];
     private readonly BlockingCollection<string>? pending;
     private readonly Thread? writer;
     private readonly TaskCompletionSource<int> ready = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private bool disposed;
 
-    /// <summary>Starts the writer for <paramref name="dataDirectory"/> (null keeps events in memory only), stamping events from <paramref name="clock"/>.</summary>
-    public JsonLinesAnalytics(string? dataDirectory, RuntimeLog log, Func<DateTime> clock)
+    /// <summary>
+    /// Starts the writer for <paramref name="dataDirectory"/> (null keeps events in memory only), stamping events from
+    /// <paramref name="clock"/>; a file that cannot be written is tried again every <paramref name="fileRetry"/>.
+    /// </summary>
+    public JsonLinesAnalytics(string? dataDirectory, RuntimeLog log, Func<DateTime> clock, TimeSpan? fileRetry = null)
     {
         this.log = log;
         this.clock = clock;
+        this.fileRetry = fileRetry;
         if (dataDirectory == null)
         {
             ready.SetResult(0);
@@ -146,7 +151,7 @@ public sealed class JsonLinesAnalytics : IAnalyticsService, IDisposable
         // The thread's own boundary: nothing it meets may end the game.
         try
         {
-            using var file = new AppendFile(FilePath!, truncate: false);
+            using var file = new AppendFile(FilePath!, truncate: false, fileRetry);
             ready.TrySetResult(file.Problem == null ? 0 : 1);
             Report(file, file.Problem == null ? FileHealth.Unchanged : FileHealth.Failing);
             while (!pending!.IsCompleted)

@@ -34,15 +34,22 @@ public sealed class AppendFile : IDisposable
     private long offset;
     private TimeSpan retryAt;
 
-    /// <summary>Opens <paramref name="path"/> (and makes its folder) at once; <paramref name="truncate"/> starts it empty, else lines go after what it holds.</summary>
-    public AppendFile(string path, bool truncate)
+    /// <summary>
+    /// Opens <paramref name="path"/> (and makes its folder) at once; <paramref name="truncate"/> starts it empty, else lines
+    /// go after what it holds. A failing file is tried again every <paramref name="retryInterval"/> (<see cref="DefaultRetryInterval"/> unless told).
+    /// </summary>
+    public AppendFile(string path, bool truncate, TimeSpan? retryInterval = null)
     {
         Path = path;
+        RetryInterval = retryInterval ?? DefaultRetryInterval;
         Problem = TryOpen(truncate);
     }
 
-    /// <summary>How long a failing file is left alone before the next attempt.</summary>
-    public static TimeSpan RetryInterval { get; set; } = TimeSpan.FromSeconds(5);
+    /// <summary>How long a failing file is left alone before the next attempt, unless its owner says otherwise.</summary>
+    public static readonly TimeSpan DefaultRetryInterval = TimeSpan.FromSeconds(5);
+
+    /// <summary>How long this file, while failing, is left alone before the next attempt.</summary>
+    public TimeSpan RetryInterval { get; }
 
     public string Path { get; }
 

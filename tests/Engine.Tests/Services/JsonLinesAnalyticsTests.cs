@@ -62,11 +62,9 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
     {
         Directory.CreateDirectory(Path.GetDirectoryName(folder)!);
         File.WriteAllText(folder, "a file where the folder should be");
-        var retry = AppendFile.RetryInterval;
-        AppendFile.RetryInterval = TimeSpan.FromMilliseconds(20);
         try
         {
-            using (var sink = new JsonLinesAnalytics(folder, log, () => Noon))
+            using (var sink = new JsonLinesAnalytics(folder, log, () => Noon, fileRetry: TimeSpan.FromMilliseconds(20)))
             {
                 Assert.Equal(1, await sink.CheckDependenciesAsync());
                 sink.LogEvent("Resume_GamPlay");
@@ -86,7 +84,6 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
         }
         finally
         {
-            AppendFile.RetryInterval = retry;
             if (File.Exists(folder))
             {
                 File.Delete(folder);

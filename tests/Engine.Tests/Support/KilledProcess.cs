@@ -6,6 +6,9 @@ namespace RamYard.Engine.Tests.Support;
 /// <summary>Runs one of the tests' own programs in a process of its own, on the tests' runtime, and kills it outright.</summary>
 internal static class KilledProcess
 {
+    // A program's start-up takes a second on a quiet machine and has been seen to take over 30 s on a crowded one.
+    private static readonly TimeSpan FirstReportPatience = TimeSpan.FromMinutes(2);
+
     /// <summary>
     /// Starts <paramref name="program"/> (a dll beside the tests) with <paramref name="argument"/> and kills it with SIGKILL
     /// after <paramref name="delayMs"/>, counted from its first line starting with <paramref name="report"/> when
@@ -37,10 +40,10 @@ internal static class KilledProcess
         process.BeginErrorReadLine();
 
         // These tests wait on the real clock: they need a real process to be in the middle of its work when it dies.
-        if (afterFirstReport && !reporting.Wait(TimeSpan.FromSeconds(30)))
+        if (afterFirstReport && !reporting.Wait(FirstReportPatience))
         {
             process.Kill();
-            throw new TimeoutException($"{program} reported nothing within 30 s");
+            throw new TimeoutException($"{program} reported nothing within {FirstReportPatience.TotalSeconds:0} s");
         }
 
         Thread.Sleep(delayMs);

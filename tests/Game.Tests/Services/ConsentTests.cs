@@ -48,7 +48,7 @@ public sealed class ConsentTests : IDisposable
     [Theory]
     [InlineData("Yes", true)]
     [InlineData("No", false)]
-    public void An_answer_is_kept_and_starts_the_service_with_it(string button, bool consent)
+    public async Task An_answer_is_kept_and_starts_the_service_with_it(string button, bool consent)
     {
         var script = Start();
         game.Host.Press("Consent/ConsentDialog/Panel/" + button);
@@ -61,7 +61,9 @@ public sealed class ConsentTests : IDisposable
         Assert.NotNull(AdsUtility.BannerViewNormal);
         Assert.Equal(1, game.Host.Log.Count("Ads service initialisation requested, consent: " + (consent ? "True" : "False")));
 
-        // Ready a frame later: a rewarded video is loaded and the analytics check has been made.
+        // Ready a frame later: a rewarded video is loaded and the analytics check has been made. The check is the
+        // analytics writer opening its file on a thread of its own, in the machine's time: the frames run once it is done.
+        await game.World.Services.Analytics.CheckDependenciesAsync().WaitAsync(TimeSpan.FromSeconds(30));
         game.Host.RunRealSeconds(Ads.LoadSeconds + 0.2);
         Assert.True(Ads.IsRewardedVideoAvailable(4));
         Assert.Equal(1, game.Host.Log.Count("Ads service is initialised."));
