@@ -3,9 +3,10 @@ using RamYard.Engine;
 namespace RamYard.Vehicles;
 
 /// <summary>
-/// Builds the sound of one collision from a set's layers by the impact's energy and squareness: a light knock is a
-/// short thump; harder hits add the crunch of steel, deeper and longer thumps, then debris and, straight on, glass;
-/// a glancing blow trades most of its thump and crunch for a screech. The heavier the hit, the louder and lower.
+/// Builds the sound of one collision from a set's layers by the impact's energy and kind: a light knock is a short
+/// thump; harder hits add the crunch of steel, deeper and longer thumps, then debris and, straight on, glass; a
+/// glancing blow (a side-swipe, or any contact at a slant) trades most of its thump and crunch for a screech. The
+/// heavier the hit, the louder and lower; a head-on is a little heavier than its energy alone, a side-swipe lighter.
 /// </summary>
 public static class CrashSound
 {
@@ -18,8 +19,7 @@ public static class CrashSound
     public const int MaxLayers = 4;
 
     /// <summary>0 for a light knock to 1 for the heaviest hit, even in loudness steps (the energy's logarithm).</summary>
-    public static float Weight(float energy) =>
-        energy <= LightEnergy ? 0f : Mathf.Clamp01(MathF.Log(energy / LightEnergy) / MathF.Log(HeavyEnergy / LightEnergy));
+    public static float Weight(float energy) => Impact.Weight(energy, LightEnergy, HeavyEnergy);
 
     /// <summary>
     /// Fills <paramref name="into"/> with the layers of <paramref name="impact"/>; returns how many, and what they are in
@@ -28,8 +28,8 @@ public static class CrashSound
     public static int Compose(CrashLayers layers, Impact impact, uint variation, Span<ImpactLayer> into, out string note)
     {
         var random = new Variation(variation);
-        var w = Weight(impact.Energy);
-        var glancing = 1f - Mathf.SmoothStep(Mathf.InverseLerp(0.3f, 0.7f, impact.Directness));
+        var w = Mathf.Clamp01(Weight(impact.Energy) + KindWeight(impact.Kind));
+        var glancing = Glancing(impact);
         var n = 0;
         var names = "";
         var pitch = (1.06f - 0.14f * w) * random.Range(0.97f, 1.03f);
@@ -54,8 +54,33 @@ public static class CrashSound
             Add(into, ref n, ref names, layers.Glass, w, 0.75f * Mathf.SmoothStep(Mathf.InverseLerp(0.8f, 1f, w)), "glass", random.Range(0.96f, 1.04f));
         }
 
-        note = FormattableString.Invariant($"crash energy={impact.Energy:0} J directness={impact.Directness:0.00} weight={w:0.00} layers={names}");
+        note = FormattableString.Invariant($"crash energy={impact.Energy:0} J kind={impact.Kind} directness={impact.Directness:0.00} weight={w:0.00} layers={names}");
         return n;
+    }
+
+    /// <summary>What the kind adds to the weight of a crash of a given energy: nose into nose is the heaviest sound.</summary>
+    public static float KindWeight(ImpactKind kind) => kind switch
+    {
+        ImpactKind.HeadOn => 0.08f,
+        ImpactKind.TBone => 0.04f,
+        ImpactKind.SideSwipe => -0.06f,
+        _ => 0f,
+    };
+
+    /// <summary>
+    /// 0 for a square hit to 1 for a glancing one: a side-swipe glances however square its contact was, a head-on, a
+    /// T-bone or a rear hit grinds at most half as much as its slant alone would say; a contact of no kind (a wall at
+    /// a slant, a landing) goes by its slant.
+    /// </summary>
+    public static float Glancing(in Impact impact)
+    {
+        var slant = 1f - Mathf.SmoothStep(Mathf.InverseLerp(0.3f, 0.7f, impact.Directness));
+        return impact.Kind switch
+        {
+            ImpactKind.SideSwipe => MathF.Max(slant, 0.75f),
+            ImpactKind.HeadOn or ImpactKind.TBone or ImpactKind.Rear => 0.5f * slant,
+            _ => slant,
+        };
     }
 
     /// <summary>Adds the variant of <paramref name="from"/> that fits the weight <paramref name="w"/>, when it is heard at all.</summary>

@@ -9,7 +9,8 @@ namespace RamYard.Vehicles;
 /// never more than <see cref="MaxParts"/> of them: the oldest is made still and shrinks away first. They stay until
 /// the scene is left, and the replay records them (<see cref="RecordedObject"/>).
 /// <para>What others may hear: <see cref="PartDetached"/> for each part that comes off, and <see cref="PartKnocked"/>
-/// for each knock of a part (a landing, a wall, a vehicle running into it) with its <see cref="Impact"/>.</para>
+/// for each knock of a part (a landing, a wall, a vehicle running into it) with its <see cref="Impact"/>; the
+/// field's <see cref="DebrisAudio"/> sounds them.</para>
 /// </summary>
 public sealed class DebrisField : Behaviour
 {
@@ -52,7 +53,13 @@ public sealed class DebrisField : Behaviour
 
     /// <summary>The field of <paramref name="world"/>'s scene, made when there is none yet.</summary>
     public static DebrisField Of(World world) =>
-        world.FindObjectOfType<DebrisField>() ?? world.Build(() => new GameObject(world, ObjectName).AddComponent<DebrisField>());
+        world.FindObjectOfType<DebrisField>() ?? world.Build(() =>
+        {
+            var go = new GameObject(world, ObjectName);
+            var field = go.AddComponent<DebrisField>();
+            go.AddComponent<DebrisAudio>();
+            return field;
+        });
 
     /// <summary>
     /// Throws <paramref name="part"/> off <paramref name="vehicle"/>: hides it on the vehicle at once, and adds a loose
@@ -67,11 +74,11 @@ public sealed class DebrisField : Behaviour
 
         // The crash only hides the part: its loose copy is made a frame or so later, a few a frame, so that a hit that
         // tears off half a body costs the frame of the hit no more than one that tears nothing.
-        waiting.Enqueue(new Waiting(vehicle, part, zone, mass, wheel, velocity, spin));
+        waiting.Enqueue(new Waiting(vehicle, part, zone, mass, wheel, velocity, spin, kick.Length()));
     }
 
     /// <summary>A part torn off but not yet made loose: where it came from and how it was flung.</summary>
-    private readonly record struct Waiting(VehicleController Vehicle, GameObject Part, BodyZone Zone, float Mass, bool Wheel, Vector3 Velocity, Vector3 Spin);
+    private readonly record struct Waiting(VehicleController Vehicle, GameObject Part, BodyZone Zone, float Mass, bool Wheel, Vector3 Velocity, Vector3 Spin, float Kick);
 
     /// <summary>Makes loose copies of the parts torn off since, at most <see cref="MadePerFrame"/> a frame.</summary>
     private void MakeWaiting()
@@ -84,7 +91,7 @@ public sealed class DebrisField : Behaviour
                 continue;
             }
 
-            var loose = World.Build(() => Build(w.Vehicle, w.Part, w.Zone, w.Mass, w.Wheel, w.Velocity, w.Spin));
+            var loose = World.Build(() => Build(w));
             while (parts.Count >= MaxParts)
             {
                 Retire(parts[0]);
@@ -97,8 +104,9 @@ public sealed class DebrisField : Behaviour
         }
     }
 
-    private DetachedPart Build(VehicleController vehicle, GameObject part, BodyZone zone, float mass, bool wheel, Vector3 velocity, Vector3 spin)
+    private DetachedPart Build(in Waiting w)
     {
+        var (vehicle, part, wheel, mass) = (w.Vehicle, w.Part, w.Wheel, w.Mass);
         var source = part.Transform;
         var go = new GameObject(World, "Debris " + part.Name) { Tag = DebrisTag };
         go.Transform.SetParent(Transform, false);
@@ -162,17 +170,23 @@ public sealed class DebrisField : Behaviour
         }
 
         var body = go.AddComponent(new Rigidbody { Mass = MathF.Max(1f, mass), AngularDamping = 0.4f, LinearDamping = 0.05f, HeardByOthers = false });
-        body.Velocity = velocity;
-        body.AngularVelocity = spin;
+        body.Velocity = w.Velocity;
+        body.AngularVelocity = w.Spin;
 
         // An ordinary object of the world: the instant replay records it as it records the vehicles.
         go.AddComponent<RecordedObject>();
+        var marked = part.GetComponent<DetachablePart>();
         return go.AddComponent(new DetachedPart
         {
             Source = part,
             Vehicle = vehicle,
-            Zone = zone,
+            Zone = w.Zone,
             IsWheel = wheel,
+            Sound = wheel ? PartSound.Tyre : marked?.Sound ?? PartSound.Bar,
+            HasGlass = marked?.HasGlass ?? false,
+            Size = MathF.Max(size.X, MathF.Max(size.Y, size.Z)),
+            ThrownSpeed = w.Kick,
+            Sounds = vehicle.Sounds.Debris,
             DetachedAt = Time.Time,
             FellFrom = source.Position.Y,
             Body = body,

@@ -36,6 +36,27 @@ public sealed class DetachedPart : Behaviour
 
     public Rigidbody Body { get; internal set; } = null!;
 
+    /// <summary>How it sounds when it lands or is knocked (a wheel bounces as a tyre).</summary>
+    public PartSound Sound { get; internal set; }
+
+    /// <summary>It carries glass or lamps, unbroken until <see cref="GlassBroken"/>.</summary>
+    public bool HasGlass { get; internal set; }
+
+    /// <summary>Its glass or lamps broke when it landed.</summary>
+    public bool GlassBroken { get; internal set; }
+
+    /// <summary>Its longest extent, in metres: what its pitch goes by (the bigger, the lower).</summary>
+    public float Size { get; internal set; }
+
+    /// <summary>How fast it was flung off the vehicle, in metres a second: how hard it tore.</summary>
+    public float ThrownSpeed { get; internal set; }
+
+    /// <summary>What the parts of its vehicle sound like, kept should the vehicle go before it.</summary>
+    public DebrisSoundSet Sounds { get; internal set; } = new();
+
+    /// <summary>Real time of its last knock heard: a tumble's quick second knock is the same knock.</summary>
+    internal double HeardAt { get; set; } = double.NegativeInfinity;
+
     internal double RetiredAt { get; set; }
 
     /// <summary>Height it came off at.</summary>

@@ -57,6 +57,13 @@ public readonly record struct Impact(
     /// <summary>0 for a nudge, about 0.6 for a heavy hit, towards 1 for the hardest: what sparks and shakes scale by.</summary>
     public float Strength => 1f - MathF.Exp(-Energy / (1.1f * HeavyEnergy));
 
+    /// <summary>
+    /// 0 at or below <paramref name="soft"/> joules to 1 at <paramref name="hard"/>, even in loudness steps (the energy's
+    /// logarithm): what a sound's weight goes by.
+    /// </summary>
+    public static float Weight(float energy, float soft, float hard) =>
+        energy <= soft ? 0f : Mathf.Clamp01(MathF.Log(energy / soft) / MathF.Log(hard / soft));
+
     /// <summary>The impact of <paramref name="collision"/> on a body of <paramref name="mass"/>, with no zones or kind.</summary>
     public static Impact Of(Collision collision, float mass) => Measure(null, mass, collision, null);
 

@@ -27,7 +27,41 @@ public sealed class CrashLayers
     public IReadOnlyList<AudioClip> Glass { get; init; } = [];
 }
 
-/// <summary>What a vehicle sounds like: its engine's layers and speeds, its tyres, the scrape of its body and its crashes.</summary>
+/// <summary>
+/// The sounds of the parts a vehicle loses, each list in variants from a light knock to a hard landing (two takes of a
+/// tear): the part tearing off, and what it does when it lands or is knocked, by what it is made like; a bar or a
+/// panel skidding along the floor scrapes, and the glass or lamps a part carries break on its first hard landing.
+/// </summary>
+public sealed class DebrisSoundSet
+{
+    /// <summary>Bolts shearing and steel wrenched as a part tears off.</summary>
+    public IReadOnlyList<AudioClip> Tears { get; init; } = [];
+
+    public IReadOnlyList<AudioClip> Bars { get; init; } = [];
+
+    public IReadOnlyList<AudioClip> Panels { get; init; } = [];
+
+    public IReadOnlyList<AudioClip> Bits { get; init; } = [];
+
+    public IReadOnlyList<AudioClip> Tyres { get; init; } = [];
+
+    /// <summary>A bar or a panel skidding along the floor as it lands at a slant.</summary>
+    public IReadOnlyList<AudioClip> Scrapes { get; init; } = [];
+
+    /// <summary>A part's glass or lamps breaking as it lands.</summary>
+    public IReadOnlyList<AudioClip> Smashes { get; init; } = [];
+
+    /// <summary>The variants of <paramref name="sound"/>'s landing.</summary>
+    public IReadOnlyList<AudioClip> Landing(PartSound sound) => sound switch
+    {
+        PartSound.Panel => Panels,
+        PartSound.Bit => Bits,
+        PartSound.Tyre => Tyres,
+        _ => Bars,
+    };
+}
+
+/// <summary>What a vehicle sounds like: its engine's layers and speeds, its tyres, the scrape of its body, its crashes and its loose parts.</summary>
 public sealed class VehicleSoundSet
 {
     public required string Name { get; init; }
@@ -54,4 +88,7 @@ public sealed class VehicleSoundSet
     public float ScrapeVolume { get; init; } = 0.9f;
 
     public required CrashLayers Crash { get; init; }
+
+    /// <summary>The parts it loses: silent unless given.</summary>
+    public DebrisSoundSet Debris { get; init; } = new();
 }

@@ -4,7 +4,7 @@ namespace RamYard.Vehicles;
 
 /// <summary>
 /// The vehicle layer's own sounds, made in code once: a plain set that any vehicle has until the game gives it its
-/// own (an engine loop, a tyre skid, a scrape and a crash).
+/// own (an engine loop, a tyre skid, a scrape, and a crash that also serves its loose parts).
 /// </summary>
 public static class VehicleSounds
 {
@@ -26,6 +26,7 @@ public static class VehicleSounds
         Skid = SkidClip.Value,
         Scrape = ScrapeClip.Value,
         Crash = new CrashLayers { Thumps = [Crash], Crunches = [Crash] },
+        Debris = new DebrisSoundSet { Tears = [Crash], Bars = [Crash], Panels = [Crash], Bits = [Crash], Tyres = [Crash] },
     });
 
     /// <summary>A seamless loop of a low engine note at <see cref="EngineRpm"/>.</summary>

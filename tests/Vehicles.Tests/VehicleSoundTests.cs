@@ -25,8 +25,35 @@ public sealed class VehicleSoundTests
         // Both vehicles handled the contact; only one of them sounded it, with the layers of a real hit.
         var crash = Assert.Single(scene.World.Audio.Played, e => e.Kind == AudioEventKind.Impact);
         Assert.Equal(AudioBus.Crashes, crash.Bus);
+        Assert.Contains("kind=HeadOn", crash.Note, StringComparison.Ordinal);
         Assert.Contains("layers=thump+crunch", crash.Note, StringComparison.Ordinal);
+        Assert.DoesNotContain("swipe", crash.Note, StringComparison.Ordinal);
         Assert.True(scene.World.Audio.OneShots.Count >= 2, "the layers play together");
+    }
+
+    [Fact]
+    public void Two_vehicles_sliding_along_each_other_make_one_glancing_crash_that_screeches()
+    {
+        using var scene = new DriveScene(crates: 0);
+        var (parked, _) = scene.Spawn(VehicleParameters.Jeep, new Vector3(0, 0, 0), 0f, "Parked");
+        var (passing, _) = scene.Spawn(VehicleParameters.Jeep, new Vector3(-2.4f, 0, -1f), 0f, "Passing");
+        foreach (var v in new[] { parked, passing })
+        {
+            v.Sounds = new VehicleSoundSet { Name = "Named", Engine = VehicleSounds.Default.Engine, Crash = Layers };
+        }
+
+        scene.Run(0.3);
+        Impact? felt = null;
+        passing.ContactBegan += (v, c) => felt ??= c.GameObject == parked.GameObject ? v.LastImpact : null;
+        passing.Body.Velocity = new Vector3(5f, 0f, 18f);
+
+        Assert.True(scene.RunUntil(() => felt != null, 2), "they touch");
+        scene.Host.Step(2);
+        Assert.Equal(ImpactKind.SideSwipe, felt!.Value.Kind);
+        var crash = Assert.Single(scene.World.Audio.Played, e => e.Kind == AudioEventKind.Impact);
+        Assert.Contains("kind=SideSwipe", crash.Note, StringComparison.Ordinal);
+        Assert.Contains("swipe", crash.Note, StringComparison.Ordinal);
+        Assert.DoesNotContain("glass", crash.Note, StringComparison.Ordinal);
     }
 
     private static readonly CrashLayers Layers = new()
@@ -40,11 +67,44 @@ public sealed class VehicleSoundTests
 
     private static AudioClip Clip(string name) => new(name, new float[100]);
 
-    private static ImpactLayer[] Compose(float energy, float directness)
+    private static ImpactLayer[] Compose(float energy, float directness, ImpactKind kind = ImpactKind.None)
     {
         var layers = new ImpactLayer[CrashSound.MaxLayers];
-        var n = CrashSound.Compose(Layers, new Impact(energy, directness, Vector3.Zero), 1, layers, out _);
+        var impact = new Impact(energy, 0f, directness, kind, BodyZone.None, BodyZone.None, Vector3.Zero, Vector3.UnitY);
+        var n = CrashSound.Compose(Layers, impact, 1, layers, out _);
         return layers[..n];
+    }
+
+    [Fact]
+    public void At_the_same_energy_a_head_on_is_the_heaviest_crash_and_a_side_swipe_glances_however_square_it_met()
+    {
+        // Square contacts of a ram's energy and of a wreck's, named by kind.
+        ImpactKind[] kinds = [ImpactKind.HeadOn, ImpactKind.TBone, ImpactKind.Rear, ImpactKind.None, ImpactKind.SideSwipe];
+        var ram = kinds.Select(k => Compose(40_000f, 0.95f, k)).ToArray();
+        var wreck = kinds.Select(k => Compose(400_000f, 0.95f, k)).ToArray();
+        for (var i = 1; i < kinds.Length; i++)
+        {
+            Assert.True(ram[i][0].Volume <= ram[0][0].Volume, $"{kinds[i]}'s thump is no louder than a head-on's");
+            Assert.True(ram[i][0].Pitch >= ram[0][0].Pitch, $"{kinds[i]}'s thump is no lower than a head-on's");
+        }
+
+        var swipe = ram[^1];
+        Assert.True(swipe[0].Volume < ram[0][0].Volume && swipe[0].Pitch > ram[0][0].Pitch, "a side-swipe is lighter than a head-on");
+        Assert.Contains(swipe, l => l.Clip.Name == "Swipe");
+        Assert.DoesNotContain(wreck[^1], l => l.Clip.Name == "Glass");
+        foreach (var square in ram[..^1].Concat(wreck[..^1]))
+        {
+            Assert.DoesNotContain(square, l => l.Clip.Name == "Swipe");
+        }
+
+        Assert.Contains(wreck[0], l => l.Clip.Name == "Glass");
+
+        // A head-on at a slant grinds a little; a contact of no kind at that slant, more.
+        var slanted = Compose(40_000f, 0.45f, ImpactKind.HeadOn);
+        var wall = Compose(40_000f, 0.45f);
+        Assert.True(CrashSound.Glancing(new Impact(1f, 0f, 0.45f, ImpactKind.HeadOn, BodyZone.Front, BodyZone.None, Vector3.Zero, Vector3.UnitY))
+            < CrashSound.Glancing(new Impact(1f, 0.45f, Vector3.Zero)));
+        Assert.True(slanted[0].Volume > wall[0].Volume);
     }
 
     [Fact]

@@ -70,6 +70,12 @@ public sealed class AudioClip
     /// <summary>The bus it plays in when its source names none.</summary>
     public AudioBus Bus { get; init; } = AudioBus.Interface;
 
+    /// <summary>
+    /// In the crashes bus, whether it dips the music and the crowd as a crash does; a part clattering to the floor
+    /// does not, so the bed does not pump with every piece of debris.
+    /// </summary>
+    public bool Ducks { get; init; } = true;
+
     /// <summary>Seconds into the clip where a loop starts again (0: the whole clip loops).</summary>
     public float LoopStart
     {
@@ -424,12 +430,15 @@ public sealed class AudioSystem
 
     internal void Unregister(AudioSource s) => sources.Remove(s);
 
-    /// <summary>Plays a clip once at a world position, without a source (sparks, debris), in its clip's bus or <paramref name="bus"/>.</summary>
-    public OneShotVoice PlayClipAtPoint(AudioClip clip, Vector3 position, float volume = 1f, float pitch = 1f, AudioBus? bus = null)
+    /// <summary>
+    /// Plays a clip once at a world position, without a source (sparks, debris), in its clip's bus or <paramref name="bus"/>;
+    /// <paramref name="note"/> says what it was in the record.
+    /// </summary>
+    public OneShotVoice PlayClipAtPoint(AudioClip clip, Vector3 position, float volume = 1f, float pitch = 1f, AudioBus? bus = null, string note = "")
     {
         var v = AddVoice(null, clip, volume, position, 1f, pitch, bus ?? clip.Bus);
         world.Effects.Sound(clip, position, volume, pitch);
-        Add(AudioEventKind.PlayOneShot, "(point)", clip, volume, false, v.Bus, "");
+        Add(AudioEventKind.PlayOneShot, "(point)", clip, volume, false, v.Bus, note);
         return v;
     }
 

@@ -21,6 +21,15 @@ internal sealed class KitPart(string name, BodyZone zone, float breakAt, float m
     /// <summary>A thin sheet (a door, a bonnet) shown from both sides once it flies.</summary>
     public bool Sheet { get; init; }
 
+    /// <summary>How it sounds as loose debris: a sheet as a panel, anything else as a bar unless told.</summary>
+    public PartSound Sound
+    {
+        get => sound ?? (Sheet ? PartSound.Panel : PartSound.Bar);
+        init => sound = value;
+    }
+
+    private readonly PartSound? sound;
+
     public MeshBuilder Paint { get; } = new();
 
     public MeshBuilder Glass { get; } = new();

@@ -260,7 +260,14 @@ public static class VehicleArt
             }
         }
 
-        go.AddComponent(new DetachablePart { Zone = part.Zone, BreakAt = part.BreakAt, Mass = part.Mass });
+        go.AddComponent(new DetachablePart
+        {
+            Zone = part.Zone,
+            BreakAt = part.BreakAt,
+            Mass = part.Mass,
+            Sound = part.Sound,
+            HasGlass = part.Glass.TriangleCount + part.Lamps.TriangleCount + part.TailLamps.TriangleCount > 0,
+        });
     }
 
     private static void AddIfAny(GameObject parent, string name, MeshBuilder b, Material material)

@@ -437,7 +437,7 @@ internal static class VehicleStyles
             k.Rod(new Vector3(s * (hw - 0.18f), barTop, barZ), new Vector3(s * (hw - 0.12f), top, -hl + 0.2f), 0.05f, d.AccentColor, 8);
         });
         k.Rod(new Vector3(-(hw - 0.18f), barTop, barZ), new Vector3(hw - 0.18f, barTop, barZ), 0.06f, d.AccentColor, 8);
-        k.Part(new KitPart("SpareWheel", BodyZone.Rear, 0.4f, 20f), () => k.SpareWheel(new Vector3(0f, b + 0.45f, -hl - d.WheelWidth / 2f - 0.02f), Vector3.UnitZ * -1f));
+        k.Part(new KitPart("SpareWheel", BodyZone.Rear, 0.4f, 20f) { Sound = PartSound.Tyre }, () => k.SpareWheel(new Vector3(0f, b + 0.45f, -hl - d.WheelWidth / 2f - 0.02f), Vector3.UnitZ * -1f));
         k.SmokePoint = new Vector3(0f, top + 0.1f, hl - 0.6f);
         k.RearViewPoint = new Vector3(0f, barTop + 0.15f, barZ);
     }
@@ -512,7 +512,7 @@ internal static class VehicleStyles
         k.Decal(star, Vector3.UnitY, VehicleCatalog.Light * 0.95f);
 
         // Jerry cans and an antenna at the back, a snorkel up the side.
-        k.Part(new KitPart("JerryCans", BodyZone.Rear, 0.35f, 12f), () => k.Pair(s => k.Box(new Vector3(s * 0.45f, b + 0.55f, -hl - 0.12f), new Vector3(0.34f, 0.48f, 0.16f), d.BodyColor * 0.75f, 0.03f)));
+        k.Part(new KitPart("JerryCans", BodyZone.Rear, 0.35f, 12f) { Sound = PartSound.Bit }, () => k.Pair(s => k.Box(new Vector3(s * 0.45f, b + 0.55f, -hl - 0.12f), new Vector3(0.34f, 0.48f, 0.16f), d.BodyColor * 0.75f, 0.03f)));
         k.Rod(new Vector3(-hw + 0.15f, k.Roof - 0.2f, cabRear + 0.1f), new Vector3(-hw + 0.2f, k.Roof + 1.4f, cabRear - 0.05f), 0.012f, VehicleCatalog.Dark, 4);
         k.Part(new KitPart("Snorkel", BodyZone.Right, 0.45f, 5f), () => k.Rod(new Vector3(hw + 0.06f, top - 0.2f, cabFront + 0.05f), new Vector3(hw + 0.06f, k.Roof + 0.15f, cabFront - 0.3f), 0.08f, VehicleCatalog.Dark, 8));
         k.SmokePoint = new Vector3(0f, top + 0.1f, hl - 0.6f);
@@ -607,7 +607,7 @@ internal static class VehicleStyles
         k.Lamp(new Vector3(0f, 0.72f, -hl - 0.01f), new Vector3(2f * hw - 0.45f, 0.07f, 0.05f), tail: true);
         k.Box(new Vector3(0f, b + 0.12f, hl - 0.02f), new Vector3(2f * hw - 0.3f, 0.1f, 0.16f), VehicleCatalog.Dark, 0.03f);
         k.Part(new KitPart("Exhausts", BodyZone.Rear, 0.35f, 5f), () => k.Pair(s => k.Rod(new Vector3(s * 0.3f, b + 0.2f, -hl + 0.05f), new Vector3(s * 0.3f, b + 0.2f, -hl - 0.12f), 0.06f, VehicleCatalog.Chrome, 8)));
-        k.Part(new KitPart("RearWing", BodyZone.Rear, 0.4f, 10f), () =>
+        k.Part(new KitPart("RearWing", BodyZone.Rear, 0.4f, 10f) { Sound = PartSound.Panel }, () =>
         {
             k.Pair(s => k.Box(new Vector3(s * 0.62f, 1.0f, -hl + 0.3f), new Vector3(0.06f, 0.2f, 0.18f), VehicleCatalog.Dark, 0.02f));
             k.Wing(new Vector3(0f, 1.1f, -hl + 0.28f), 1.75f, 0.36f, 0.07f, d.AccentColor, 8f);
@@ -655,13 +655,13 @@ internal static class VehicleStyles
         k.Rod(new Vector3(0f, 0.95f, 0.55f), new Vector3(0f, 0.62f, 1.05f), 0.03f, VehicleCatalog.Dark);
 
         // Wings with end plates, and the wishbones out to the wheels.
-        k.Part(new KitPart("FrontWing", BodyZone.Front, 0.3f, 8f), () =>
+        k.Part(new KitPart("FrontWing", BodyZone.Front, 0.3f, 8f) { Sound = PartSound.Panel }, () =>
         {
             k.Wing(new Vector3(0f, 0.13f, hl - 0.2f), 1.85f, 0.45f, 0.06f, d.AccentColor, -2f);
             k.Wing(new Vector3(0f, 0.22f, hl - 0.32f), 1.7f, 0.22f, 0.04f, d.BodyColor, 10f);
             k.Pair(s => k.Box(new Vector3(s * 0.94f, 0.2f, hl - 0.25f), new Vector3(0.04f, 0.24f, 0.52f), d.BodyColor, 0.015f));
         });
-        k.Part(new KitPart("RearWing", BodyZone.Rear, 0.35f, 10f), () =>
+        k.Part(new KitPart("RearWing", BodyZone.Rear, 0.35f, 10f) { Sound = PartSound.Panel }, () =>
         {
             k.Wing(new Vector3(0f, 0.93f, -hl + 0.18f), 1.0f, 0.42f, 0.07f, d.BodyColor, 6f);
             k.Wing(new Vector3(0f, 1.05f, -hl + 0.08f), 1.0f, 0.24f, 0.05f, d.AccentColor, 16f);
@@ -718,7 +718,7 @@ internal static class VehicleStyles
         ], new Vector3(s, 0f, 0f), VehicleCatalog.Dark));
         k.Pair(s => k.Lamp(new Vector3(s * (hw - 0.3f), 0.47f, hl - 0.12f), new Vector3(0.42f, 0.06f, 0.18f)));
         k.Pair(s => k.Lamp(new Vector3(s * (hw - 0.32f), 0.78f, -hl - 0.01f), new Vector3(0.45f, 0.09f, 0.05f), tail: true));
-        k.Part(new KitPart("RearWing", BodyZone.Rear, 0.4f, 10f), () =>
+        k.Part(new KitPart("RearWing", BodyZone.Rear, 0.4f, 10f) { Sound = PartSound.Panel }, () =>
         {
             k.Pair(s => k.Box(new Vector3(s * 0.7f, 1.12f, -hl + 0.3f), new Vector3(0.06f, 0.3f, 0.22f), d.AccentColor, 0.02f));
             k.Wing(new Vector3(0f, 1.3f, -hl + 0.25f), 2.0f, 0.42f, 0.08f, d.AccentColor, 10f);
@@ -765,7 +765,7 @@ internal static class VehicleStyles
         ], new Vector3(s, 0f, 0f), VehicleCatalog.Dark));
         k.Pair(s => k.Lamp(new Vector3(s * (hw - 0.38f), 0.5f, 2.15f), new Vector3(0.3f, 0.12f, 0.16f)));
         k.Lamp(new Vector3(0f, 0.66f, -hl - 0.01f), new Vector3(2f * hw - 0.4f, 0.05f, 0.05f), tail: true);
-        k.Part(new KitPart("RearWing", BodyZone.Rear, 0.4f, 10f), () =>
+        k.Part(new KitPart("RearWing", BodyZone.Rear, 0.4f, 10f) { Sound = PartSound.Panel }, () =>
         {
             k.Wing(new Vector3(0f, 1.1f, -hl + 0.25f), 2.0f, 0.45f, 0.07f, d.BodyColor, 8f);
             k.Pair(s => k.Box(new Vector3(s * 1.0f, 0.95f, -hl + 0.3f), new Vector3(0.04f, 0.4f, 0.55f), d.AccentColor, 0.015f));

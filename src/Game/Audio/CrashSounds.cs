@@ -213,7 +213,7 @@ internal static class CrashSounds
     /// Cut where it has died away, clean edges, at its loudness. A hit's crack may peak above full scale in the clip:
     /// the mixer's headroom and its limiter take the crash bus as a whole, so the layer itself is never squashed.
     /// </summary>
-    private static float[] Finished(float[] s, double lufs) =>
+    internal static float[] Finished(float[] s, double lufs) =>
         ToLoudness(FadeEdges(TrimSilence(s, 1, 0.0008f), 0.0015f, 0.02f), 1, lufs, ceilingDbtp: LayerCeilingDbtp, keepAttack: true);
 
     /// <summary>How far over full scale a crash layer may peak before it is turned down as a whole.</summary>

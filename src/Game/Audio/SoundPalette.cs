@@ -93,6 +93,12 @@ public sealed class SoundPalette
     public IReadOnlyList<AudioClip> CrashLayer(string layer) =>
         [.. Enumerable.Range(0, layer is "Thump" or "Crunch" ? CrashSounds.Weights : CrashSounds.Takes).Select(i => this[$"{layer}{i + 1}"])];
 
+    /// <summary>
+    /// The variants of one sound of loose parts ("Tear", "BarLand", "PanelLand", "BitLand", "TyreLand", "PartScrape",
+    /// "LampSmash"), light to hard.
+    /// </summary>
+    public IReadOnlyList<AudioClip> DebrisLayer(string sound) => [.. Enumerable.Range(0, DebrisSounds.Variants).Select(i => this[$"{sound}{i + 1}"])];
+
     private static string EngineName(EngineDesign design, int layer, bool onLoad) => $"Engine{design.Name}{layer + 1}{(onLoad ? "On" : "Off")}";
 
     public AudioClip CoinTick => this["CoinTick"];
@@ -134,14 +140,14 @@ public sealed class SoundPalette
 
     /// <summary>
     /// One clip to make: its name, whether stereo and a seamless loop, its bus, its generator, where a loop restarts,
-    /// and whether it waits until after the menus' clips (<see cref="MakeDeferredClips"/>).
+    /// whether it waits until after the menus' clips (<see cref="MakeDeferredClips"/>), and whether a crash-bus clip dips the music and crowd.
     /// </summary>
-    private readonly record struct Job(string Name, bool Stereo, bool Loop, AudioBus Bus, Func<float[]> Make, float LoopStart = 0f, bool Deferred = false)
+    private readonly record struct Job(string Name, bool Stereo, bool Loop, AudioBus Bus, Func<float[]> Make, float LoopStart = 0f, bool Deferred = false, bool Ducks = true)
     {
-        public AudioClip Clip() => new(Name, Make(), 44100, Stereo ? 2 : 1) { Bus = Bus, LoopStart = LoopStart };
+        public AudioClip Clip() => new(Name, Make(), 44100, Stereo ? 2 : 1) { Bus = Bus, LoopStart = LoopStart, Ducks = Ducks };
 
         /// <summary>The clip, its samples made at their first use.</summary>
-        public AudioClip Later() => new(Name, Make, 44100, Stereo ? 2 : 1) { Bus = Bus, LoopStart = LoopStart };
+        public AudioClip Later() => new(Name, Make, 44100, Stereo ? 2 : 1) { Bus = Bus, LoopStart = LoopStart, Ducks = Ducks };
     }
 
     /// <summary>What to make. The long ones come first so the cores stay busy.</summary>
@@ -213,6 +219,15 @@ public sealed class SoundPalette
             jobs.Add(new($"Swipe{t + 1}", false, false, crashes, () => CrashSounds.Swipe(t), Deferred: true));
             jobs.Add(new($"Debris{t + 1}", false, false, crashes, () => CrashSounds.Debris(t), Deferred: true));
             jobs.Add(new($"Glass{t + 1}", false, false, crashes, () => CrashSounds.Glass(t), Deferred: true));
+        }
+
+        foreach (var name in DebrisSounds.Names)
+        {
+            for (var i = 0; i < DebrisSounds.Variants; i++)
+            {
+                var (n, v) = (name, i);
+                jobs.Add(new($"{n}{v + 1}", false, false, crashes, () => DebrisSounds.Make(n, v), Deferred: true, Ducks: false));
+            }
         }
 
         var dying = Creatures.Dying();

@@ -5,7 +5,7 @@ namespace RamYard.Game.Audio;
 
 /// <summary>
 /// What each class of vehicle sounds like, from the palette: the trucks' cross-plane V8, the jeeps' straight six and
-/// the racers' V10, each with the tyres, the scrape and the crash layers every vehicle shares.
+/// the racers' V10, each with the tyres, the scrape, the crash layers and the loose parts' sounds every vehicle shares.
 /// </summary>
 public static class VehicleSoundBank
 {
@@ -41,6 +41,23 @@ public static class VehicleSoundBank
                 Debris = palette.CrashLayer("Debris"),
                 Glass = palette.CrashLayer("Glass"),
             },
+            Debris = Debris.Value,
         };
     }
+
+    /// <summary>Every vehicle's loose parts sound alike: what they are made of decides, not whose they were.</summary>
+    private static readonly Lazy<DebrisSoundSet> Debris = new(() =>
+    {
+        var palette = SoundPalette.Shared;
+        return new DebrisSoundSet
+        {
+            Tears = palette.DebrisLayer("Tear"),
+            Bars = palette.DebrisLayer("BarLand"),
+            Panels = palette.DebrisLayer("PanelLand"),
+            Bits = palette.DebrisLayer("BitLand"),
+            Tyres = palette.DebrisLayer("TyreLand"),
+            Scrapes = palette.DebrisLayer("PartScrape"),
+            Smashes = palette.DebrisLayer("LampSmash"),
+        };
+    });
 }

@@ -11,10 +11,10 @@ public sealed class CaptureTests
     private static AudioClip Tone(string name, float seconds, float amplitude, AudioBus bus) =>
         new(name, [.. Enumerable.Range(0, (int)(seconds * Rate)).Select(i => amplitude * MathF.Sin(MathF.Tau * 220f * i / Rate))]) { Bus = bus };
 
-    private static AudioClip Burst(float seconds, float amplitude)
+    private static AudioClip Burst(float seconds, float amplitude, bool ducks = true)
     {
         var random = new RandomSource(3);
-        return new AudioClip("Burst", [.. Enumerable.Range(0, (int)(seconds * Rate)).Select(_ => amplitude * random.Range(-1f, 1f))]) { Bus = AudioBus.Crashes };
+        return new AudioClip("Burst", [.. Enumerable.Range(0, (int)(seconds * Rate)).Select(_ => amplitude * random.Range(-1f, 1f))]) { Bus = AudioBus.Crashes, Ducks = ducks };
     }
 
     private static void Run(World world, AudioCapture capture, double seconds)
@@ -75,5 +75,22 @@ public sealed class CaptureTests
         Assert.Contains(events, e => e.Contains(",Play,Music,Music,Tune,", StringComparison.Ordinal));
         Assert.Contains(events, e => e.StartsWith("1.0000,", StringComparison.Ordinal) && e.Contains(",Impact,Crashes,", StringComparison.Ordinal)
             && e.EndsWith("crash energy=90000 J", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_crash_clip_that_does_not_duck_is_heard_in_the_crashes_stem_and_leaves_the_bed_as_it_was()
+    {
+        using var world = new World();
+        new GameObject(world, "Ear").AddComponent<AudioListener>();
+        using var capture = new AudioCapture(world);
+        new GameObject(world, "Music").AddComponent(new AudioSource { Clip = Tone("Tune", 1f, 0.1f, AudioBus.Music), Loop = true }).Play();
+        Run(world, capture, 1.0);
+        world.Audio.PlayClipAtPoint(Burst(0.3f, 0.6f, ducks: false), Vector3.Zero, note: "debris");
+        Run(world, capture, 1.0);
+
+        var music = capture.Stem(AudioBus.Music);
+        Assert.InRange(music.Loudness(1.05, 0.25) - music.Loudness(0.3, 0.6), -0.2, 0.2);
+        Assert.True(capture.Stem(AudioBus.Crashes).Loudness(1.0, 0.3) > music.Loudness(1.0, 0.3));
+        Assert.Equal(0.0, (double)capture.Figures()["duckDeepestDB"]!, 1);
     }
 }

@@ -78,6 +78,19 @@ public sealed class SoundPaletteTests(ITestOutputHelper output)
             { "DogRunning", 0.8, 2, loop, false, ui, -20 },
             { "DogWalk", 0.8, 2, loop, false, ui, -20 },
         };
+        // A loose part's sounds: a tear, a landing by what it is made of (light and hard), a skid's scrape, breaking lamps.
+        foreach (var (name, shortest, longest) in new[]
+                 {
+                     ("Tear", 0.4, 1.2), ("BarLand", 0.8, 2.2), ("PanelLand", 0.5, 1.6), ("BitLand", 0.3, 1.0), ("TyreLand", 0.6, 1.6),
+                     ("PartScrape", 0.6, 1.5), ("LampSmash", 0.5, 1.2),
+                 })
+        {
+            for (var v = 0; v < DebrisSounds.Variants; v++)
+            {
+                clips.Add($"{name}{v + 1}", shortest, longest, once, false, crashes, DebrisSounds.Lufs(name, v));
+            }
+        }
+
         foreach (var design in new[] { "Truck", "Jeep", "Racer" })
         {
             for (var layer = 0; layer < 4; layer++)
@@ -136,15 +149,6 @@ public sealed class SoundPaletteTests(ITestOutputHelper output)
     public void Each_class_of_engine_is_heard_on_small_speakers_and_brightens_with_its_revs(string design)
     {
         // How much of a loop's loudness is left above a cut-off: the share small speakers play, and the brightness.
-        static double Above(AudioClip clip, double hz)
-        {
-            var (full, _) = Dsp.Loudness(clip.Samples, 1);
-            var low = Biquad.HighPass(44100, hz, 0.5411961);
-            var high = Biquad.HighPass(44100, hz, 1.3065630);
-            var (above, _) = Dsp.Loudness([.. clip.Samples.Select(x => high.Process(low.Process(x)))], 1);
-            return above - full;
-        }
-
         var layers = Enumerable.Range(1, 4).Select(l => Palette[$"Engine{design}{l}On"]).ToArray();
         var speakers = layers.Select(c => Above(c, 150)).ToArray();
         var brightness = layers.Select(c => Above(c, 1000)).ToArray();
@@ -158,6 +162,44 @@ public sealed class SoundPaletteTests(ITestOutputHelper output)
         }
 
         Assert.True(brightness[^1] - brightness[0] > 4, "the top of the range is much brighter than idle");
+    }
+
+    /// <summary>How much of a mono clip's loudness is left above <paramref name="hz"/> (a fourth-order high-pass), in LU.</summary>
+    private static double Above(AudioClip clip, double hz)
+    {
+        var (full, _) = Dsp.Loudness(clip.Samples, 1);
+        var low = Biquad.HighPass(44100, hz, 0.5411961);
+        var high = Biquad.HighPass(44100, hz, 1.3065630);
+        var (above, _) = Dsp.Loudness([.. clip.Samples.Select(x => high.Process(low.Process(x)))], 1);
+        return above - full;
+    }
+
+    [Fact]
+    public void A_loose_parts_sounds_play_on_small_speakers_a_tyre_dull_and_breaking_lamps_bright_and_a_hard_landing_bounces_longer()
+    {
+        Palette.MakeDeferredClips();
+        var bright = new Dictionary<string, double>();
+        foreach (var name in DebrisSounds.Names)
+        {
+            var (light, hard) = (Palette[name + "1"], Palette[name + "2"]);
+            bright[name] = Above(hard, 3000);
+            output.WriteLine($"{name}: above 150 Hz {Above(light, 150):0.0} / {Above(hard, 150):0.0} LU, above 3 kHz {Above(light, 3000):0.0} / {bright[name]:0.0} LU, {light.Length:0.00} / {hard.Length:0.00} s");
+        }
+
+        foreach (var name in DebrisSounds.Names)
+        {
+            var (light, hard) = (Palette[name + "1"], Palette[name + "2"]);
+            Assert.True(Above(light, 150) > -3 && Above(hard, 150) > -3, $"{name} is heard on small speakers");
+            Assert.True(hard.Length > light.Length, $"the hard {name} lasts longer");
+
+            // Debris clatters without dipping the music and the crowd, as a crash does.
+            Assert.False(light.Ducks || hard.Ducks, name);
+        }
+
+        Assert.True(Palette["Thump1"].Ducks);
+
+        Assert.True(bright["TyreLand"] < bright.Where(b => b.Key != "TyreLand").Min(b => b.Value) - 3, "rubber is the dullest");
+        Assert.True(bright["LampSmash"] > bright.Where(b => b.Key != "LampSmash").Max(b => b.Value), "glass is the brightest");
     }
 
     [Fact]

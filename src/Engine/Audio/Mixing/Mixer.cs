@@ -41,7 +41,7 @@ internal struct VoiceRequest
 /// milliseconds (no clicks), sample rates are converted by linear interpolation, and mixing allocates nothing.
 /// <para>
 /// Each voice is mixed into its bus. The crashes bus keys a ducker that dips the music and the crowd under a heavy
-/// hit; the buses are summed, trimmed by <see cref="MasterGainDb"/>, glued by a gentle compressor and kept under
+/// hit (clips that should not, loose parts clattering, are mixed into it after the key is read); the buses are summed, trimmed by <see cref="MasterGainDb"/>, glued by a gentle compressor and kept under
 /// −1 dBTP by a look-ahead true-peak limiter. A capture may ask for the buses as they go into the sum (stems).
 /// </para>
 /// </summary>
@@ -49,12 +49,15 @@ internal sealed class Mixer
 {
     public const int MaxVoices = 128;
     public const int BusCount = 5;
+
+    /// <summary>The crashes that do not key the ducker, mixed apart until it has read its key, then into the crashes bus.</summary>
+    private const int UnkeyedCrashes = BusCount;
     private const int RampFrames = 256;
     private const int SliceFrames = 512;
     private const int DuckFrames = 32;
     private readonly Voice[] voices = new Voice[MaxVoices];
     private readonly Lock gate = new();
-    private readonly float[][] buses = new float[BusCount][];
+    private readonly float[][] buses = new float[BusCount + 1][];
     private readonly float[] sum = new float[2 * SliceFrames];
     private readonly Ducker ducker;
     private readonly Compressor compressor;
@@ -73,7 +76,7 @@ internal sealed class Mixer
     public Mixer(int outputRate)
     {
         OutputRate = outputRate;
-        for (var b = 0; b < BusCount; b++)
+        for (var b = 0; b < buses.Length; b++)
         {
             buses[b] = new float[2 * SliceFrames];
         }
@@ -213,7 +216,7 @@ internal sealed class Mixer
     private void MixSlice(Span<float> output, float[][]? stems, int stemOffset)
     {
         var frames = output.Length / 2;
-        for (var b = 0; b < BusCount; b++)
+        for (var b = 0; b < buses.Length; b++)
         {
             buses[b].AsSpan(0, output.Length).Clear();
         }
@@ -228,6 +231,13 @@ internal sealed class Mixer
         }
 
         Duck(frames);
+        var crashes = buses[(int)AudioBus.Crashes].AsSpan(0, output.Length);
+        var unkeyed = buses[UnkeyedCrashes].AsSpan(0, output.Length);
+        for (var i = 0; i < crashes.Length; i++)
+        {
+            crashes[i] += unkeyed[i];
+        }
+
         var mix = sum.AsSpan(0, output.Length);
         mix.Clear();
         for (var b = 0; b < BusCount; b++)
@@ -378,6 +388,11 @@ internal sealed class Mixer
         v.Frames = r.Clip.Frames;
         v.LoopStart = r.Clip.LoopStartFrame;
         v.Bus = Math.Clamp((int)r.Bus, 0, BusCount - 1);
+        if (v.Bus == (int)AudioBus.Crashes && !r.Clip.Ducks)
+        {
+            v.Bus = UnkeyedCrashes;
+        }
+
         v.Position = Math.Clamp(r.StartSeconds * r.Clip.SampleRate, 0, Math.Max(0, v.Frames - 1));
         v.Step = Step(r.Clip, r.Pitch);
         v.OneShot = r.OneShot;
